@@ -1,0 +1,67 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// The composition root of a running game: scene manager, atlas, text measuring, audio mixer and the
+/// frame loop. The window host and the headless host both call <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly float[] _audioBlock = new float[AudioMixer.SamplesPerFrame * 2];
+
+    public Runtime(SceneCatalog catalog, string dataRoot)
+    {
+        Current = this;
+        Time.Reset();
+        Application.ResetQuit();
+        Application.PersistentDataPath = dataRoot;
+        Scenes = new SceneManager(catalog);
+        Input.Current = new InputState();
+    }
+
+    /// <summary>The runtime of this process (the latest created); game code reaches the scene manager through it.</summary>
+    public static Runtime Current { get; private set; } = null!;
+
+    public SceneManager Scenes { get; }
+    public TextureAtlas Atlas { get; } = new();
+    public AudioMixer Audio { get; } = new();
+    public DrawList DrawList { get; } = new();
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>The last frame's mixed audio (interleaved stereo), for the sound output.</summary>
+    public float[] AudioBlock => _audioBlock;
+
+    /// <summary>Runs one whole frame with this input (the order every frame follows).</summary>
+    public void Step(InputState input)
+    {
+        Input.Current = input;
+        Scenes.ApplyPending();
+        var scene = Scenes.ActiveScene;
+        scene.Ui.ProcessInput(input);
+        scene.RunStarts();
+        scene.RunFixedUpdate();
+        scene.Physics.Step();
+        scene.RunUpdate();
+        scene.RunRoutines();
+        scene.RunLateUpdate();
+        Render(scene);
+        scene.RunVisibilityChecks(scene.MainCamera);
+        scene.RunEndOfFrame();
+        Audio.Render(_audioBlock);
+        Time.Advance();
+    }
+
+    private void Render(Scene scene)
+    {
+        DrawList.Clear();
+        var camera = scene.MainCamera;
+        if (camera != null && camera.IsActiveAndEnabled)
+        {
+            DrawList.Background = camera.BackgroundColor;
+            scene.Renderers.Draw(DrawList, camera);
+        }
+        else DrawList.Background = Color.Black;
+        scene.RunPostRender();
+        scene.Ui.Draw(DrawList);
+    }
+}

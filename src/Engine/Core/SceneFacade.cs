@@ -1,0 +1,10 @@
+namespace TrapForge.Engine;
+
+/// <summary>Scene switching for game code, on the current runtime.</summary>
+public static class Scenes
+{
+    public static Scene Active => Runtime.Current.Scenes.ActiveScene;
+    public static void Load(string name) => Runtime.Current.Scenes.LoadScene(name);
+    public static AsyncOperation LoadAsync(string name) => Runtime.Current.Scenes.LoadSceneAsync(name);
+    public static void DontDestroyOnLoad(GameObject go) => Runtime.Current.Scenes.DontDestroyOnLoad(go);
+}

@@ -1,0 +1,54 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// The frame's drawing, in painter's order: world, then overlays, then UI. The engine fills it;
+/// the desktop backend turns it into GPU calls, headless runs just drop it.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> _commands = new();
+
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public Color Background { get; set; } = Color.Black;
+    public int Count => _commands.Count;
+
+    /// <summary>Clipping applied to the commands added while it is set (scroll views).</summary>
+    public Rect? CurrentClip { get; set; }
+
+    public void Clear()
+    {
+        _commands.Clear();
+        CurrentClip = null;
+    }
+
+    public void Add(DrawCommand command)
+    {
+        command.Clip ??= CurrentClip;
+        _commands.Add(command);
+    }
+
+    public void Sprite(Sprite sprite, Vec2 center, Vec2 size, float rotation, Color color, bool flipX = false, bool flipY = false) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Source = sprite.Region, Position = center, Size = size,
+            Rotation = rotation, Color = color, FlipX = flipX, FlipY = flipY,
+        });
+
+    /// <summary>A filled axis-aligned rectangle in screen pixels.</summary>
+    public void Quad(Rect rect, Color color) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Source = TextureAtlas.WhitePixel, Position = rect.Center,
+            Size = new Vec2(rect.Width, rect.Height), Color = color,
+        });
+
+    public void Line(Vec2 from, Vec2 to, float thickness, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Line, Position = from, End = to, Thickness = thickness, Color = color });
+
+    public void Text(string text, Vec2 topLeft, float fontSize, Color color, TextAlign align = TextAlign.Left, float width = 0) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawKind.Text, Text = text, Position = topLeft, FontSize = fontSize, Color = color,
+            Align = align, Size = new Vec2(width, fontSize),
+        });
+}

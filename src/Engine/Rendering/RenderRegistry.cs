@@ -1,0 +1,44 @@
+namespace TrapForge.Engine;
+
+/// <summary>Keeps a scene's renderers in a spatial grid and draws those in the camera's view.</summary>
+public sealed class RenderRegistry
+{
+    private readonly SpatialGrid<Renderer> _grid = new(4f);
+    private readonly HashSet<Renderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Renderer> _visible = new();
+    private int _nextId;
+
+    public int Count => _grid.Count + _moved.Count(r => !_grid.Contains(r));
+
+    internal void Add(Renderer r)
+    {
+        r.RegistrationId = _nextId++;
+        _moved.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        _moved.Remove(r);
+        _grid.Remove(r);
+    }
+
+    internal void MarkMoved(Renderer r) => _moved.Add(r);
+
+    /// <summary>Draws the renderers in view, by sorting order and then by age.</summary>
+    public void Draw(DrawList list, Camera camera)
+    {
+        foreach (var r in _moved) _grid.Set(r, r.WorldBounds);
+        _moved.Clear();
+        _visible.Clear();
+        _grid.Query(camera.ViewRect, _visible);
+        _visible.RemoveAll(r => !r.IsActiveAndEnabled);
+        _visible.Sort(static (a, b) => a.SortingOrder != b.SortingOrder
+            ? a.SortingOrder.CompareTo(b.SortingOrder)
+            : a.RegistrationId.CompareTo(b.RegistrationId));
+        foreach (var r in _visible)
+        {
+            try { r.Draw(list, camera); }
+            catch (Exception e) { Debug.LogError($"'{r.Name}' ({r.GetType().Name}).Draw failed: {e}"); }
+        }
+    }
+}

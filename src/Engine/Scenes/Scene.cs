@@ -1,0 +1,335 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// One loaded scene: its objects, the per-callback component lists, routines, physics, its main
+/// camera and its UI. Adds are collected in order and started at the start of the next frame;
+/// destroys are marked and carried out at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly Dictionary<string, List<GameObject>> _byName = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private readonly CallbackList<IFixedUpdate> _fixedUpdates = new();
+    private readonly CallbackList<IUpdate> _updates = new();
+    private readonly CallbackList<ILateUpdate> _lateUpdates = new();
+    private readonly CallbackList<IPostRender> _postRenders = new();
+    private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
+    private int _constructionDepth;
+
+    public Scene(string name)
+    {
+        Name = name;
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld(this);
+        Renderers = new RenderRegistry();
+    }
+
+    public string Name { get; }
+    public Camera? MainCamera { get; set; }
+    public PhysicsWorld Physics { get; }
+    public RenderRegistry Renderers { get; }
+    internal RoutineRunner Routines { get; }
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Set by the host; UI canvases of this scene draw and take input through it.</summary>
+    public UiRoot Ui { get; } = new();
+
+    // ---------- building ----------
+
+    /// <summary>Defers Awake until <paramref name="build"/> has set up every object and field.</summary>
+    public T Construct<T>(Func<T> build)
+    {
+        _constructionDepth++;
+        try { return build(); }
+        finally
+        {
+            _constructionDepth--;
+            if (_constructionDepth == 0) FlushAwake();
+        }
+    }
+
+    /// <summary>Builds a copy of a template named "&lt;template&gt;(Clone)"; Awake runs at once.</summary>
+    public GameObject Instantiate(Prefab prefab, Vec3 position, Transform? parent = null)
+    {
+        return Construct(() =>
+        {
+            var go = prefab.Build(this);
+            go.Name = prefab.Name + "(Clone)";
+            if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+            go.Transform.Position = position;
+            return go;
+        });
+    }
+
+    public GameObject Instantiate(Prefab prefab) => Instantiate(prefab, Vec3.Zero);
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    // ---------- lookups ----------
+
+    /// <summary>The first active object of that exact name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return null;
+        foreach (var go in list) if (!go.IsDestroyed && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects) if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag) =>
+        _objects.Where(go => !go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy).ToList();
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---------- destruction ----------
+
+    /// <summary>Marks an object and its children; they are removed at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        _toDestroy.Add(go);
+        foreach (var child in go.Transform.Children) Destroy(child.GameObject);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.Destroyed) return;
+        c.Destroyed = true;
+        _componentsToDestroy.Add(c);
+    }
+
+    // ---------- frame phases (called by Runtime) ----------
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Destroyed || c.GameObject.IsDestroyed) continue;
+            if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _pendingStart.Add(c); continue; }
+            c.Started = true;
+            if (c is IStart s) Guard(c, "Start", s.Start);
+            RegisterFrameCallbacks(c);
+        }
+    }
+
+    internal void RunFixedUpdate() => _fixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");
+    internal void RunUpdate() => _updates.Run(static c => c.Update(), "Update");
+    internal void RunRoutines() => Routines.Tick();
+    internal void RunLateUpdate() => _lateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
+    internal void RunPostRender() => _postRenders.Run(static c => c.OnPostRender(), "OnPostRender");
+
+    internal void RunVisibilityChecks(Camera? camera)
+    {
+        if (camera == null) return;
+        var view = camera.ViewRect;
+        _invisibilityWatchers.ForEachLive(c =>
+        {
+            var comp = (Component)c;
+            var visible = false;
+            var any = false;
+            foreach (var r in comp.GameObject.Components)
+            {
+                if (r is not Renderer renderer || !renderer.IsActiveAndEnabled) continue;
+                any = true;
+                if (renderer.WorldBounds.Overlaps(view)) { visible = true; break; }
+            }
+            if (!any) return;
+            var state = VisibilityState.Of(comp);
+            if (state.WasVisible && !visible) Guard(comp, "OnBecameInvisible", c.OnBecameInvisible);
+            state.WasVisible = visible;
+        });
+    }
+
+    internal void RunEndOfFrame()
+    {
+        while (_toDestroy.Count > 0 || _componentsToDestroy.Count > 0)
+        {
+            var components = _componentsToDestroy.ToArray();
+            _componentsToDestroy.Clear();
+            foreach (var c in components) FinishDestroy(c);
+            var objects = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var go in objects) FinishDestroy(go);
+        }
+        _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
+        _postRenders.Compact(); _invisibilityWatchers.Compact();
+    }
+
+    /// <summary>Runs a lifecycle call through the exception guard.</summary>
+    internal void Invoke(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Debug.LogError($"'{c.Name}' ({c.GetType().Name}) failed: {e}"); }
+    }
+
+    internal static void Guard(Component c, string phase, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Debug.LogError($"'{c.Name}' ({c.GetType().Name}).{phase} failed: {e}"); }
+    }
+
+    // ---------- bookkeeping ----------
+
+    internal void Register(GameObject go)
+    {
+        _objects.Add(go);
+        AddName(go, go.Name);
+    }
+
+    internal void Rename(GameObject go, string oldName, string newName)
+    {
+        if (_byName.TryGetValue(oldName, out var list)) list.Remove(go);
+        AddName(go, newName);
+    }
+
+    private void AddName(GameObject go, string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<GameObject>(1);
+        list.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Renderer r) Renderers.Add(r);
+        if (c is Collider2D col) Physics.Add(col);
+        if (c is Rigidbody2D body) Physics.Add(body);
+        if (c is Canvas canvas) Ui.Add(canvas);
+        if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+        if (_constructionDepth > 0 || !c.GameObject.ActiveInHierarchy) _pendingAwake.Add(c);
+        else AwakeAndEnable(c);
+        _pendingStart.Add(c);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed || !c.Enabled) continue;
+            if (active)
+            {
+                if (_pendingAwake.Remove(c)) { AwakeAndEnable(c); continue; }
+                if (c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+            }
+            else if (c is IDisableHandler d && !_pendingAwake.Contains(c)) Guard(c, "OnDisable", d.OnDisable);
+        }
+    }
+
+    private void FlushAwake()
+    {
+        var batch = _pendingAwake.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        foreach (var c in batch) _pendingAwake.Remove(c);
+        foreach (var c in batch) AwakeAndEnable(c);
+    }
+
+    private static void AwakeAndEnable(Component c)
+    {
+        if (c is IAwake a) Guard(c, "Awake", a.Awake);
+        if (c.Enabled && c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+    }
+
+    private void RegisterFrameCallbacks(Component c)
+    {
+        if (c is IFixedUpdate f) _fixedUpdates.Add(f);
+        if (c is IUpdate u) _updates.Add(u);
+        if (c is ILateUpdate l) _lateUpdates.Add(l);
+        if (c is IPostRender p) _postRenders.Add(p);
+    }
+
+    private void FinishDestroy(Component c)
+    {
+        c.Destroyed = true;
+        if (c.GameObject.ActiveInHierarchy && c.Enabled && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
+        if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+        Routines.StopAll(c);
+        Unregister(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void FinishDestroy(GameObject go)
+    {
+        var wasActive = go.ActiveInHierarchy;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (wasActive && c.Enabled && !c.Destroyed && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
+            c.Destroyed = true;
+            if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+            Routines.StopAll(c);
+            Unregister(c);
+        }
+        go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        _objects.Remove(go);
+        if (_byName.TryGetValue(go.Name, out var list)) list.Remove(go);
+    }
+
+    private void Unregister(Component c)
+    {
+        _pendingStart.Remove(c);
+        _pendingAwake.Remove(c);
+        if (c is Renderer r) Renderers.Remove(r);
+        if (c is Collider2D col) Physics.Remove(col);
+        if (c is Rigidbody2D body) Physics.Remove(body);
+        if (c is Canvas canvas) Ui.Remove(canvas);
+    }
+
+    /// <summary>Moves an object tree that outlives scene loads into the next scene.</summary>
+    internal void AdoptPersistent(GameObject root, Scene from)
+    {
+        var all = root.GetComponentsInChildren<Component>(includeInactive: true);
+        var objects = new List<GameObject>();
+        CollectObjects(root, objects);
+        foreach (var go in objects)
+        {
+            from._objects.Remove(go);
+            if (from._byName.TryGetValue(go.Name, out var l)) l.Remove(go);
+            go.Scene = this;
+            Register(go);
+        }
+        foreach (var c in all)
+        {
+            from.Unregister(c);
+            from.RemoveFromFrameLists(c);
+            if (c is Renderer r) Renderers.Add(r);
+            if (c is Collider2D col) Physics.Add(col);
+            if (c is Rigidbody2D body) Physics.Add(body);
+            if (c is Canvas canvas) Ui.Add(canvas);
+            if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+            if (c.Started) RegisterFrameCallbacks(c); else _pendingStart.Add(c);
+        }
+        from.Routines.TransferTo(Routines, owner => all.Contains(owner));
+    }
+
+    private void RemoveFromFrameLists(Component c)
+    {
+        _fixedUpdates.Remove(c); _updates.Remove(c); _lateUpdates.Remove(c);
+        _postRenders.Remove(c); _invisibilityWatchers.Remove(c);
+    }
+
+    private static void CollectObjects(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children) CollectObjects(child.GameObject, into);
+    }
+}

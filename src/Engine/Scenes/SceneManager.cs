@@ -1,0 +1,92 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// Owns the active scene and the switches between scenes. A switch requested during a frame
+/// takes effect at the start of the next one; static stores are untouched, scene objects go,
+/// except those marked to outlive loads.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly SceneCatalog _catalog;
+    private readonly List<GameObject> _persistent = new();
+    private string? _pendingSwitch;
+    private AsyncOperation? _asyncLoad;
+
+    public SceneManager(SceneCatalog catalog)
+    {
+        _catalog = catalog;
+        ActiveScene = new Scene("");
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public SceneCatalog Catalog => _catalog;
+
+    /// <summary>Raised after a new scene became active.</summary>
+    public event Action<Scene>? SceneActivated;
+
+    public void LoadScene(string name) => _pendingSwitch = name;
+
+    public AsyncOperation LoadSceneAsync(string name)
+    {
+        _asyncLoad = new AsyncOperation(name) { AllowSceneActivation = true };
+        return _asyncLoad;
+    }
+
+    /// <summary>Keeps an object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        if (!_persistent.Contains(root)) _persistent.Add(root);
+    }
+
+    /// <summary>Frame step 2: finish a pending switch, or advance and activate an async load.</summary>
+    internal void ApplyPending()
+    {
+        if (_pendingSwitch != null)
+        {
+            var name = _pendingSwitch;
+            _pendingSwitch = null;
+            _asyncLoad = null;
+            Activate(BuildOrLog(name));
+            return;
+        }
+        if (_asyncLoad == null) return;
+        var op = _asyncLoad;
+        if (op.Progress < 0.9f)
+        {
+            op.Progress = MathF.Min(0.9f, op.Progress + AsyncOperation.ProgressPerFrame);
+            if (op.Progress >= 0.9f - 1e-6f) op.Progress = 0.9f;
+            return;
+        }
+        if (!op.AllowSceneActivation) return;
+        _asyncLoad = null;
+        Activate(BuildOrLog(op.SceneName));
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    private Scene? BuildOrLog(string name)
+    {
+        try { return _catalog.Build(name); }
+        catch (Exception e)
+        {
+            Debug.LogError($"loading scene '{name}' failed: {e.Message}");
+            return null;
+        }
+    }
+
+    private void Activate(Scene? next)
+    {
+        if (next == null) return;
+        var old = ActiveScene;
+        _persistent.RemoveAll(go => go.IsDestroyed);
+        foreach (var root in _persistent) next.AdoptPersistent(root, old);
+        foreach (var go in old.Objects.ToArray())
+            if (go.Transform.Parent == null) old.Destroy(go);
+        old.RunEndOfFrame();
+        ActiveScene = next;
+        SceneActivated?.Invoke(next);
+    }
+}

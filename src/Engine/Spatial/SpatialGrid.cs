@@ -1,0 +1,90 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// A uniform hash grid of items by their world rectangles, so a query costs what lies near it,
+/// not what the whole level holds. Items are removed with the rectangle they were inserted with.
+/// Items larger than <see cref="MaxCellsPerItem"/> cells sit in one list that every query sees.
+/// </summary>
+public sealed class SpatialGrid<T> where T : class
+{
+    private const int MaxCellsPerItem = 256;
+    private readonly float _cellSize;
+    private readonly Dictionary<long, List<T>> _cells = new();
+    private readonly List<T> _large = new();
+    private readonly Dictionary<T, Rect> _registered = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<T> _seen = new(ReferenceEqualityComparer.Instance);
+
+    public SpatialGrid(float cellSize = 4f) => _cellSize = cellSize;
+
+    public int Count => _registered.Count;
+
+    public bool Contains(T item) => _registered.ContainsKey(item);
+
+    /// <summary>Adds or moves an item to a new rectangle.</summary>
+    public void Set(T item, Rect bounds)
+    {
+        if (_registered.TryGetValue(item, out var old))
+        {
+            if (old == bounds) return;
+            Remove(item);
+        }
+        _registered[item] = bounds;
+        if (!Cells(bounds, out var x0, out var y0, out var x1, out var y1)) { _large.Add(item); return; }
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+            {
+                var key = Key(x, y);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<T>(4);
+                list.Add(item);
+            }
+    }
+
+    public void Remove(T item)
+    {
+        if (!_registered.Remove(item, out var bounds)) return;
+        if (!Cells(bounds, out var x0, out var y0, out var x1, out var y1)) { _large.Remove(item); return; }
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+                if (_cells.TryGetValue(Key(x, y), out var list))
+                {
+                    list.Remove(item);
+                    if (list.Count == 0) _cells.Remove(Key(x, y));
+                }
+    }
+
+    /// <summary>Appends each item whose registered rectangle overlaps or touches <paramref name="area"/>, once.</summary>
+    public void Query(Rect area, List<T> results)
+    {
+        _seen.Clear();
+        foreach (var item in _large)
+            if (Touches(_registered[item], area) && _seen.Add(item)) results.Add(item);
+        if (!Cells(area, out var x0, out var y0, out var x1, out var y1))
+        {
+            foreach (var (item, r) in _registered)
+                if (Touches(r, area) && _seen.Add(item)) results.Add(item);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
+            {
+                if (!_cells.TryGetValue(Key(x, y), out var list)) continue;
+                foreach (var item in list)
+                    if (Touches(_registered[item], area) && _seen.Add(item)) results.Add(item);
+            }
+    }
+
+    private static bool Touches(Rect a, Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    private bool Cells(Rect r, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || !float.IsFinite(r.XMax) || !float.IsFinite(r.YMax)) return false;
+        var fx0 = MathF.Floor(r.X / _cellSize); var fy0 = MathF.Floor(r.Y / _cellSize);
+        var fx1 = MathF.Floor(r.XMax / _cellSize); var fy1 = MathF.Floor(r.YMax / _cellSize);
+        if ((fx1 - fx0 + 1) * (fy1 - fy0 + 1) > MaxCellsPerItem) return false;
+        x0 = (int)fx0; y0 = (int)fy0; x1 = (int)fx1; y1 = (int)fy1;
+        return true;
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+}

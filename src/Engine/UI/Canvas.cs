@@ -1,0 +1,6 @@
+namespace TrapForge.Engine;
+
+public sealed class Canvas : Component
+{
+    public int SortingOrder { get; set; }
+}

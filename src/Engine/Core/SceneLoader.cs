@@ -1,7 +1,7 @@
 namespace TrapForge.Engine;
 
 /// <summary>Scene switching for game code, on the current runtime.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     public static Scene Active => Runtime.Current.Scenes.ActiveScene;
     public static void Load(string name) => Runtime.Current.Scenes.LoadScene(name);

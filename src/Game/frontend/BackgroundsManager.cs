@@ -1,0 +1,17 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Frontend;
+
+/// <summary>Shows one of the scene's backgrounds, picked at random each time the scene starts.</summary>
+public sealed class BackgroundsManager : Component, IStart
+{
+    public Sprite[] background = Array.Empty<Sprite>();
+    public SpriteRenderer? sr;
+
+    public void Start()
+    {
+        sr = GetComponent<SpriteRenderer>();
+        if (sr == null || background.Length == 0) return;
+        sr.Sprite = background[new Random().Next(background.Length)];
+    }
+}

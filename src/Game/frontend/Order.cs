@@ -1,0 +1,22 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Frontend;
+
+/// <summary>The in-play menu: restart the level, or go back to the main menu.</summary>
+public sealed class Order : Component
+{
+    public GameObject? menu;
+
+    public void OnRestart() => Global.ReStart();
+
+    public void Back()
+    {
+        Global.IsEdit = false;
+        Global.IsCustomPlay = false;
+        Global.IsChallenge = false;
+        Global.TimerOn = false;
+        Global.TrapNum = 0;
+        Global.SwitchTo("start");
+    }
+}

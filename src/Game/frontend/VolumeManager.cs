@@ -1,0 +1,17 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Frontend;
+
+/// <summary>Applies the saved music volume to the audio source on its object when the scene starts.</summary>
+public sealed class VolumeManager : Component, IStart
+{
+    public AudioSource? Bgm;
+
+    public void Start()
+    {
+        Bgm = GetComponent<AudioSource>();
+        var settings = Global.LoadData<SettingData>(Setting.SettingPath);
+        if (Bgm != null) Bgm.Volume = settings.VolumeOfBgm / 100f;
+    }
+}

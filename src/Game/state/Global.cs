@@ -1,0 +1,151 @@
+using TrapForge.Engine;
+using MainSave = TrapForge.Game.State.SaveData;
+
+namespace TrapForge.Game.State;
+
+/// <summary>
+/// The process-wide game state: mode flags, scene flow, the current level, counters and one-shot
+/// hand-over flags, all static so they outlive scene loads. Also the record file operations and the
+/// restart of the current level. As a component on a play scene object it restarts on R and books a
+/// finished run.
+/// </summary>
+public sealed class Global : Component, IAwake, IUpdate
+{
+    public static string NextLevel = "";
+    public static string LoadScene = "LoadScene";
+    public static Vec3 PlayerTransform;
+    public static int DeathNum;
+    public static string FilePath = "";
+    public static string? MainMap;
+    public static bool IsEdit;
+    public static int CurrentNum;
+    public static bool IsChallenge;
+    public static bool TimerOn;
+    public static bool PassedLevel;
+    public static int RestHealth = 200;
+    public static bool IsCustomPlay;
+    public static int History;
+    public static Vec3 StartPos;
+    public static bool Reset;
+    public static bool GameOver;
+    public static short MapNum = 2;
+    public static bool GotoNextLevel;
+    public static int TrapNum;
+    public static bool IsWait = true;
+
+    public static string DataRoot => Application.PersistentDataPath;
+    public static string MainSavePath => DataRoot + "/save.dat";
+    public static string ChallengeFolder => DataRoot + "/Challenge/";
+    public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
+    public static string CustomSavePath => FilePath + "/csave.dat";
+
+    public void Awake() => Time.TargetFrameRate = 60;
+
+    public void Update()
+    {
+        if (Input.GetKeyDown(Key.R) && !Scene.Ui.HasKeyboardFocus) ReStart();
+        if (GameOver)
+        {
+            TimerOn = false;
+            Reset = true;
+            GameOver = false;
+            Save(false);
+        }
+    }
+
+    // ---------- record files ----------
+
+    /// <summary>Writes a record as compact JSON, replacing the file atomically.</summary>
+    public static void SaveData(object data, string path)
+    {
+        try { AtomicFile.WriteAllText(path, RecordJson.Write(data)); }
+        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+    }
+
+    /// <summary>Reads a record of type <typeparamref name="T"/> from a JSON file.</summary>
+    public static T LoadData<T>(string path)
+    {
+        try { return RecordJson.Read<T>(File.ReadAllText(path)); }
+        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+    }
+
+    /// <summary>Deletes the main save; a missing file is no error.</summary>
+    public static void DeleteData()
+    {
+        try { File.Delete(MainSavePath); }
+        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+    }
+
+    /// <summary>Writes the challenge record from the current state.</summary>
+    public static void Save(bool reset)
+    {
+        var record = new CustomPlayerData();
+        if (!Directory.Exists(ChallengeFolder)) Directory.CreateDirectory(ChallengeFolder);
+        record.CurrentId = CurrentNum;
+        record.RestHealth = RestHealth;
+        record.Time = Timer.Second;
+        record.PlayerPos = reset ? Vec3.Zero : StartPos;
+        record.History = History;
+        record.Reset = Reset;
+        if (Reset) Reset = false;
+        SaveData(record, ChallengeSavePath);
+    }
+
+    // ---------- restart ----------
+
+    /// <summary>Restarts the current level: books the death, writes the mode's record and reloads the scene.</summary>
+    public static void ReStart()
+    {
+        RestHealth -= 1;
+        if (IsCustomPlay || IsChallenge) RestartMapLevel();
+        else RestartMainGameLevel();
+    }
+
+    private static void RestartMapLevel()
+    {
+        var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
+        if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
+        var record = File.Exists(path) ? LoadData<CustomPlayerData>(path) : new CustomPlayerData();
+        record.CurrentId = CurrentNum;
+        record.RestHealth = RestHealth;
+        record.Time = Timer.Second;
+        record.PlayerPos = StartPos;
+        record.History = History;
+        record.Reset = Reset;
+        if (Reset) Reset = false;
+        Maps.MapManager.CurrentNum = record.CurrentId;
+        SaveData(record, path);
+        SwitchTo(SceneLoader.Active.Name);
+    }
+
+    private static void RestartMainGameLevel()
+    {
+        MainSave record;
+        if (File.Exists(MainSavePath))
+        {
+            record = LoadData<MainSave>(MainSavePath);
+            DeathNum += 1;
+            record.Death = DeathNum;
+        }
+        else record = new MainSave { Death = DeathNum };
+        SaveData(record, MainSavePath);
+        SwitchTo(SceneLoader.Active.Name);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Every scene switch goes through the loading scene, which then loads <paramref name="scene"/>.</summary>
+    public static void SwitchTo(string scene)
+    {
+        NextLevel = scene;
+        SceneLoader.Load(LoadScene);
+    }
+
+    /// <summary>Copies a template under <paramref name="father"/>, keeping its world placement, at scale 1.</summary>
+    public static GameObject InstantiateChild(GameObject father, Prefab child)
+    {
+        var copy = father.Scene.Instantiate(child);
+        copy.Transform.SetParent(father.Transform, worldPositionStays: true);
+        copy.Transform.LocalScale = Vec3.One;
+        return copy;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using TrapForge.Engine;
+
+namespace TrapForge.Game.State;
+
+/// <summary>
+/// The JSON form of the game's record files: one compact object of the record's public fields in
+/// declaration order; a position is an object of "x", "y", "z"; floats are written in their shortest
+/// form that reads back to the same value. Reading fills a fresh record: unknown keys are ignored and
+/// missing keys keep the record's defaults.
+/// </summary>
+public static class RecordJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new Vec3JsonConverter() },
+    };
+
+    public static string Write(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+
+    public static T Read<T>(string json) =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the record file holds null instead of an object");
+}

@@ -1,0 +1,94 @@
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Scenes;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests;
+
+/// <summary>
+/// The real game, headless, in a fresh temporary data root, with every static store back at its
+/// defaults. Frames are stepped by hand with scripted input.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(string? firstScene = null)
+    {
+        ResetStatics();
+        DataRoot = Directory.CreateTempSubdirectory("trapforge-game-").FullName;
+        Catalog = GameScenes.CreateCatalog();
+        Runtime = new Runtime(Catalog, DataRoot);
+        if (firstScene != null) Load(firstScene);
+    }
+
+    /// <summary>Switches straight to a scene (no loading scene) and runs its first frame.</summary>
+    public void Load(string scene)
+    {
+        Runtime.Scenes.LoadScene(scene);
+        Step();
+    }
+
+    /// <summary>Adds a bare play scene carrying the Global component, as every play scene does.</summary>
+    public void AddPlayScene(string name) =>
+        Catalog.Add(name, scene => scene.CreateObject("Global").AddComponent<Global>());
+
+    public string DataRoot { get; }
+    public SceneCatalog Catalog { get; }
+    public Runtime Runtime { get; }
+    public Scene Scene => Runtime.ActiveScene;
+    public InputState Input { get; private set; } = new();
+    public StringWriter Stdout { get; } = new();
+
+    public void Step(int frames = 1, Action<InputState>? prepare = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            prepare?.Invoke(Input);
+            Runtime.Step(Input);
+            Input = Input.NextFrame();
+        }
+    }
+
+    /// <summary>Steps until the active scene has this name (through the loading scene), at most <paramref name="limit"/> frames.</summary>
+    public void StepUntilScene(string name, int limit = 600)
+    {
+        for (var i = 0; i < limit && Scene.Name != name; i++) Step();
+        Assert.Equal(name, Scene.Name);
+    }
+
+    public void PressKey(Key key)
+    {
+        Step(1, s => s.PressKey(key));
+        Step(1, s => s.ReleaseKey(key));
+    }
+
+    public string ReadFile(string relative) => File.ReadAllText(Path.Combine(DataRoot, relative));
+
+    public void WriteFile(string relative, string text)
+    {
+        var path = Path.Combine(DataRoot, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { }
+    }
+
+    public static void ResetStatics()
+    {
+        Global.NextLevel = ""; Global.LoadScene = "LoadScene"; Global.PlayerTransform = Vec3.Zero;
+        Global.DeathNum = 0; Global.FilePath = ""; Global.MainMap = null; Global.IsEdit = false;
+        Global.CurrentNum = 0; Global.IsChallenge = false; Global.TimerOn = false; Global.PassedLevel = false;
+        Global.RestHealth = 200; Global.IsCustomPlay = false; Global.History = 0; Global.StartPos = Vec3.Zero;
+        Global.Reset = false; Global.GameOver = false; Global.MapNum = 2; Global.GotoNextLevel = false;
+        Global.TrapNum = 0; Global.IsWait = true;
+        TriggerManager.Trigger = new Dictionary<int, bool>();
+        Timer.Second = 0;
+        MapManager.CurrentNum = 0;
+        Setting.ResData = new SettingData();
+        Setting.HasConfig = false;
+        Setting.HasChanged = false;
+    }
+}

@@ -1,0 +1,120 @@
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.State;
+
+public class RestartTests
+{
+    private static GameFixture PlayScene(string name = "Level1")
+    {
+        var game = new GameFixture();
+        game.AddPlayScene(name);
+        game.Load(name);
+        return game;
+    }
+
+    [Fact]
+    public void Main_game_restart_without_a_save_writes_one_for_the_active_scene_and_reloads_it()
+    {
+        using var game = PlayScene();
+        Global.DeathNum = 4;
+        Time.TimeScale = 0;
+        Global.ReStart();
+        Assert.Equal("""{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":4}""", game.ReadFile("save.dat"));
+        Assert.Equal(4, Global.DeathNum);
+        Assert.Equal(199, Global.RestHealth);
+        Assert.Equal("Level1", Global.NextLevel);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Step();
+        Assert.Equal("LoadScene", game.Scene.Name);
+        game.StepUntilScene("Level1");
+    }
+
+    [Fact]
+    public void Main_game_restart_with_a_save_counts_the_death_and_keeps_scene_and_position()
+    {
+        using var game = PlayScene();
+        game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Teached":true,"PlayerPos":{"x":3,"y":4,"z":0},"Death":9}""");
+        Global.DeathNum = 9;
+        Global.ReStart();
+        Assert.Equal("""{"CurrentLevel":"Level2","Teached":true,"PlayerPos":{"x":3,"y":4,"z":0},"Death":10}""", game.ReadFile("save.dat"));
+        Assert.Equal(10, Global.DeathNum);
+    }
+
+    [Fact]
+    public void Two_challenge_restarts_write_the_start_position_and_cost_two_lives()
+    {
+        using var game = PlayScene("CustomMap");
+        Global.IsChallenge = true;
+        Global.CurrentNum = 1;
+        Global.RestHealth = 1;
+        Global.StartPos = new Vec3(2.5f, 3, 0);
+        Global.History = 754;
+        Timer.Second = 42;
+        Global.ReStart();
+        var first = game.ReadFile("Challenge/csave.dat");
+        Global.ReStart();
+        Assert.Equal(first.Replace("\"RestHealth\":0", "\"RestHealth\":-1"), game.ReadFile("Challenge/csave.dat"));
+        Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":0,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""", first);
+        Assert.Equal(-1, Global.RestHealth);
+        Assert.Equal(1, MapManager.CurrentNum);
+        Assert.Equal("CustomMap", Global.NextLevel);
+    }
+
+    [Fact]
+    public void Custom_map_restart_writes_the_map_record_and_leaves_the_challenge_record_alone()
+    {
+        using var game = PlayScene("CustomMap");
+        Global.IsCustomPlay = true;
+        Global.FilePath = game.DataRoot + "/Maps/mine";
+        Directory.CreateDirectory(Global.FilePath);
+        Global.Reset = true;
+        Global.ReStart();
+        Assert.True(File.Exists(Path.Combine(game.DataRoot, "Maps/mine/csave.dat")));
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Challenge")));
+        Assert.Contains("\"Reset\":true", game.ReadFile("Maps/mine/csave.dat"));
+        Assert.False(Global.Reset);
+    }
+
+    [Fact]
+    public void A_damaged_record_ends_the_restart_before_anything_is_written_or_reloaded()
+    {
+        using var game = PlayScene("CustomMap");
+        Global.IsChallenge = true;
+        game.WriteFile("Challenge/csave.dat", "{broken");
+        var stdout = Console.Out;
+        Console.SetOut(new StringWriter());
+        try { Assert.ThrowsAny<Exception>(Global.ReStart); }
+        finally { Console.SetOut(stdout); }
+        Assert.Equal("{broken", game.ReadFile("Challenge/csave.dat"));
+        Assert.Equal("", Global.NextLevel);
+        game.Step(3);
+        Assert.Equal("CustomMap", game.Scene.Name);
+    }
+
+    [Fact]
+    public void The_R_key_restarts_a_play_scene()
+    {
+        using var game = PlayScene();
+        game.PressKey(Key.R);
+        Assert.Equal(199, Global.RestHealth);
+        Assert.True(File.Exists(Path.Combine(game.DataRoot, "save.dat")));
+        game.StepUntilScene("Level1");
+    }
+
+    [Fact]
+    public void Game_over_is_booked_on_the_next_frame_as_a_finished_run()
+    {
+        using var game = PlayScene("CustomMap");
+        Global.TimerOn = true;
+        Global.GameOver = true;
+        Global.History = 800;
+        Timer.Second = 800;
+        game.Step();
+        Assert.False(Global.TimerOn);
+        Assert.False(Global.GameOver);
+        Assert.False(Global.Reset);
+        Assert.Equal("""{"CurrentId":0,"Time":800,"History":800,"RestHealth":200,"Reset":true,"PlayerPos":{"x":0,"y":0,"z":0}}""", game.ReadFile("Challenge/csave.dat"));
+    }
+}

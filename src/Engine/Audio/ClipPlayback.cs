@@ -12,6 +12,7 @@ internal sealed class ClipPlayback
     private readonly ClipCursor _cursor;
     private float _currentLeft, _currentRight, _nextLeft, _nextRight;
     private int _phase;
+    private bool _seekPending = true;
 
     public ClipPlayback(AudioClip clip)
     {
@@ -26,18 +27,20 @@ internal sealed class ClipPlayback
 
     public bool AtEnd => Frame >= Clip.LengthSamples;
 
+    /// <summary>
+    /// Moves to a frame. The clip is told (and read) only when the next block is mixed, so a
+    /// stream's callbacks always run inside the mixer, where a failure is caught.
+    /// </summary>
     public void Seek(int frame)
     {
         Frame = System.Math.Clamp(frame, 0, Clip.LengthSamples);
         _phase = 0;
-        _cursor.Seek(Frame);
-        _cursor.ReadFrame(out _currentLeft, out _currentRight);
-        _cursor.ReadFrame(out _nextLeft, out _nextRight);
+        _seekPending = true;
     }
 
     /// <summary>
     /// Adds <paramref name="frames"/> output frames times <paramref name="gain"/> to the stereo block.
-    /// Returns false when the clip ended (not looping) before the block was full.
+    /// Returns false once the clip has ended (never while looping).
     /// </summary>
     public bool MixInto(float[] block, int frames, float gain, bool loop)
     {
@@ -48,12 +51,21 @@ internal sealed class ClipPlayback
                 if (!loop || Clip.LengthSamples == 0) return false;
                 Seek(0);
             }
+            if (_seekPending) ReadFromSeekPosition();
             var t = _phase / (float)OutputRate;
             block[2 * i] += (_currentLeft + (_nextLeft - _currentLeft) * t) * gain;
             block[2 * i + 1] += (_currentRight + (_nextRight - _currentRight) * t) * gain;
             Advance();
         }
-        return true;
+        return loop || !AtEnd;
+    }
+
+    private void ReadFromSeekPosition()
+    {
+        _seekPending = false;
+        _cursor.Seek(Frame);
+        _cursor.ReadFrame(out _currentLeft, out _currentRight);
+        _cursor.ReadFrame(out _nextLeft, out _nextRight);
     }
 
     private void Advance()

@@ -1,6 +1,43 @@
 namespace TrapForge.Engine;
 
+/// <summary>
+/// Makes its object move in the physics step. The body moves with the colliders on its own object
+/// (colliders on child objects are not part of it); its position is the object's world position.
+/// </summary>
 public sealed class Rigidbody2D : Component
 {
+    private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+    private bool _simulated = true;
+
+    public RigidbodyType2D BodyType { get => _bodyType; set { _bodyType = value; MarkCollidersMoved(); } }
+
+    /// <summary>World units per second.</summary>
     public Vec2 Velocity { get; set; }
+
+    /// <summary>Multiplies the world's gravity for this body (dynamic bodies only).</summary>
+    public float GravityScale { get; set; } = 1f;
+
+    /// <summary>False takes the body and its colliders out of physics: no movement, contacts or queries.</summary>
+    public bool Simulated { get => _simulated; set { _simulated = value; MarkCollidersMoved(); } }
+
+    /// <summary>Contacts of the last step (dynamic bodies).</summary>
+    public CollisionState Collisions { get; internal set; }
+
+    public bool IsGrounded => Collisions.Below;
+
+    public Vec2 Position => Transform.Position.XY;
+
+    internal List<Collider2D> Colliders { get; } = new();
+
+    /// <summary>Set once a bad value has been reported, so a broken body logs one line, not one a frame.</summary>
+    internal bool ReportedBadValue { get; set; }
+
+    internal bool IsSimulating => _simulated && IsActiveAndEnabled;
+
+    // A body change can turn its colliders into solids or take them out; the world re-reads them.
+    private void MarkCollidersMoved()
+    {
+        if (GameObject == null) return;
+        foreach (var c in Colliders) Scene.Physics.MarkMoved(c);
+    }
 }

@@ -1,6 +1,58 @@
 namespace TrapForge.Engine;
 
+/// <summary>
+/// A screen-space UI surface. Its subtree of UI elements is laid out in a 1280×720 reference space and
+/// scaled to the window by height (scale = window height / 720), so a 1080-pixel window draws the
+/// same layout half as large again and a wider window only gains room at the sides. Elements draw in
+/// hierarchy order (a parent before its children, siblings in order); canvases draw by
+/// <see cref="SortingOrder"/>, higher on top.
+/// </summary>
 public sealed class Canvas : Component
 {
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
     public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per reference pixel for a window of this height.</summary>
+    public static float ScaleFor(int screenHeight) => System.Math.Max(1, screenHeight) / ReferenceHeight;
+
+    /// <summary>Screen pixels per reference pixel this frame.</summary>
+    public float Scale => ScaleFor(Input.ScreenHeight);
+
+    /// <summary>The whole window, in screen pixels.</summary>
+    public static Rect ScreenRect => new(0, 0, Input.ScreenWidth, Input.ScreenHeight);
+
+    /// <summary>Positions the children of every active layout group, innermost groups first.</summary>
+    internal void ApplyLayout() => Arrange(GameObject, isRoot: true);
+
+    /// <summary>Lists the enabled elements on active objects in drawing order, each with the clip of its scroll views.</summary>
+    internal void CollectNodes(List<UiNode> into) => Visit(GameObject, null, into, isRoot: true);
+
+    private static void Arrange(GameObject go, bool isRoot)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed || (!isRoot && go.GetComponent<Canvas>() != null)) return;
+        foreach (var child in go.Transform.Children) Arrange(child.GameObject, isRoot: false);
+        foreach (var c in go.Components)
+            if (c is LayoutGroup group && group.Enabled && !group.Destroyed) group.Arrange();
+    }
+
+    private static void Visit(GameObject go, Rect? clip, List<UiNode> into, bool isRoot)
+    {
+        // a nested canvas draws on its own, in its own sorting order
+        if (!go.ActiveSelf || go.IsDestroyed || (!isRoot && go.GetComponent<Canvas>() != null)) return;
+        var childClip = clip;
+        var drawsOver = false;
+        foreach (var c in go.Components)
+        {
+            if (c is not UiElement e || !e.Enabled || e.Destroyed) continue;
+            into.Add(new UiNode(e, clip, Late: false));
+            if (e.ClipsChildren) childClip = UiDraw.Intersect(childClip, e.ScreenRect);
+            drawsOver |= e.DrawsOverChildren;
+        }
+        foreach (var child in go.Transform.Children) Visit(child.GameObject, childClip, into, isRoot: false);
+        if (!drawsOver) return;
+        foreach (var c in go.Components)
+            if (c is UiElement { DrawsOverChildren: true } e && e.Enabled && !e.Destroyed) into.Add(new UiNode(e, clip, Late: true));
+    }
 }

@@ -1,19 +1,76 @@
 namespace TrapForge.Engine;
 
-/// <summary>The scene's canvases, pointer routing and keyboard focus. (Filled in by the UI work.)</summary>
+/// <summary>
+/// The scene's canvases, the pointer routing and keyboard focus (<see cref="EventSystem"/>), and the
+/// UI's part of the frame: input before Start and Update, drawing after the world and its overlays.
+/// </summary>
 public sealed class UiRoot
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _ordered = new();
+    private readonly List<UiNode> _nodes = new();
+
+    public EventSystem EventSystem { get; } = new();
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>True when the pointer is over a UI element that takes the pointer this frame.</summary>
+    public bool IsPointerOverUi => EventSystem.IsPointerOverUi;
+
+    /// <summary>True while an input field takes the keyboard: game keys (R to restart) must be ignored.</summary>
+    public bool HasKeyboardFocus => EventSystem.HasKeyboardFocus;
 
     internal void Add(Canvas c) => _canvases.Add(c);
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>True when the pointer is over an interactive or blocking UI element this frame.</summary>
-    public bool IsPointerOverUi { get; private set; }
-
     /// <summary>Frame step 1b: route this frame's pointer and keys to controls.</summary>
-    internal void ProcessInput(InputState input) { IsPointerOverUi = false; }
+    internal void ProcessInput(InputState input)
+    {
+        CollectFrame();
+        EventSystem.Process(input, _nodes);
+    }
 
-    /// <summary>Frame step 6c: draw every canvas in order.</summary>
-    internal void Draw(DrawList list) { }
+    /// <summary>Frame step 6c: draw every canvas in sorting order, then an open dropdown list above all.</summary>
+    internal void Draw(DrawList list)
+    {
+        CollectFrame();
+        foreach (var node in _nodes)
+            if (!node.Late) Guarded(node.Element, "PrepareDraw", e => e.PrepareDraw());
+        foreach (var node in _nodes)
+        {
+            list.CurrentClip = node.Clip;
+            if (node.Late) Guarded(node.Element, "DrawOverChildren", e => e.DrawOverChildren(list));
+            else Guarded(node.Element, "Draw", e => e.Draw(list));
+        }
+        list.CurrentClip = null;
+        if (EventSystem.OpenDropdown is { } dropdown) Guarded(dropdown, "Draw", _ => dropdown.DrawOpenList(list));
+    }
+
+    /// <summary>Lays out and lists this frame's elements: canvases by sorting order, then in the order they were added.</summary>
+    private void CollectFrame()
+    {
+        _ordered.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed) _ordered.Add(c);
+        // insertion sort: stable, and there are only a few canvases
+        for (var i = 1; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            var j = i - 1;
+            for (; j >= 0 && _ordered[j].SortingOrder > c.SortingOrder; j--) _ordered[j + 1] = _ordered[j];
+            _ordered[j + 1] = c;
+        }
+        _nodes.Clear();
+        foreach (var canvas in _ordered)
+        {
+            canvas.ApplyLayout();
+            canvas.CollectNodes(_nodes);
+        }
+    }
+
+    private static void Guarded(UiElement e, string phase, Action<UiElement> call)
+    {
+        try { call(e); }
+        catch (Exception ex) { Debug.LogError($"'{e.Name}' ({e.GetType().Name}).{phase} failed: {ex}"); }
+    }
 }

@@ -10,7 +10,11 @@ public static class GameScenes
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
-        catalog.Add("LoadScene", _ => { });
+        catalog.Add("LoadScene", LoadSceneBuilder.Build);
+        catalog.Add("start", MainMenuBuilder.Build);
+        // the end of a map or of the challenge asks for "Start": it is the main menu too
+        catalog.AddAlias("Start", "start");
+        catalog.Add("Setting", SettingSceneBuilder.Build);
         return catalog;
     }
 }

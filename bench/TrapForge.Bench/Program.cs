@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(TrapForge.Bench.FrameStepBenchmarks).Assembly).Run(args);

@@ -1,0 +1,96 @@
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using TrapForge.Engine;
+
+namespace TrapForge.Desktop;
+
+/// <summary>
+/// Builds each frame's <see cref="InputState"/> from the real keyboard, mouse, typed text and first
+/// gamepad. Mouse positions become engine pixels with the origin at the lower left: MonoGame's pixel
+/// row r (counted from the top) is engine row height - 1 - r, so a pointer on a pixel reports that
+/// pixel's index from the bottom, and an integer rectangle contains exactly the pixels it fills.
+/// </summary>
+public sealed class DesktopInput
+{
+    private const float WheelUnitsPerStep = 120f;
+
+    private static readonly (Buttons Device, GamepadButton Engine)[] PadButtons =
+    [
+        (Buttons.A, GamepadButton.A), (Buttons.B, GamepadButton.B), (Buttons.X, GamepadButton.X), (Buttons.Y, GamepadButton.Y),
+        (Buttons.Start, GamepadButton.Start), (Buttons.Back, GamepadButton.Back),
+        (Buttons.LeftShoulder, GamepadButton.LeftShoulder), (Buttons.RightShoulder, GamepadButton.RightShoulder),
+        (Buttons.DPadLeft, GamepadButton.DPadLeft), (Buttons.DPadRight, GamepadButton.DPadRight),
+        (Buttons.DPadUp, GamepadButton.DPadUp), (Buttons.DPadDown, GamepadButton.DPadDown),
+    ];
+
+    private readonly StringBuilder _typed = new();
+    private InputState? _previous;
+    private int? _lastWheelValue;
+
+    public DesktopInput(GameWindow window) => window.TextInput += OnTextInput;
+
+    /// <summary>This frame's input; held keys and buttons continue from the previous frame's.</summary>
+    public InputState Poll(int screenWidth, int screenHeight)
+    {
+        var state = _previous?.NextFrame() ?? new InputState();
+        state.ScreenWidth = screenWidth;
+        state.ScreenHeight = screenHeight;
+        ReadKeyboard(state);
+        ReadMouse(state, screenHeight);
+        ReadGamepad(state);
+        state.TypedText = _typed.ToString();
+        _typed.Clear();
+        _previous = state;
+        return state;
+    }
+
+    private static void ReadKeyboard(InputState state)
+    {
+        var keyboard = Keyboard.GetState();
+        foreach (var (device, key) in KeyMap.Pairs)
+        {
+            if (keyboard.IsKeyDown(device)) state.PressKey(key);
+            else state.ReleaseKey(key);
+        }
+        var control = state.KeysHeld.Contains(Key.LeftControl) || state.KeysHeld.Contains(Key.RightControl);
+        if (control && state.KeysDown.Contains(Key.V)) state.PasteText = SdlClipboard.GetText();
+    }
+
+    private void ReadMouse(InputState state, int screenHeight)
+    {
+        var mouse = Mouse.GetState();
+        var at = new Vec2(mouse.X, screenHeight - 1 - mouse.Y);
+        state.MousePosition = at;
+        SetButton(state, MouseButton.Left, mouse.LeftButton, at);
+        SetButton(state, MouseButton.Right, mouse.RightButton, at);
+        SetButton(state, MouseButton.Middle, mouse.MiddleButton, at);
+        // MonoGame reports the wheel as a running total; the engine wants this frame's steps
+        if (_lastWheelValue is { } last) state.Wheel = (mouse.ScrollWheelValue - last) / WheelUnitsPerStep;
+        _lastWheelValue = mouse.ScrollWheelValue;
+    }
+
+    private static void SetButton(InputState state, MouseButton button, ButtonState device, Vec2 at)
+    {
+        if (device == ButtonState.Pressed) state.PressMouse(button, at);
+        else state.ReleaseMouse(button, at);
+    }
+
+    private static void ReadGamepad(InputState state)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        foreach (var (device, button) in PadButtons)
+        {
+            if (pad.IsConnected && pad.IsButtonDown(device)) state.PressPad(button);
+            else state.ReleasePad(button);
+        }
+        var stick = pad.IsConnected ? pad.ThumbSticks.Left : Vector2.Zero;
+        state.PadLeftStick = new Vec2(stick.X, stick.Y);
+    }
+
+    // Control characters (backspace, enter, tab) arrive here too; they are keys, not text.
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        if (e.Character >= ' ' && e.Character != '\u007f') _typed.Append(e.Character);
+    }
+}

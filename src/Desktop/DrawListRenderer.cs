@@ -1,0 +1,160 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using TrapForge.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace TrapForge.Desktop;
+
+/// <summary>
+/// Turns the engine's draw list into SpriteBatch calls. The engine works in pixels with the origin at
+/// the lower left and y up; MonoGame has it at the top left with y down, so every y becomes
+/// height - y and every rotation changes sign. Everything blends premultiplied: the atlas is
+/// premultiplied on upload (the engine keeps straight alpha), FontStashSharp's glyphs already are,
+/// and every tint colour is premultiplied before it is handed over.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private static readonly Rectangle WhitePixel = ToRectangle(TextureAtlas.WhitePixel);
+
+    private readonly GraphicsDevice _device;
+    private readonly GameFonts _fonts;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _atlas;
+    private readonly byte[] _premultiplied = new byte[TextureAtlas.Size * TextureAtlas.Size * 4];
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private int _uploadedVersion = -1;
+    private int _height;
+
+    public DrawListRenderer(GraphicsDevice device, GameFonts fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _atlas = new Texture2D(device, TextureAtlas.Size, TextureAtlas.Size, false, SurfaceFormat.Color);
+    }
+
+    /// <summary>Draws the whole list over its background into the current back buffer.</summary>
+    public void Draw(DrawList list, TextureAtlas atlas)
+    {
+        UploadIfChanged(atlas);
+        var viewport = _device.Viewport.Bounds;
+        _height = viewport.Height;
+        _device.Clear(ToXna(list.Background with { A = 255 }));
+
+        Rect? clip = null;
+        Begin(viewport, clip);
+        foreach (var command in list.Commands)
+        {
+            if (command.Clip != clip)
+            {
+                _batch.End();
+                clip = command.Clip;
+                Begin(viewport, clip);
+            }
+            DrawCommand(command);
+        }
+        _batch.End();
+    }
+
+    private void DrawCommand(in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(command); break;
+            case DrawKind.Line: DrawLine(command); break;
+            case DrawKind.Text: DrawText(command); break;
+        }
+    }
+
+    // The scissor rectangle is read when the batch flushes at End, so it is set before each Begin.
+    private void Begin(Rectangle viewport, Rect? clip)
+    {
+        _device.ScissorRectangle = clip is { } c ? ToScissor(c, viewport) : viewport;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+    }
+
+    private void DrawSprite(in DrawCommand command)
+    {
+        var source = ToRectangle(command.Source);
+        if (source.Width <= 0 || source.Height <= 0) return;
+        var effects = (command.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+                      | (command.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        _batch.Draw(_atlas, ToScreen(command.Position), source, ToXna(command.Color), -command.Rotation,
+            new Vector2(source.Width / 2f, source.Height / 2f),
+            new Vector2(command.Size.X / source.Width, command.Size.Y / source.Height), effects, 0f);
+    }
+
+    /// <summary>A line is the white pixel stretched along the segment, centred across its thickness.</summary>
+    private void DrawLine(in DrawCommand command)
+    {
+        var from = ToScreen(command.Position);
+        var delta = ToScreen(command.End) - from;
+        var length = delta.Length();
+        if (length <= 0f) return;
+        _batch.Draw(_atlas, from, WhitePixel, ToXna(command.Color), MathF.Atan2(delta.Y, delta.X),
+            new Vector2(0f, 0.5f), new Vector2(length, MathF.Max(1f, command.Thickness)), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Each line of the text is aligned on its own within the box width; positions snap to whole pixels.</summary>
+    private void DrawText(in DrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text)) return;
+        var font = _fonts.Get(command.FontSize);
+        var color = ToXna(command.Color);
+        var top = _height - command.Position.Y;
+        var lines = command.Text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var x = command.Position.X + AlignOffset(command.Align, command.Size.X, font.MeasureString(lines[i]).X);
+            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * font.LineHeight));
+            FontStashSharp.SpriteBatchExtensions.DrawString(_batch, font, lines[i], position, color);
+        }
+    }
+
+    private static float AlignOffset(TextAlign align, float boxWidth, float textWidth) =>
+        boxWidth <= 0f ? 0f : align switch
+        {
+            TextAlign.Center => (boxWidth - textWidth) / 2f,
+            TextAlign.Right => boxWidth - textWidth,
+            _ => 0f,
+        };
+
+    private void UploadIfChanged(TextureAtlas atlas)
+    {
+        if (atlas.Version == _uploadedVersion) return;
+        var pixels = atlas.Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var alpha = pixels[i + 3];
+            _premultiplied[i] = (byte)((pixels[i] * alpha + 127) / 255);
+            _premultiplied[i + 1] = (byte)((pixels[i + 1] * alpha + 127) / 255);
+            _premultiplied[i + 2] = (byte)((pixels[i + 2] * alpha + 127) / 255);
+            _premultiplied[i + 3] = alpha;
+        }
+        _atlas.SetData(_premultiplied);
+        _uploadedVersion = atlas.Version;
+    }
+
+    private Vector2 ToScreen(Vec2 p) => new(p.X, _height - p.Y);
+
+    private Rectangle ToScissor(Rect clip, Rectangle viewport)
+    {
+        var left = (int)MathF.Floor(clip.X);
+        var top = (int)MathF.Floor(_height - clip.YMax);
+        var right = (int)MathF.Ceiling(clip.XMax);
+        var bottom = (int)MathF.Ceiling(_height - clip.Y);
+        return Rectangle.Intersect(new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)), viewport);
+    }
+
+    private static Rectangle ToRectangle(Rect r) =>
+        new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+
+    private static Color ToXna(TrapForge.Engine.Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _atlas.Dispose();
+        _scissored.Dispose();
+    }
+}

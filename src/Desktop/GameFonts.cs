@@ -1,0 +1,42 @@
+using FontStashSharp;
+using TrapForge.Engine;
+
+namespace TrapForge.Desktop;
+
+/// <summary>
+/// The game's one font system: Noto Sans for Latin text, Droid Sans Fallback for Chinese and whatever
+/// else Noto lacks. Glyphs are rasterised on demand at whole-pixel sizes, so text stays crisp and the
+/// measurer the UI lays out with sees exactly the glyphs that are drawn.
+/// </summary>
+public sealed class GameFonts : ITextMeasurer, IDisposable
+{
+    private static readonly string[] FontFiles = ["NotoSans-Regular.ttf", "DroidSansFallbackFull.ttf"];
+
+    private readonly FontSystem _fontSystem = new();
+
+    public GameFonts(string fontFolder)
+    {
+        foreach (var file in FontFiles)
+        {
+            var path = Path.Combine(fontFolder, file);
+            if (!File.Exists(path)) throw new FileNotFoundException($"font file is missing: {path}", path);
+            _fontSystem.AddFont(File.ReadAllBytes(path));
+        }
+    }
+
+    /// <summary>The fonts shipped with the game, under the program's assets folder.</summary>
+    public static GameFonts LoadShipped() => new(Path.Combine(Application.BaseDirectory, "assets", "fonts"));
+
+    /// <summary>The font at <paramref name="size"/> pixels, rounded to a whole pixel size.</summary>
+    public DynamicSpriteFont Get(float size) => _fontSystem.GetFont(MathF.Max(1f, MathF.Round(size)));
+
+    /// <summary>Width of the widest line, and one line height per line.</summary>
+    public Vec2 Measure(string text, float fontSize)
+    {
+        var font = Get(fontSize);
+        var lines = 1 + text.Count(c => c == '\n');
+        return new Vec2(font.MeasureString(text).X, font.LineHeight * lines);
+    }
+
+    public void Dispose() => _fontSystem.Dispose();
+}

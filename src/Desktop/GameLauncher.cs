@@ -1,0 +1,117 @@
+using TrapForge.Engine;
+using TrapForge.Game.Scenes;
+using TrapForge.Game.State;
+
+namespace TrapForge.Desktop;
+
+/// <summary>
+/// Checks a launch request against the game, then builds the runtime and runs it in the window or
+/// headless. Requests that cannot be served end with a message on stderr and <see cref="Program.UsageError"/>.
+/// </summary>
+public static class GameLauncher
+{
+    public static int Launch(LaunchOptions options)
+    {
+        var catalog = GameScenes.CreateCatalog();
+        var firstScene = options.Scene ?? GameScenes.FirstScene;
+        var refusal = UnavailableRequest(options)
+            ?? UnknownScene(catalog, firstScene)
+            ?? (options.Headless && options.ScreenshotFile != null
+                ? "--screenshot needs the window; it cannot be used with --headless."
+                : null);
+        if (refusal != null) return Refuse(refusal);
+        if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
+        if (!TryCreateDataRoot(options.DataRoot, out refusal)) return Refuse(refusal);
+        if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
+
+        using (logs)
+        {
+            Debug.Log($"TrapForge {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)}: data root {options.DataRoot}, " +
+                      $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}" +
+                      (script != null ? $", {script.EventCount} scripted input events" : ""));
+            var runtime = new Runtime(catalog, options.DataRoot);
+            runtime.Scenes.LoadScene(firstScene);
+            if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
+            else RunWindow(runtime, script, options);
+            if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
+        }
+        return 0;
+    }
+
+    private static void RunWindow(Runtime runtime, InputScript? script, LaunchOptions options)
+    {
+        using var window = new TrapForgeWindow(runtime, script, options.Frames, options.ScreenshotFile);
+        window.Run();
+    }
+
+    // Opening maps and the challenge from the command line waits for the map library and challenge flow.
+    private static string? UnavailableRequest(LaunchOptions options) =>
+        options.PlayMap != null ? "--play-map is not available yet."
+        : options.EditMap != null ? "--edit-map is not available yet."
+        : options.Challenge ? "--challenge is not available yet."
+        : null;
+
+    private static string? UnknownScene(SceneCatalog catalog, string scene) =>
+        catalog.Contains(scene) ? null : $"Unknown scene '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order())}.";
+
+    private static bool TryLoadScript(string? path, out InputScript? script, out string error)
+    {
+        script = null;
+        error = "";
+        if (path == null) return true;
+        try
+        {
+            script = InputScript.Load(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            error = $"--input {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool TryCreateDataRoot(string dataRoot, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(dataRoot);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"--data-root {dataRoot}: cannot create the folder: {e.Message}";
+            return false;
+        }
+    }
+
+    private static bool TryOpenLog(LaunchOptions options, out LogOutputs logs, out string error)
+    {
+        logs = null!;
+        error = "";
+        try
+        {
+            logs = new LogOutputs(options.LogFile, allLinesToStderr: options.Headless);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"--log {options.LogFile}: cannot open the file: {e.Message}";
+            return false;
+        }
+    }
+
+    private static void WriteState(Runtime runtime, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllText(path, StateSnapshot.ToJson(runtime));
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine(message);
+        return Program.UsageError;
+    }
+}

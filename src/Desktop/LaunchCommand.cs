@@ -1,0 +1,73 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace TrapForge.Desktop;
+
+/// <summary>The options of the TrapForge executable and their conversion into <see cref="LaunchOptions"/>.</summary>
+public sealed class LaunchCommand
+{
+    private readonly Option<string> _dataRoot = new("--data-root")
+    {
+        HelpName = "DIR",
+        Description = "Data folder (default $XDG_DATA_HOME/TrapForge, else ~/.local/share/TrapForge).",
+    };
+    private readonly Option<string> _scene = new("--scene") { HelpName = "NAME", Description = "Start in this scene instead of the first one." };
+    private readonly Option<string> _playMap = new("--play-map") { HelpName = "NAME", Description = "Open this custom map for play." };
+    private readonly Option<string> _editMap = new("--edit-map") { HelpName = "NAME", Description = "Open this custom map in the editor." };
+    private readonly Option<bool> _challenge = new("--challenge") { Description = "Start the challenge." };
+    private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
+    private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
+    private readonly Option<string> _input = new("--input")
+    {
+        HelpName = "FILE",
+        Description = "Scripted input, one event a line: FRAME EVENT ARGS (e.g. '10 key-down Right', '50 mouse-down 640 360').",
+    };
+    private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame (window mode)." };
+    private readonly Option<string> _stateOut = new("--state-out") { HelpName = "FILE", Description = "Write a JSON snapshot of the game state at exit." };
+    private readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Also write the log to this file." };
+
+    public LaunchCommand(Func<LaunchOptions, int> run)
+    {
+        _frames.CustomParser = ParseFrameCount;
+        Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
+        {
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _headless, _frames, _input, _screenshot, _stateOut, _log,
+        };
+        Root.SetAction(result => run(Read(result)));
+    }
+
+    public RootCommand Root { get; }
+
+    private LaunchOptions Read(ParseResult result) => new()
+    {
+        DataRoot = result.GetValue(_dataRoot) ?? DefaultDataRoot(),
+        Scene = result.GetValue(_scene),
+        PlayMap = result.GetValue(_playMap),
+        EditMap = result.GetValue(_editMap),
+        Challenge = result.GetValue(_challenge),
+        Headless = result.GetValue(_headless),
+        Frames = result.GetValue(_frames),
+        InputFile = result.GetValue(_input),
+        ScreenshotFile = result.GetValue(_screenshot),
+        StateOutFile = result.GetValue(_stateOut),
+        LogFile = result.GetValue(_log),
+    };
+
+    private static int? ParseFrameCount(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1) return frames;
+        result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
+        return null;
+    }
+
+    private static string DefaultDataRoot()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(baseDir, "TrapForge");
+    }
+}

@@ -1,0 +1,17 @@
+namespace TrapForge.Desktop;
+
+/// <summary>What the command line asked for, after parsing and before any checks against the game.</summary>
+public sealed record LaunchOptions
+{
+    public required string DataRoot { get; init; }
+    public string? Scene { get; init; }
+    public string? PlayMap { get; init; }
+    public string? EditMap { get; init; }
+    public bool Challenge { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? InputFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? StateOutFile { get; init; }
+    public string? LogFile { get; init; }
+}

@@ -1,0 +1,152 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using TrapForge.Engine;
+
+namespace TrapForge.Desktop;
+
+/// <summary>
+/// The game window: 1280x720, resizable, F11 for fullscreen, a fixed 60 Hz loop with exactly one
+/// <see cref="Runtime.Step"/> per update. With a script the window takes input only from it (the real
+/// keyboard and mouse are ignored, closing the window still works), so a scripted run matches the
+/// headless one. After the frame limit, or when the game quits, the last frame is drawn, captured
+/// if asked, and the window closes.
+/// </summary>
+public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
+{
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Runtime _runtime;
+    private readonly InputScript? _script;
+    private readonly int? _frameLimit;
+    private readonly string? _screenshotPath;
+    private DesktopInput? _deviceInput;
+    private InputState? _scriptedInput;
+    private GameFonts? _fonts;
+    private DrawListRenderer? _renderer;
+    private SoundOutput? _sound;
+    private int _framesRun;
+    private bool _lastFrameStepped;
+    private bool _f11WasDown;
+    private Point _windowedSize = new(StartWidth, StartHeight);
+    private bool _applyingSize;
+
+    public TrapForgeWindow(Runtime runtime, InputScript? script, int? frameLimit, string? screenshotPath)
+    {
+        _runtime = runtime;
+        _script = script;
+        _frameLimit = frameLimit;
+        _screenshotPath = screenshotPath;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "TrapForge";
+        Window.AllowUserResizing = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = GameFonts.LoadShipped();
+        _runtime.TextMeasurer = _fonts;
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        if (_script == null) _deviceInput = new DesktopInput(Window);
+        _sound = SoundOutput.TryOpen();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // a catch-up update after the last frame must not step the game past it
+        if (_lastFrameStepped) return;
+        if (_script == null) HandleFullscreenKey();
+        _runtime.Step(NextInput());
+        _framesRun++;
+        _sound?.Submit(_runtime.AudioBlock);
+        _lastFrameStepped = _framesRun >= _frameLimit || Application.QuitRequested;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _renderer!.Draw(_runtime.DrawList, _runtime.Atlas);
+        base.Draw(gameTime);
+        if (!_lastFrameStepped) return;
+        if (_screenshotPath != null) ScreenCapture.SaveBackBuffer(GraphicsDevice, _screenshotPath);
+        Exit();
+    }
+
+    private InputState NextInput()
+    {
+        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        if (_script == null) return _deviceInput!.Poll(width, height);
+        // the same per-frame state the headless host builds: carry over what is held, add this frame's events
+        var input = _scriptedInput?.NextFrame() ?? new InputState();
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+        _script.Apply(_framesRun, input);
+        _scriptedInput = input;
+        return input;
+    }
+
+    private void HandleFullscreenKey()
+    {
+        var down = Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (down && !_f11WasDown) ToggleFullscreen();
+        _f11WasDown = down;
+    }
+
+    // Borderless fullscreen at the desktop's size; leaving it restores the last windowed size.
+    private void ToggleFullscreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            SetBackBuffer(_windowedSize, fullscreen: false);
+            return;
+        }
+        _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        SetBackBuffer(new Point(display.Width, display.Height), fullscreen: true);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var size = Window.ClientBounds.Size;
+        // minimising reports an empty window; applying our own change reports it again
+        if (_applyingSize || size.X <= 0 || size.Y <= 0 || _graphics.IsFullScreen) return;
+        if (size.X == _graphics.PreferredBackBufferWidth && size.Y == _graphics.PreferredBackBufferHeight) return;
+        SetBackBuffer(size, fullscreen: false);
+    }
+
+    private void SetBackBuffer(Point size, bool fullscreen)
+    {
+        _applyingSize = true;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _graphics.IsFullScreen = fullscreen;
+        _graphics.ApplyChanges();
+        _applyingSize = false;
+    }
+
+    protected override void UnloadContent()
+    {
+        _sound?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace TrapForge.Engine;
+
+/// <summary>
+/// Input written down ahead of time: one event a line, <c>FRAME EVENT ARGS</c>, frames counted from 0.
+/// Events: <c>key-down KEY</c>, <c>key-up KEY</c> (names of <see cref="Key"/>, any case),
+/// <c>mouse-down X Y</c>, <c>mouse-up X Y</c>, <c>mouse-move X Y</c>, <c>right-down X Y</c>, <c>right-up X Y</c>
+/// (screen pixels, origin lower left), <c>wheel N</c>, <c>text STRING</c> and <c>paste STRING</c> (the rest of
+/// the line), <c>pad-down BUTTON</c>, <c>pad-up BUTTON</c> (names of <see cref="GamepadButton"/>).
+/// Blank lines and lines starting with <c>#</c> are skipped. The window and the headless host both feed
+/// a frame's events through <see cref="Apply"/>, so one script gives the same run in either.
+/// </summary>
+public sealed class InputScript
+{
+    private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>(Key.None);
+    private static readonly Dictionary<string, GamepadButton> PadNames = NamesOf<GamepadButton>(null);
+
+    private readonly Dictionary<int, List<Action<InputState>>> _eventsByFrame = new();
+
+    private InputScript() { }
+
+    /// <summary>Number of events in the script.</summary>
+    public int EventCount { get; private set; }
+
+    /// <summary>Reads a script file (UTF-8). Bad lines throw <see cref="FormatException"/>.</summary>
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Parses script text; a bad line throws <see cref="FormatException"/> naming its number and text.</summary>
+    public static InputScript Parse(string text)
+    {
+        var script = new InputScript();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r');
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            try { script.AddLine(line); }
+            catch (FormatException e) { throw new FormatException($"input script line {i + 1}: {e.Message}: \"{line}\"", e); }
+        }
+        return script;
+    }
+
+    /// <summary>Adds the events of <paramref name="frame"/> to that frame's input, in the order they were written.</summary>
+    public void Apply(int frame, InputState state)
+    {
+        if (!_eventsByFrame.TryGetValue(frame, out var events)) return;
+        foreach (var apply in events) apply(state);
+    }
+
+    private void AddLine(string line)
+    {
+        var (frameText, rest) = SplitWord(line.TrimStart());
+        if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            throw new FormatException($"frame '{frameText}' is not a whole number >= 0");
+        var (eventName, args) = SplitWord(rest);
+        if (eventName.Length == 0) throw new FormatException("an event name must follow the frame");
+        var apply = ParseEvent(eventName, args);
+        if (!_eventsByFrame.TryGetValue(frame, out var events)) _eventsByFrame[frame] = events = new();
+        events.Add(apply);
+        EventCount++;
+    }
+
+    private static Action<InputState> ParseEvent(string name, string args)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "key-down": { var key = ParseName(KeyNames, args, "key"); return s => s.PressKey(key); }
+            case "key-up": { var key = ParseName(KeyNames, args, "key"); return s => s.ReleaseKey(key); }
+            case "mouse-down": { var at = ParsePoint(args); return s => s.PressMouse(MouseButton.Left, at); }
+            case "mouse-up": { var at = ParsePoint(args); return s => s.ReleaseMouse(MouseButton.Left, at); }
+            case "right-down": { var at = ParsePoint(args); return s => s.PressMouse(MouseButton.Right, at); }
+            case "right-up": { var at = ParsePoint(args); return s => s.ReleaseMouse(MouseButton.Right, at); }
+            case "mouse-move": { var at = ParsePoint(args); return s => s.MousePosition = at; }
+            case "wheel": { var steps = ParseNumber(args.Trim()); return s => s.Wheel += steps; }
+            case "text": { var text = RequireText(args); return s => s.TypedText += text; }
+            case "paste": { var text = RequireText(args); return s => s.PasteText = text; }
+            case "pad-down": { var b = ParseName(PadNames, args, "gamepad button"); return s => s.PressPad(b); }
+            case "pad-up": { var b = ParseName(PadNames, args, "gamepad button"); return s => s.ReleasePad(b); }
+            default: throw new FormatException($"unknown event '{name}'");
+        }
+    }
+
+    /// <summary>Splits off the first word; the rest keeps everything after the single separating blank.</summary>
+    private static (string Word, string Remainder) SplitWord(string text)
+    {
+        var end = text.IndexOfAny([' ', '\t']);
+        return end < 0 ? (text, "") : (text[..end], text[(end + 1)..]);
+    }
+
+    private static T ParseName<T>(Dictionary<string, T> names, string args, string what)
+    {
+        var name = args.Trim();
+        if (name.Length == 0) throw new FormatException($"a {what} name is missing");
+        return names.TryGetValue(name, out var value) ? value : throw new FormatException($"unknown {what} '{name}'");
+    }
+
+    private static Vec2 ParsePoint(string args)
+    {
+        var parts = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) throw new FormatException("expected two numbers X Y");
+        return new Vec2(ParseNumber(parts[0]), ParseNumber(parts[1]));
+    }
+
+    private static float ParseNumber(string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+            return value;
+        throw new FormatException($"'{text}' is not a number");
+    }
+
+    private static string RequireText(string args) =>
+        args.Length > 0 ? args : throw new FormatException("the text is missing");
+
+    // Enum.TryParse would also take numbers and comma lists; a script should only name real members.
+    private static Dictionary<string, T> NamesOf<T>(T? excluded) where T : struct, Enum
+    {
+        var names = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
+        foreach (var value in Enum.GetValues<T>())
+            if (!excluded.HasValue || !EqualityComparer<T>.Default.Equals(value, excluded.Value))
+                names[value.ToString()] = value;
+        return names;
+    }
+}

@@ -1,0 +1,120 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// Makes the solid cells of the <see cref="Tilemap"/> on its object collide: cells whose tile data
+/// has a collider type other than None are full boxes. A query turns its box into a cell range and
+/// looks only at those cells, so the cost follows the area asked about, never the map's size.
+/// Cells outside the map's used bounds are empty.
+/// </summary>
+public sealed class TilemapCollider2D : Collider2D, ITilemapListener
+{
+    private Tilemap? _tilemap;
+
+    private Tilemap? Tilemap => _tilemap ??= GetComponent<Tilemap>();
+
+    public override Rect Bounds
+    {
+        get
+        {
+            var map = Tilemap;
+            if (map == null) { var p = Transform.Position; return new Rect(p.X, p.Y, 0, 0); }
+            return map.CellsToWorld(map.CellBounds);
+        }
+    }
+
+    public void OnTileChanged(Tilemap tilemap, CellPos cell) => ShapeChanged();
+
+    internal override bool OverlapsBox(Rect box)
+    {
+        if (Tilemap is not { } map || !map.CellRange(box, out var range)) return false;
+        for (var y = range.YMin; y < range.YMax; y++)
+            for (var x = range.XMin; x < range.XMax; x++)
+                if (map.IsSolid(x, y)) return true;
+        return false;
+    }
+
+    internal override bool OverlapsCircle(Vec2 center, float radius)
+    {
+        if (Tilemap is not { } map || !map.CellRange(Rect.FromCenter(center, new Vec2(2 * radius, 2 * radius)), out var range)) return false;
+        for (var y = range.YMin; y < range.YMax; y++)
+            for (var x = range.XMin; x < range.XMax; x++)
+                if (map.IsSolid(x, y) && ShapeMath.CircleOverlapsBox(center, radius, map.CellsToWorld(new CellBounds(x, y, x + 1, y + 1))))
+                    return true;
+        return false;
+    }
+
+    internal override bool ContainsPoint(Vec2 point)
+    {
+        if (Tilemap is not { } map) return false;
+        var cell = map.WorldToCell(point);
+        return map.IsSolid(cell.X, cell.Y);
+    }
+
+    /// <summary>Two grids never collide with each other; against any other shape the other shape asks the grid.</summary>
+    internal override bool Overlaps(Collider2D other) => other is not TilemapCollider2D && other.Overlaps(this);
+
+    /// <summary>
+    /// How far <paramref name="box"/> can travel <paramref name="distance"/> along one axis in direction
+    /// <paramref name="sign"/> before its leading edge meets a solid cell. Cells it already overlaps by
+    /// more than <paramref name="slop"/> are passed through, so a body inside the map can get out.
+    /// </summary>
+    internal float FreeDistance(Rect box, int sign, float distance, bool horizontal, float slop)
+    {
+        if (Tilemap is not { } map) return distance;
+        var used = map.CellBounds;
+        if (used.IsEmpty) return distance;
+        var (origin, cellSize) = map.Layout();
+        var axis = new AxisView(horizontal, origin, cellSize, used);
+
+        var crossMin = Tilemap.FloorToCell((axis.CrossMin(box) + slop - axis.CrossOrigin) / axis.CrossSize);
+        var crossEnd = Tilemap.CeilToCell((axis.CrossMax(box) - slop - axis.CrossOrigin) / axis.CrossSize);
+        crossMin = Math.Max(crossMin, axis.UsedCrossMin);
+        crossEnd = Math.Min(crossEnd, axis.UsedCrossEnd);
+        if (crossMin >= crossEnd) return distance;
+
+        var lead = sign > 0 ? axis.AlongMax(box) : axis.AlongMin(box);
+        var o = axis.AlongOrigin;
+        var s = axis.AlongSize;
+        if (sign > 0)
+        {
+            // Cells whose near (lower) edge lies ahead of the leading edge and within reach.
+            var first = Math.Max(Tilemap.CeilToCell(((double)lead - slop - o) / s), axis.UsedAlongMin);
+            var last = Math.Min(Tilemap.FloorToCell(((double)lead + distance - o) / s), axis.UsedAlongEnd - 1);
+            for (var k = first; k <= last; k++)
+                if (RowSolid(map, axis, k, crossMin, crossEnd)) return MathF.Min(distance, (float)(o + (double)k * s - lead));
+        }
+        else
+        {
+            // Cells whose near (upper) edge lies behind the leading edge and within reach.
+            var first = Math.Min(Tilemap.FloorToCell(((double)lead + slop - o) / s) - 1, axis.UsedAlongEnd - 1);
+            var last = Math.Max(Tilemap.CeilToCell(((double)lead - distance - o) / s) - 1, axis.UsedAlongMin);
+            for (var k = first; k >= last; k--)
+                if (RowSolid(map, axis, k, crossMin, crossEnd)) return MathF.Min(distance, (float)(lead - (o + (k + 1.0) * s)));
+        }
+        return distance;
+    }
+
+    private static bool RowSolid(Tilemap map, AxisView axis, int along, int crossMin, int crossEnd)
+    {
+        for (var c = crossMin; c < crossEnd; c++)
+            if (axis.Horizontal ? map.IsSolid(along, c) : map.IsSolid(c, along)) return true;
+        return false;
+    }
+
+    /// <summary>The map's layout seen along the axis of movement ("along") and across it ("cross").</summary>
+    private readonly record struct AxisView(bool Horizontal, Vec2 Origin, Vec2 CellSize, CellBounds Used)
+    {
+        public double AlongOrigin => Horizontal ? Origin.X : Origin.Y;
+        public double AlongSize => Horizontal ? CellSize.X : CellSize.Y;
+        public double CrossOrigin => Horizontal ? Origin.Y : Origin.X;
+        public double CrossSize => Horizontal ? CellSize.Y : CellSize.X;
+        public int UsedAlongMin => Horizontal ? Used.XMin : Used.YMin;
+        public int UsedAlongEnd => Horizontal ? Used.XMax : Used.YMax;
+        public int UsedCrossMin => Horizontal ? Used.YMin : Used.XMin;
+        public int UsedCrossEnd => Horizontal ? Used.YMax : Used.XMax;
+        public float AlongMin(Rect r) => Horizontal ? r.X : r.Y;
+        public float AlongMax(Rect r) => Horizontal ? r.XMax : r.YMax;
+        public double CrossMin(Rect r) => Horizontal ? r.Y : r.X;
+        public double CrossMax(Rect r) => Horizontal ? r.YMax : r.XMax;
+    }
+}

@@ -1,0 +1,66 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// A tile that picks its sprite from its eight neighbours: the first rule whose every neighbour
+/// value matches wins, otherwise <see cref="DefaultSprite"/> is used. Subclasses add neighbour
+/// values by extending <see cref="Neighbor"/> and overriding <see cref="RuleMatches"/>.
+/// </summary>
+public class RuleTile : TileBase
+{
+    /// <summary>The built-in neighbour values.</summary>
+    public class Neighbor
+    {
+        /// <summary>Matches whatever the neighbour holds.</summary>
+        public const int Any = 0;
+        /// <summary>The neighbour holds this same tile.</summary>
+        public const int This = 1;
+        /// <summary>The neighbour holds anything but this tile (including nothing).</summary>
+        public const int NotThis = 2;
+    }
+
+    /// <summary>The neighbour cells in rule order: top row left to right, then left, right, then bottom row.</summary>
+    public static readonly IReadOnlyList<CellPos> NeighborOffsets = new CellPos[]
+    {
+        new(-1, 1), new(0, 1), new(1, 1),
+        new(-1, 0), new(1, 0),
+        new(-1, -1), new(0, -1), new(1, -1),
+    };
+
+    public Sprite? DefaultSprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public TileColliderType ColliderType { get; set; } = TileColliderType.Sprite;
+    public Prefab? GameObjectPrefab { get; set; }
+    public List<TilingRule> Rules { get; } = new();
+
+    protected internal override bool ReadsNeighbours => true;
+
+    public override void GetTileData(CellPos cell, Tilemap tilemap, ref TileData tileData)
+    {
+        tileData.Sprite = ChooseSprite(cell, tilemap);
+        tileData.Color = Color;
+        tileData.ColliderType = ColliderType;
+        tileData.GameObjectPrefab = GameObjectPrefab;
+    }
+
+    /// <summary>Whether a neighbour holding <paramref name="other"/> (null: no tile) satisfies a rule's value.</summary>
+    public virtual bool RuleMatches(int neighbor, TileBase? other) => neighbor switch
+    {
+        Neighbor.This => other == this,
+        Neighbor.NotThis => other != this,
+        _ => true,
+    };
+
+    private Sprite? ChooseSprite(CellPos cell, Tilemap tilemap)
+    {
+        foreach (var rule in Rules)
+            if (Matches(rule, cell, tilemap)) return rule.Sprite;
+        return DefaultSprite;
+    }
+
+    private bool Matches(TilingRule rule, CellPos cell, Tilemap tilemap)
+    {
+        for (var i = 0; i < TilingRule.NeighborCount; i++)
+            if (!RuleMatches(rule.Neighbors[i], tilemap.GetTile(cell + NeighborOffsets[i]))) return false;
+        return true;
+    }
+}

@@ -1,0 +1,237 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// A sparse grid of tiles keyed by <see cref="CellPos"/>. Cells are one local unit square: with the
+/// map's object at the origin and scale 1, cell (x, y) spans x..x+1, y..y+1 in the world. The map's
+/// position and lossy scale move and size the cells; its rotation is ignored.
+/// <para>
+/// Setting a tile asks it for its <see cref="TileData"/> (cached until the cell is refreshed),
+/// places the data's object at the cell's centre as a child of the map, then calls
+/// <see cref="TileBase.StartUp"/>. Removing or replacing the tile destroys that object (at the end
+/// of the frame, like every destroy). Neighbours that read their neighbours (rule tiles) are
+/// refreshed after every change, and components implementing <see cref="ITilemapListener"/> hear of it.
+/// </para>
+/// </summary>
+public sealed class Tilemap : Component
+{
+    private readonly Dictionary<CellPos, TileCell> _cells = new();
+    private CellBounds _bounds = CellBounds.Empty;
+    private bool _boundsStale;
+
+    public int Count => _cells.Count;
+
+    /// <summary>The occupied cells, in no particular order.</summary>
+    public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
+
+    /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
+    public CellBounds CellBounds
+    {
+        get
+        {
+            if (_boundsStale) RecomputeBounds();
+            return _bounds;
+        }
+    }
+
+    // ---------- reading ----------
+
+    public TileBase? GetTile(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Tile : null;
+
+    public T? GetTile<T>(CellPos cell) where T : TileBase => GetTile(cell) as T;
+
+    public bool HasTile(CellPos cell) => _cells.ContainsKey(cell);
+
+    public Sprite? GetSprite(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Sprite : null;
+
+    public Color GetColor(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Color : Color.White;
+
+    public TileColliderType GetColliderType(CellPos cell) =>
+        _cells.TryGetValue(cell, out var c) ? c.Data.ColliderType : TileColliderType.None;
+
+    /// <summary>The object the tile map placed at the cell when its tile was set, or null.</summary>
+    public GameObject? GetInstantiatedObject(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.PlacedObject : null;
+
+    internal bool IsSolid(int x, int y) =>
+        _cells.TryGetValue(new CellPos(x, y), out var c) && c.Data.ColliderType != TileColliderType.None;
+
+    internal bool TryGetData(CellPos cell, out TileData data)
+    {
+        if (_cells.TryGetValue(cell, out var c)) { data = c.Data; return true; }
+        data = default;
+        return false;
+    }
+
+    // ---------- changing ----------
+
+    /// <summary>Puts <paramref name="tile"/> into the cell (null removes it). Setting the tile a cell already holds changes nothing.</summary>
+    public void SetTile(CellPos cell, TileBase? tile)
+    {
+        var old = GetTile(cell);
+        if (ReferenceEquals(old, tile)) return;
+        if (old != null) RemoveCell(cell);
+        if (tile != null) PlaceCell(cell, tile);
+        TileChanged(cell);
+        RefreshNeighbours(cell);
+    }
+
+    /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
+    public void RefreshTile(CellPos cell)
+    {
+        if (!_cells.TryGetValue(cell, out var entry)) return;
+        entry.Data = RequestData(cell, entry.Tile);
+        TileChanged(cell);
+    }
+
+    /// <summary>Removes every tile and destroys the objects they placed.</summary>
+    public void ClearAllTiles()
+    {
+        var cells = _cells.Keys.ToArray();
+        foreach (var entry in _cells.Values) DestroyPlaced(entry);
+        _cells.Clear();
+        _bounds = CellBounds.Empty;
+        _boundsStale = false;
+        foreach (var cell in cells) TileChanged(cell);
+    }
+
+    private void PlaceCell(CellPos cell, TileBase tile)
+    {
+        var entry = new TileCell(tile);
+        _cells[cell] = entry;
+        if (!_boundsStale) _bounds = _bounds.Including(cell);
+        entry.Data = RequestData(cell, tile);
+        entry.PlacedObject = CreatePlacedObject(cell, entry.Data);
+        try { tile.StartUp(cell, this, entry.PlacedObject); }
+        catch (Exception e) { Debug.LogError($"tile '{tile.Name}' at {cell} failed to start: {e}"); }
+    }
+
+    private void RemoveCell(CellPos cell)
+    {
+        if (!_cells.Remove(cell, out var entry)) return;
+        DestroyPlaced(entry);
+        // Only a cell on the edge can shrink the bounds; they are recomputed when next read.
+        var b = _bounds;
+        if (cell.X == b.XMin || cell.X == b.XMax - 1 || cell.Y == b.YMin || cell.Y == b.YMax - 1) _boundsStale = true;
+    }
+
+    private void DestroyPlaced(TileCell entry)
+    {
+        if (entry.PlacedObject is { IsDestroyed: false } placed) Scene.Destroy(placed);
+        entry.PlacedObject = null;
+    }
+
+    private TileData RequestData(CellPos cell, TileBase tile)
+    {
+        var data = new TileData();
+        try { tile.GetTileData(cell, this, ref data); }
+        catch (Exception e) { Debug.LogError($"tile '{tile.Name}' at {cell} failed to give its data: {e}"); }
+        return data;
+    }
+
+    private GameObject? CreatePlacedObject(CellPos cell, TileData data)
+    {
+        if (data.GameObjectPrefab is not { } prefab) return null;
+        var centre = GetCellCenterWorld(cell);
+        try
+        {
+            // Built inside Construct so an object placed inactive does not wake before it is switched off.
+            return Scene.Construct(() =>
+            {
+                var go = Scene.Instantiate(prefab, centre, Transform);
+                if (data.GameObjectStartsInactive) go.SetActive(false);
+                return go;
+            });
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"tile at {cell} failed to place '{prefab.Name}': {e}");
+            return null;
+        }
+    }
+
+    private void RefreshNeighbours(CellPos cell)
+    {
+        foreach (var offset in RuleTile.NeighborOffsets)
+        {
+            var next = cell + offset;
+            if (_cells.TryGetValue(next, out var entry) && entry.Tile.ReadsNeighbours) RefreshTile(next);
+        }
+    }
+
+    private void TileChanged(CellPos cell)
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ITilemapListener listener) listener.OnTileChanged(this, cell);
+    }
+
+    private void RecomputeBounds()
+    {
+        var bounds = CellBounds.Empty;
+        foreach (var cell in _cells.Keys) bounds = bounds.Including(cell);
+        _bounds = bounds;
+        _boundsStale = false;
+    }
+
+    // ---------- world and cells ----------
+
+    public CellPos WorldToCell(Vec3 world)
+    {
+        var (origin, size) = Layout();
+        return new CellPos(FloorToCell(((double)world.X - origin.X) / size.X), FloorToCell(((double)world.Y - origin.Y) / size.Y));
+    }
+
+    /// <summary>The world position of the cell's lower-left corner.</summary>
+    public Vec3 CellToWorld(CellPos cell) => CellPoint(cell, 0);
+
+    public Vec3 GetCellCenterWorld(CellPos cell) => CellPoint(cell, 0.5);
+
+    /// <summary>The world rectangle covered by a cell range.</summary>
+    public Rect CellsToWorld(CellBounds cells)
+    {
+        if (cells.IsEmpty) { var p = Transform.Position; return new Rect(p.X, p.Y, 0, 0); }
+        var lo = CellToWorld(cells.Min);
+        var hi = CellToWorld(cells.Max);
+        return Rect.FromMinMax(lo.XY, hi.XY);
+    }
+
+    /// <summary>
+    /// The occupied part of the cells whose interiors overlap <paramref name="area"/>'s interior,
+    /// clipped to <see cref="CellBounds"/>; false when none can hold a tile.
+    /// </summary>
+    internal bool CellRange(Rect area, out CellBounds range)
+    {
+        range = CellBounds.Empty;
+        var used = CellBounds;
+        if (used.IsEmpty) return false;
+        var (origin, size) = Layout();
+        var x0 = FloorToCell(((double)area.X - origin.X) / size.X);
+        var y0 = FloorToCell(((double)area.Y - origin.Y) / size.Y);
+        var x1 = CeilToCell(((double)area.XMax - origin.X) / size.X);
+        var y1 = CeilToCell(((double)area.YMax - origin.Y) / size.Y);
+        range = new CellBounds(Math.Max(x0, used.XMin), Math.Max(y0, used.YMin), Math.Min(x1, used.XMax), Math.Min(y1, used.YMax));
+        return !range.IsEmpty;
+    }
+
+    /// <summary>World origin of cell (0, 0) and the world size of one cell.</summary>
+    internal (Vec2 Origin, Vec2 CellSize) Layout()
+    {
+        var scale = Transform.LossyScale;
+        return (Transform.Position.XY, new Vec2(scale.X, scale.Y));
+    }
+
+    private Vec3 CellPoint(CellPos cell, double within)
+    {
+        var (origin, size) = Layout();
+        return new Vec3(
+            (float)(origin.X + (cell.X + within) * size.X),
+            (float)(origin.Y + (cell.Y + within) * size.Y),
+            Transform.Position.Z);
+    }
+
+    // Clamped so a far-away or non-finite coordinate gives an extreme cell rather than an overflow.
+    private const double CellLimit = int.MaxValue / 2;
+
+    internal static int FloorToCell(double v) => double.IsNaN(v) ? 0 : (int)Math.Clamp(Math.Floor(v), -CellLimit, CellLimit);
+
+    internal static int CeilToCell(double v) => double.IsNaN(v) ? 0 : (int)Math.Clamp(Math.Ceiling(v), -CellLimit, CellLimit);
+}

@@ -1,0 +1,106 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// The rectangle of a UI element, relative to its parent's rectangle, in reference pixels.
+/// The anchors are fractions of the parent's rectangle (0,0 lower left, 1,1 upper right); when both
+/// anchors agree the element has a fixed size <see cref="SizeDelta"/>, when they differ it stretches
+/// and <see cref="SizeDelta"/> is added to the anchored span. <see cref="Pivot"/> (a fraction of the
+/// element's own rectangle) is the point placed at <see cref="AnchoredPosition"/> from the anchors.
+/// An object without a RectTransform between an element and its canvas passes its parent's rectangle through.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Makes a child object with a RectTransform under <paramref name="parent"/>.</summary>
+    public static RectTransform Create(string name, Transform parent) =>
+        new GameObject(parent.GameObject.Scene, name, parent).AddComponent<RectTransform>();
+
+    /// <summary>The nearest canvas at or above this object.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas;
+            return null;
+        }
+    }
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float Scale => Canvas.ScaleFor(Input.ScreenHeight);
+
+    /// <summary>The rectangle in screen pixels, origin lower left, y up. A canvas's own rectangle is the window.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            if (GameObject.GetComponent<Canvas>() != null) return Canvas.ScreenRect;
+            return Resolve(ParentScreenRect, Scale);
+        }
+    }
+
+    /// <summary>The rectangle's size in reference pixels.</summary>
+    public Vec2 Size
+    {
+        get
+        {
+            var r = ScreenRect;
+            var k = Scale;
+            return new Vec2(r.Width / k, r.Height / k);
+        }
+    }
+
+    /// <summary>The rectangle this one is anchored in, in screen pixels.</summary>
+    public Rect ParentScreenRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<RectTransform>() is { } rt) return rt.ScreenRect;
+                if (t.GameObject.GetComponent<Canvas>() != null) return Canvas.ScreenRect;
+            }
+            return Canvas.ScreenRect;
+        }
+    }
+
+    public bool Contains(Vec2 screenPoint) => ScreenRect.Contains(screenPoint);
+
+    /// <summary>A fixed-size element: anchors and pivot at <paramref name="anchor"/> unless a pivot is given.</summary>
+    public RectTransform Place(Vec2 anchor, Vec2 position, Vec2 size, Vec2? pivot = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Fills the parent's rectangle, less a margin on each side (reference pixels).</summary>
+    public RectTransform Stretch(EdgeInsets margin = default)
+    {
+        AnchorMin = Vec2.Zero;
+        AnchorMax = Vec2.One;
+        SizeDelta = new Vec2(-margin.Horizontal, -margin.Vertical);
+        AnchoredPosition = new Vec2(margin.Left - margin.Horizontal * Pivot.X, margin.Bottom - margin.Vertical * Pivot.Y);
+        return this;
+    }
+
+    /// <summary>The rectangle inside a parent rectangle (screen pixels) at a scale.</summary>
+    internal Rect Resolve(Rect parent, float scale)
+    {
+        var anchorLo = new Vec2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
+        var anchorHi = new Vec2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
+        var size = new Vec2(anchorHi.X - anchorLo.X + SizeDelta.X * scale, anchorHi.Y - anchorLo.Y + SizeDelta.Y * scale);
+        var pivot = new Vec2(
+            anchorLo.X + (anchorHi.X - anchorLo.X) * Pivot.X + AnchoredPosition.X * scale,
+            anchorLo.Y + (anchorHi.Y - anchorLo.Y) * Pivot.Y + AnchoredPosition.Y * scale);
+        return new Rect(pivot.X - size.X * Pivot.X, pivot.Y - size.Y * Pivot.Y, size.X, size.Y);
+    }
+}

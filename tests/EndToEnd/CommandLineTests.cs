@@ -1,0 +1,73 @@
+using System.Text.Json;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>The executable's command line, run headless (no X server needed).</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_exits_zero()
+    {
+        using var game = new GameProcess();
+        var run = game.RunHeadless("--help");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var option in new[] { "--data-root", "--scene", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log" })
+            Assert.Contains(option, run.Stdout);
+    }
+
+    [Fact]
+    public void Version_prints_the_plain_version()
+    {
+        using var game = new GameProcess();
+        var run = game.RunHeadless("--version");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("0.1.0", run.Stdout.Trim());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames ten", "ten")]
+    [InlineData("--scene Nope", "Unknown scene 'Nope'")]
+    [InlineData("--play-map Alpha", "--play-map is not available yet")]
+    [InlineData("--challenge", "--challenge is not available yet")]
+    [InlineData("--screenshot s.png", "--screenshot needs the window")]
+    [InlineData("--input missing.txt", "--input missing.txt")]
+    public void Bad_requests_exit_with_code_two_and_say_why(string args, string message)
+    {
+        using var game = new GameProcess();
+        var run = game.RunHeadless(["--headless", "--frames", "5", .. args.Split(' ')]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Stderr);
+        Assert.Null(run.StateJson);
+    }
+
+    [Fact]
+    public void A_bad_input_script_line_is_reported_with_its_number()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript("0 key-down Right\n5 key-dwn Left\n");
+        var run = game.RunHeadless("--headless", "--frames", "10", "--input", script);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("line 2", run.Stderr);
+        Assert.Contains("key-dwn", run.Stderr);
+    }
+
+    [Fact]
+    public void Headless_run_writes_the_state_and_logs_to_stderr_and_the_log_file()
+    {
+        using var game = new GameProcess();
+        var log = Path.Combine(game.WorkDir, "logs", "game.log");
+        var script = game.WriteInputScript("# walk right for a while\n2 key-down Right\n8 key-up Right\n");
+        var run = game.RunHeadless("--headless", "--frames", "10", "--input", script, "--state-out", game.StatePath, "--log", log);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(run.StateJson);
+        using var state = JsonDocument.Parse(run.StateJson);
+        Assert.Equal(10, state.RootElement.GetProperty("frame").GetInt32());
+        Assert.False(string.IsNullOrEmpty(state.RootElement.GetProperty("scene").GetString()));
+        Assert.True(Directory.Exists(game.DataRoot), "the default data root is created");
+        Assert.Contains("2 scripted input events", run.Stderr);
+        Assert.Contains("2 scripted input events", File.ReadAllText(log));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>
+/// Runs the built TrapForge executable in a scratch folder: headless directly, or with its window under
+/// Xvfb. The data root is the scratch folder's XDG data home, so the default data-root rule is used
+/// and no test touches the real user's files. <see cref="StatePath"/> and <see cref="ScreenshotPath"/>
+/// are where a test asks the game to write; the run returns what was written.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    public GameProcess()
+    {
+        WorkDir = Directory.CreateTempSubdirectory("trapforge-e2e-").FullName;
+        DataRoot = Path.Combine(WorkDir, "xdg-data", "TrapForge");
+    }
+
+    public string WorkDir { get; }
+    /// <summary>Where the game keeps its files in these runs (created by the game).</summary>
+    public string DataRoot { get; }
+    public string StatePath => Path.Combine(WorkDir, "state.json");
+    public string ScreenshotPath => Path.Combine(WorkDir, "screen.png");
+
+    /// <summary>True when window runs are possible: xvfb-run is on the PATH.</summary>
+    public static bool HasXvfb => FindOnPath("xvfb-run") != null;
+
+    /// <summary>The built TrapForge.dll of the same configuration as these tests.</summary>
+    public static string ExecutablePath
+    {
+        get
+        {
+            var configuration = typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+            var path = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", configuration, "net10.0", "TrapForge.dll");
+            return File.Exists(path) ? path : throw new FileNotFoundException($"the game is not built: {path}", path);
+        }
+    }
+
+    /// <summary>Writes an --input script into the scratch folder and returns its path.</summary>
+    public string WriteInputScript(string text, string name = "input.txt")
+    {
+        var path = Path.Combine(WorkDir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public GameRun RunHeadless(params string[] args) => Run(["dotnet", ExecutablePath, .. args]);
+
+    /// <summary>Runs with the window on a fresh virtual X screen of 1280x720.</summary>
+    public GameRun RunWindow(params string[] args) =>
+        Run(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath, .. args]);
+
+    private GameRun Run(IReadOnlyList<string> command, TimeSpan? timeout = null)
+    {
+        File.Delete(StatePath);
+        File.Delete(ScreenshotPath);
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = WorkDir,
+        };
+        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(WorkDir, "xdg-data");
+        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var limit = timeout ?? DefaultTimeout;
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s: {string.Join(' ', command)}\n{stderr.Result}");
+        }
+        return new GameRun(process.ExitCode, stdout.Result, stderr.Result,
+            File.Exists(StatePath) ? File.ReadAllText(StatePath) : null,
+            File.Exists(ScreenshotPath) ? ScreenshotPath : null);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TrapForge.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException($"no TrapForge.slnx above {AppContext.BaseDirectory}");
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(WorkDir, recursive: true); }
+        catch (IOException) { /* a leftover scratch folder in /tmp does no harm */ }
+    }
+}

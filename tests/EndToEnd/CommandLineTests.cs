@@ -26,7 +26,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus", "--bogus")]
-    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames 0", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "ten")]
     [InlineData("--scene Nope", "Unknown scene 'Nope'")]
     [InlineData("--play-map Alpha", "--play-map is not available yet")]

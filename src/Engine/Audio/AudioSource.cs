@@ -20,7 +20,6 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
             if (ReferenceEquals(_clip, value)) return;
             Stop();
             _clip = value;
-            _playback = null;
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class Coroutine
     }
 
     internal Component Owner { get; }
+    internal int StartFrame { get; init; }
     public bool IsDone { get; private set; }
     internal float WaitUntil { get; set; }
     internal object? WaitingFor { get; set; }

@@ -15,7 +15,7 @@ internal sealed class RoutineRunner
     /// <summary>Starts a routine: it runs to its first yield at once, as the caller expects.</summary>
     public Coroutine Start(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine);
+        var co = new Coroutine(owner, routine) { StartFrame = Time.FrameCount };
         if (Step(co)) _running.Add(co);
         return co;
     }
@@ -27,12 +27,12 @@ internal sealed class RoutineRunner
 
     public void Tick()
     {
-        // Routines started during this pass are already stepped once and wait for the next frame.
+        // Routines started in this frame have already run to their first yield; they resume next frame.
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var co = _running[i];
-            if (co.IsDone) continue;
+            if (co.IsDone || co.StartFrame == Time.FrameCount) continue;
             if (!co.Owner.IsActiveAndEnabled) { if (co.Owner.Destroyed || co.Owner.GameObject.IsDestroyed) co.Stop(); continue; }
             Step(co);
         }

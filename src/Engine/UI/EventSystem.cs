@@ -93,7 +93,7 @@ public sealed class EventSystem
         target.IsPressed = true;
         if (target.Interactable) Scene.Guard(target, "PointerDown", () => target.HandlePointerDown(pointer));
         _dragCandidate = Nearest(hit, static c => c.ReceivesDrag && c.Interactable);
-        if (_dragCandidate == target && target.DragStartsAtOnce) BeginDrag(pointer);
+        if (_dragCandidate == target && target.DragStartsAtOnce) BeginDrag();
     }
 
     private void PointerMove(Vec2 pointer)
@@ -102,7 +102,7 @@ public sealed class EventSystem
         {
             // a drag that another control takes (the list around a button) cancels the press
             if (_pressed != null && _pressed != _dragCandidate) ReleasePress(pointer, click: false, hit: null);
-            BeginDrag(pointer);
+            BeginDrag();
         }
         if (_dragging is { } dragging) Scene.Guard(dragging, "Drag", () => dragging.HandleDrag(pointer));
     }
@@ -135,11 +135,13 @@ public sealed class EventSystem
             Scene.Guard(pressed, "PointerClick", () => pressed.HandlePointerClick(pointer));
     }
 
-    private void BeginDrag(Vec2 pointer)
+    /// <summary>The drag begins where the pointer went down, so dragged content keeps to the pointer exactly.</summary>
+    private void BeginDrag()
     {
         var candidate = _dragCandidate!;
+        var origin = _pressPosition;
         _dragging = candidate;
-        Scene.Guard(candidate, "BeginDrag", () => candidate.HandleBeginDrag(pointer));
+        Scene.Guard(candidate, "BeginDrag", () => candidate.HandleBeginDrag(origin));
     }
 
     private void Scroll(float wheel, Vec2 pointer, UiElement? hit)

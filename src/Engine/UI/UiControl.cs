@@ -32,6 +32,7 @@ public abstract class UiControl : UiElement
     /// <summary>Down and up on this control, without a drag in between that went elsewhere.</summary>
     protected internal virtual void HandlePointerClick(Vec2 position) { }
 
+    /// <summary>A drag starts; <paramref name="position"/> is where the pointer went down.</summary>
     protected internal virtual void HandleBeginDrag(Vec2 position) { }
     protected internal virtual void HandleDrag(Vec2 position) { }
     protected internal virtual void HandleEndDrag(Vec2 position) { }

@@ -12,25 +12,29 @@ public static class GameArt
     /// <summary>The sprite of that name, or null (with one log line) when the art is missing.</summary>
     public static Sprite? Get(string name)
     {
-        var atlas = Runtime.Current.Atlas;
-        if (_loadedInto != atlas)
-        {
-            _loadedInto = atlas;
-            if (Directory.Exists(Folder)) PixelArtLibrary.LoadFolder(atlas, Folder);
-            else Debug.LogError($"art folder '{Folder}' is missing; the game draws without sprites");
-        }
-        if (atlas.TryGet(name, out var sprite)) return sprite;
+        if (Atlas().TryGet(name, out var sprite)) return sprite;
         Debug.LogWarning($"sprite '{name}' is not in the game's art");
         return null;
     }
 
-    /// <summary>The frames "name_0", "name_1", … of an animated sprite, or the single sprite "name".</summary>
+    /// <summary>The frames "name_0", "name_1", … of an animated sprite, or the single sprite "name"; empty when missing.</summary>
     public static IReadOnlyList<Sprite> Frames(string name)
     {
-        if (Get(name) is { } single) return new[] { single };
-        var frames = new List<Sprite>();
+        try { return PixelArtLibrary.GetFrames(Atlas(), name); }
+        catch (KeyNotFoundException e)
+        {
+            Debug.LogWarning(e.Message);
+            return Array.Empty<Sprite>();
+        }
+    }
+
+    private static TextureAtlas Atlas()
+    {
         var atlas = Runtime.Current.Atlas;
-        for (var i = 0; atlas.TryGet($"{name}_{i}", out var frame); i++) frames.Add(frame);
-        return frames;
+        if (_loadedInto == atlas) return atlas;
+        _loadedInto = atlas;
+        if (Directory.Exists(Folder)) PixelArtLibrary.LoadFolder(atlas, Folder);
+        else Debug.LogError($"art folder '{Folder}' is missing; the game draws without sprites");
+        return atlas;
     }
 }

@@ -15,7 +15,9 @@ public static class MainMenuBuilder
         CommonObjects.MenuBackground(scene);
         scene.CreateObject("Global").AddComponent<Global>();
         var music = scene.CreateObject("Music");
-        music.AddComponent<AudioSource>().Loop = true;
+        var source = music.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.PlayOnAwake = true;
         music.AddComponent<VolumeManager>();
 
         var hero = scene.CreateObject("Hero");

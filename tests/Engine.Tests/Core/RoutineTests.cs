@@ -53,8 +53,8 @@ public class RoutineTests
         f.Step(3);
         f.Scene.Destroy(host.GameObject);
         f.Step(3);
-        // destroyed at the end of frame 4, so that frame still runs the routine
-        Assert.Equal(new[] { 1, 1, 2, 3, 4 }, host.Frames);
+        // started before frame 1, it resumes from frame 2; destroyed at the end of frame 4, that frame still runs it
+        Assert.Equal(new[] { 1, 2, 3, 4 }, host.Frames);
         Assert.Equal(0, f.Scene.RoutineCount);
     }
 }

@@ -46,7 +46,7 @@ public sealed class ScrollRectTests
     public void Items_are_clipped_to_the_viewport_for_drawing_and_pointing()
     {
         using var ui = Build();
-        var itemImages = ui.Drawn.Where(d => d.Kind == DrawKind.Sprite).ToList();
+        var itemImages = ui.Drawn.Where(d => d.Kind == DrawKind.Sprite && d.Size == new Vec2(300, 50)).ToList();
         Assert.Equal(10, itemImages.Count);
         Assert.All(itemImages, d => Assert.Equal(new Rect(100, 100, 300, 200), d.Clip));
         ui.Click(200, 75); // item4 lies here, below the viewport

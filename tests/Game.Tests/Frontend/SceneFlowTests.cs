@@ -1,0 +1,91 @@
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Frontend;
+
+public class SceneFlowTests
+{
+    private static T Find<T>(GameFixture game) where T : class => game.Scene.FindObjectOfType<T>()!;
+
+    [Fact]
+    public void The_first_entry_of_the_loading_scene_waits_on_its_window_then_loads_the_menu()
+    {
+        using var game = new GameFixture("LoadScene");
+        var manager = Find<LoadManager>(game);
+        Assert.True(manager.window.ActiveSelf);
+        Assert.Equal("start", Global.NextLevel);
+        game.Step(60);
+        Assert.Equal("LoadScene", game.Scene.Name);
+        Assert.Equal(0f, manager.Slider.Value);
+
+        manager.LoadStart();
+        game.StepUntilScene("start");
+    }
+
+    [Fact]
+    public void A_later_entry_loads_at_once_and_the_percentage_rises_by_one_each_frame()
+    {
+        using var game = new GameFixture();
+        Global.NextLevel = "Setting";
+        game.Load("LoadScene");
+        var manager = Find<LoadManager>(game);
+        Assert.False(manager.window.ActiveSelf);
+        var shown = new List<string> { manager.Text.Content };
+        while (game.Scene.Name == "LoadScene" && shown.Count < 200)
+        {
+            game.Step();
+            if (game.Scene.Name == "LoadScene") shown.Add(manager.Text.Content);
+        }
+        Assert.Equal("Setting", game.Scene.Name);
+        var expected = Enumerable.Range(1, shown.Count).Select(i => $"{i}.0%");
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void Back_from_play_stops_the_timer_and_clears_the_modes_before_the_menu_loads()
+    {
+        using var game = new GameFixture();
+        game.AddPlayScene("CustomMap");
+        game.Load("CustomMap");
+        (Global.IsChallenge, Global.IsCustomPlay, Global.IsEdit, Global.TimerOn, Global.TrapNum) = (true, true, true, true, 5);
+        game.Scene.CreateObject("Order").AddComponent<Order>().Back();
+        Assert.False(Global.IsChallenge || Global.IsCustomPlay || Global.IsEdit || Global.TimerOn);
+        Assert.Equal(0, Global.TrapNum);
+        game.StepUntilScene("start");
+    }
+
+    [Fact]
+    public void The_menu_writes_default_settings_and_its_notices_change_no_scene()
+    {
+        using var game = new GameFixture();
+        Global.NextLevel = "start";
+        game.Load("start");
+        game.Step();
+        Assert.Equal("""{"VolumeOfBgm":100}""", game.ReadFile("setting.json"));
+        var menu = Find<Menu>(game);
+        menu._Continue();
+        Assert.True(menu.Notification.ActiveSelf);
+        menu.Cancel();
+        menu.start();
+        game.Step(5);
+        Assert.Equal("start", game.Scene.Name);
+        Assert.True(menu.Notification.ActiveSelf);
+
+        menu.Play();
+        Assert.True(menu.MStart.ActiveSelf);
+        Assert.False(menu.MenuPanel.ActiveSelf);
+        menu.Back();
+        Assert.True(menu.MenuPanel.ActiveSelf);
+        Assert.True(menu.anim.GetBool(Menu.End));
+    }
+
+    [Fact]
+    public void The_end_of_a_map_asks_for_Start_and_lands_in_the_main_menu()
+    {
+        using var game = new GameFixture();
+        Global.SwitchTo("Start");
+        game.StepUntilScene("start");
+        Assert.NotNull(Find<Menu>(game));
+    }
+}

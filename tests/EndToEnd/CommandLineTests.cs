@@ -24,19 +24,20 @@ public class CommandLineTests
         Assert.Equal("0.1.0", run.Stdout.Trim());
     }
 
+    // each request also asks for a few frames, so a missing check shows as a run that ends with 0
     [Theory]
-    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames 5 --bogus", "--bogus")]
     [InlineData("--frames 0", "--frames must be a whole number of at least 1")]
-    [InlineData("--frames ten", "ten")]
-    [InlineData("--scene Nope", "Unknown scene 'Nope'")]
-    [InlineData("--play-map Alpha", "--play-map is not available yet")]
-    [InlineData("--challenge", "--challenge is not available yet")]
-    [InlineData("--screenshot s.png", "--screenshot needs the window")]
-    [InlineData("--input missing.txt", "--input missing.txt")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--frames 5 --scene Nope", "Unknown scene 'Nope'")]
+    [InlineData("--frames 5 --play-map Alpha", "--play-map is not available yet")]
+    [InlineData("--frames 5 --challenge", "--challenge is not available yet")]
+    [InlineData("--frames 5 --screenshot s.png", "--screenshot needs the window")]
+    [InlineData("--frames 5 --input missing.txt", "--input missing.txt")]
     public void Bad_requests_exit_with_code_two_and_say_why(string args, string message)
     {
         using var game = new GameProcess();
-        var run = game.RunHeadless(["--headless", "--frames", "5", .. args.Split(' ')]);
+        var run = game.RunHeadless(["--headless", "--state-out", game.StatePath, .. args.Split(' ')]);
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Stderr);
         Assert.Null(run.StateJson);

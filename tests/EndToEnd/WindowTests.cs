@@ -20,4 +20,38 @@ public class WindowTests
         var image = PngImage.Load(run.ScreenshotPath);
         Assert.Equal((1280, 720), (image.Width, image.Height));
     }
+
+    [WindowFact(Skip = "the first scene draws nothing yet; enable once it shows its loading screen")]
+    public void First_scene_draws_more_than_a_flat_colour()
+    {
+        using var game = new GameProcess();
+        var run = game.RunWindow("--frames", "30", "--screenshot", game.ScreenshotPath);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(run.ScreenshotPath);
+        Assert.True(PngImage.Load(run.ScreenshotPath).CountColours() > 1, "the screenshot is one flat colour");
+    }
+
+    [WindowFact]
+    public void A_scripted_window_run_ends_in_the_same_state_as_the_headless_run()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript("""
+            5 key-down Right
+            20 key-down K
+            24 key-up K
+            40 key-up Right
+            45 mouse-move 640 360
+            46 mouse-down 640 360
+            47 mouse-up 640 360
+            50 text 关卡
+            """);
+        var headless = game.RunHeadless("--headless", "--frames", "60", "--input", script, "--state-out", game.StatePath);
+        var window = game.RunWindow("--frames", "60", "--input", script, "--state-out", game.StatePath);
+
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.NotNull(headless.StateJson);
+        Assert.Equal(headless.StateJson, window.StateJson);
+    }
 }

@@ -12,15 +12,14 @@ public static class LoadSceneBuilder
         CommonObjects.MenuBackground(scene);
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", Ui.Shade);
-        Ui.Label(canvas, "Title", "TrapForge", 72, Ui.Center, new Vec2(0, 120), new Vec2(900, 100), color: Ui.Title);
-        Ui.Label(canvas, "Hint", "正在加载…", 26, Ui.Bottom, new Vec2(0, 130), new Vec2(600, 40), color: UiTheme.TextMuted);
+        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
 
         var slider = Ui.Slider(canvas, "Slider", Ui.Bottom, new Vec2(0, 80), new Vec2(720, 24), 0, 1, 0);
         slider.Interactable = false;
         slider.ShowHandle = false;
         var percent = Ui.Label(canvas, "Text", "0.0%", 24, Ui.Bottom, new Vec2(0, 40), new Vec2(300, 36));
 
-        var window = Ui.Panel(canvas, "window", Ui.Center, new Vec2(0, -40), new Vec2(640, 300)).GameObject;
+        var window = Ui.Panel(canvas, "window", Ui.Center, new Vec2(0, -20), new Vec2(640, 300)).GameObject;
         var w = window.Transform;
         Ui.Label(w, "Welcome", "欢迎来到 TrapForge", 40, Ui.Top, new Vec2(0, -60), new Vec2(600, 60), color: Ui.Title);
         Ui.Label(w, "About", "跑、跳、射击，闯过每一个陷阱。\n还可以在地图工坊里亲手打造关卡。", 24, Ui.Center, new Vec2(0, 10), new Vec2(580, 90));

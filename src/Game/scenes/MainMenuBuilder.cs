@@ -14,6 +14,8 @@ public static class MainMenuBuilder
         CommonObjects.MainCamera(scene, new Color(12, 14, 30));
         CommonObjects.MenuBackground(scene);
         scene.CreateObject("Global").AddComponent<Global>();
+        // the menu starts first: it writes the default settings that the music's volume is read from
+        var menu = scene.CreateObject("Menu").AddComponent<Menu>();
         var music = scene.CreateObject("Music");
         var source = music.AddComponent<AudioSource>();
         source.Loop = true;
@@ -21,17 +23,17 @@ public static class MainMenuBuilder
         music.AddComponent<VolumeManager>();
 
         var hero = scene.CreateObject("Hero");
-        hero.Transform.Position = new Vec3(-4.5f, -2.2f, 0);
+        hero.Transform.Position = new Vec3(-4.5f, -4.1f, 0);
         hero.Transform.LocalScale = new Vec3(2, 2, 1);
         hero.AddComponent<SpriteRenderer>().SortingOrder = 5;
         var anim = hero.AddComponent<Animator>();
         AddHeroStates(anim);
 
         var canvas = Ui.Canvas(scene).Transform;
-        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
-        Ui.Label(canvas, "Subtitle", "陷阱工坊 · 精准平台跳跃", 28, Ui.Top, new Vec2(0, -185), new Vec2(900, 40), color: UiTheme.TextMuted);
+        Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 90));
+        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -100), new Vec2(900, 110), color: Ui.Title);
+        Ui.Label(canvas, "Subtitle", "陷阱工坊 · 精准平台跳跃", 28, Ui.Top, new Vec2(0, -200), new Vec2(900, 40), color: UiTheme.TextMuted);
 
-        var menu = scene.CreateObject("Menu").AddComponent<Menu>();
         menu.anim = anim;
 
         var panel = Ui.Group(canvas, "MenuPanel", Ui.Center, new Vec2(0, -90), new Vec2(320, 320)).Transform;
@@ -55,7 +57,7 @@ public static class MainMenuBuilder
         menu.image = notice.GameObject;
         notice.GameObject.SetActive(false);
 
-        Ui.Label(canvas, "Keys", "← → 移动   J 跳跃   K 射击   R 重来   Esc 菜单", 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+        Ui.Label(canvas, "Keys", "方向键 / A D 移动   J 跳跃   K 射击   R 重来   Esc 菜单", 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
     }
 
     /// <summary>The hero idles; "play" is a short hop shown when the start sub-menu opens, and "end" brings it back.</summary>

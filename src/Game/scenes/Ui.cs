@@ -95,6 +95,7 @@ public static class Ui
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.SetValueWithoutNotify(value);
+        slider.BackgroundColor = UiTheme.SurfaceLight;
         return slider;
     }
 }

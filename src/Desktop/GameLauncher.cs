@@ -29,18 +29,20 @@ public static class GameLauncher
             Debug.Log($"TrapForge {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)}: data root {options.DataRoot}, " +
                       $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}" +
                       (script != null ? $", {script.EventCount} scripted input events" : ""));
-            var runtime = new Runtime(catalog, options.DataRoot);
+            using var fonts = GameFonts.LoadShipped();
+            // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
+            var runtime = new Runtime(catalog, options.DataRoot) { TextMeasurer = fonts };
             runtime.Scenes.LoadScene(firstScene);
             if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
-            else RunWindow(runtime, script, options);
+            else RunWindow(runtime, fonts, script, options);
             if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
         }
         return 0;
     }
 
-    private static void RunWindow(Runtime runtime, InputScript? script, LaunchOptions options)
+    private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options)
     {
-        using var window = new TrapForgeWindow(runtime, script, options.Frames, options.ScreenshotFile);
+        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile);
         window.Run();
     }
 

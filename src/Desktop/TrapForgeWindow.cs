@@ -19,12 +19,12 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Runtime _runtime;
+    private readonly GameFonts _fonts;
     private readonly InputScript? _script;
     private readonly int? _frameLimit;
     private readonly string? _screenshotPath;
     private DesktopInput? _deviceInput;
     private InputState? _scriptedInput;
-    private GameFonts? _fonts;
     private DrawListRenderer? _renderer;
     private SoundOutput? _sound;
     private int _framesRun;
@@ -33,9 +33,11 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(StartWidth, StartHeight);
     private bool _applyingSize;
 
-    public TrapForgeWindow(Runtime runtime, InputScript? script, int? frameLimit, string? screenshotPath)
+    /// <param name="fonts">The fonts text is drawn with; they should also be the runtime's text measurer.</param>
+    public TrapForgeWindow(Runtime runtime, GameFonts fonts, InputScript? script, int? frameLimit, string? screenshotPath)
     {
         _runtime = runtime;
+        _fonts = fonts;
         _script = script;
         _frameLimit = frameLimit;
         _screenshotPath = screenshotPath;
@@ -61,8 +63,6 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _fonts = GameFonts.LoadShipped();
-        _runtime.TextMeasurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         if (_script == null) _deviceInput = new DesktopInput(Window);
         _sound = SoundOutput.TryOpen();
@@ -146,7 +146,6 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     {
         _sound?.Dispose();
         _renderer?.Dispose();
-        _fonts?.Dispose();
         base.UnloadContent();
     }
 }

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace TrapForge.Engine;
 
 /// <summary>
-/// Input written down ahead of time: one event a line, <c>FRAME EVENT ARGS</c>, frames counted from 0.
-/// Events: <c>key-down KEY</c>, <c>key-up KEY</c> (names of <see cref="Key"/>, any case),
+/// Input written down ahead of time: one event a line, <c>FRAME EVENT ARGS</c>, frames counted from 0;
+/// event and key names may be written in any case.
+/// Events: <c>key-down KEY</c>, <c>key-up KEY</c> (names of <see cref="Key"/>),
 /// <c>mouse-down X Y</c>, <c>mouse-up X Y</c>, <c>mouse-move X Y</c>, <c>right-down X Y</c>, <c>right-up X Y</c>
 /// (screen pixels, origin lower left), <c>wheel N</c>, <c>text STRING</c> and <c>paste STRING</c> (the rest of
 /// the line), <c>pad-down BUTTON</c>, <c>pad-up BUTTON</c> (names of <see cref="GamepadButton"/>).

@@ -11,7 +11,7 @@ internal sealed class BodyMover
     /// Overlaps thinner than this (world units) count as touching: rounding leaves a body a hair
     /// inside the surface it stopped on, and that must neither stop it sliding nor let it fall in.
     /// </summary>
-    public const float ContactSlop = 0f;
+    public const float ContactSlop = 1e-3f;
 
     private readonly PhysicsWorld _world;
     private readonly List<Collider2D> _candidates = new();

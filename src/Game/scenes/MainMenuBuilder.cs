@@ -46,6 +46,12 @@ public static class MainMenuBuilder
         var start = Ui.Group(canvas, "MStart", Ui.Center, new Vec2(0, -90), new Vec2(320, 320)).Transform;
         Ui.Button(start, "Continue", "继续游戏", Ui.Top, new Vec2(0, 0), ButtonSize, menu._Continue);
         Ui.Button(start, "NewGame", "新的游戏", Ui.Top, new Vec2(0, -84), ButtonSize, menu.start);
+        var challenge = ChallengePage(canvas);
+        Ui.Button(start, "Challenge", "挑战模式", Ui.Top, new Vec2(0, -168), ButtonSize, () =>
+        {
+            challenge.GameObject.SetActive(true);
+            challenge.Init();
+        });
         Ui.Button(start, "Back", "返回", Ui.Top, new Vec2(0, -252), ButtonSize, menu.Back);
         menu.MStart = start.GameObject;
         start.GameObject.SetActive(false);
@@ -58,6 +64,37 @@ public static class MainMenuBuilder
         notice.GameObject.SetActive(false);
 
         Ui.Label(canvas, "Keys", "方向键 / A D 移动   J 跳跃   K 射击   R 重来   Esc 菜单", 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+    }
+
+    /// <summary>The challenge page: the run so far, the best time, and start/continue and reset.</summary>
+    private static SetBeginLevel ChallengePage(Transform canvas)
+    {
+        var panel = Ui.Panel(canvas, "ChallengePage", Ui.Center, new Vec2(0, -60), new Vec2(640, 420));
+        var p = panel.Transform;
+        var page = panel.GameObject.AddComponent<SetBeginLevel>();
+        var gameStart = panel.GameObject.AddComponent<GameStart>();
+        Ui.Label(p, "Title", "挑战模式", 40, Ui.Top, new Vec2(0, -50), new Vec2(560, 56), color: Ui.Title);
+        Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", 22, Ui.Top, new Vec2(0, -100), new Vec2(560, 32), color: UiTheme.TextMuted);
+        page.Time = Row(p, "Time", "用时", "00:00:00", 0);
+        page.RestHealth = Row(p, "RestHealth", "剩余生命", "200", 1);
+        page.History = Row(p, "History", "最佳纪录", "00:00:00", 2);
+        var enter = Ui.Button(p, "Continue", "继续挑战", Ui.Bottom, new Vec2(-200, 40), new Vec2(180, 60), GameStart.Enter);
+        page.Continue = enter.GetComponentInChildren<Text>()!;
+        Ui.Button(p, "Reset", "重置", Ui.Bottom, new Vec2(0, 40), new Vec2(180, 60), () =>
+        {
+            gameStart.BReset();
+            page.Init();
+        });
+        Ui.Button(p, "Close", "返回", Ui.Bottom, new Vec2(200, 40), new Vec2(180, 60), () => panel.GameObject.SetActive(false));
+        panel.GameObject.SetActive(false);
+        return page;
+    }
+
+    private static Text Row(Transform panel, string name, string caption, string value, int index)
+    {
+        var y = 40 - index * 52;
+        Ui.Label(panel, name + "Caption", caption, 28, Ui.Center, new Vec2(-110, y), new Vec2(220, 44), TextAlign.Left);
+        return Ui.Label(panel, name, value, 28, Ui.Center, new Vec2(130, y), new Vec2(220, 44), TextAlign.Right, Ui.Title);
     }
 
     /// <summary>The hero idles; "play" is a short hop shown when the start sub-menu opens, and "end" brings it back.</summary>

@@ -1,0 +1,26 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.State;
+
+/// <summary>The challenge page's controls: start or continue the run, or reset it.</summary>
+public sealed class GameStart : Component
+{
+    public static void Enter()
+    {
+        Global.IsChallenge = true;
+        Global.IsCustomPlay = false;
+        Global.IsEdit = false;
+        Global.SwitchTo("CustomMap");
+    }
+
+    public static void Reset()
+    {
+        Timer.Second = 0;
+        Global.CurrentNum = 0;
+        Global.RestHealth = 200;
+        Global.Save(false);
+    }
+
+    /// <summary>Bound to the reset button.</summary>
+    public void BReset() => Reset();
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using TrapForge.Engine;
+
+namespace TrapForge.Game.State;
+
+/// <summary>The challenge page: shows the run so far (time, lives) and the best time, from the challenge record.</summary>
+public sealed class SetBeginLevel : Component, IStart
+{
+    public const string StartCaption = "开启挑战";
+
+    public Text Time = null!;
+    public Text RestHealth = null!;
+    public Text History = null!;
+    public Text Continue = null!;
+
+    public void Start() => Init();
+
+    /// <summary>Fills the page; a finished run is replaced by a new one that keeps the best time.</summary>
+    public void Init()
+    {
+        if (!File.Exists(Global.ChallengeSavePath))
+        {
+            Continue.Content = StartCaption;
+            return;
+        }
+        var record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
+        if (record.Reset)
+        {
+            Continue.Content = StartCaption;
+            Global.History = record.History;
+            Timer.Second = 0;
+            Global.CurrentNum = 0;
+            Global.RestHealth = 200;
+            Global.Save(false);
+            record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
+        }
+        Time.Content = ToTimeFormat(record.Time);
+        Global.History = record.History;
+        History.Content = ToTimeFormat(Global.History);
+        RestHealth.Content = record.RestHealth.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Seconds as hh:mm:ss (more hour digits when needed, a minus sign when negative).</summary>
+    public static string ToTimeFormat(float time)
+    {
+        var t = (int)time;
+        var h = t / 3600;
+        var m = t % 3600 / 60;
+        var s = t % 3600 % 60;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
+    }
+}

@@ -41,7 +41,7 @@ public sealed class LaunchCommand
 
     private LaunchOptions Read(ParseResult result) => new()
     {
-        DataRoot = result.GetValue(_dataRoot) ?? DefaultDataRoot(),
+        DataRoot = Path.GetFullPath(result.GetValue(_dataRoot) ?? DefaultDataRoot()),
         Scene = result.GetValue(_scene),
         PlayMap = result.GetValue(_playMap),
         EditMap = result.GetValue(_editMap),

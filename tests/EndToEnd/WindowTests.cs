@@ -19,17 +19,7 @@ public class WindowTests
         Assert.NotNull(run.ScreenshotPath);
         var image = PngImage.Load(run.ScreenshotPath);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-    }
-
-    [WindowFact(Skip = "the first scene draws nothing yet; enable once it shows its loading screen")]
-    public void First_scene_draws_more_than_a_flat_colour()
-    {
-        using var game = new GameProcess();
-        var run = game.RunWindow("--frames", "30", "--screenshot", game.ScreenshotPath);
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.NotNull(run.ScreenshotPath);
-        Assert.True(PngImage.Load(run.ScreenshotPath).CountColours() > 1, "the screenshot is one flat colour");
+        Assert.True(image.CountColours() > 1, "the last frame is one flat colour: nothing was drawn");
     }
 
     [WindowFact]

@@ -3,7 +3,8 @@ namespace TrapForge.Engine;
 /// <summary>
 /// Moves dynamic bodies the Actor/Solid way: first out of any solid box that moved into them, then
 /// along x and along y separately, each axis swept against the solids in its path, so the body stops
-/// exactly at the contact surface at any speed.
+/// exactly at the contact surface at any speed. Nothing else moves while one body moves, so the
+/// solids around its whole path are looked up once per step.
 /// </summary>
 internal sealed class BodyMover
 {
@@ -14,7 +15,7 @@ internal sealed class BodyMover
     public const float ContactSlop = 1e-3f;
 
     private readonly PhysicsWorld _world;
-    private readonly List<Collider2D> _candidates = new();
+    private readonly List<Collider2D> _solids = new();
     private readonly List<(Collider2D Solid, float Area)> _overlaps = new();
 
     public BodyMover(PhysicsWorld world) => _world = world;
@@ -22,6 +23,12 @@ internal sealed class BodyMover
     /// <summary>Moves the body by <paramref name="delta"/> and returns the sides that stopped it.</summary>
     public CollisionState Move(Rigidbody2D body, Vec2 delta)
     {
+        if (!CollectSolids(body, delta))
+        {
+            // Only triggers (or nothing) to move: nothing can stop it.
+            Translate(body, delta);
+            return default;
+        }
         PushOutOfSolids(body);
         var blockedX = MoveAxis(body, delta.X, horizontal: true);
         var blockedY = MoveAxis(body, delta.Y, horizontal: false);
@@ -30,6 +37,33 @@ internal sealed class BodyMover
             Left: blockedX && delta.X < 0, Right: blockedX && delta.X > 0,
             BecameGrounded: false);
     }
+
+    /// <summary>
+    /// The solids near the body's path: its box grown by the move and by its own size (a push out
+    /// of an overlap moves it at most that far). False when the body has no solid shape to move.
+    /// </summary>
+    private bool CollectSolids(Rigidbody2D body, Vec2 delta)
+    {
+        _solids.Clear();
+        Rect? area = null;
+        foreach (var collider in body.Colliders)
+        {
+            if (!IsMovingShape(collider)) continue;
+            var b = collider.Bounds;
+            var mx = MathF.Abs(delta.X) + b.Width;
+            var my = MathF.Abs(delta.Y) + b.Height;
+            var grown = new Rect(b.X - mx, b.Y - my, b.Width + 2 * mx, b.Height + 2 * my);
+            area = area is { } a ? Rect.FromMinMax(
+                new Vec2(MathF.Min(a.X, grown.X), MathF.Min(a.Y, grown.Y)),
+                new Vec2(MathF.Max(a.XMax, grown.XMax), MathF.Max(a.YMax, grown.YMax))) : grown;
+        }
+        if (area is not { } query) return false;
+        _world.QueryColliders(query, _solids);
+        _solids.RemoveAll(other => !IsSolidFor(body, other));
+        return true;
+    }
+
+    private static bool IsMovingShape(Collider2D c) => c.IsLive && !c.IsTrigger && ShapeMath.IsFinite(c.Bounds);
 
     /// <summary>True when a solid cut the move short.</summary>
     private bool MoveAxis(Rigidbody2D body, float delta, bool horizontal)
@@ -40,10 +74,8 @@ internal sealed class BodyMover
         var blocked = false;
         foreach (var collider in body.Colliders)
         {
-            if (!collider.IsLive || collider.IsTrigger) continue;
-            var box = collider.Bounds;
-            if (!ShapeMath.IsFinite(box)) continue;
-            var free = FreeDistance(body, box, sign, allowed, horizontal);
+            if (!IsMovingShape(collider)) continue;
+            var free = FreeDistance(collider.Bounds, sign, allowed, horizontal);
             if (free < allowed) { allowed = free; blocked = true; }
         }
         var step = sign * allowed;
@@ -52,15 +84,11 @@ internal sealed class BodyMover
     }
 
     /// <summary>How far the box may go; slightly negative when it must step back onto the surface.</summary>
-    private float FreeDistance(Rigidbody2D body, Rect box, int sign, float distance, bool horizontal)
+    private float FreeDistance(Rect box, int sign, float distance, bool horizontal)
     {
-        var swept = Sweep(box, sign * distance, horizontal);
-        _candidates.Clear();
-        _world.QueryColliders(swept, _candidates);
         var free = distance;
-        foreach (var solid in _candidates)
+        foreach (var solid in _solids)
         {
-            if (!IsSolidFor(body, solid)) continue;
             var gap = solid is TilemapCollider2D grid
                 ? grid.FreeDistance(box, sign, distance, horizontal, ContactSlop)
                 : GapTo(box, solid.Bounds, sign, horizontal);
@@ -91,8 +119,8 @@ internal sealed class BodyMover
     {
         foreach (var collider in body.Colliders)
         {
-            if (!collider.IsLive || collider.IsTrigger || !ShapeMath.IsFinite(collider.Bounds)) continue;
-            CollectOverlaps(body, collider.Bounds);
+            if (!IsMovingShape(collider)) continue;
+            CollectOverlaps(collider.Bounds);
             foreach (var (solid, _) in _overlaps)
             {
                 var box = collider.Bounds;
@@ -108,14 +136,12 @@ internal sealed class BodyMover
         }
     }
 
-    private void CollectOverlaps(Rigidbody2D body, Rect box)
+    private void CollectOverlaps(Rect box)
     {
         _overlaps.Clear();
-        _candidates.Clear();
-        _world.QueryColliders(box, _candidates);
-        foreach (var solid in _candidates)
+        foreach (var solid in _solids)
         {
-            if (solid is TilemapCollider2D || !IsSolidFor(body, solid)) continue;
+            if (solid is TilemapCollider2D) continue;
             var other = solid.Bounds;
             if (!box.Overlaps(other)) continue;
             var area = (MathF.Min(box.XMax, other.XMax) - MathF.Max(box.X, other.X))
@@ -127,13 +153,6 @@ internal sealed class BodyMover
 
     private static bool IsSolidFor(Rigidbody2D body, Collider2D other) =>
         other.AttachedRigidbody != body && other.IsSolid && other.IsLive;
-
-    private static Rect Sweep(Rect box, float delta, bool horizontal)
-    {
-        if (horizontal)
-            return delta > 0 ? box with { Width = box.Width + delta } : box with { X = box.X + delta, Width = box.Width - delta };
-        return delta > 0 ? box with { Height = box.Height + delta } : box with { Y = box.Y + delta, Height = box.Height - delta };
-    }
 
     private static void Translate(Rigidbody2D body, Vec2 delta)
     {

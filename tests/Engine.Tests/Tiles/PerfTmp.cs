@@ -4,35 +4,33 @@ using TrapForge.Engine.Tests.Physics;
 namespace TrapForge.Engine.Tests.Tiles;
 public class PerfTmp
 {
-    [Theory][InlineData(0, false)][InlineData(200, false)][InlineData(0, true)]
-    public void Perf(int BodyCount, bool plain)
+    [Theory]
+    [InlineData(0, 0, RigidbodyType2D.Dynamic)]
+    [InlineData(20000, 0, RigidbodyType2D.Dynamic)]
+    [InlineData(0, 1, RigidbodyType2D.Dynamic)]
+    [InlineData(20000, 1, RigidbodyType2D.Dynamic)]
+    [InlineData(20000, 1, RigidbodyType2D.Kinematic)]
+    public void Perf(int boxes, int tiles, RigidbodyType2D type)
     {
-        Tilemap map = null!;
-        var rule = new RuleTile { Name = "r", DefaultSprite = TileSprites.Named("x") };
         using var f = new EngineFixture(scene =>
         {
-            scene.CreateObject("camera").AddComponent<Camera>();
             var go = scene.CreateObject("map");
-            map = go.AddComponent<Tilemap>();
-            go.AddComponent<TilemapRenderer>();
+            var map = go.AddComponent<Tilemap>();
             go.AddComponent<TilemapCollider2D>();
-            for (var i = 0; i < 20000; i++) PhysicsScene.Box(scene, "b" + i, new Vec2(i % 200 * 3, -50 - i / 200 * 3), Vec2.One);
-            for (var i = 0; i < BodyCount; i++) { var b = PhysicsScene.Body(scene, "k" + i, new Vec2(i * 2 + 0.5f, 5), new Vec2(0.8f, 0.8f)); b.GameObject.AddComponent<Walker>().Speed = 2; }
+            for (var x = 0; x < 1000 * tiles; x++) for (var y = -100; y < 0; y++) map.SetTile(new CellPos(x, y), PhysicsScene.Block);
+            for (var i = 0; i < boxes; i++) PhysicsScene.Box(scene, "b" + i, new Vec2(i % 200 * 3, -150 - i / 200 * 3), Vec2.One);
+            for (var i = 0; i < 200; i++) { var b = PhysicsScene.Body(scene, "k" + i, new Vec2(i * 2 + 0.5f, 5), new Vec2(0.8f, 0.8f), type); b.GameObject.AddComponent<Walker>().Speed = 2; }
         });
-        f.Step();
+        f.Step(30);
         var sw = Stopwatch.StartNew();
-        for (var x = 0; x < 1000; x++) for (var y = -100; y < 0; y++) map.SetTile(new CellPos(x, y), plain ? PhysicsScene.Block : rule);
-        var set = sw.ElapsedMilliseconds;
+        f.Step(300);
+        var frame = sw.Elapsed.TotalMilliseconds / 300;
         sw.Restart();
-        f.Step();
-        var first = sw.ElapsedMilliseconds;
+        for (var i = 0; i < 300; i++) f.Scene.Physics.Step();
+        var phys = sw.Elapsed.TotalMilliseconds / 300;
         sw.Restart();
-        f.Step(60);
-        var frames = sw.ElapsedMilliseconds / 60.0;
-        sw.Restart();
-        map.SetTile(new CellPos(999, -100), null);
-        f.Step();
-        var erase = sw.ElapsedMilliseconds;
-        throw new Exception($"bodies {BodyCount} plain {plain}: set {set} ms, first frame {first} ms, frame {frames} ms, erase+frame {erase} ms, drawn {f.Runtime.DrawList.Count}");
+        for (var i = 0; i < 60; i++) f.Scene.RunFixedUpdate();
+        var fixedUpd = sw.Elapsed.TotalMilliseconds / 60;
+        throw new Exception($"{boxes} {tiles} {type}: frame {frame:F3} ms, physics {phys:F3}, fixed {fixedUpd:F3}");
     }
 }

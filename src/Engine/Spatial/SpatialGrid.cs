@@ -9,7 +9,7 @@ public sealed class SpatialGrid<T> where T : class
 {
     private const int MaxCellsPerItem = 256;
     private readonly float _cellSize;
-    private readonly Dictionary<long, List<T>> _cells = new();
+    private readonly Dictionary<(int, int), List<T>> _cells = new();
     private readonly List<T> _large = new();
     private readonly Dictionary<T, Rect> _registered = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<T> _seen = new(ReferenceEqualityComparer.Instance);
@@ -86,5 +86,5 @@ public sealed class SpatialGrid<T> where T : class
         return true;
     }
 
-    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+    private static (int, int) Key(int x, int y) => (x, y);
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
 
@@ -6,16 +7,56 @@ namespace TrapForge.Game.State;
 /// <summary>The JSON snapshot written by --state-out: what a test needs to judge a run.</summary>
 public static class StateSnapshot
 {
+    private static readonly FieldInfo[] GlobalStatics =
+        typeof(Global).GetFields(BindingFlags.Public | BindingFlags.Static).OrderBy(f => f.MetadataToken).ToArray();
+
     public static string ToJson(Runtime runtime)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions
+               {
+                   Indented = true,
+                   Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+               }))
         {
             w.WriteStartObject();
             w.WriteString("scene", runtime.ActiveScene.Name);
             w.WriteNumber("frame", Time.FrameCount);
+            w.WritePropertyName("global");
+            WriteGlobal(w);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteGlobal(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        foreach (var field in GlobalStatics)
+        {
+            w.WritePropertyName(field.Name);
+            WriteValue(w, field.GetValue(null));
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case short sh: w.WriteNumberValue(sh); break;
+            case Vec3 v:
+                w.WriteStartObject();
+                w.WriteNumber("x", v.X);
+                w.WriteNumber("y", v.Y);
+                w.WriteNumber("z", v.Z);
+                w.WriteEndObject();
+                break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
     }
 }

@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>The front end in the real window: welcome window, main menu, settings with the volume slider.</summary>
+public class FrontEndTests
+{
+    // Window pixels, origin at the lower left: the welcome window's button, the menu's "设置",
+    // the volume slider's track and the settings' "保存".
+    private const string Script = """
+        20 mouse-move 640 262
+        21 mouse-down 640 262
+        23 mouse-up 640 262
+        100 mouse-move 640 230
+        101 mouse-down 640 230
+        103 mouse-up 640 230
+        180 mouse-move 860 390
+        181 mouse-down 860 390
+        185 mouse-move 600 390
+        187 mouse-up 600 390
+        200 mouse-move 510 232
+        201 mouse-down 510 232
+        203 mouse-up 510 232
+        """;
+
+    [WindowFact]
+    public void From_the_loading_scene_through_the_menu_into_settings_the_slider_saves_the_volume()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript(Script);
+        var run = game.RunWindow("--frames", "230", "--input", script, "--screenshot", game.ScreenshotPath, "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var state = JsonDocument.Parse(run.StateJson!);
+        Assert.Equal("Setting", state.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Setting", state.RootElement.GetProperty("global").GetProperty("NextLevel").GetString());
+
+        var settings = File.ReadAllText(Path.Combine(game.DataRoot, "setting.json"));
+        using var saved = JsonDocument.Parse(settings);
+        var volume = saved.RootElement.GetProperty("VolumeOfBgm").GetInt32();
+        Assert.InRange(volume, 20, 35);
+        Assert.Equal($"{{\"VolumeOfBgm\":{volume}}}", settings);
+
+        var image = PngImage.Load(run.ScreenshotPath!);
+        Assert.True(image.CountColours() > 20, "the settings scene should show its art and text");
+        // the slider's fill is the warm accent colour left of the handle, the empty track right of it
+        var fill = image.GetPixel(500, 720 - 390);
+        Assert.True(fill.R > 200 && fill.G > 150 && fill.B < 120, $"fill pixel {fill}");
+        var track = image.GetPixel(800, 720 - 390);
+        Assert.True(track.B > track.R, $"track pixel {track}");
+    }
+}

@@ -152,7 +152,7 @@ internal sealed class BodyMover
     }
 
     private static bool IsSolidFor(Rigidbody2D body, Collider2D other) =>
-        other.AttachedRigidbody != body && other.IsSolid && other.IsLive;
+        other.IsSolid && other.IsLive && !body.Carries(other);
 
     private static void Translate(Rigidbody2D body, Vec2 delta)
     {

@@ -197,7 +197,7 @@ public sealed class PhysicsWorld
         QueryColliders(box, _queryResults);
         foreach (var c in _queryResults)
         {
-            if (c == collider || (body != null && c.AttachedRigidbody == body)) continue;
+            if (c == collider || (body != null && body.Carries(c))) continue;
             if (c.IsLive && c.IsSolid && c.OverlapsBox(box)) return true;
         }
         return false;

@@ -1,8 +1,9 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// Makes its object move in the physics step. The body moves with the colliders on its own object
-/// (colliders on child objects are not part of it); its position is the object's world position.
+/// Makes its object move in the physics step. The body's shape is the colliders on its own object.
+/// Colliders on child objects are not part of it (they count as colliders without a body), but they
+/// never stop or touch the body they ride on. Its position is the object's world position.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -33,6 +34,15 @@ public sealed class Rigidbody2D : Component
     internal bool ReportedBadValue { get; set; }
 
     internal bool IsSimulating => _simulated && IsActiveAndEnabled;
+
+    /// <summary>The collider is part of this body or sits below it in the hierarchy, so moves with it.</summary>
+    internal bool Carries(Collider2D c)
+    {
+        if (c.AttachedRigidbody == this) return true;
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
+    }
 
     // A body change can turn its colliders into solids or take them out; the world re-reads them.
     private void MarkCollidersMoved()

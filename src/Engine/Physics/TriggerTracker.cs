@@ -2,8 +2,9 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// Finds the collider pairs that began to overlap in this step and calls OnTriggerEnter2D for them.
-/// A pair counts when at least one of the two is a trigger and at least one has a body (the body's
-/// object is where contacts are looked for). Both objects hear of it: each gets the other's collider.
+/// A pair counts when at least one of the two is a trigger and at least one has a body that is not
+/// static (contacts are looked for around such bodies only, so still scenery costs nothing). Both
+/// objects hear of it: each gets the other's collider.
 /// A pair that stays overlapping does not fire again; once apart it fires on the next overlap.
 /// </summary>
 internal sealed class TriggerTracker
@@ -19,7 +20,7 @@ internal sealed class TriggerTracker
         _entered.Clear();
         foreach (var body in bodies)
         {
-            if (!body.IsSimulating) continue;
+            if (!body.IsSimulating || body.BodyType == RigidbodyType2D.Static) continue;
             foreach (var collider in body.Colliders) FindPairs(world, body, collider);
         }
         (_previous, _current) = (_current, _previous);
@@ -40,7 +41,7 @@ internal sealed class TriggerTracker
         world.QueryColliders(bounds, _candidates);
         foreach (var other in _candidates)
         {
-            if (other == collider || other.AttachedRigidbody == body || !other.IsLive) continue;
+            if (other == collider || !other.IsLive || body.Carries(other)) continue;
             if (!collider.IsTrigger && !other.IsTrigger) continue;
             if (!collider.Overlaps(other)) continue;
             var key = PairKey(collider, other);

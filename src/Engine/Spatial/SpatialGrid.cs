@@ -9,6 +9,7 @@ public sealed class SpatialGrid<T> where T : class
 {
     private const int MaxCellsPerItem = 256;
     private readonly float _cellSize;
+    // Tuple keys hash both coordinates; a packed long hashes as x ^ y and piles a grid's cells into few buckets.
     private readonly Dictionary<(int, int), List<T>> _cells = new();
     private readonly List<T> _large = new();
     private readonly Dictionary<T, Rect> _registered = new(ReferenceEqualityComparer.Instance);

@@ -15,6 +15,7 @@ public static class GameScenes
         // the end of a map or of the challenge asks for "Start": it is the main menu too
         catalog.AddAlias("Start", "start");
         catalog.Add("Setting", SettingSceneBuilder.Build);
+        catalog.Add("LevelSelect", LevelSelectBuilder.Build);
         return catalog;
     }
 }

@@ -136,6 +136,23 @@ public class MovementTests
     }
 
     [Fact]
+    public void A_solid_collider_on_a_child_never_pushes_its_own_body()
+    {
+        Rigidbody2D body = null!;
+        using var f = new EngineFixture(scene =>
+        {
+            Solids(scene, "grid", Row(0, -5, 5));
+            body = Body(scene, "kid", new Vec2(0.5f, 1.5f), Vec2.One);
+            var hand = Box(scene, "hand", Vec2.Zero, Vec2.One);
+            hand.Transform.SetParent(body.Transform, worldPositionStays: false);
+            hand.Transform.LocalPosition = new Vec3(0.3f, 0.2f);
+        });
+        f.Step(30);
+        Assert.Equal(new Vec2(0.5f, 1.5f), body.Position);
+        Assert.True(body.IsGrounded);
+    }
+
+    [Fact]
     public void Non_finite_velocities_and_sizes_are_ignored_with_one_warning_each()
     {
         var warnings = new List<string>();

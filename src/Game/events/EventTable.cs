@@ -1,0 +1,13 @@
+namespace TrapForge.Game.Events;
+
+/// <summary>
+/// The event script of one item cell: condition key ("1", "2", ...) to the pair of the condition
+/// (<c>Key</c>) and its action table (<c>Value</c>; null when a file stored none, and then the entry
+/// has no actions). Entries keep the order in which they were added, also after a removal, so
+/// deleting condition "2" of "1", "2", "3" leaves "1", "3" in that order.
+/// </summary>
+public sealed class EventTable : OrderedDictionary<string, KeyValuePair<SelfConditionEventData, ActionTable?>>
+{
+    /// <summary>Adds the entry, or replaces it in its place.</summary>
+    public void Set(string key, SelfConditionEventData condition, ActionTable? actions) => this[key] = new(condition, actions);
+}

@@ -1,0 +1,106 @@
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+
+namespace TrapForge.Game.Scenes;
+
+/// <summary>The map library "LevelSelect": the list of custom maps, creating, opening and deleting them.</summary>
+public static class LevelSelectBuilder
+{
+    private static readonly Vec2 EntrySize = new(980, 118);
+
+    public static void Build(Scene scene)
+    {
+        CommonObjects.MainCamera(scene, new Color(12, 14, 30));
+        CommonObjects.MenuBackground(scene);
+        var fake = scene.CreateObject("Fake").AddComponent<Tilemap>();
+        var order = scene.CreateObject("Order").AddComponent<Order>();
+
+        var canvas = Ui.Canvas(scene).Transform;
+        Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 120));
+        Ui.Label(canvas, "Title", "地图工坊", 48, Ui.Top, new Vec2(0, -48), new Vec2(600, 64), color: Ui.Title);
+
+        var bar = Ui.Panel(canvas, "CreateBar", Ui.Top, new Vec2(0, -100), new Vec2(1000, 86)).Transform;
+        var nameField = RectTransform.Create("NameField", bar).Place(new Vec2(0, 0.5f), new Vec2(24, 0), new Vec2(520, 50), new Vec2(0, 0.5f))
+            .GameObject.AddComponent<InputField>();
+        nameField.Placeholder = "新地图的名称";
+        nameField.CharacterLimit = MapNames.MaxLength;
+        var message = Ui.Label(bar, "Message", "", 20, new Vec2(1, 0.5f), new Vec2(-24, 0), new Vec2(260, 60), TextAlign.Right, UiTheme.TextMuted);
+        message.RectTransform.Pivot = new Vec2(1, 0.5f);
+
+        var view = Ui.Panel(canvas, "List", Ui.Top, new Vec2(0, -200), new Vec2(1020, 420)).Transform;
+        var scroll = RectTransform.Create("Viewport", view).Stretch(EdgeInsets.All(12)).GameObject.AddComponent<ScrollRect>();
+        var content = RectTransform.Create("Maps", scroll.Transform);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.FitHeightToContent = true;
+        scroll.Content = content;
+
+        var selector = content.GameObject.AddComponent<LevelSelector>();
+        selector.obj = EntryTemplate();
+        selector.Fake = fake;
+        selector.NameField = nameField;
+        selector.Message = message;
+        selector.Confirm = ConfirmBox(canvas);
+
+        Ui.Button(bar, "Create", "新建地图", new Vec2(0, 0.5f), new Vec2(564, 0), new Vec2(170, 54), selector.AddFile, 26)
+            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
+        Ui.Label(canvas, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 22, Ui.Bottom, new Vec2(0, 74), new Vec2(900, 30), color: UiTheme.TextMuted);
+        Ui.Button(canvas, "Back", "返回", Ui.BottomLeft, new Vec2(40, 24), new Vec2(180, 56), order.Back);
+    }
+
+    /// <summary>One list entry: name, description and author (the value is each part's second child), and its buttons.</summary>
+    private static Prefab EntryTemplate() => new("MapEntry", scene =>
+    {
+        var root = new GameObject(scene, "MapEntry");
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = EntrySize;
+        root.AddComponent<Image>().Color = UiTheme.Surface.WithAlpha(0.85f);
+        var entry = root.AddComponent<SetMap>();
+
+        entry.Name = Part(root.Transform, "Title", "", "", 30, new Vec2(20, -14), Ui.Title);
+        Part(root.Transform, "Des", "简介", "", 20, new Vec2(20, -56), UiTheme.Text);
+        Part(root.Transform, "Author", "作者", "", 20, new Vec2(20, -86), UiTheme.TextMuted);
+
+        EntryButton(root.Transform, entry, MapEntryButton.Action.Play, "游玩", -300);
+        EntryButton(root.Transform, entry, MapEntryButton.Action.Edit, "编辑", -170);
+        EntryButton(root.Transform, entry, MapEntryButton.Action.Delete, "删除", -40);
+
+        var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", 20, new Vec2(1, 0), new Vec2(-40, 8), new Vec2(400, 26), TextAlign.Right, Color.Red);
+        error.RectTransform.Pivot = new Vec2(1, 0);
+        entry.error = error.GameObject;
+        error.GameObject.SetActive(false);
+        return root;
+    });
+
+    /// <summary>A labelled value: child 0 is the caption, child 1 the value label that the library fills.</summary>
+    private static Text Part(Transform entry, string name, string caption, string value, float size, Vec2 topLeft, Color color)
+    {
+        var group = RectTransform.Create(name, entry).Place(Ui.TopLeft, topLeft, new Vec2(640, size + 10));
+        var captionWidth = caption.Length == 0 ? 0 : 70;
+        Ui.Label(group.Transform, "Caption", caption.Length == 0 ? "" : caption + "：", size, Ui.TopLeft, Vec2.Zero, new Vec2(captionWidth, size + 10), TextAlign.Left, UiTheme.TextMuted);
+        return Ui.Label(group.Transform, "Value", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), new Vec2(640 - captionWidth, size + 10), TextAlign.Left, color);
+    }
+
+    private static void EntryButton(Transform entry, SetMap map, MapEntryButton.Action kind, string caption, float right)
+    {
+        var button = Ui.Button(entry, kind.ToString(), caption, new Vec2(1, 0.5f), new Vec2(right, 6), new Vec2(116, 52), () => { }, 24);
+        button.RectTransform.Pivot = new Vec2(1, 0.5f);
+        var hook = button.GameObject.AddComponent<MapEntryButton>();
+        hook.Kind = kind;
+        hook.Entry = map;
+    }
+
+    private static ConfirmDialog ConfirmBox(Transform canvas)
+    {
+        var shade = Ui.Cover(canvas, "ConfirmShade", new Color(0, 0, 0, 140));
+        var dialog = shade.GameObject.AddComponent<ConfirmDialog>();
+        var panel = Ui.Panel(shade.Transform, "Confirm", Ui.Center, Vec2.Zero, new Vec2(620, 260)).Transform;
+        dialog.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(570, 110));
+        Ui.Button(panel, "Yes", "删除", Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), dialog.Confirm);
+        Ui.Button(panel, "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), dialog.Cancel);
+        shade.GameObject.SetActive(false);
+        return dialog;
+    }
+}

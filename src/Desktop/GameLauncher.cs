@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 
@@ -14,7 +16,12 @@ public static class GameLauncher
     {
         var catalog = GameScenes.CreateCatalog();
         var firstScene = options.Scene ?? GameScenes.FirstScene;
-        var refusal = UnavailableRequest(options)
+        if (options.ListTiles)
+        {
+            foreach (var (name, kind) in TilePalette.Names) Console.WriteLine($"{name}, {kind}");
+            return 0;
+        }
+        var refusal = ConflictingStarts(options)
             ?? UnknownScene(catalog, firstScene)
             ?? (options.Headless && options.ScreenshotFile != null
                 ? "--screenshot needs the window; it cannot be used with --headless."
@@ -33,6 +40,7 @@ public static class GameLauncher
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot) { TextMeasurer = fonts };
             runtime.Scenes.LoadScene(firstScene);
+            if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
             else RunWindow(runtime, fonts, script, options);
             if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
@@ -46,12 +54,21 @@ public static class GameLauncher
         window.Run();
     }
 
-    // Opening maps and the challenge from the command line waits for the map library and challenge flow.
-    private static string? UnavailableRequest(LaunchOptions options) =>
-        options.PlayMap != null ? "--play-map is not available yet."
-        : options.EditMap != null ? "--edit-map is not available yet."
-        : options.Challenge ? "--challenge is not available yet."
-        : null;
+    private static string? ConflictingStarts(LaunchOptions options)
+    {
+        var starts = new[] { options.PlayMap != null, options.EditMap != null, options.Challenge, options.Scene != null }.Count(s => s);
+        return starts > 1 ? "--play-map, --edit-map, --challenge and --scene each choose where the game starts; give only one." : null;
+    }
+
+    /// <summary>Opens a map or the challenge the way the map library and the challenge page do: same flags, same switch.</summary>
+    private static bool OpenRequestedPlay(LaunchOptions options, out string error)
+    {
+        error = "";
+        if (options.Challenge) GameStart.Enter();
+        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true)) error = $"--play-map: there is no map named '{options.PlayMap}' in {options.DataRoot}/Maps.";
+        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false)) error = $"--edit-map: there is no map named '{options.EditMap}' in {options.DataRoot}/Maps.";
+        return error == "";
+    }
 
     private static string? UnknownScene(SceneCatalog catalog, string scene) =>
         catalog.Contains(scene) ? null : $"Unknown scene '{scene}'. Scenes: {string.Join(", ", catalog.Names.Order())}.";

@@ -16,6 +16,7 @@ public sealed class LaunchCommand
     private readonly Option<string> _playMap = new("--play-map") { HelpName = "NAME", Description = "Open this custom map for play." };
     private readonly Option<string> _editMap = new("--edit-map") { HelpName = "NAME", Description = "Open this custom map in the editor." };
     private readonly Option<bool> _challenge = new("--challenge") { Description = "Start the challenge." };
+    private readonly Option<bool> _listTiles = new("--list-tiles") { Description = "Print the tile palette, one line per tile: name, kind." };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
     private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
     private readonly Option<string> _input = new("--input")
@@ -32,7 +33,7 @@ public sealed class LaunchCommand
         _frames.CustomParser = ParseFrameCount;
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _headless, _frames, _input, _screenshot, _stateOut, _log,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -46,6 +47,7 @@ public sealed class LaunchCommand
         PlayMap = result.GetValue(_playMap),
         EditMap = result.GetValue(_editMap),
         Challenge = result.GetValue(_challenge),
+        ListTiles = result.GetValue(_listTiles),
         Headless = result.GetValue(_headless),
         Frames = result.GetValue(_frames),
         InputFile = result.GetValue(_input),

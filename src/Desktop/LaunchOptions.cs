@@ -8,6 +8,7 @@ public sealed record LaunchOptions
     public string? PlayMap { get; init; }
     public string? EditMap { get; init; }
     public bool Challenge { get; init; }
+    public bool ListTiles { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? InputFile { get; init; }

@@ -1,6 +1,8 @@
 using TrapForge.Engine;
+using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 
@@ -87,6 +89,9 @@ public sealed class GameFixture : IDisposable
         TriggerManager.Trigger = new Dictionary<int, bool>();
         Timer.Second = 0;
         MapManager.CurrentNum = 0;
+        EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
+        ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
+        LevelSetting.Maps = new();
         Setting.ResData = new SettingData();
         Setting.HasConfig = false;
         Setting.HasChanged = false;

@@ -111,6 +111,13 @@ public sealed class Scene
         foreach (var child in go.Transform.Children) Destroy(child.GameObject);
     }
 
+    /// <summary>Removes an object and its children at once, not at the end of the frame.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        Destroy(go);
+        RunEndOfFrame();
+    }
+
     public void Destroy(Component c)
     {
         if (c.Destroyed) return;

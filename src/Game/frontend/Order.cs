@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
@@ -12,11 +14,13 @@ public sealed class Order : Component
 
     public void Back()
     {
+        EventDatum.Datum.Clear();
         Global.IsEdit = false;
         Global.IsCustomPlay = false;
         Global.IsChallenge = false;
         Global.TimerOn = false;
         Global.TrapNum = 0;
+        LevelSelector.IsFollow = false;
         Global.SwitchTo("start");
     }
 }

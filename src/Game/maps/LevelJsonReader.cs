@@ -211,13 +211,13 @@ internal static class LevelJsonReader
     /// Moves to the next member's value and copies its name into <paramref name="name"/>; false at
     /// the end of the object. A name too long for the buffer comes back empty, which no field has.
     /// </summary>
-    private static bool NextMember(ref Utf8JsonReader r, Span<char> name, out int length)
+    private static bool NextMember(ref Utf8JsonReader r, scoped Span<char> name, out int length)
     {
         r.Read();
         length = 0;
         if (r.TokenType == JsonTokenType.EndObject) return false;
         // The escaped UTF-8 length is never below the UTF-16 length of the name.
-        if (r.ValueLength <= name.Length) length = r.CopyString(name);
+        if (r.ValueSpan.Length <= name.Length) length = r.CopyString(name);
         r.Read();
         return true;
     }
@@ -270,7 +270,7 @@ internal static class LevelJsonReader
     private static JsonException Unexpected(ref Utf8JsonReader r, string what, string expected)
     {
         var found = r.TokenType is JsonTokenType.Number or JsonTokenType.String
-            ? System.Text.Encoding.UTF8.GetString(r.ValueSpan)
+            ? System.Text.Encoding.UTF8.GetString(r.ValueSpan[..Math.Min(r.ValueSpan.Length, 40)])
             : r.TokenType.ToString();
         return new JsonException($"{what} should be {expected}, found {found} at byte {r.TokenStartIndex}");
     }

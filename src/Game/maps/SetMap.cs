@@ -12,17 +12,20 @@ public sealed class SetMap : Component
     public GameObject error = null!;
 
     /// <summary>Opens the map: for play when <paramref name="IsCustom"/> is true, else in the editor.</summary>
-    public void SetCustomMap(bool IsCustom)
+    public void SetCustomMap(bool IsCustom) => Open(Name.Content, IsCustom);
+
+    /// <summary>Sets the open map and the mode, then leaves through the loading scene; false when the name is not a map folder.</summary>
+    public static bool Open(string mapName, bool forPlay)
     {
-        var folder = MapNames.FolderOf(Name.Content);
-        if (folder == null)
+        var folder = MapNames.FolderOf(mapName);
+        if (folder == null || !Directory.Exists(folder))
         {
-            Debug.LogError($"map library entry '{Name.Content}' does not name a map folder");
-            return;
+            Debug.LogError($"there is no map named '{mapName}'");
+            return false;
         }
         Global.FilePath = folder;
         Global.MainMap = Global.FilePath + "/Main.json";
-        if (IsCustom)
+        if (forPlay)
         {
             Global.IsCustomPlay = true;
             Global.IsChallenge = false;
@@ -38,6 +41,7 @@ public sealed class SetMap : Component
             Global.NextLevel = "Editor";
         }
         SceneLoader.Load(Global.LoadScene);
+        return true;
     }
 
     public void reload() => LevelSelector.reload = true;

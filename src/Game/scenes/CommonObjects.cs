@@ -16,14 +16,16 @@ public static class CommonObjects
     }
 
     /// <summary>A full-view background picked at random from the menu backgrounds.</summary>
-    public static void MenuBackground(Scene scene)
+    public static void MenuBackground(Scene scene) => Background(scene, "bg_menu_1", "bg_menu_2", "bg_menu_3");
+
+    /// <summary>A background that covers the view, picked at random from these sprites.</summary>
+    public static void Background(Scene scene, params string[] sprites)
     {
         var go = scene.CreateObject("Background");
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = -100;
         var manager = go.AddComponent<BackgroundsManager>();
-        manager.background = new[] { "bg_menu_1", "bg_menu_2", "bg_menu_3" }
-            .Select(GameArt.Get).OfType<Sprite>().ToArray();
+        manager.background = sprites.Select(GameArt.Get).OfType<Sprite>().ToArray();
         go.AddComponent<BackgroundFitter>();
     }
 }

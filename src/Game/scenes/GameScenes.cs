@@ -16,6 +16,8 @@ public static class GameScenes
         catalog.AddAlias("Start", "start");
         catalog.Add("Setting", SettingSceneBuilder.Build);
         catalog.Add("LevelSelect", LevelSelectBuilder.Build);
+        catalog.Add("CustomMap", PlaySceneBuilder.Build);
+        catalog.Add("Editor", EditorSceneBuilder.Build);
         return catalog;
     }
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.State;
 
@@ -24,9 +25,22 @@ public static class StateSnapshot
             w.WriteNumber("frame", Time.FrameCount);
             w.WritePropertyName("global");
             WriteGlobal(w);
+            w.WriteNumber("timer", Timer.Second);
+            w.WriteString("map", Global.FilePath == "" ? "" : Path.GetFileName(Global.FilePath));
+            WriteLevel(w, runtime.ActiveScene.FindObjectOfType<MapManager>());
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The open level: its index and name, and how many tiles its tile map holds.</summary>
+    private static void WriteLevel(Utf8JsonWriter w, MapManager? manager)
+    {
+        w.WriteStartObject("level");
+        w.WriteNumber("index", Global.IsEdit ? MapManager._dropDownIndex : MapManager.CurrentNum);
+        w.WriteString("name", MapManager._levelName);
+        w.WriteEndObject();
+        w.WriteNumber("tiles", manager?.Fake.Count ?? 0);
     }
 
     private static void WriteGlobal(Utf8JsonWriter w)

@@ -1,0 +1,41 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// The progress through a custom map lives in the map's own record (map folder/csave.dat), never in
+/// the challenge record: the level reached, the time, the lives, and the map's best time.
+/// </summary>
+public static class CustomMapProgress
+{
+    /// <summary>After a level of the map was passed: the next level starts from the record.</summary>
+    public static void SaveLevelStart()
+    {
+        var record = Read();
+        record.CurrentId = Global.CurrentNum;
+        record.Time = Timer.Second;
+        record.RestHealth = Global.RestHealth;
+        record.PlayerPos = Global.StartPos;
+        record.Reset = false;
+        Global.SaveData(record, Global.CustomSavePath);
+    }
+
+    /// <summary>After the last level: the next visit starts the map over; the best time is kept.</summary>
+    public static void SaveFinished()
+    {
+        var record = Read();
+        if (record.History == 0 || Timer.Second < record.History) record.History = Timer.Second;
+        record.CurrentId = 0;
+        record.Time = Timer.Second;
+        record.RestHealth = Global.RestHealth;
+        record.PlayerPos = Vec3.Zero;
+        record.Reset = true;
+        Global.CurrentNum = 0;
+        Global.SaveData(record, Global.CustomSavePath);
+        Debug.Log($"custom map '{Global.FilePath}' finished in {Timer.Second} s");
+    }
+
+    private static CustomPlayerData Read() =>
+        File.Exists(Global.CustomSavePath) ? Global.LoadData<CustomPlayerData>(Global.CustomSavePath) : new CustomPlayerData();
+}

@@ -1,0 +1,31 @@
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// The level files of a map folder in level order: "1.json", "2.json", "10.json" by their number;
+/// files whose name is not a number followed by ".json" come after them, in name order.
+/// </summary>
+public static class LevelFiles
+{
+    public static List<string> InOrder(string levelFolder)
+    {
+        if (!Directory.Exists(levelFolder)) return new List<string>();
+        return Directory.GetFiles(levelFolder)
+            .Select(path => (Path: path, Number: NumberOf(path)))
+            .OrderBy(f => f.Number == null ? 1 : 0)
+            .ThenBy(f => f.Number ?? 0)
+            .ThenBy(f => Path.GetFileName(f.Path), StringComparer.Ordinal)
+            .Select(f => f.Path)
+            .ToList();
+    }
+
+    /// <summary>The number of a level file name such as "12.json", or null.</summary>
+    public static long? NumberOf(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!name.EndsWith(".json", StringComparison.Ordinal)) return null;
+        var digits = name[..^5];
+        if (digits.Length == 0 || digits.Length > 18 || (digits.Length > 1 && digits[0] == '0')) return null;
+        foreach (var ch in digits) if (ch is < '0' or > '9') return null;
+        return long.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

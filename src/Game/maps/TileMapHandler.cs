@@ -1,0 +1,135 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// Passes a level between the editor's tile map and a level file: <see cref="MapToJson"/> saves the
+/// tiles on the map together with their cells' attributes and event scripts as the file's first
+/// entry, <see cref="GetMapByName"/> reads a level back (in the challenge, from the built-in
+/// challenge levels), <see cref="StoreMapInfo"/> writes a map's info record. Made fresh for each use.
+/// </summary>
+public sealed class TileMapHandler
+{
+    /// <summary>The level template: the base of a level file that does not exist yet.</summary>
+    public const string TemplateResource = "Maps";
+
+    /// <summary>Built-in challenge level n is the resource "Map/Maps/n", counting from 1.</summary>
+    public const string ChallengeResourcePrefix = "Map/Maps/";
+
+    private readonly Tilemap? Fake;
+
+    /// <summary>For each tile map walked by <see cref="MapToJson"/>, the list that receives its tiles.</summary>
+    public Dictionary<Tilemap, List<MTile>> TMap = new();
+
+    /// <summary>A serializer that saves the tiles of <paramref name="fake"/>.</summary>
+    public TileMapHandler(Tilemap fake) => Fake = fake;
+
+    /// <summary>A serializer that only reads levels and writes map info.</summary>
+    public TileMapHandler() { }
+
+    public static string MapsRoot => Global.DataRoot + "/Maps/";
+
+    /// <summary>The level file used when no file name is known.</summary>
+    public static string UnknownLevelPath => Global.DataRoot + "/Maps/Unknown.json";
+
+    /// <summary>
+    /// Builds the level <paramref name="mapName"/> from the tiles now on the tile map, puts it in
+    /// place of entry 0 of the level file (or of the level template when the file does not exist
+    /// yet), writes the file atomically and returns its text. A base that cannot be parsed or holds
+    /// no level stops the save before anything is written.
+    /// </summary>
+    public string MapToJson(string? fileName, string mapName)
+    {
+        var fake = Fake ?? throw new InvalidOperationException("this serializer has no tile map to save");
+        Directory.CreateDirectory(MapsRoot);
+        var level = new Map { MapName = mapName };
+        TMap[fake] = level.ItemMap;
+        foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
+
+        var all = ReadBase(fileName, out var baseName);
+        if (all != null)
+        {
+            TakeMusic(level);
+            if (all.Maps.Count == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
+            all.Maps[0] = level;
+        }
+        else all = new AllMaps(); // a blank base: the level is not put into it
+
+        var target = string.IsNullOrEmpty(fileName) ? UnknownLevelPath : fileName;
+        return LevelJson.WriteFile(all, target);
+    }
+
+    /// <summary>
+    /// The first level named <paramref name="mapName"/> in the level file, or null. In the challenge
+    /// the level is the second entry of the built-in challenge level of <see cref="Global.CurrentNum"/>,
+    /// whatever the name.
+    /// </summary>
+    public Map? GetMapByName(string? fileName, string mapName)
+    {
+        if (string.IsNullOrEmpty(fileName)) fileName = UnknownLevelPath;
+        if (Global.IsChallenge) return ChallengeLevel();
+        var all = LevelJson.ReadFile(fileName);
+        return all?.Maps.Find(map => map.MapName == mapName);
+    }
+
+    /// <summary>Writes the map's info record to <paramref name="fileName"/>.</summary>
+    public void StoreMapInfo(string fileName, string author, string des, bool isfollow)
+    {
+        var info = new MapInfo { Author = author, Description = des, IsFollow = isfollow };
+        Debug.Log(fileName);
+        Global.SaveData(info, fileName);
+    }
+
+    // Only the occupied cells are visited, by increasing x and then y: the order of a walk over the
+    // used bounds column by column, at a cost that does not grow with the distance between tiles.
+    private static void CollectTiles(Tilemap tilemap, List<MTile> tiles)
+    {
+        var cells = tilemap.OccupiedCells.ToArray();
+        Array.Sort(cells, static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        tiles.EnsureCapacity(tiles.Count + cells.Length);
+        foreach (var cell in cells) tiles.Add(TileAt(cell, tilemap.GetTile(cell)!));
+    }
+
+    private static MTile TileAt(CellPos cell, TileBase asset)
+    {
+        var tile = new MTile { TileName = asset.Name, x = cell.X, y = cell.Y };
+        if (EventDatum.Datum.TryGetValue(cell, out var table)) tile.Datum = table;
+        if (ItemAttribute.Exist.TryGetValue(cell, out var fake)) tile.isfake = fake;
+        if (ItemAttribute.Scales.TryGetValue(cell, out var scale)) tile.Scale = scale;
+        if (ItemAttribute.Angles.TryGetValue(cell, out var angle)) tile.Angle = angle;
+        return tile;
+    }
+
+    // The existence test uses the file name itself, so an empty name always starts from the template.
+    private static AllMaps? ReadBase(string? fileName, out string baseName)
+    {
+        if (File.Exists(fileName))
+        {
+            baseName = $"the level file \"{fileName}\"";
+            return LevelJson.ReadFile(fileName);
+        }
+        baseName = $"the built-in resource \"{TemplateResource}\"";
+        return LevelJson.Read(BuiltInResources.LoadText(TemplateResource), baseName);
+    }
+
+    private static void TakeMusic(Map level)
+    {
+        var entry = LevelSetting.Maps.Find(map => string.Equals(map.MapName, level.MapName, StringComparison.Ordinal));
+        if (entry == null) return;
+        level.BGMName = entry.BGMName;
+        level.RandomBGM = entry.RandomBGM;
+    }
+
+    private static Map? ChallengeLevel()
+    {
+        var name = ChallengeResourcePrefix + (Global.CurrentNum + 1);
+        var source = $"the built-in resource \"{name}\"";
+        var all = LevelJson.Read(BuiltInResources.LoadText(name), source);
+        if (all == null) return null;
+        if (all.Maps.Count < 2) throw new InvalidDataException($"{source} holds fewer than two levels");
+        return all.Maps[1];
+    }
+}

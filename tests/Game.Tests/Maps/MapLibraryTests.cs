@@ -1,0 +1,138 @@
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Maps;
+
+public class MapLibraryTests
+{
+    private static LevelSelector OpenLibrary(GameFixture game)
+    {
+        game.Load("LevelSelect");
+        return game.Scene.FindObjectOfType<LevelSelector>()!;
+    }
+
+    private static void Create(GameFixture game, LevelSelector library, string name)
+    {
+        library.NameField.Text = name;
+        library.AddFile();
+        game.Step();
+    }
+
+    private static List<string> ListedNames(LevelSelector library) =>
+        library.GameObject.GetComponentsInChildren<SetMap>().Where(m => !m.GameObject.IsDestroyed).Select(m => m.Name.Content).ToList();
+
+    [Fact]
+    public void Creating_a_map_writes_its_info_and_first_level_and_lists_it()
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        Assert.Empty(ListedNames(library));
+        Create(game, library, "关卡 demo");
+        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""", game.ReadFile("Maps/关卡 demo/Mapinfo.info"));
+        Assert.Contains("\"MapName\":\"Example0\"", game.ReadFile("Maps/关卡 demo/Maps/1.json"));
+        Assert.Contains("\"ItemMap\":[]", game.ReadFile("Maps/关卡 demo/Maps/1.json"));
+        Assert.Equal(new[] { "关卡 demo" }, ListedNames(library));
+        var entry = library.GetComponentInChildren<SetMap>()!;
+        Assert.Equal("未知", entry.Transform.Find("Author")!.GetChild(1).GameObject.GetComponent<Text>()!.Content);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("../outside")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    [InlineData("..")]
+    [InlineData("tab\there")]
+    [InlineData(" padded")]
+    public void Names_that_are_not_one_plain_folder_name_are_refused_with_a_message(string name)
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        Create(game, library, name);
+        Assert.False(string.IsNullOrEmpty(library.Message!.Content));
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Maps")) && Directory.GetDirectories(Path.Combine(game.DataRoot, "Maps")).Length > 0);
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "outside")));
+    }
+
+    [Fact]
+    public void A_taken_name_is_refused_and_the_existing_map_is_left_as_it_was()
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        Create(game, library, "mine");
+        game.WriteFile("Maps/mine/Maps/1.json", "my level");
+        Create(game, library, "mine");
+        Assert.Contains("已经存在", library.Message!.Content);
+        Assert.Equal("my level", game.ReadFile("Maps/mine/Maps/1.json"));
+    }
+
+    [Fact]
+    public void A_damaged_info_file_is_listed_marked_and_does_not_hide_the_other_maps()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("Maps/a.map/Mapinfo.info", """{"Author":"A","Description":"first"}""");
+        game.WriteFile("Maps/b/Mapinfo.info", "{broken");
+        game.WriteFile("Maps/c/Mapinfo.info", """{"Author":"C"}""");
+        game.WriteFile("Maps/d/Mapinfo.info", """{"Author":"D","Description":"last"}""");
+        game.WriteFile("Maps/loose.json", "{}");
+        var library = OpenLibrary(game);
+        Assert.Equal(new[] { "a.map", "b", "c", "d" }, ListedNames(library));
+        var descriptions = library.GameObject.GetComponentsInChildren<SetMap>()
+            .Select(m => m.Transform.Find("Des")!.GetChild(1).GameObject.GetComponent<Text>()!.Content).ToList();
+        Assert.Equal(new[] { "first", LevelSelector.DamagedDescription, LevelSelector.DamagedDescription, "last" }, descriptions);
+    }
+
+    [Fact]
+    public void Deleting_asks_first_then_removes_the_folder_and_the_entry()
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        Create(game, library, "gone");
+        Create(game, library, "kept");
+        var entry = library.GameObject.GetComponentsInChildren<SetMap>().First(m => m.Name.Content == "gone");
+        library.AskToDelete(entry);
+        Assert.True(library.Confirm!.IsOpen);
+        library.Confirm.Cancel();
+        Assert.True(Directory.Exists(Path.Combine(game.DataRoot, "Maps/gone")));
+
+        library.AskToDelete(entry);
+        library.Confirm.Confirm();
+        game.Step(2);
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Maps/gone")));
+        Assert.Equal(new[] { "kept" }, ListedNames(library));
+    }
+
+    [Fact]
+    public void Deleting_a_map_that_is_already_gone_shows_the_error_and_changes_nothing()
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        Create(game, library, "x");
+        var entry = library.GetComponentInChildren<SetMap>()!;
+        Directory.Delete(Path.Combine(game.DataRoot, "Maps/x"), true);
+        entry.Delete();
+        Assert.True(entry.error.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_for_play_reads_the_follow_flag_and_sets_the_modes()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("Maps/f/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":true}""");
+        game.WriteFile("Maps/g/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
+        Assert.True(SetMap.Open("f", forPlay: true));
+        Assert.True(LevelSelector.IsFollow);
+        Assert.True(Global.IsCustomPlay && !Global.IsChallenge && !Global.IsEdit);
+        Assert.Equal("CustomMap", Global.NextLevel);
+        Assert.EndsWith("/Maps/f", Global.FilePath);
+        Assert.True(SetMap.Open("g", forPlay: true));
+        Assert.False(LevelSelector.IsFollow);
+        Assert.True(SetMap.Open("g", forPlay: false));
+        Assert.True(Global.IsEdit && !Global.IsCustomPlay);
+        Assert.Equal("Editor", Global.NextLevel);
+        Assert.False(SetMap.Open("../g", forPlay: false));
+    }
+}

@@ -24,6 +24,8 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     public Text? Message;
     /// <summary>Asks before a map is deleted; set by the scene.</summary>
     public ConfirmDialog? Confirm;
+    /// <summary>Shown while there is no map to list.</summary>
+    public GameObject? EmptyHint;
 
     private List<string> Files = new();
 
@@ -47,6 +49,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             ? Directory.GetDirectories(root).OrderBy(p => p, StringComparer.Ordinal).ToList()
             : new List<string>();
         foreach (var folder in Files) AddEntry(folder);
+        EmptyHint?.SetActive(Files.Count == 0);
     }
 
     private void AddEntry(string folder)

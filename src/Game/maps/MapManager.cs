@@ -27,7 +27,7 @@ public sealed class MapManager : Component, IStart, IUpdate
 
     public Tilemap Fake = null!;
     public List<TileBase> Tiles = new();
-    public Text? Name;
+    public new Text? Name;
     public InputField? Author;
     public InputField? Des;
     public GameObject? InfoMenu;
@@ -40,9 +40,6 @@ public sealed class MapManager : Component, IStart, IUpdate
 
     private string FileName = "";
     private string? pathofmapinfo;
-    private string _afterStr = "";
-    private string _leftStr = "";
-    private bool _isInput;
 
     public string CurrentFile => FileName;
 
@@ -210,22 +207,13 @@ public sealed class MapManager : Component, IStart, IUpdate
         else PlayDuty();
     }
 
+    /// <summary>The level name field shows the current level's name, under which the level is saved.</summary>
     private void EditorDuty()
     {
-        if (InputField == null) return;
-        _leftStr = InputField.Text;
-        if (SDropdown == null || SDropdown.Options.Count == 0) return;
+        if (InputField == null || SDropdown == null || SDropdown.Options.Count == 0) return;
         Dropdown = SDropdown;
         if (_dropDownIndex >= 0 && _dropDownIndex < SDropdown.Options.Count)
-        {
-            var option = SDropdown.Options[_dropDownIndex];
-            if ((_afterStr == option || _afterStr == "") && !_isInput) InputField.SetTextWithoutNotify(option);
-            else if (_afterStr != option && _afterStr != "")
-            {
-                InputField.SetTextWithoutNotify(_afterStr);
-                _afterStr = "";
-            }
-        }
+            InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
         _levelName = InputField.Text;
     }
 

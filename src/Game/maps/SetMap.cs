@@ -8,7 +8,7 @@ namespace TrapForge.Game.Maps;
 /// <summary>One entry of the map library: opens its map for play or editing, or deletes it.</summary>
 public sealed class SetMap : Component
 {
-    public Text Name = null!;
+    public new Text Name = null!;
     public GameObject error = null!;
 
     /// <summary>Opens the map: for play when <paramref name="IsCustom"/> is true, else in the editor.</summary>

@@ -31,6 +31,8 @@ public static class EditorSceneBuilder
         var levelName = RectTransform.Create("InputField", bar).Place(new Vec2(0, 0.5f), new Vec2(566, 0), new Vec2(220, 46), new Vec2(0, 0.5f))
             .GameObject.AddComponent<InputField>();
         levelName.Placeholder = "关卡名称";
+        // shows the level's name; renaming levels comes with the level list editing
+        levelName.Interactable = false;
         manager.InputField = levelName;
 
         var info = InfoPanel(canvas, manager);

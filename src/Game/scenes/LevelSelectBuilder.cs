@@ -18,7 +18,7 @@ public static class LevelSelectBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 120));
-        Ui.Label(canvas, "Title", "地图工坊", 48, Ui.Top, new Vec2(0, -48), new Vec2(600, 64), color: Ui.Title);
+        Ui.Label(canvas, "Title", "地图工坊", 44, Ui.Top, new Vec2(0, -18), new Vec2(600, 60), color: Ui.Title);
 
         var bar = Ui.Panel(canvas, "CreateBar", Ui.Top, new Vec2(0, -100), new Vec2(1000, 86)).Transform;
         var nameField = RectTransform.Create("NameField", bar).Place(new Vec2(0, 0.5f), new Vec2(24, 0), new Vec2(520, 50), new Vec2(0, 0.5f))
@@ -46,7 +46,7 @@ public static class LevelSelectBuilder
         Ui.Button(bar, "Create", "新建地图", new Vec2(0, 0.5f), new Vec2(564, 0), new Vec2(170, 54), selector.AddFile, 26)
             .RectTransform.Pivot = new Vec2(0, 0.5f);
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
-        Ui.Label(canvas, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 22, Ui.Bottom, new Vec2(0, 74), new Vec2(900, 30), color: UiTheme.TextMuted);
+        selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 24, Ui.Center, Vec2.Zero, new Vec2(900, 40), color: UiTheme.TextMuted).GameObject;
         Ui.Button(canvas, "Back", "返回", Ui.BottomLeft, new Vec2(40, 24), new Vec2(180, 56), order.Back);
     }
 

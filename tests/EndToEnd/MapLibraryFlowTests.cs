@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>The map library in the real window: a map is created by typing its name, listed, played, and left.</summary>
+public class MapLibraryFlowTests
+{
+    // Window pixels, origin at the lower left: welcome button, "地图工坊", the name field, "新建地图",
+    // the first entry's "游玩", then Esc and the pause menu's "返回主菜单".
+    private const string Script = """
+        20 mouse-move 640 262
+        21 mouse-down 640 262
+        23 mouse-up 640 262
+        100 mouse-move 640 314
+        101 mouse-down 640 314
+        103 mouse-up 640 314
+        180 mouse-move 400 577
+        181 mouse-down 400 577
+        183 mouse-up 400 577
+        190 text 关卡 Map1
+        200 mouse-move 790 577
+        201 mouse-down 790 577
+        203 mouse-up 790 577
+        240 mouse-move 780 455
+        241 mouse-down 780 455
+        243 mouse-up 780 455
+        330 key-down Escape
+        334 key-up Escape
+        350 mouse-move 640 238
+        351 mouse-down 640 238
+        353 mouse-up 640 238
+        """;
+
+    [WindowFact]
+    public void A_map_typed_in_Chinese_and_Latin_is_created_listed_played_and_left_for_the_menu()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript(Script);
+        var played = game.RunWindow("--frames", "320", "--input", script, "--state-out", game.StatePath);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        using (var state = JsonDocument.Parse(played.StateJson!))
+        {
+            Assert.Equal("CustomMap", state.RootElement.GetProperty("scene").GetString());
+            Assert.Equal("关卡 Map1", state.RootElement.GetProperty("map").GetString());
+            Assert.Equal("Example0", state.RootElement.GetProperty("level").GetProperty("name").GetString());
+            Assert.True(state.RootElement.GetProperty("global").GetProperty("IsCustomPlay").GetBoolean());
+        }
+        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""",
+            File.ReadAllText(Path.Combine(game.DataRoot, "Maps", "关卡 Map1", "Mapinfo.info")));
+
+        // the same script, run on with a fresh data folder, ends back in the main menu
+        Directory.Delete(game.DataRoot, recursive: true);
+        var back = game.RunWindow("--frames", "460", "--input", script, "--state-out", game.StatePath, "--screenshot", game.ScreenshotPath);
+        Assert.True(back.ExitCode == 0, back.ToString());
+        using var final = JsonDocument.Parse(back.StateJson!);
+        Assert.Equal("start", final.RootElement.GetProperty("scene").GetString());
+        Assert.False(final.RootElement.GetProperty("global").GetProperty("IsCustomPlay").GetBoolean());
+        Assert.True(PngImage.Load(back.ScreenshotPath!).CountColours() > 20);
+    }
+}

@@ -30,8 +30,9 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "not 'ten'")]
     [InlineData("--frames 5 --scene Nope", "Unknown scene 'Nope'")]
-    [InlineData("--frames 5 --play-map Alpha", "--play-map is not available yet")]
-    [InlineData("--frames 5 --challenge", "--challenge is not available yet")]
+    [InlineData("--frames 5 --play-map Alpha", "there is no map named 'Alpha'")]
+    [InlineData("--frames 5 --edit-map ../Alpha", "there is no map named '../Alpha'")]
+    [InlineData("--frames 5 --challenge --scene start", "give only one")]
     [InlineData("--frames 5 --screenshot s.png", "--screenshot needs the window")]
     [InlineData("--frames 5 --input missing.txt", "--input missing.txt")]
     public void Bad_requests_exit_with_code_two_and_say_why(string args, string message)
@@ -41,6 +42,31 @@ public class CommandLineTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Stderr);
         Assert.Null(run.StateJson);
+    }
+
+    [Fact]
+    public void The_challenge_opens_headless_with_its_first_level_drawn()
+    {
+        using var game = new GameProcess();
+        var run = game.RunHeadless("--headless", "--challenge", "--frames", "60", "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = System.Text.Json.JsonDocument.Parse(run.StateJson!);
+        Assert.Equal("CustomMap", state.RootElement.GetProperty("scene").GetString());
+        Assert.True(state.RootElement.GetProperty("global").GetProperty("IsChallenge").GetBoolean());
+        Assert.True(state.RootElement.GetProperty("tiles").GetInt32() > 0);
+        Assert.Equal(0, state.RootElement.GetProperty("level").GetProperty("index").GetInt32());
+    }
+
+    [Fact]
+    public void The_tile_list_names_every_tile_with_its_kind()
+    {
+        using var game = new GameProcess();
+        var run = game.RunHeadless("--list-tiles");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("block, Block", lines);
+        Assert.Contains("player, PlayerStart", lines);
+        Assert.All(lines, l => Assert.Matches("^[a-z_]+, [A-Za-z]+$", l));
     }
 
     [Fact]

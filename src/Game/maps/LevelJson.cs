@@ -17,20 +17,33 @@ public static class LevelJson
     /// <summary>The compact text of the records.</summary>
     public static string Write(AllMaps all)
     {
-        var buffer = WriteUtf8(all);
+        using var buffer = WriteUtf8(all);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Replaces the file at <paramref name="path"/> atomically with the compact text of the records, and returns that text.</summary>
     public static string WriteFile(AllMaps all, string path)
     {
-        var buffer = WriteUtf8(all);
+        using var buffer = WriteUtf8(all);
         AtomicFile.WriteAllBytes(path, buffer.WrittenSpan.ToArray());
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>The records of the level file at <paramref name="path"/>; null when it is blank or holds null.</summary>
-    public static AllMaps? ReadFile(string path) => Read(File.ReadAllBytes(path), $"the level file \"{path}\"");
+    public static AllMaps? ReadFile(string path)
+    {
+        // Read into a pooled buffer: a large level would otherwise cost a fresh large array per read.
+        using var handle = File.OpenHandle(path);
+        var length = checked((int)RandomAccess.GetLength(handle));
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            var read = 0;
+            for (int n; read < length && (n = RandomAccess.Read(handle, buffer.AsSpan(read, length - read), read)) > 0;) read += n;
+            return Read(buffer.AsSpan(0, read), $"the level file \"{path}\"");
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+    }
 
     /// <summary>The records of a level text; <paramref name="source"/> names it in errors.</summary>
     public static AllMaps? Read(string text, string source) => Read(Encoding.UTF8.GetBytes(text), source);
@@ -44,9 +57,9 @@ public static class LevelJson
         catch (InvalidOperationException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
     }
 
-    private static ArrayBufferWriter<byte> WriteUtf8(AllMaps all)
+    private static PooledBufferWriter WriteUtf8(AllMaps all)
     {
-        var buffer = new ArrayBufferWriter<byte>();
+        var buffer = new PooledBufferWriter();
         using var writer = new Utf8JsonWriter(buffer, WriterOptions);
         LevelJsonWriter.Write(writer, all);
         writer.Flush();

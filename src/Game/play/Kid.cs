@@ -1,11 +1,172 @@
+using System.Collections;
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
 
-/// <summary>The player character. (Being built: the statics other parts read are final.)</summary>
-public sealed class Kid : Component
+/// <summary>
+/// The player character: runs with the joystick's horizontal value, jumps once per ground contact,
+/// dies on touching anything tagged "Enemy" or on leaving the view, and restores its place, lives and
+/// time from the mode's save record when a level starts.
+/// </summary>
+public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnter, IBecameInvisible
 {
     public static bool IsMoving;
     public static Vec3 PalyerPos;
     public static bool Dead;
+
+    // Feel: a jump rises 2.27 units (clears a wall of two blocks) and, at full speed, carries 4.1
+    // units before landing at take-off height (clears a gap of three blocks with room to spare).
+    public float MoveSpeed = 4.5f;
+    public float JumpForce = 10f;
+    /// <summary>Fastest fall, units per second: keeps long drops readable and landings exact.</summary>
+    public float MaxFallSpeed = 16f;
+
+    public ParticleEffect? 粒子;
+    public Prefab? 死亡;
+    public float 地面检测范围 = 0.12f;
+    public AudioSource? JumpAudioSource;
+    public int Ground = Layers.GroundMask;
+    public Transform? GroundCheck;
+    public Prefab? Restart;
+    public Joystick? Joystick;
+    public Text? Num;
+
+    private Animator? _animator;
+    private Rigidbody2D? _rb;
+    private bool _isGround = true;
+    private bool _right = true;
+    private int _jumpNum = 1;
+
+    public bool IsGround => _isGround;
+    public bool FacesRight => _right;
+
+    public void Start()
+    {
+        Global.TimerOn = true;
+        Dead = false;
+        Joystick ??= Scene.Find("Joystick(Clone)")?.Transform.Find("Variable Joystick")?.GameObject.GetComponent<Joystick>();
+        Num ??= Scene.Find("TimerLabel")?.GetComponent<Text>();
+        if (Global.IsCustomPlay || Global.IsChallenge) RestoreFromMapRecord();
+        else RestoreFromMainSave();
+        _rb = GetComponent<Rigidbody2D>();
+        _animator = GetComponent<Animator>();
+    }
+
+    private void RestoreFromMapRecord()
+    {
+        var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
+        if (!File.Exists(path)) return;
+        var record = Global.LoadData<CustomPlayerData>(path);
+        if (record.Reset) return;
+        Transform.Position = record.PlayerPos;
+        Global.RestHealth = record.RestHealth;
+        Timer.Second = record.Time;
+    }
+
+    private void RestoreFromMainSave()
+    {
+        if (!File.Exists(Global.MainSavePath)) return;
+        var record = Global.LoadData<SaveData>(Global.MainSavePath);
+        Global.NextLevel = record.CurrentLevel;
+        if (record.CurrentLevel == Scene.Name) Transform.Position = record.PlayerPos;
+        Global.DeathNum = record.Death;
+    }
+
+    public void Update()
+    {
+        if (PlayerControls.JumpPressed() && !Scene.Ui.HasKeyboardFocus)
+        {
+            Debug.Log("Jump");
+            Jump.Bjump = true;
+            KidJump();
+        }
+        var feet = GroundCheck?.Position ?? Transform.Position;
+        _isGround = Scene.Physics.OverlapCircle(feet.XY, 地面检测范围, Ground) != null;
+        PalyerPos = Transform.Position;
+        if (Global.PassedLevel) Scene.Destroy(GameObject);
+        if (Num != null) Num.Content = SetBeginLevel.ToTimeFormat(System.Math.Min(Timer.Second, Timer.MaxShowSecond));
+        Global.PlayerTransform = Transform.Position;
+    }
+
+    public void FixedUpdate()
+    {
+        if (_isGround)
+        {
+            _jumpNum = 1;
+            _animator?.SetBool("jump", false);
+            Jump.Jumping1 = false;
+        }
+        _animator?.SetBool("onGround", _isGround);
+        if (_rb == null) return;
+        var h = Joystick?.Horizontal ?? 0f;
+        var vy = System.Math.Max(_rb.Velocity.Y, -MaxFallSpeed);
+        _rb.Velocity = new Vec2(h * MoveSpeed, vy);
+        _animator?.SetBool("fall", !_isGround && vy < -0.5f);
+        IsMoving = h != 0;
+        if (h == 0)
+        {
+            _animator?.SetBool("run", false);
+            return;
+        }
+        _animator?.SetBool("run", true);
+        if ((h < 0 && _right) || (h > 0 && !_right)) Turn();
+    }
+
+    /// <summary>Turns the Kid around: a half turn about the vertical axis mirrors it, gun and all.</summary>
+    private void Turn()
+    {
+        _right = !_right;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vec3(-s.X, s.Y, s.Z);
+    }
+
+    /// <summary>Jumps, once per ground contact.</summary>
+    public void KidJump()
+    {
+        if (_jumpNum < 1 || _rb == null) return;
+        粒子?.Play();
+        JumpAudioSource?.Play();
+        _rb.Velocity = new Vec2(_rb.Velocity.X, JumpForce);
+        _animator?.SetBool("jump", true);
+        Jump.Jumping1 = true;
+        _jumpNum -= 1;
+    }
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (Dead || !other.GameObject.CompareTag("Enemy")) return;
+        StartCoroutine(Die());
+        var s = Scene.MainCamera?.OrthographicSize ?? 5f;
+        ShowRestartMarker(new Vec3(Transform.Position.X, Transform.Position.Y + s * 5 / 14, 0), s);
+    }
+
+    public void OnBecameInvisible()
+    {
+        if (Dead || !GameObject.ActiveInHierarchy) return;
+        StartCoroutine(Die());
+        // the marker goes where the player looks: the centre of the view, a little above the middle
+        var camera = Scene.MainCamera;
+        var s = camera?.OrthographicSize ?? 5f;
+        var center = camera?.Transform.Position ?? Vec3.Zero;
+        ShowRestartMarker(new Vec3(center.X, center.Y + s * 5 / 14, 0), s);
+    }
+
+    private void ShowRestartMarker(Vec3 position, float halfHeight)
+    {
+        if (Restart == null) return;
+        var marker = Scene.Instantiate(Restart, position);
+        marker.Transform.LocalScale = new Vec3(halfHeight * 3 / 14, halfHeight * 3 / 14, 0);
+    }
+
+    /// <summary>The death: an effect where the Kid stood, the timer stops, the Kid vanishes until the restart.</summary>
+    public IEnumerator Die()
+    {
+        if (死亡 != null) Scene.Instantiate(死亡, Transform.Position);
+        Dead = true;
+        Global.TimerOn = false;
+        GameObject.SetActive(false);
+        yield return null;
+    }
 }

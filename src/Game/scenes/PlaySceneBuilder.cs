@@ -11,7 +11,8 @@ public static class PlaySceneBuilder
 {
     public static void Build(Scene scene)
     {
-        CommonObjects.MainCamera(scene, new Color(14, 16, 34));
+        var camera = CommonObjects.MainCamera(scene, new Color(14, 16, 34));
+        camera.GameObject.AddComponent<camerafollow>();
         CommonObjects.Background(scene, "bg_play_1", "bg_play_2", "bg_play_3");
         scene.CreateObject("Global").AddComponent<Global>();
         scene.CreateObject("TriggerManager").AddComponent<TriggerManager>();
@@ -27,7 +28,18 @@ public static class PlaySceneBuilder
         var canvas = Ui.Canvas(scene).Transform;
         var order = scene.CreateObject("Order").AddComponent<Order>();
         manager.Notice = NoticePanel(canvas, order);
+        AddHud(scene, canvas);
         AddPlayMenu(scene, canvas, order);
+    }
+
+    /// <summary>The play timer and the lives left, top left.</summary>
+    public static void AddHud(Scene scene, Transform canvas)
+    {
+        var panel = RectTransform.Create("Hud", canvas).Place(Ui.TopLeft, new Vec2(20, -16), new Vec2(260, 80));
+        panel.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
+        Ui.Label(panel.Transform, "TimerLabel", "00:00:00", 30, Ui.TopLeft, new Vec2(16, -4), new Vec2(230, 40), TextAlign.Left, Ui.Title);
+        var lives = Ui.Label(panel.Transform, "RestHealthLabel", "", 22, Ui.TopLeft, new Vec2(16, -44), new Vec2(230, 30), TextAlign.Left);
+        scene.CreateObject("Hud").AddComponent<HudLabels>().RestHealth = lives;
     }
 
     /// <summary>The level's tile map "Fake": drawn, and solid where its tiles are.</summary>

@@ -54,13 +54,14 @@ public class TileMapHandlerTests
         Assert.Equal([(-1, 5), (0, 0), (0, 1)], tiles);
     }
 
-    [Fact]
-    public void Tiles_far_apart_save_without_walking_the_cells_between_them()
+    // A walk over every cell between the two tiles would not end: the timeout turns that into a failure.
+    [Fact(Timeout = 10_000)]
+    public async Task Tiles_far_apart_save_without_walking_the_cells_between_them()
     {
         using var game = new GameFixture();
         var map = NewTilemap((1_000_000_000, -1_000_000_000), (-1_000_000_000, 1_000_000_000));
 
-        Save(map, LevelPath(game), "A");
+        await Task.Run(() => Save(map, LevelPath(game), "A"));
 
         var tiles = ReadFile(LevelPath(game)).Maps[0].ItemMap.Select(t => (t.x, t.y));
         Assert.Equal([(-1_000_000_000, 1_000_000_000), (1_000_000_000, -1_000_000_000)], tiles);

@@ -14,4 +14,12 @@ public sealed class Prefab
     public string Name { get; }
 
     internal GameObject Build(Scene scene) => _build(scene);
+
+    /// <summary>A template that builds this one and then adds to it (e.g. more components).</summary>
+    public Prefab With(string name, Action<GameObject> extend) => new(name, scene =>
+    {
+        var go = _build(scene);
+        extend(go);
+        return go;
+    });
 }

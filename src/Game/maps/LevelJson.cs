@@ -39,7 +39,12 @@ public static class LevelJson
         try
         {
             var read = 0;
-            for (int n; read < length && (n = RandomAccess.Read(handle, buffer.AsSpan(read, length - read), read)) > 0;) read += n;
+            while (read < length)
+            {
+                var count = RandomAccess.Read(handle, buffer.AsSpan(read, length - read), read);
+                if (count == 0) break; // the file got shorter meanwhile
+                read += count;
+            }
             return Read(buffer.AsSpan(0, read), $"the level file \"{path}\"");
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Events;
 using TrapForge.Game.Scenes;
 
 namespace TrapForge.Game.Play;
@@ -6,6 +7,11 @@ namespace TrapForge.Game.Play;
 /// <summary>
 /// The registry of every tile a level can hold, by name. Names are stable: they are written into
 /// level files, so a tile is never renamed. Each scene that draws levels builds its own palette.
+///
+/// In the editor every tile is a picture. In play a tile comes alive: blocks and items through a
+/// spawner on the tile's placed object (so a cell marked fake stays a picture you can walk through),
+/// hazards, save points and doors as live items that can run scripts too, traps as live traps, and
+/// the player start through the player spawner.
 /// </summary>
 public static class TilePalette
 {
@@ -19,7 +25,7 @@ public static class TilePalette
         ("spike_down", TileKind.Hazard, "尖刺（下）", "spike_down"),
         ("spike_left", TileKind.Hazard, "尖刺（左）", "spike_left"),
         ("spike_right", TileKind.Hazard, "尖刺（右）", "spike_right"),
-        ("cherry", TileKind.Hazard, "杀人果", "cherry"),
+        ("cherry", TileKind.Hazard, "杀人果", "cherry_0"),
         ("trap_spike", TileKind.Trap, "飞刺陷阱", "trap_spike"),
         ("drop_block", TileKind.Falling, "坠落方块", "drop_block"),
         ("save", TileKind.SavePoint, "存档点", "save_off"),
@@ -32,27 +38,70 @@ public static class TilePalette
 
     public static IEnumerable<(string Name, TileKind Kind)> Names => Definitions.Select(d => (d.Name, d.Kind));
 
-    /// <summary>Builds the palette's assets for the running scene.</summary>
-    public static List<PaletteEntry> Create() =>
-        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(d.Name, d.Kind, d.Sprite))).ToList();
+    /// <summary>Builds the palette's assets; <paramref name="doorLeadsTo"/> is the scene a main-game door opens.</summary>
+    public static List<PaletteEntry> Create(string doorLeadsTo = "start") =>
+        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(d.Name, d.Kind, d.Sprite, doorLeadsTo))).ToList();
 
-    private static TileBase CreateAsset(string name, TileKind kind, string spriteName)
+    private static TileBase CreateAsset(string name, TileKind kind, string spriteName, string doorLeadsTo)
     {
         var sprite = GameArt.Get(spriteName);
-        if (name == "block") return BlockRuleTile(sprite);
-        return new Tile
+        return kind switch
         {
-            Name = name,
-            Sprite = sprite,
-            ColliderType = kind == TileKind.Block ? TileColliderType.Sprite : TileColliderType.None,
+            TileKind.Block or TileKind.Item => SpawnedItem(name, sprite, beTrigger: name == "trigger"),
+            TileKind.Hazard or TileKind.SavePoint or TileKind.Door =>
+                new ItemTile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None, Item = Scriptable(Live(name, doorLeadsTo)) },
+            TileKind.Trap or TileKind.Falling =>
+                new TrapTile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None, Trap = HazardTemplates.ForTile(name) },
+            TileKind.PlayerStart => new Tile
+            {
+                Name = name, Sprite = sprite, ColliderType = TileColliderType.None, GameObjectPrefab = PlayerStart,
+            },
+            _ => new Tile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None },
         };
     }
 
+    private static Prefab Live(string name, string doorLeadsTo) =>
+        name == "door" ? HazardTemplates.Door(doorLeadsTo) : HazardTemplates.ForTile(name)!;
+
+    /// <summary>A block or item: the tile's placed object spawns the live item unless the cell is fake.</summary>
+    private static TileBase SpawnedItem(string name, Sprite? sprite, bool beTrigger)
+    {
+        var item = ItemTemplates.Create(name, sprite, beTrigger);
+        if (beTrigger) item = item.With(name, go => go.GetComponent<SpriteRenderer>()!.Color = Color.Transparent);
+        var spawner = new Prefab(name + "Spawner", scene =>
+        {
+            var go = new GameObject(scene, name + "Spawner");
+            go.AddComponent<GenItem>().Item = item;
+            return go;
+        });
+        if (name == "block") return BlockRuleTile(sprite, spawner);
+        return new Tile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None, GameObjectPrefab = spawner };
+    }
+
+    /// <summary>Hazards, save points and doors run their cell's script too: a kinematic body moves them.</summary>
+    private static Prefab Scriptable(Prefab live) => live.With(live.Name, go =>
+    {
+        if (go.GetComponent<Rigidbody2D>() == null) go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<ItemBase>().BeTrigger = true;
+    });
+
+    private static readonly Prefab PlayerStart = new("PlayerStart", scene =>
+    {
+        var go = new GameObject(scene, "PlayerStart");
+        var spawner = go.AddComponent<GenPlayer>();
+        spawner.Kid = PlayerTemplates.Kid;
+        spawner.JoyStick = PlayerTemplates.Joystick;
+        return go;
+    });
+
     /// <summary>Stone with grassy tops and shaded edges, chosen from the four side neighbours.</summary>
-    private static RuleTile BlockRuleTile(Sprite? fill)
+    private static ItemRuleTile BlockRuleTile(Sprite? fill, Prefab spawner)
     {
         const int any = RuleTile.Neighbor.Any, same = RuleTile.Neighbor.This, other = RuleTile.Neighbor.NotThis;
-        var tile = new RuleTile { Name = "block", DefaultSprite = fill, ColliderType = TileColliderType.Sprite };
+        var tile = new ItemRuleTile
+        {
+            Name = "block", DefaultSprite = fill, ColliderType = TileColliderType.None, GameObjectPrefab = spawner,
+        };
         // neighbour order: top-left, top, top-right, left, right, bottom-left, bottom, bottom-right
         void Rule(string sprite, int top, int left, int right, int bottom)
         {

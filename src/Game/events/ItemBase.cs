@@ -1,0 +1,238 @@
+using System.Collections;
+using TrapForge.Engine;
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Events;
+
+/// <summary>
+/// A live item: a kinematic body that, in custom-map play and the challenge, runs the event script
+/// stored for the cell it was created in. Every frame it tests each condition of the script against
+/// the player's state and runs the actions of those that hold; the actions switch on movement
+/// states that last for the item's life, start short routines, fire triggers or destroy the item.
+/// In the main game an item only gets its physical set-up.
+/// </summary>
+public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
+{
+    /// <summary>Squared distance under which an item counts as standing on a point.</summary>
+    private const float ArrivedSqrDistance = 9.99999944e-11f;
+
+    public PhysicsMaterial2D? pm;
+    /// <summary>True: the box becomes a trigger, the player passes through and contacts are only reported.</summary>
+    public bool BeTrigger;
+    /// <summary>The cell whose script the item runs: where it was created, however far it moves.</summary>
+    public CellPos pos;
+    public Rigidbody2D? rb;
+    /// <summary>A delayed run is pending; one per item, so only the first delayed action ever runs.</summary>
+    public bool Delay;
+    /// <summary>A bullet has hit the item; cleared only when a follow step reaches the player.</summary>
+    public bool BeHit;
+    public bool BeginMove;
+    public int right;
+    public int up;
+    /// <summary>World units per second, set by the last of "移动", "移动到指定位置" and "平移" to run.</summary>
+    public double moveSpeed;
+    public Vec3 targetpos;
+    private bool _beginMoveTarget;
+    /// <summary>Also marks "平移" as used up: it moves an item once in its life.</summary>
+    private bool _beginDisplacement;
+
+    // A broken script repeats its bad value on every frame; one line per item is enough.
+    private bool _reportedBadValue;
+
+    private static bool ScriptsRun => Global.IsCustomPlay || Global.IsChallenge;
+
+    public void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        if (rb != null) rb.BodyType = RigidbodyType2D.Kinematic;
+        if (GetComponent<BoxCollider2D>() is { } box)
+        {
+            if (BeTrigger) box.IsTrigger = true;
+            box.SharedMaterial = pm;
+        }
+        var p = Transform.Position;
+        pos = new CellPos((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 0);
+        if (ItemAttribute.Scales.TryGetValue(pos, out var s)) Transform.LocalScale = new Vec3(s, s, 0);
+        if (ItemAttribute.Angles.TryGetValue(pos, out var a)) Transform.LocalRotation = a;
+        if (ScriptsRun) StartUp();
+    }
+
+    public void Update()
+    {
+        if (!ScriptsRun) return;
+        StartUp();
+        if (BeginMove) Move(right, up, moveSpeed);
+        if (_beginMoveTarget || _beginDisplacement) MoveTarget(targetpos, moveSpeed);
+    }
+
+    /// <summary>The player's bullets are the only contacts an item cares about.</summary>
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Name.Contains("bullet", StringComparison.Ordinal)) BeHit = true;
+    }
+
+    /// <summary>One event pass: every action of every condition of the cell's script, in table order, runs if its condition holds now.</summary>
+    public void StartUp()
+    {
+        if (!EventDatum.Datum.TryGetValue(pos, out var script)) return;
+        foreach (var entry in script.Values)
+        {
+            if (entry.Value == null) continue;
+            foreach (var action in entry.Value.Values) Consider(entry.Key, action);
+        }
+    }
+
+    /// <summary>
+    /// The first kind flag of the condition decides, except that a delayed condition whose run is
+    /// already pending lets the later kinds decide.
+    /// </summary>
+    private void Consider(SelfConditionEventData c, ActionEventData action)
+    {
+        if (c.WithStartUp) RunEvent(action);
+        else if (c.WithPlayerShooting) RunIf(Weapon.IsShooting, action);
+        else if (c.WithPlayerAnyJumping) RunIf(Jump.AnyJumping, action);
+        else if (c.WithDelayTime && !Delay)
+        {
+            Delay = true;
+            StartCoroutine(DelayRun(c.DelayTime, action));
+        }
+        else if (c.BePlayerShoot) RunIf(BeHit, action);
+        else if (c.WithPlayerMoving) RunIf(Kid.IsMoving, action);
+        else if (c.InRange) RunIf(PlayerInRange(c), action);
+        else if (c.OnTriggerEnter) RunIf(TriggerFired(c.TriggerIndex), action);
+        else if (c.WithPlayer1Jumping) RunIf(Jump.Jumping1, action);
+        // "在二段跳时" never holds: the Kid jumps once per ground contact, so there is no second jump.
+    }
+
+    private void RunIf(bool holds, ActionEventData action)
+    {
+        if (holds) RunEvent(action);
+    }
+
+    /// <summary>Strictly inside the condition's box of offsets from the item to the player, on both axes.</summary>
+    private bool PlayerInRange(SelfConditionEventData c)
+    {
+        if (!(c.MinX < c.MaxX && c.MinY < c.MaxY))
+        {
+            ReportBadValue($"range x {c.MinX}..{c.MaxX}, y {c.MinY}..{c.MaxY} holds no point; the condition never holds");
+            return false;
+        }
+        var p = Global.PlayerTransform;
+        var q = Transform.Position;
+        double dx = p.X - q.X;
+        double dy = p.Y - q.Y;
+        return c.MinX < dx && dx < c.MaxX && c.MinY < dy && dy < c.MaxY;
+    }
+
+    /// <summary>A trigger nothing has fired yet is entered as not fired.</summary>
+    private static bool TriggerFired(int index)
+    {
+        if (TriggerManager.Trigger.TryGetValue(index, out var fired)) return fired;
+        TriggerManager.Trigger[index] = false;
+        return false;
+    }
+
+    /// <summary>Runs one action; the first kind flag set decides.</summary>
+    public void RunEvent(ActionEventData act)
+    {
+        if (act.DestroySelf) Scene.Destroy(GameObject);
+        else if (act.FollowPlayer) StartCoroutine(FollowPlayer(act.FollowSpeed));
+        else if (act.IsActive)
+        {
+            BeginMove = true;
+            right = act.Right;
+            up = act.Up;
+            moveSpeed = act.MoveSpeed;
+        }
+        else if (act.MoveTraget)
+        {
+            targetpos = new Vec3(Coordinate(act.TargetX, "target x"), Coordinate(act.TargetY, "target y"), 0);
+            _beginMoveTarget = true;
+            moveSpeed = act.MoveSpeed;
+        }
+        else if (act.Trigger) TriggerManager.Trigger[act.BeTriggerIndex] = true;
+        else if (act.Displacement && !_beginDisplacement)
+        {
+            var q = Transform.Position;
+            targetpos = new Vec3(q.X + Coordinate(act.moveX, "offset x"), q.Y + Coordinate(act.moveY, "offset y"), 0);
+            moveSpeed = act.MoveSpeed;
+            _beginDisplacement = true;
+        }
+    }
+
+    /// <summary>Sets the body's velocity to (right × speed, up × speed), each component within the speed limit.</summary>
+    public void Move(int right, int up, double speed)
+    {
+        if (rb == null) return;
+        var s = (float)speed;
+        rb.Velocity = new Vec2(Speed((float)right * s, "velocity x"), Speed((float)up * s, "velocity y"));
+    }
+
+    /// <summary>One frame's step toward a point; a negative speed moves away from it.</summary>
+    public void MoveTarget(Vec3 target, double speed)
+    {
+        var position = Transform.Position;
+        if (SqrLength(target - position) < ArrivedSqrDistance) return;
+        var step = Speed((float)speed, "speed") * Time.DeltaTime;
+        SetPosition(StepToward(position, target, step));
+    }
+
+    /// <summary>One step toward the player; reaching him ends a hit.</summary>
+    public IEnumerator FollowPlayer(double speed)
+    {
+        var step = Speed((float)speed, "follow speed") * Time.DeltaTime;
+        var player = Kid.PalyerPos;
+        SetPosition(StepToward(Transform.Position, player, step));
+        if (SqrLength(player - Transform.Position) < ArrivedSqrDistance) BeHit = false;
+        yield return null;
+    }
+
+    /// <summary>Waits, runs the action, and frees the item's single delayed slot for the next pass.</summary>
+    public IEnumerator DelayRun(double time, ActionEventData act)
+    {
+        var wait = ScriptLimits.Delay((float)time);
+        if (wait != (float)time) ReportBadValue($"delay {time} is out of range; {wait} s is used");
+        yield return new WaitForSeconds((float)wait);
+        RunEvent(act);
+        Delay = false;
+    }
+
+    /// <summary>Lands on the point when it is within a non-negative step, otherwise moves the step along the line to it.</summary>
+    private static Vec3 StepToward(Vec3 from, Vec3 to, float step)
+    {
+        var d = to - from;
+        var sqr = SqrLength(d);
+        if (sqr == 0 || (step >= 0 && sqr <= step * step)) return to;
+        return from + d / MathF.Sqrt(sqr) * step;
+    }
+
+    private static float SqrLength(Vec3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
+
+    private void SetPosition(Vec3 p)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) Transform.Position = p;
+        else ReportBadValue($"step to {p} is not a finite position; the item stays at {Transform.Position}");
+    }
+
+    private float Speed(float value, string what)
+    {
+        var limited = (float)ScriptLimits.Speed(value);
+        if (limited != value) ReportBadValue($"{what} {value} is out of range; {limited} is used");
+        return limited;
+    }
+
+    private float Coordinate(int value, string what)
+    {
+        var limited = (float)ScriptLimits.Distance(value);
+        if (limited != value) ReportBadValue($"{what} {value} is out of range; {limited} is used");
+        return limited;
+    }
+
+    private void ReportBadValue(string message)
+    {
+        if (_reportedBadValue) return;
+        _reportedBadValue = true;
+        Debug.LogWarning($"item '{Name}' of cell {pos}: {message} (later bad values of this item are not logged)");
+    }
+}

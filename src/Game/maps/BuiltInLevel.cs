@@ -1,0 +1,61 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Play;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// Draws a main-game level from its built-in level file onto the scene's tile map, and, once the
+/// level's objects have come alive, takes the live tiles off the map as the map manager does in play.
+/// </summary>
+public sealed class BuiltInLevel : Component, IStart, IUpdate
+{
+    public Tilemap Fake = null!;
+    public List<TileBase> Tiles = new();
+    /// <summary>The level file's name under assets/levels, without ".json".</summary>
+    public string Level = "";
+
+    /// <summary>Where the level's player start is; the scene's Kid is put there.</summary>
+    public Transform? Player;
+
+    private int _drawnInFrame = -1;
+
+    public static string PathOf(string level) => Path.Combine(Application.BaseDirectory, "assets", "levels", level + ".json");
+
+    public void Start()
+    {
+        var path = PathOf(Level);
+        var all = LevelJson.ReadFile(path);
+        var map = all?.Maps.FirstOrDefault();
+        if (map == null)
+        {
+            Debug.LogError($"built-in level '{path}' holds no level");
+            return;
+        }
+        EventDatum.Datum.Clear();
+        foreach (var tile in map.ItemMap)
+        {
+            var cell = new CellPos(tile.x, tile.y, 0);
+            ItemAttribute.Exist[cell] = tile.isfake;
+            ItemAttribute.Angles[cell] = tile.Angle;
+            ItemAttribute.Scales[cell] = tile.Scale;
+            if (tile.TileName == "player")
+            {
+                if (Player != null) Player.Position = new Vec3(cell.X + 0.5f, cell.Y, 0);
+                continue;
+            }
+            var asset = Tiles.FirstOrDefault(t => t.Name == tile.TileName);
+            if (asset != null) Fake.SetTile(cell, asset);
+        }
+        _drawnInFrame = Time.FrameCount;
+    }
+
+    public void Update()
+    {
+        // the tiles' placed objects start in the frame after the level was drawn; then the map is cleaned
+        if (_drawnInFrame < 0 || Time.FrameCount <= _drawnInFrame) return;
+        _drawnInFrame = int.MaxValue;
+        foreach (var cell in Fake.OccupiedCells.ToList())
+            if (!(ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake)) Fake.SetTile(cell, null);
+    }
+}

@@ -1,0 +1,9 @@
+namespace TrapForge.Game.Music;
+
+internal enum LineEventKind
+{
+    Rest,
+    Note,
+    ChordTone,
+    Drums,
+}

@@ -18,6 +18,7 @@ public static class GameScenes
         catalog.Add("LevelSelect", LevelSelectBuilder.Build);
         catalog.Add("CustomMap", PlaySceneBuilder.Build);
         catalog.Add("Editor", EditorSceneBuilder.Build);
+        MainLevelBuilder.Register(catalog);
         return catalog;
     }
 }

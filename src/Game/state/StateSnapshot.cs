@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
+using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
 
 namespace TrapForge.Game.State;
 
@@ -28,6 +30,7 @@ public static class StateSnapshot
             w.WriteNumber("timer", Timer.Second);
             w.WriteString("map", Global.FilePath == "" ? "" : Path.GetFileName(Global.FilePath));
             WriteLevel(w, runtime.ActiveScene.FindObjectOfType<MapManager>());
+            WritePlay(w, runtime.ActiveScene);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -42,6 +45,27 @@ public static class StateSnapshot
         w.WriteEndObject();
         w.WriteNumber("tiles", manager?.Fake.Count ?? 0);
     }
+
+    /// <summary>The Kid and the live objects of the level.</summary>
+    private static void WritePlay(Utf8JsonWriter w, Scene scene)
+    {
+        var kidObject = scene.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name is "Kid" or "Kid(Clone)" && o.GetComponent<Kid>() != null);
+        var kid = kidObject?.GetComponent<Kid>();
+        w.WriteStartObject("kid");
+        w.WritePropertyName("position");
+        WriteValue(w, kidObject?.Transform.Position ?? Kid.PalyerPos);
+        w.WriteBoolean("alive", kidObject != null && kidObject.ActiveInHierarchy && !Kid.Dead);
+        w.WriteBoolean("onGround", kid?.IsGround ?? false);
+        w.WriteEndObject();
+        w.WriteNumber("items", CountLive<ItemBase>(scene));
+        w.WriteNumber("traps", CountLive<trap>(scene));
+        w.WriteNumber("restHealth", Global.RestHealth);
+        w.WriteNumber("deathNum", Global.DeathNum);
+        w.WriteBoolean("passedLevel", Global.PassedLevel);
+    }
+
+    private static int CountLive<T>(Scene scene) where T : class =>
+        scene.Objects.Count(o => !o.IsDestroyed && o.GetComponent<T>() != null);
 
     private static void WriteGlobal(Utf8JsonWriter w)
     {

@@ -1,0 +1,81 @@
+using System.Collections;
+using TrapForge.Engine;
+using TrapForge.Game.Music;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// Starts the level's music when the play scene starts: a built-in track drawn at random when the
+/// level asks for one (and always in the challenge, whose levels carry no choice of their own), else
+/// the level's file from the map's "Music" folder, decoded as MP3 or WAV by its extension. A missing
+/// or damaged file leaves the level silent with one line in the log.
+/// </summary>
+public sealed class BGMManager : Component, IStart, IDestroyHandler
+{
+    public AudioSource BGMSource = null!;
+
+    private Mp3Clip? _mp3;
+
+    public void Start()
+    {
+        if (MapManager.RandomBgm || Global.IsChallenge) Play(BuiltInMusic.Load(RandomTrackName(new Random())));
+        else if (string.IsNullOrEmpty(MapManager.Music)) Debug.Log("this level has no music chosen; it plays silently");
+        else PlayFile(Global.FilePath + "/Music/" + MapManager.Music);
+    }
+
+    public void OnDestroy() => _mp3?.Dispose();
+
+    /// <summary>One of the built-in tracks "Music/1" to "Music/14", each as likely.</summary>
+    public static string RandomTrackName(Random random) => BuiltInMusic.Name(random.Next(1, BuiltInMusic.TrackCount + 1));
+
+    /// <summary>A streamed clip that decodes the MP3 file as it plays.</summary>
+    public static AudioClip LoadMp3(string filePath) => Mp3Clip.Open(filePath).Clip;
+
+    private void PlayFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Debug.LogWarning($"music file '{path}' is missing; the level plays without music");
+            return;
+        }
+        // the real extension decides, whatever else the name holds ("song.mp3.wav" is a WAV file)
+        switch (Path.GetExtension(path).ToLowerInvariant())
+        {
+            case ".mp3": PlayMp3(path); break;
+            case ".wav": StartCoroutine(PlayWav(path)); break;
+            default: Debug.LogWarning($"music file '{path}' is neither MP3 nor WAV; the level plays without music"); break;
+        }
+    }
+
+    private void PlayMp3(string path)
+    {
+        try { _mp3 = Mp3Clip.Open(path); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"music file '{path}' cannot be played: {e.Message}");
+            return;
+        }
+        Play(_mp3.Clip);
+    }
+
+    /// <summary>A WAV file is read whole, off the main thread; the music starts in the frame after it is ready.</summary>
+    private IEnumerator PlayWav(string path)
+    {
+        var loading = Task.Run(() => WavLoader.Load(path));
+        while (!loading.IsCompleted) yield return null;
+        if (loading.Exception is { } failed)
+        {
+            Debug.LogWarning($"music file '{path}' cannot be played: {failed.InnerException?.Message ?? failed.Message}");
+            yield break;
+        }
+        Play(loading.Result);
+    }
+
+    private void Play(AudioClip clip)
+    {
+        BGMSource.Clip = clip;
+        BGMSource.Play();
+        Debug.Log($"level music: {clip.Name}");
+    }
+}

@@ -96,7 +96,8 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         {
             _jumpNum = 1;
             _animator?.SetBool("jump", false);
-            Jump.Jumping1 = false;
+            // still rising right after take-off: the feet circle may touch the ground a frame longer
+            if ((_rb?.Velocity.Y ?? 0) <= 0) Jump.Jumping1 = false;
         }
         _animator?.SetBool("onGround", _isGround);
         if (_rb == null) return;

@@ -90,7 +90,7 @@ public class MapPlayTests
         GameStart.Enter();
         game.StepUntilScene("CustomMap");
         game.Step();
-        Assert.True(Manager(game).Fake.Count > 0);
+        Assert.NotNull(game.Scene.Find("Kid(Clone)"));
 
         Timer.Second = 500;
         Global.PassedLevel = true;
@@ -99,7 +99,7 @@ public class MapPlayTests
         Assert.Contains("\"CurrentId\":1", game.ReadFile("Challenge/csave.dat"));
         game.StepUntilScene("LoadScene");
         game.StepUntilScene("CustomMap");
-        game.Step();
+        game.Step(5); // the Kid appears and takes the time from the record
 
         Timer.Second = 700;
         Global.PassedLevel = true;

@@ -4,6 +4,7 @@ using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
+using TrapForge.Game.Startup;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Tests;
@@ -91,7 +92,10 @@ public sealed class GameFixture : IDisposable
         MapManager.CurrentNum = 0;
         EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
         ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
-        LevelSetting.Maps = new();
+        LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
+        MapManager.Music = null; MapManager.RandomBgm = false; MapManager.Init = false;
+        AntiAddiction.Clock = SystemClock.Instance; AntiAddiction.ClientFactory = () => new NotConfiguredComplianceClient();
+        AntiAddiction.Client = null;
         Setting.ResData = new SettingData();
         Setting.HasConfig = false;
         Setting.HasChanged = false;

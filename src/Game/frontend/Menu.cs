@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Startup;
 using TrapForge.Game.State;
 using SettingScene = TrapForge.Game.Frontend.Setting;
 
@@ -44,5 +45,10 @@ public sealed class Menu : Component, IStart
 
     public void Cancel() => image.SetActive(false);
 
-    public void Exit() => Application.Quit();
+    /// <summary>Tells the compliance service the player leaves, then quits.</summary>
+    public void Exit()
+    {
+        AntiAddiction.Client?.LeaveGame();
+        Application.Quit();
+    }
 }

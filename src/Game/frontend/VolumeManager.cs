@@ -11,6 +11,8 @@ public sealed class VolumeManager : Component, IStart
     public void Start()
     {
         Bgm = GetComponent<AudioSource>();
+        // record files are tested before they are read; without settings the music keeps full volume
+        if (!File.Exists(Setting.SettingPath)) return;
         var settings = Global.LoadData<SettingData>(Setting.SettingPath);
         if (Bgm != null) Bgm.Volume = settings.VolumeOfBgm / 100f;
     }

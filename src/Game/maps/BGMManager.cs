@@ -19,7 +19,10 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
 
     public void Start()
     {
-        if (MapManager.RandomBgm || Global.IsChallenge) Play(BuiltInMusic.Load(RandomTrackName(new Random())));
+        if (MapManager.RandomBgm || Global.IsChallenge)
+        {
+            if (BuiltInMusic.TryLoad(RandomTrackName(new Random())) is { } track) Play(track);
+        }
         else if (string.IsNullOrEmpty(MapManager.Music)) Debug.Log("this level has no music chosen; it plays silently");
         else PlayFile(Global.FilePath + "/Music/" + MapManager.Music);
     }

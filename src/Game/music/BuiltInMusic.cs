@@ -28,6 +28,17 @@ public static class BuiltInMusic
     /// <summary>A fresh streamed clip of a track; set the source to loop it.</summary>
     public static AudioClip Load(string name) => SongStream.CreateClip(name, LoadSong(name));
 
+    /// <summary>As <see cref="Load"/>, but a missing or damaged pattern file gives one log line and null: the scene plays on in silence.</summary>
+    public static AudioClip? TryLoad(string name)
+    {
+        try { return Load(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Debug.LogWarning($"the built-in track \"{name}\" cannot be played: {e.Message}");
+            return null;
+        }
+    }
+
     private static int? TrackNumber(string name)
     {
         if (!name.StartsWith("Music/", StringComparison.Ordinal)) return null;

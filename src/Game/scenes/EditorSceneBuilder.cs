@@ -20,15 +20,15 @@ public static class EditorSceneBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         var bar = Ui.Panel(canvas, "TopBar", Ui.Top, new Vec2(0, 0), new Vec2(1280, 76)).Transform;
-        manager.Name = Ui.Label(bar, "Name", "", 28, new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(240, 50), TextAlign.Left, Ui.Title);
+        manager.Name = Ui.Label(bar, "Name", "", 28, new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(200, 50), TextAlign.Left, Ui.Title);
         manager.Name.RectTransform.Pivot = new Vec2(0, 0.5f);
 
-        Ui.Label(bar, "LevelCaption", "关卡", 22, new Vec2(0, 0.5f), new Vec2(270, 0), new Vec2(60, 40), TextAlign.Left, UiTheme.TextMuted)
+        Ui.Label(bar, "LevelCaption", "关卡", 22, new Vec2(0, 0.5f), new Vec2(230, 0), new Vec2(60, 40), TextAlign.Left, UiTheme.TextMuted)
             .RectTransform.Pivot = new Vec2(0, 0.5f);
-        var dropdown = RectTransform.Create("Dropdown", bar).Place(new Vec2(0, 0.5f), new Vec2(330, 0), new Vec2(220, 46), new Vec2(0, 0.5f))
+        var dropdown = RectTransform.Create("Dropdown", bar).Place(new Vec2(0, 0.5f), new Vec2(290, 0), new Vec2(200, 46), new Vec2(0, 0.5f))
             .GameObject.AddComponent<Dropdown>();
         manager.Dropdown = dropdown;
-        var levelName = RectTransform.Create("InputField", bar).Place(new Vec2(0, 0.5f), new Vec2(566, 0), new Vec2(220, 46), new Vec2(0, 0.5f))
+        var levelName = RectTransform.Create("InputField", bar).Place(new Vec2(0, 0.5f), new Vec2(500, 0), new Vec2(160, 46), new Vec2(0, 0.5f))
             .GameObject.AddComponent<InputField>();
         levelName.Placeholder = "关卡名称";
         // shows the level's name; renaming levels comes with the level list editing
@@ -36,18 +36,21 @@ public static class EditorSceneBuilder
         manager.InputField = levelName;
 
         var info = InfoPanel(canvas, manager);
-        Ui.Button(bar, "Info", "地图信息", new Vec2(1, 0.5f), new Vec2(-420, 0), new Vec2(150, 50), () => info.SetActive(!info.ActiveSelf), 22)
+        var music = MusicPanelBuilder.Build(canvas);
+        Ui.Button(bar, "Music", "音乐", new Vec2(1, 0.5f), new Vec2(-320, 0), new Vec2(140, 50), () => MusicPanelBuilder.Toggle(music), 22)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Button(bar, "Info", "地图信息", new Vec2(1, 0.5f), new Vec2(-470, 0), new Vec2(140, 50), () => info.SetActive(!info.ActiveSelf), 22)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
         var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(400, 32), color: Ui.Title);
         var flash = saved.GameObject.AddComponent<FlashMessage>();
         flash.Label = saved;
         saved.GameObject.SetActive(false);
-        Ui.Button(bar, "Save", "保存", new Vec2(1, 0.5f), new Vec2(-200, 0), new Vec2(200, 50), () =>
+        Ui.Button(bar, "Save", "保存", new Vec2(1, 0.5f), new Vec2(-170, 0), new Vec2(140, 50), () =>
         {
             manager.Save();
             flash.Show("关卡已保存");
         }, 24).RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(160, 50), order.Back, 24)
+        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(140, 50), order.Back, 24)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
     }
 

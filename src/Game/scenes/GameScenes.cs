@@ -5,11 +5,12 @@ namespace TrapForge.Game.Scenes;
 /// <summary>Every scene of the game by name, and the one the game starts in.</summary>
 public static class GameScenes
 {
-    public const string FirstScene = "LoadScene";
+    public const string FirstScene = StartupSceneBuilder.Name;
 
     public static SceneCatalog CreateCatalog()
     {
         var catalog = new SceneCatalog();
+        catalog.Add(StartupSceneBuilder.Name, StartupSceneBuilder.Build);
         catalog.Add("LoadScene", LoadSceneBuilder.Build);
         catalog.Add("start", MainMenuBuilder.Build);
         // the end of a map or of the challenge asks for "Start": it is the main menu too

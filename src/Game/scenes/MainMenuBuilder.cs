@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.Music;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -8,6 +9,7 @@ namespace TrapForge.Game.Scenes;
 public static class MainMenuBuilder
 {
     private static readonly Vec2 ButtonSize = new(300, 64);
+    private static readonly string MenuTrack = BuiltInMusic.Name(1);
 
     public static void Build(Scene scene)
     {
@@ -18,6 +20,7 @@ public static class MainMenuBuilder
         var menu = scene.CreateObject("Menu").AddComponent<Menu>();
         var music = scene.CreateObject("Music");
         var source = music.AddComponent<AudioSource>();
+        source.Clip = BuiltInMusic.TryLoad(MenuTrack);
         source.Loop = true;
         source.PlayOnAwake = true;
         music.AddComponent<VolumeManager>();

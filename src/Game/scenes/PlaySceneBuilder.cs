@@ -24,6 +24,8 @@ public static class PlaySceneBuilder
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
+        // after the map manager: its start sets the level's music choice that the music player reads
+        LevelMusic(scene);
 
         var canvas = Ui.Canvas(scene).Transform;
         var order = scene.CreateObject("Order").AddComponent<Order>();
@@ -40,6 +42,16 @@ public static class PlaySceneBuilder
         Ui.Label(panel.Transform, "TimerLabel", "00:00:00", 30, Ui.TopLeft, new Vec2(16, -4), new Vec2(230, 40), TextAlign.Left, Ui.Title);
         var lives = Ui.Label(panel.Transform, "RestHealthLabel", "", 22, Ui.TopLeft, new Vec2(16, -44), new Vec2(230, 30), TextAlign.Left);
         scene.CreateObject("Hud").AddComponent<HudLabels>().RestHealth = lives;
+    }
+
+    /// <summary>The level's music: a looping source at the saved volume, started by the music player.</summary>
+    private static void LevelMusic(Scene scene)
+    {
+        var music = scene.CreateObject("Music");
+        var source = music.AddComponent<AudioSource>();
+        source.Loop = true;
+        music.AddComponent<VolumeManager>();
+        music.AddComponent<BGMManager>().BGMSource = source;
     }
 
     /// <summary>The level's tile map "Fake": drawn, and solid where its tiles are.</summary>

@@ -91,7 +91,8 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
     {
         try
         {
-            var options = new ComplianceOptions(ComplianceGameId(), TimeLimit: true, PaymentLimit: false, AccountSwitch: false);
+            // the client id doubles as the game's identifier in the compliance module
+            var options = new ComplianceOptions(client.ClientId, TimeLimit: true, PaymentLimit: false, AccountSwitch: false);
             client.SetupCompliance(options, OnResult, _ => { });
             client.StartCompliance(useServiceLogin: true, PlayerIdentity.ReadOrCreate(IdentityPath, () => getRandomDom(64)));
             obj2.SetActive(true);
@@ -122,9 +123,6 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
 
     /// <summary>Friday or Saturday (day numbers above 4, Sunday being 0), from 20:00 to 20:59.</summary>
     public static bool IsPlayEvening(DateTime now) => (int)now.DayOfWeek > 4 && now.Hour == 20;
-
-    /// <summary>The client id doubles as the game's identifier in the compliance module.</summary>
-    private static string ComplianceGameId() => ComplianceSettings.Load()?.ClientId ?? "";
 
     private static IComplianceClient FromDeployment() =>
         ComplianceSettings.Load() is { } settings ? new HttpComplianceClient(settings) : new NotConfiguredComplianceClient();

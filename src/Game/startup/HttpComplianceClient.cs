@@ -37,6 +37,8 @@ public sealed class HttpComplianceClient : IComplianceClient, IDisposable
         _http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", settings.ClientToken);
     }
 
+    public string ClientId => _settings.ClientId;
+
     public void Initialize() =>
         Debug.Log($"play-time compliance service at {_settings.Server.GetLeftPart(UriPartial.Authority)}");
 

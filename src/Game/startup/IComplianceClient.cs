@@ -8,6 +8,9 @@ namespace TrapForge.Game.Startup;
 /// </summary>
 public interface IComplianceClient
 {
+    /// <summary>The deployment's client id; empty when no service is configured.</summary>
+    string ClientId { get; }
+
     /// <summary>Client set-up with the deployment's client id, token and server.</summary>
     void Initialize();
 

@@ -8,6 +8,8 @@ namespace TrapForge.Game.Startup;
 /// </summary>
 public sealed class NotConfiguredComplianceClient : IComplianceClient
 {
+    public string ClientId => "";
+
     public void Initialize() =>
         Debug.Log("no play-time compliance service is configured (see README, \"Play-time compliance\"); the player is let in without a check");
 

@@ -1,0 +1,106 @@
+using TrapForge.Engine;
+using TrapForge.Game.Startup;
+
+namespace TrapForge.Game.Scenes;
+
+/// <summary>
+/// The start-up scene "Startup", the first of the game: the storage gate, then the user agreement
+/// and the compliance step, then on through the loading scene to the main menu. The agreement and
+/// the compliance notices sit on a canvas of their own that outlives the scene, above every other.
+/// </summary>
+public static class StartupSceneBuilder
+{
+    public const string Name = "Startup";
+    private const int GateCanvasOrder = 100;
+
+    private const string AgreementText =
+        "开始之前，请阅读并同意以下约定：\n\n" +
+        "1. 游戏把设置、存档、你做的地图和导入的音乐保存在本机的存档文件夹里，不会上传。\n" +
+        "2. 游戏不收集个人信息。若发行方配置了防沉迷服务，游戏只向它发送一个随机生成的玩家编号。\n" +
+        "3. 导入的音乐和分享的地图，请确认你有权使用。\n" +
+        "4. 请合理安排游戏时间，注意休息。";
+
+    private const string HealthAdvice =
+        "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。";
+
+    public static void Build(Scene scene)
+    {
+        CommonObjects.MainCamera(scene, new Color(12, 14, 30));
+        CommonObjects.MenuBackground(scene);
+        var canvas = Ui.Canvas(scene).Transform;
+        Ui.Cover(canvas, "Shade", Ui.Shade);
+        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
+
+        var gate = scene.CreateObject("CheckPermission").AddComponent<CheckPermission>();
+        gate.dialog = PermissionDialog(canvas, gate);
+        gate.obj = ComplianceGate(scene);
+    }
+
+    /// <summary>Says which folder cannot be used and why; retry tests it again.</summary>
+    private static GameObject PermissionDialog(Transform canvas, CheckPermission gate)
+    {
+        var panel = Ui.Panel(canvas, "PermissionDialog", Ui.Center, new Vec2(0, -40), new Vec2(820, 400));
+        var p = panel.Transform;
+        Ui.Label(p, "Title", "无法使用存档文件夹", 36, Ui.Top, new Vec2(0, -50), new Vec2(740, 50), color: Ui.Title);
+        gate.Reason = Ui.Label(p, "Reason", "", 22, Ui.Center, new Vec2(0, 20), new Vec2(740, 190), TextAlign.Left);
+        Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", 20, Ui.Bottom, new Vec2(0, 124), new Vec2(740, 30),
+            color: UiTheme.TextMuted);
+        Ui.Button(p, "Retry", "重试", Ui.Bottom, new Vec2(-130, 50), new Vec2(220, 60), gate.RequestPermission);
+        Ui.Button(p, "Exit", "退出", Ui.Bottom, new Vec2(130, 50), new Vec2(220, 60), gate.Exit);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>The agreement window, the play-time notice and the health advice, on a canvas that outlives the scene.</summary>
+    private static GameObject ComplianceGate(Scene scene)
+    {
+        var root = Ui.Canvas(scene, "AntiAddiction", GateCanvasOrder);
+        root.Tag = AntiAddiction.Tag;
+        var anti = root.AddComponent<AntiAddiction>();
+        anti.UserAgreeWindow = AgreementWindow(root.Transform, anti);
+        anti.obj = PlayTimeNotice(root.Transform, anti);
+        anti.obj2 = HealthAdviceBanner(root.Transform);
+        // the storage gate shows it once the data folder can be used
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject AgreementWindow(Transform canvas, AntiAddiction anti)
+    {
+        var cover = Ui.Cover(canvas, "UserAgreeWindow", new Color(12, 14, 30, 235));
+        var panel = Ui.Panel(cover.Transform, "Panel", Ui.Center, new Vec2(0, 10), new Vec2(900, 560)).Transform;
+        Ui.Label(panel, "Title", "用户协议", 40, Ui.Top, new Vec2(0, -50), new Vec2(800, 56), color: Ui.Title);
+        Ui.Label(panel, "Text", AgreementText, 22, Ui.Top, new Vec2(0, -110), new Vec2(800, 230), TextAlign.Left)
+            .VerticalAlignment = VerticalAlign.Top;
+        // the accept button is centred where the first screen's main button always was: (640, 262) in a 1280x720 window
+        Ui.Button(panel, "Accept", "同意并进入游戏", Ui.Bottom, new Vec2(0, 140), new Vec2(320, 64), anti.Init);
+        Ui.Button(panel, "Decline", "不同意，退出", Ui.Bottom, new Vec2(0, 60), new Vec2(240, 52), anti.Exit, 22);
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+
+    private static GameObject PlayTimeNotice(Transform canvas, AntiAddiction anti)
+    {
+        var cover = Ui.Cover(canvas, "PlayTimeNotice", new Color(12, 14, 30, 235));
+        var panel = Ui.Panel(cover.Transform, "Panel", Ui.Center, Vec2.Zero, new Vec2(720, 320)).Transform;
+        Ui.Label(panel, "Title", "现在不能游戏", 40, Ui.Top, new Vec2(0, -50), new Vec2(640, 56), color: Ui.Title);
+        Ui.Label(panel, "Text", "根据防沉迷规定，未成年玩家只能在周五、周六的 20:00 至 21:00 游戏。\n请在规定的时间再来吧！", 24,
+            Ui.Center, new Vec2(0, 10), new Vec2(640, 110));
+        Ui.Button(panel, "Exit", "退出游戏", Ui.Bottom, new Vec2(0, 44), new Vec2(240, 60), anti.Exit);
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+
+    /// <summary>A strip along the bottom that passes by itself; it lets the pointer through.</summary>
+    private static GameObject HealthAdviceBanner(Transform canvas)
+    {
+        var strip = RectTransform.Create("HealthAdvice", canvas).Place(Ui.Bottom, new Vec2(0, 70), new Vec2(1280, 40));
+        var background = strip.GameObject.AddComponent<Image>();
+        background.Color = new Color(8, 10, 24, 200);
+        background.RaycastTarget = false;
+        Ui.Label(strip.Transform, "Text", HealthAdvice, 18, Ui.Center, Vec2.Zero, new Vec2(1240, 36), color: UiTheme.TextMuted);
+        strip.GameObject.AddComponent<TimedHide>();
+        strip.GameObject.SetActive(false);
+        return strip.GameObject;
+    }
+}

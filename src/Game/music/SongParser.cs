@@ -87,6 +87,7 @@ public sealed class SongParser
             _open = null;
             return;
         }
+        if (words[0] is "section" or "song") throw Fail($"section '{section.Name}' has no 'end'");
         if (words[0] == "chords")
         {
             section.AddChords(words[1..], _stepsPerBar, Fail);

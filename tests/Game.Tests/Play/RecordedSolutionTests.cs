@@ -1,0 +1,27 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Play;
+
+/// <summary>The built-in levels are beatable: recorded input scripts play them through, headless.</summary>
+public class RecordedSolutionTests
+{
+    private static InputScript Solution(string name) =>
+        InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Solutions", name + ".txt"));
+
+    /// <summary>Plays a script from the current scene for <paramref name="frames"/> frames.</summary>
+    private static void Play(GameFixture game, InputScript script, int frames)
+    {
+        for (var frame = 0; frame < frames; frame++) game.Step(1, input => script.Apply(frame, input));
+    }
+
+    [Fact]
+    public void The_first_main_game_level_is_beaten_by_shooting_its_door()
+    {
+        using var game = new GameFixture();
+        game.Runtime.Scenes.LoadScene("Level1");
+        Play(game, Solution("level1"), 560);
+        Assert.Equal("Level2", game.Scene.Name);
+        Assert.Equal(200, Global.RestHealth);
+    }
+}

@@ -6,7 +6,7 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// An MP3 file as a streamed clip: NLayer decodes it while it plays, so a long song costs no
 /// memory and no wait before it starts. The clip's length is the decoded length in sample frames.
-/// Rewinding to the start opens the file afresh; a seek elsewhere lands on the exact frame.
+/// A seek opens the file afresh and lands on the exact frame.
 /// </summary>
 public sealed class Mp3Clip : IDisposable
 {
@@ -31,7 +31,7 @@ public sealed class Mp3Clip : IDisposable
     public void Dispose() => _decoder.Dispose();
 
     /// <summary>Fills the whole buffer; past the end of the file it stays silent (the engine cleared it).</summary>
-    private void Read(float[] data)
+    internal void Read(float[] data)
     {
         var filled = 0;
         while (filled < data.Length)
@@ -42,19 +42,17 @@ public sealed class Mp3Clip : IDisposable
         }
     }
 
-    private void SetPosition(int frame)
+    /// <summary>
+    /// Opens the file afresh and decodes up to the frame. The decoder's own seek lands near, not on,
+    /// the frame (and decodes differently from there), so it is not used; the engine seeks only to the
+    /// start anyway, when a clip begins or loops.
+    /// </summary>
+    internal void SetPosition(int frame)
     {
-        if (frame == 0)
-        {
-            _decoder.Dispose();
-            _decoder = new MpegFile(_path);
-            return;
-        }
-        // the decoder seeks to the start of the MPEG frame holding the target; decode up to it
-        var target = (long)frame * _decoder.Channels * sizeof(float);
-        _decoder.Position = target;
-        var skip = new float[1024];
-        for (var left = (target - _decoder.Position) / sizeof(float); left > 0;)
+        _decoder.Dispose();
+        _decoder = new MpegFile(_path);
+        var skip = new float[4096];
+        for (var left = (long)frame * _decoder.Channels; left > 0;)
         {
             var read = _decoder.ReadSamples(skip, 0, (int)Math.Min(left, skip.Length));
             if (read <= 0) return;

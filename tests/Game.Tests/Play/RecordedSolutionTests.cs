@@ -24,4 +24,13 @@ public class RecordedSolutionTests
         Assert.Equal("Level2", game.Scene.Name);
         Assert.Equal(200, Global.RestHealth);
     }
+
+    [Fact]
+    public void The_second_main_game_level_leads_back_to_the_main_menu()
+    {
+        using var game = new GameFixture();
+        game.Runtime.Scenes.LoadScene("Level2");
+        Play(game, Solution("level2"), 660);
+        Assert.Equal("start", game.Scene.Name);
+    }
 }

@@ -24,7 +24,7 @@ ASSETS = HERE.parent.parent / "src" / "Game" / "assets"
 
 LEGEND = {
     "#": "block", "%": "block", "B": "brick", "?": "item_block", "^": "spike_up", "v": "spike_down",
-    "<": "spike_left", ">": "spike_right", "o": "cherry", "T": "trap_spike", "D": "drop_block",
+    "<": "spike_left", ">": "spike_right", "o": "cherry", "T": "trap_spike", "D": "drop_block", "G": "shooter",
     "S": "save", "E": "door", "P": "player", "t": "trigger", ",": "decor_grass", "c": "decor_cloud",
 }
 

@@ -159,6 +159,7 @@ public static class HazardTemplates
         "cherry" => Cherry,
         "trap_spike" => FlyingSpike,
         "drop_block" => DropBlock,
+        "shooter" => Shooter(180f),
         "save" => SavePoint,
         "door" => Door(),
         _ => null,

@@ -28,6 +28,7 @@ public static class TilePalette
         ("cherry", TileKind.Hazard, "杀人果", "cherry_0"),
         ("trap_spike", TileKind.Trap, "飞刺陷阱", "trap_spike"),
         ("drop_block", TileKind.Falling, "坠落方块", "drop_block"),
+        ("shooter", TileKind.Trap, "炮台（向左）", "shooter"),
         ("save", TileKind.SavePoint, "存档点", "save_off"),
         ("door", TileKind.Door, "出口", "door"),
         ("player", TileKind.PlayerStart, "出生点", "player_start"),

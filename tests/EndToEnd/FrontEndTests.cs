@@ -2,10 +2,11 @@ using System.Text.Json;
 
 namespace TrapForge.EndToEnd;
 
-/// <summary>The front end in the real window: welcome window, main menu, settings with the volume slider.</summary>
+/// <summary>The front end in the real window: user agreement, main menu, settings with the volume slider.</summary>
 public class FrontEndTests
 {
-    // Window pixels, origin at the lower left: the welcome window's button, the menu's "设置",
+    // Window pixels, origin at the lower left: the user agreement's accept button (a fresh data folder is a
+    // first start), the menu's "设置",
     // the volume slider's track and the settings' "保存".
     private const string Script = """
         20 mouse-move 640 262
@@ -24,7 +25,7 @@ public class FrontEndTests
         """;
 
     [WindowFact]
-    public void From_the_loading_scene_through_the_menu_into_settings_the_slider_saves_the_volume()
+    public void From_the_agreement_through_the_menu_into_settings_the_slider_saves_the_volume()
     {
         using var game = new GameProcess();
         var script = game.WriteInputScript(Script);

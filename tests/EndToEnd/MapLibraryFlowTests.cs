@@ -5,7 +5,8 @@ namespace TrapForge.EndToEnd;
 /// <summary>The map library in the real window: a map is created by typing its name, listed, played, and left.</summary>
 public class MapLibraryFlowTests
 {
-    // Window pixels, origin at the lower left: welcome button, "地图工坊", the name field, "新建地图",
+    // Window pixels, origin at the lower left: the user agreement's accept button (each run starts with a fresh
+    // data folder, a first start), "地图工坊", the name field, "新建地图",
     // the first entry's "游玩", then Esc and the pause menu's "返回主菜单".
     private const string Script = """
         20 mouse-move 640 262

@@ -89,6 +89,7 @@ public sealed class GameFixture : IDisposable
         Global.TrapNum = 0; Global.IsWait = true;
         TriggerManager.Trigger = new Dictionary<int, bool>();
         Timer.Second = 0;
+        TrapForge.Game.Play.Kid.FallLimit = float.NegativeInfinity;
         MapManager.CurrentNum = 0;
         EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
         ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();

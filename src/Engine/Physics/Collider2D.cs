@@ -5,11 +5,12 @@ namespace TrapForge.Engine;
 /// dynamic body stops dynamic bodies. World bounds follow the transform's position, rotation and
 /// lossy scale. Overlaps are strict: shapes that only touch along an edge do not overlap.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IEnableHandler
 {
     private Vec2 _offset;
+    private bool _isTrigger;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); } }
 
     /// <summary>Centre of the shape in the object's local units.</summary>
     public Vec2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
@@ -24,6 +25,9 @@ public abstract class Collider2D : Component
 
     internal int Id { get; set; }
 
+    /// <summary>The trigger search this collider was last searched around, as counted by the world's tracker.</summary>
+    internal int TriggerStep { get; set; }
+
     /// <summary>In physics now: enabled, on an active object, and its body (if any) simulated.</summary>
     internal bool IsLive => IsActiveAndEnabled && (AttachedRigidbody == null || AttachedRigidbody.IsSimulating);
 
@@ -36,6 +40,9 @@ public abstract class Collider2D : Component
 
     /// <summary>Whether the two shapes overlap; each shape answers for boxes and circles.</summary>
     internal abstract bool Overlaps(Collider2D other);
+
+    // Switched on (or its object activated): it may now overlap what it lies in.
+    void IEnableHandler.OnEnable() => ShapeChanged();
 
     /// <summary>Call when the shape changed for a reason other than the transform.</summary>
     protected void ShapeChanged() { if (GameObject != null) Scene.Physics.MarkMoved(this); }

@@ -4,7 +4,9 @@ namespace TrapForge.Engine;
 /// The scene's bodies and colliders. Colliders sit in a spatial hash, re-indexed only when they
 /// move, so still colliders cost nothing per step and a query costs what lies near it. Each step
 /// moves dynamic bodies against solids (<see cref="BodyMover"/>), kinematic ones straight by their
-/// velocity, then reports new trigger overlaps. Queries see colliders on every layer in the mask,
+/// velocity, then reports new trigger overlaps. Only bodies that can move are visited: a kinematic
+/// body at rest joins the step again when it is given a velocity, so a level of still blocks costs
+/// nothing per step. Queries see colliders on every layer in the mask,
 /// triggers included while <see cref="QueriesHitTriggers"/> is set; a shape that only touches does not overlap.
 /// </summary>
 public sealed class PhysicsWorld
@@ -14,12 +16,17 @@ public sealed class PhysicsWorld
 
     private readonly SpatialGrid<Collider2D> _grid = new(2f);
     private readonly HashSet<Collider2D> _moved = new(ReferenceEqualityComparer.Instance);
+    // Colliders changed since the last trigger search; unlike _moved, queries in between do not empty it.
+    private readonly HashSet<Collider2D> _changedSinceStep = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Collider2D> _reportedBadShape = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly HashSet<Rigidbody2D> _bodies = new(ReferenceEqualityComparer.Instance);
+    // Dynamic bodies and moving kinematic ones, oldest first: the order bodies move in.
+    private readonly List<Rigidbody2D> _movers = new();
     private readonly List<Collider2D> _queryResults = new();
     private readonly BodyMover _mover;
     private readonly TriggerTracker _triggers = new();
     private int _nextColliderId;
+    private long _nextBodyOrder;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -44,7 +51,7 @@ public sealed class PhysicsWorld
         var body = c.GameObject.GetComponent<Rigidbody2D>();
         c.AttachedRigidbody = body;
         if (body != null && !body.Colliders.Contains(c)) body.Colliders.Add(c);
-        _moved.Add(c);
+        MarkMoved(c);
     }
 
     internal void Remove(Collider2D c)
@@ -53,25 +60,31 @@ public sealed class PhysicsWorld
         c.AttachedRigidbody = null;
         c.Id = 0;
         _moved.Remove(c);
+        _changedSinceStep.Remove(c);
         _grid.Remove(c);
         _reportedBadShape.Remove(c);
     }
 
     internal void Add(Rigidbody2D b)
     {
+        b.Order = ++_nextBodyOrder;
         _bodies.Add(b);
+        Wake(b);
         foreach (var component in b.GameObject.Components)
         {
             if (component is not Collider2D c || c.Id == 0 || c.AttachedRigidbody != null) continue;
             c.AttachedRigidbody = b;
             b.Colliders.Add(c);
-            _moved.Add(c);
+            MarkMoved(c);
         }
     }
 
     internal void Remove(Rigidbody2D b)
     {
         _bodies.Remove(b);
+        if (b.IsMover) _movers.Remove(b);
+        b.IsMover = false;
+        b.Order = 0;
         foreach (var c in b.Colliders)
         {
             c.AttachedRigidbody = null;
@@ -80,9 +93,25 @@ public sealed class PhysicsWorld
         b.Colliders.Clear();
     }
 
+    /// <summary>Puts a registered body that may move into the step, in its place by age.</summary>
+    internal void Wake(Rigidbody2D b)
+    {
+        if (b.IsMover || b.Order == 0 || !MayMove(b)) return;
+        b.IsMover = true;
+        if (_movers.Count == 0 || _movers[^1].Order < b.Order) { _movers.Add(b); return; }
+        var at = _movers.FindIndex(m => m.Order > b.Order);
+        _movers.Insert(at, b);
+    }
+
+    private static bool MayMove(Rigidbody2D b) =>
+        b.BodyType == RigidbodyType2D.Dynamic || (b.BodyType == RigidbodyType2D.Kinematic && b.Velocity != Vec2.Zero);
+
+    /// <summary>The collider's bounds or its part in physics may have changed: re-index it and look for its new contacts.</summary>
     internal void MarkMoved(Collider2D c)
     {
-        if (c.Id != 0) _moved.Add(c);
+        if (c.Id == 0) return;
+        _moved.Add(c);
+        _changedSinceStep.Add(c);
     }
 
     // ---------- step ----------
@@ -91,14 +120,22 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         var dt = Time.FixedDeltaTime;
-        for (var i = 0; i < _bodies.Count; i++)
+        var kept = 0;
+        // Moving a body calls no game code, so the list stays as it is during the walk.
+        for (var i = 0; i < _movers.Count; i++)
         {
-            var body = _bodies[i];
-            if (!body.IsSimulating) continue;
-            if (body.BodyType == RigidbodyType2D.Dynamic) StepDynamic(body, dt);
-            else if (body.BodyType == RigidbodyType2D.Kinematic) StepKinematic(body, dt);
+            var body = _movers[i];
+            if (body.IsSimulating)
+            {
+                if (body.BodyType == RigidbodyType2D.Dynamic) StepDynamic(body, dt);
+                else if (body.BodyType == RigidbodyType2D.Kinematic) StepKinematic(body, dt);
+            }
+            // A kinematic body that came to rest leaves the step until it is given a velocity again.
+            if (MayMove(body)) _movers[kept++] = body;
+            else body.IsMover = false;
         }
-        _triggers.Update(this, _bodies);
+        _movers.RemoveRange(kept, _movers.Count - kept);
+        _triggers.Update(this, _changedSinceStep);
     }
 
     private void StepDynamic(Rigidbody2D body, float dt)

@@ -5,15 +5,16 @@ namespace TrapForge.Engine;
 /// Colliders on child objects are not part of it (they count as colliders without a body), but they
 /// never stop or touch the body they ride on. Its position is the object's world position.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IEnableHandler
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;
+    private Vec2 _velocity;
 
-    public RigidbodyType2D BodyType { get => _bodyType; set { _bodyType = value; MarkCollidersMoved(); } }
+    public RigidbodyType2D BodyType { get => _bodyType; set { _bodyType = value; MarkCollidersMoved(); WakeUp(); } }
 
     /// <summary>World units per second.</summary>
-    public Vec2 Velocity { get; set; }
+    public Vec2 Velocity { get => _velocity; set { _velocity = value; if (value != Vec2.Zero) WakeUp(); } }
 
     /// <summary>Multiplies the world's gravity for this body (dynamic bodies only).</summary>
     public float GravityScale { get; set; } = 1f;
@@ -35,6 +36,12 @@ public sealed class Rigidbody2D : Component
 
     internal bool IsSimulating => _simulated && IsActiveAndEnabled;
 
+    /// <summary>Registration order in the world: bodies move, and their contacts are told, oldest first.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>In the world's list of bodies that move in the step.</summary>
+    internal bool IsMover { get; set; }
+
     /// <summary>The collider is part of this body or sits below it in the hierarchy, so moves with it.</summary>
     internal bool Carries(Collider2D c)
     {
@@ -42,6 +49,14 @@ public sealed class Rigidbody2D : Component
         for (var t = c.Transform.Parent; t != null; t = t.Parent)
             if (t == Transform) return true;
         return false;
+    }
+
+    // Switched on again: its colliders may now touch what they lie in.
+    void IEnableHandler.OnEnable() => MarkCollidersMoved();
+
+    private void WakeUp()
+    {
+        if (GameObject != null) Scene.Physics.Wake(this);
     }
 
     // A body change can turn its colliders into solids or take them out; the world re-reads them.

@@ -3,27 +3,44 @@ namespace TrapForge.Engine;
 /// <summary>
 /// Finds the collider pairs that began to overlap in this step and calls OnTriggerEnter2D for them.
 /// A pair counts when at least one of the two is a trigger and at least one has a body that is not
-/// static (contacts are looked for around such bodies only, so still scenery costs nothing). Both
-/// objects hear of it: each gets the other's collider.
+/// static and does not carry the other. Both objects hear of it: each gets the other's collider.
 /// A pair that stays overlapping does not fire again; once apart it fires on the next overlap.
+/// Only colliders that changed since the last step (moved, reshaped, switched on, turned into a
+/// trigger) can begin a new overlap, so only they are searched around: a level of still blocks
+/// costs nothing here. The other pairs of the last step are checked again one by one, so a pair
+/// that ended without either collider moving (one was switched off) is let go.
 /// </summary>
 internal sealed class TriggerTracker
 {
+    private readonly List<Collider2D> _changed = new();
     private readonly List<Collider2D> _candidates = new();
-    private readonly List<(Collider2D A, Collider2D B)> _entered = new();
-    private HashSet<long> _previous = new();
-    private HashSet<long> _current = new();
+    private readonly List<Contact> _entered = new();
+    private Dictionary<long, Contact> _previous = new();
+    private Dictionary<long, Contact> _current = new();
+    private int _step;
 
-    public void Update(PhysicsWorld world, IReadOnlyList<Rigidbody2D> bodies)
+    /// <summary>
+    /// One pair in the order the object lists are told: <see cref="Searcher"/>, a collider of the
+    /// non-static body, hears first. Entered pairs are told by the body's age, then by collider age.
+    /// </summary>
+    private readonly record struct Contact(Collider2D Searcher, Collider2D Other);
+
+    public void Update(PhysicsWorld world, HashSet<Collider2D> changed)
     {
+        _step++;
         _current.Clear();
         _entered.Clear();
-        foreach (var body in bodies)
+        _changed.Clear();
+        foreach (var c in changed)
         {
-            if (!body.IsSimulating || body.BodyType == RigidbodyType2D.Static) continue;
-            foreach (var collider in body.Colliders) FindPairs(world, body, collider);
+            c.TriggerStep = _step;
+            _changed.Add(c);
         }
+        changed.Clear();
+        foreach (var c in _changed) Search(world, c);
+        KeepUnchangedPairs();
         (_previous, _current) = (_current, _previous);
+        _entered.Sort(static (a, b) => CompareForCalls(a, b));
         // Calls come after the search: a callback may move, add or switch off colliders.
         foreach (var (a, b) in _entered)
         {
@@ -32,21 +49,58 @@ internal sealed class TriggerTracker
         }
     }
 
-    private void FindPairs(PhysicsWorld world, Rigidbody2D body, Collider2D collider)
+    /// <summary>Every pair the changed collider is part of now.</summary>
+    private void Search(PhysicsWorld world, Collider2D collider)
     {
-        if (!collider.IsLive) return;
+        if (collider.Id == 0 || !collider.IsLive) return;
         var bounds = collider.Bounds;
         if (!ShapeMath.IsFinite(bounds)) return;
         _candidates.Clear();
         world.QueryColliders(bounds, _candidates);
         foreach (var other in _candidates)
         {
-            if (other == collider || !other.IsLive || body.Carries(other)) continue;
-            if (!collider.IsTrigger && !other.IsTrigger) continue;
-            if (!collider.Overlaps(other)) continue;
+            if (other == collider || Pair(collider, other) is not { } contact) continue;
             var key = PairKey(collider, other);
-            if (_current.Add(key) && !_previous.Contains(key)) _entered.Add((collider, other));
+            if (_current.TryAdd(key, contact) && !_previous.ContainsKey(key)) _entered.Add(contact);
         }
+    }
+
+    /// <summary>Pairs of the last step whose colliders did not change carry over while they still count.</summary>
+    private void KeepUnchangedPairs()
+    {
+        foreach (var (key, contact) in _previous)
+        {
+            if (contact.Searcher.TriggerStep == _step || contact.Other.TriggerStep == _step) continue;
+            if (Counts(contact.Searcher, contact.Other)) _current[key] = contact;
+        }
+    }
+
+    /// <summary>The pair as a contact, told from the side of the older body that counts it; null when it does not count.</summary>
+    private static Contact? Pair(Collider2D a, Collider2D b)
+    {
+        var ab = Counts(a, b);
+        var ba = Counts(b, a);
+        if (ab && ba) return a.AttachedRigidbody!.Order <= b.AttachedRigidbody!.Order ? new Contact(a, b) : new Contact(b, a);
+        if (ab) return new Contact(a, b);
+        if (ba) return new Contact(b, a);
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="searcher"/>'s non-static body has a contact with <paramref name="other"/>.</summary>
+    private static bool Counts(Collider2D searcher, Collider2D other)
+    {
+        if (searcher.AttachedRigidbody is not { } body || body.BodyType == RigidbodyType2D.Static) return false;
+        if (!searcher.IsLive || !other.IsLive || body.Carries(other)) return false;
+        if (!searcher.IsTrigger && !other.IsTrigger) return false;
+        return searcher.Overlaps(other);
+    }
+
+    private static int CompareForCalls(Contact a, Contact b)
+    {
+        var byBody = a.Searcher.AttachedRigidbody!.Order.CompareTo(b.Searcher.AttachedRigidbody!.Order);
+        if (byBody != 0) return byBody;
+        var bySearcher = a.Searcher.Id.CompareTo(b.Searcher.Id);
+        return bySearcher != 0 ? bySearcher : a.Other.Id.CompareTo(b.Other.Id);
     }
 
     private static long PairKey(Collider2D a, Collider2D b)

@@ -19,6 +19,9 @@ public sealed class Scene
     private readonly CallbackList<IPostRender> _postRenders = new();
     private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
     private int _constructionDepth;
+    // Set when a destroy was carried out; the lists are swept once at the end of the frame, not per object.
+    private bool _sweepPending;
+    private readonly HashSet<string> _namesToSweep = new();
 
     public Scene(string name)
     {
@@ -181,6 +184,17 @@ public sealed class Scene
             _toDestroy.Clear();
             foreach (var go in objects) FinishDestroy(go);
         }
+        if (_sweepPending) SweepDestroyed();
+    }
+
+    /// <summary>Drops what was destroyed this frame from the object, name and callback lists, one pass each.</summary>
+    private void SweepDestroyed()
+    {
+        _sweepPending = false;
+        _objects.RemoveAll(static go => go.IsDestroyed);
+        foreach (var name in _namesToSweep)
+            if (_byName.TryGetValue(name, out var list)) list.RemoveAll(static go => go.IsDestroyed);
+        _namesToSweep.Clear();
         _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
         _postRenders.Compact(); _invisibilityWatchers.Compact();
     }
@@ -273,6 +287,7 @@ public sealed class Scene
         Routines.StopAll(c);
         Unregister(c);
         c.GameObject.RemoveComponent(c);
+        _sweepPending = true;
     }
 
     private void FinishDestroy(GameObject go)
@@ -287,13 +302,14 @@ public sealed class Scene
             Unregister(c);
         }
         go.Transform.Parent?.DetachChildForDestroy(go.Transform);
-        _objects.Remove(go);
-        if (_byName.TryGetValue(go.Name, out var list)) list.Remove(go);
+        _namesToSweep.Add(go.Name);
+        _sweepPending = true;
     }
 
     private void Unregister(Component c)
     {
-        _pendingStart.Remove(c);
+        // A started component is no longer waiting; skipping the search keeps a mass destroy linear.
+        if (!c.Started) _pendingStart.Remove(c);
         _pendingAwake.Remove(c);
         if (c is Renderer r) Renderers.Remove(r);
         if (c is Collider2D col) Physics.Remove(col);

@@ -47,6 +47,7 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate
             var asset = Tiles.FirstOrDefault(t => t.Name == tile.TileName);
             if (asset != null) Fake.SetTile(cell, asset);
         }
+        Kid.FallLimit = Kid.FallLimitBelow(Fake.CellBounds);
         _drawnInFrame = Time.FrameCount;
     }
 

@@ -16,7 +16,8 @@ public static class CustomMapProgress
         record.CurrentId = Global.CurrentNum;
         record.Time = Timer.Second;
         record.RestHealth = Global.RestHealth;
-        record.PlayerPos = Global.StartPos;
+        // no position: the next level starts at its own start, not at the last one's
+        record.PlayerPos = Vec3.Zero;
         record.Reset = false;
         Global.SaveData(record, Global.CustomSavePath);
     }

@@ -177,6 +177,7 @@ public sealed class MapManager : Component, IStart, IUpdate
             if (asset != null) Fake.SetTile(cell, asset);
             else Debug.LogWarning($"level '{_levelName}' has a tile '{tile.TileName}' at {cell} that the palette does not know");
         }
+        Kid.FallLimit = Kid.FallLimitBelow(Fake.CellBounds);
     }
 
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
@@ -251,7 +252,8 @@ public sealed class MapManager : Component, IStart, IUpdate
                 CustomMapProgress.SaveLevelStart();
                 _levelName = Maps[CurrentNum];
             }
-            else Global.Save(false);
+            // the record's position belongs to the level just passed: the next level starts at its own start
+            else Global.Save(true);
             Global.CurrentNum = CurrentNum;
             Global.NextLevel = SceneLoader.Active.Name;
         }

@@ -15,6 +15,11 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     public static bool IsMoving;
     public static Vec3 PalyerPos;
     public static bool Dead;
+    /// <summary>
+    /// Falling below this height kills the Kid as leaving the view does: a follow camera keeps a
+    /// falling Kid in view, so a bottomless pit needs a floor of its own. Set when a level is drawn.
+    /// </summary>
+    public static float FallLimit = float.NegativeInfinity;
 
     // Feel: a jump rises 2.27 units (clears a wall of two blocks) and, at full speed, carries 4.1
     // units before landing at take-off height (clears a gap of three blocks with room to spare).
@@ -42,6 +47,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     public bool IsGround => _isGround;
     public bool FacesRight => _right;
 
+    /// <summary>Some way below the lowest cell of a level: far enough that the fall is seen.</summary>
+    public static float FallLimitBelow(CellBounds level) => level.IsEmpty ? float.NegativeInfinity : level.YMin - 6f;
+
     public void Start()
     {
         Global.TimerOn = true;
@@ -60,7 +68,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         if (!File.Exists(path)) return;
         var record = Global.LoadData<CustomPlayerData>(path);
         if (record.Reset) return;
-        Transform.Position = record.PlayerPos;
+        // (0, 0, 0) names no place (a record written for a level not yet played): the Kid keeps
+        // the level's own start, where the spawner put him. Save points and restarts write a place.
+        if (record.PlayerPos != Vec3.Zero) Transform.Position = record.PlayerPos;
         Global.RestHealth = record.RestHealth;
         Timer.Second = record.Time;
     }
@@ -85,6 +95,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         var feet = GroundCheck?.Position ?? Transform.Position;
         _isGround = Scene.Physics.OverlapCircle(feet.XY, 地面检测范围, Ground) != null;
         PalyerPos = Transform.Position;
+        if (Transform.Position.Y < FallLimit) OnBecameInvisible();
         if (Global.PassedLevel) Scene.Destroy(GameObject);
         if (Num != null) Num.Content = SetBeginLevel.ToTimeFormat(System.Math.Min(Timer.Second, Timer.MaxShowSecond));
         Global.PlayerTransform = Transform.Position;
@@ -92,12 +103,14 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
 
     public void FixedUpdate()
     {
-        if (_isGround)
+        // The ground test ran in the last Update, before the jump's first physics step: right after
+        // take-off it still finds ground. A rising Kid has not landed, so the jump is not given back
+        // (else it would be kept through the whole flight and allow a jump in the air).
+        if (_isGround && (_rb?.Velocity.Y ?? 0) <= 0)
         {
             _jumpNum = 1;
             _animator?.SetBool("jump", false);
-            // still rising right after take-off: the feet circle may touch the ground a frame longer
-            if ((_rb?.Velocity.Y ?? 0) <= 0) Jump.Jumping1 = false;
+            Jump.Jumping1 = false;
         }
         _animator?.SetBool("onGround", _isGround);
         if (_rb == null) return;

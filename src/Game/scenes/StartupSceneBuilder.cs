@@ -55,7 +55,7 @@ public static class StartupSceneBuilder
     private static GameObject ComplianceGate(Scene scene)
     {
         var root = Ui.Canvas(scene, "AntiAddiction", GateCanvasOrder);
-        root.Tag = AntiAddiction.Tag;
+        root.Tag = AntiAddiction.AntiAddTag;
         var anti = root.AddComponent<AntiAddiction>();
         anti.UserAgreeWindow = AgreementWindow(root.Transform, anti);
         anti.obj = PlayTimeNotice(root.Transform, anti);

@@ -13,7 +13,7 @@ namespace TrapForge.Game.Startup;
 /// </summary>
 public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
 {
-    public const string Tag = "AntiAdd";
+    public const string AntiAddTag = "AntiAdd";
     public const string Alphabet = "0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
     public const int Code500 = 500;
     public const int Code1095 = 1095;
@@ -38,7 +38,7 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
 
     public void Awake()
     {
-        if (Scene.FindGameObjectsWithTag(Tag).Count == 1) SceneLoader.DontDestroyOnLoad(GameObject);
+        if (Scene.FindGameObjectsWithTag(AntiAddTag).Count == 1) SceneLoader.DontDestroyOnLoad(GameObject);
     }
 
     public void Start()

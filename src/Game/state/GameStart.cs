@@ -18,7 +18,7 @@ public sealed class GameStart : Component
         Timer.Second = 0;
         Global.CurrentNum = 0;
         Global.RestHealth = 200;
-        Global.Save(false);
+        Global.Save(true);
     }
 
     /// <summary>Bound to the reset button.</summary>

@@ -31,7 +31,7 @@ public sealed class SetBeginLevel : Component, IStart
             Timer.Second = 0;
             Global.CurrentNum = 0;
             Global.RestHealth = 200;
-            Global.Save(false);
+            Global.Save(true);
             record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
         }
         Time.Content = ToTimeFormat(record.Time);

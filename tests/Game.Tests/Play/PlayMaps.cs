@@ -62,12 +62,14 @@ internal static class PlayMaps
         WaitForKid(game);
     }
 
-    /// <summary>Steps until the level's Kid exists and stands on ground, at most 120 frames.</summary>
+    /// <summary>Steps until the level's Kid exists and has come to rest on ground, at most 180 frames.</summary>
     public static void WaitForKid(GameFixture game)
     {
-        for (var i = 0; i < 120 && KidOf(game) is not { IsGround: true }; i++) game.Step();
-        game.Step();
+        for (var i = 0; i < 180 && !Standing(game); i++) game.Step();
     }
+
+    private static bool Standing(GameFixture game) =>
+        KidOf(game) is { IsGround: true } kid && kid.GetComponent<Rigidbody2D>()!.Velocity.Y == 0;
 
     public static Kid? KidOf(GameFixture game) => game.Scene.Find("Kid(Clone)")?.GetComponent<Kid>();
 

@@ -1,0 +1,151 @@
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Music;
+
+public class LevelMusicTests
+{
+    /// <summary>A map "tune" of one level whose music is <paramref name="bgm"/>; the music files go into its Music folder.</summary>
+    private static void MakeMap(GameFixture game, string bgm, bool random = false, params (string Name, byte[] Content)[] files)
+    {
+        game.WriteFile("Maps/tune/Mapinfo.info", """{"Author":"me","Description":"","IsFollow":false}""");
+        game.WriteFile("Maps/tune/Maps/1.json",
+            "{\"Maps\":[{\"MapName\":\"one\",\"BGMName\":\"" + bgm + "\",\"RandomBGM\":" + (random ? "true" : "false") +
+            ",\"ItemMap\":[{\"TileName\":\"block\",\"x\":0,\"y\":0}]}]}");
+        foreach (var (name, content) in files)
+        {
+            var path = Path.Combine(game.DataRoot, "Maps", "tune", "Music", name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, content);
+        }
+    }
+
+    /// <summary>Opens the map for play and runs a few frames; the level's music source.</summary>
+    private static AudioSource Play(GameFixture game)
+    {
+        SetMap.Open("tune", forPlay: true);
+        game.StepUntilScene("CustomMap");
+        var source = game.Scene.Find("Music")!.GetComponent<AudioSource>()!;
+        // a WAV file is read off the main thread: give it a moment
+        for (var i = 0; i < 200 && !source.IsPlaying; i++)
+        {
+            game.Step();
+            if (!source.IsPlaying) System.Threading.Thread.Sleep(2);
+        }
+        return source;
+    }
+
+    /// <summary>What the mixer put out over the next frames, left and right interleaved.</summary>
+    private static float[] Listen(GameFixture game, int frames = 12)
+    {
+        var output = new List<float>();
+        for (var i = 0; i < frames; i++)
+        {
+            game.Step();
+            output.AddRange(game.Runtime.AudioBlock);
+        }
+        return output.ToArray();
+    }
+
+    public static TheoryData<int, int, int, bool> WavFormats => new()
+    {
+        { 1, 22050, 8, false },
+        { 2, 44100, 16, false },
+        { 1, 48000, 24, false },
+        { 2, 32000, 32, false },
+        { 2, 44100, 32, true },
+        { 1, 11025, 64, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WavFormats))]
+    public void A_wav_file_of_each_sample_format_plays_as_the_level_s_music_at_its_own_pitch(int channels, int rate, int bits, bool isFloat)
+    {
+        using var game = new GameFixture();
+        MakeMap(game, "tone.wav", files: ("tone.wav", Sound.Wav(channels, rate, bits, isFloat, seconds: 2)));
+        var source = Play(game);
+        Assert.True(source.IsPlaying);
+        Assert.Equal((channels, rate), (source.Clip!.Channels, source.Clip.Frequency));
+        var output = Listen(game);
+        Assert.InRange(Sound.Frequency(Sound.Channel(output, 2, 0), AudioMixer.SampleRate), 435, 445);
+        Assert.InRange(Sound.Frequency(Sound.Channel(output, 2, 1), AudioMixer.SampleRate), channels == 2 ? 650 : 435, channels == 2 ? 670 : 445);
+    }
+
+    [Fact]
+    public void An_mp3_file_plays_streamed_at_the_saved_volume()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("setting.json", """{"VolumeOfBgm":50}""");
+        MakeMap(game, "Tone.MP3", files: ("Tone.MP3", File.ReadAllBytes(Mp3ClipTests.Fixture)));
+        var source = Play(game);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Clip!.IsStreamed);
+        Assert.Equal(0.5f, source.Volume);
+        var output = Listen(game, 15).Skip(2000 * 2).ToArray();
+        Assert.InRange(Sound.Frequency(Sound.Channel(output, 2, 0), AudioMixer.SampleRate), 435, 445);
+        Assert.InRange(Sound.Frequency(Sound.Channel(output, 2, 1), AudioMixer.SampleRate), 870, 890);
+        // the tone is 0.5 loud; at half volume the mix peaks near 0.25
+        Assert.InRange(output.Max(Math.Abs), 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void A_wav_file_whose_name_also_holds_mp3_plays_as_wav()
+    {
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        MakeMap(game, "song.mp3.wav", files: ("song.mp3.wav", Sound.Wav(1, 44100, 16, false)));
+        var source = Play(game);
+        Assert.True(source.IsPlaying);
+        Assert.False(source.Clip!.IsStreamed);
+        Assert.Empty(log.Problems);
+    }
+
+    [Theory]
+    [InlineData("gone.mp3", null, "is missing")]
+    [InlineData("gone.wav", null, "is missing")]
+    [InlineData("bad.mp3", "garbage", "cannot be played")]
+    [InlineData("bad.wav", "garbage", "cannot be played")]
+    [InlineData("notes.txt", "text", "neither MP3 nor WAV")]
+    public void A_missing_or_damaged_music_file_leaves_the_level_silent_with_one_log_line(string name, string? content, string message)
+    {
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        MakeMap(game, name, files: content == null ? [] : [(name, System.Text.Encoding.ASCII.GetBytes(content + new string('x', 600)))]);
+        var source = Play(game);
+        Listen(game);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, game.Runtime.Audio.LastPeak);
+        var line = Assert.Single(log.Problems);
+        Assert.Contains(name, line);
+        Assert.Contains(message, line);
+        Assert.Equal(1, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
+    }
+
+    [Fact]
+    public void A_level_set_to_random_plays_a_built_in_track_and_the_challenge_does_too()
+    {
+        using var game = new GameFixture();
+        MakeMap(game, "ignored.mp3", random: true);
+        var source = Play(game);
+        Assert.True(source.IsPlaying);
+        Assert.Matches(@"^Music/([1-9]|1[0-4])$", source.Clip!.Name);
+        Assert.True(Listen(game, 30).Max(Math.Abs) > 0.05f, "the track is heard");
+
+        Global.IsCustomPlay = false;
+        GameStart.Enter();
+        game.StepUntilScene("LoadScene");
+        game.StepUntilScene("CustomMap");
+        game.Step();
+        var challenge = game.Scene.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(challenge.IsPlaying);
+        Assert.Matches(@"^Music/([1-9]|1[0-4])$", challenge.Clip!.Name);
+    }
+
+    [Fact]
+    public void Random_tracks_are_drawn_from_1_to_14_only_and_each_can_come()
+    {
+        var drawn = Enumerable.Range(0, 2000).Select(seed => BGMManager.RandomTrackName(new Random(seed))).ToHashSet();
+        Assert.Equal(Enumerable.Range(1, 14).Select(n => "Music/" + n).ToHashSet(), drawn);
+    }
+}

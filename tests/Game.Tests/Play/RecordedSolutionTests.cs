@@ -33,4 +33,18 @@ public class RecordedSolutionTests
         Play(game, Solution("level2"), 660);
         Assert.Equal("start", game.Scene.Name);
     }
+
+    [Fact]
+    public void The_challenge_is_beaten_without_a_death_and_its_best_time_is_booked()
+    {
+        using var game = new GameFixture();
+        GameStart.Enter();
+        Play(game, Solution("challenge"), 1450);
+        Assert.Equal("start", game.Scene.Name);
+        var record = Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "Challenge", "csave.dat"));
+        Assert.True(record.Reset);
+        Assert.Equal(200, record.RestHealth);
+        Assert.InRange(record.History, 15, 40);
+        Assert.Equal(record.History, Global.History);
+    }
 }

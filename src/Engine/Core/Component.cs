@@ -29,7 +29,11 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (!GameObject.ActiveInHierarchy) return;
-            if (value) Scene.Invoke(this, (c) => (c as IEnableHandler)?.OnEnable());
+            if (value)
+            {
+                Scene.OnEnabled(this);
+                Scene.Invoke(this, (c) => (c as IEnableHandler)?.OnEnable());
+            }
             else Scene.Invoke(this, (c) => (c as IDisableHandler)?.OnDisable());
         }
     }

@@ -187,7 +187,7 @@ public sealed class Scene
         if (_sweepPending) SweepDestroyed();
     }
 
-    /// <summary>Drops what was destroyed this frame from the object, name and callback lists, one pass each.</summary>
+    /// <summary>Drops what was destroyed this frame from the object and name lists in one pass each, and lets the callback lists close their holes.</summary>
     private void SweepDestroyed()
     {
         _sweepPending = false;
@@ -251,11 +251,21 @@ public sealed class Scene
             if (c.Destroyed || !c.Enabled) continue;
             if (active)
             {
+                RejoinFrameLists(c);
                 if (_pendingAwake.Remove(c)) { AwakeAndEnable(c); continue; }
                 if (c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
             }
             else if (c is IDisableHandler d && !_pendingAwake.Contains(c)) Guard(c, "OnDisable", d.OnDisable);
         }
+    }
+
+    /// <summary>A component was enabled on an active object: its frame callbacks run again.</summary>
+    internal void OnEnabled(Component c) => RejoinFrameLists(c);
+
+    private void RejoinFrameLists(Component c)
+    {
+        _fixedUpdates.Rejoin(c); _updates.Rejoin(c); _lateUpdates.Rejoin(c);
+        _postRenders.Rejoin(c); _invisibilityWatchers.Rejoin(c);
     }
 
     private void FlushAwake()
@@ -315,6 +325,7 @@ public sealed class Scene
         if (c is Collider2D col) Physics.Remove(col);
         if (c is Rigidbody2D body) Physics.Remove(body);
         if (c is Canvas canvas) Ui.Remove(canvas);
+        RemoveFromFrameLists(c);
     }
 
     /// <summary>Moves an object tree that outlives scene loads into the next scene.</summary>
@@ -333,7 +344,6 @@ public sealed class Scene
         foreach (var c in all)
         {
             from.Unregister(c);
-            from.RemoveFromFrameLists(c);
             if (c is Renderer r) Renderers.Add(r);
             if (c is Collider2D col) Physics.Add(col);
             if (c is Rigidbody2D body) Physics.Add(body);

@@ -8,6 +8,7 @@ internal static class VoiceLine
     public static Voice Read(string[] words, Func<string, FormatException> fail)
     {
         if (words.Length < 3) throw fail("a voice line is 'voice NAME WAVE key=value …'");
+        if (words[1] is "chords" or "end" or "section" or "song") throw fail($"'{words[1]}' is a word of the song format; give the voice another name");
         if (!Enum.TryParse<Waveform>(words[2], ignoreCase: true, out var wave) || !Enum.IsDefined(wave))
             throw fail($"unknown wave '{words[2]}': pulse, triangle, saw, sine or drums");
         var voice = new Voice(words[1], wave);

@@ -74,6 +74,7 @@ public class SongParserTests
 
     [Theory]
     [InlineData("voice lead organ", "unknown wave 'organ'")]
+    [InlineData("voice chords pulse", "'chords' is a word of the song format")]
     [InlineData("voice lead pulse duty=2", "'duty' must be between 0.05 and 0.95")]
     [InlineData("chords C Hm", "'Hm' is not a chord")]
     [InlineData("song A B", "section 'B', which is not defined")]

@@ -11,9 +11,12 @@ namespace TrapForge.Bench;
 /// opened for play through the loading scene, and stepped until every tile has come alive.
 /// The level is a field 500 cells wide of block platforms (one row in three, a gap every ten
 /// cells), 1,000 scripted items standing on them, 100 flying spikes hanging under them and the
-/// player start on the floor: 10,000 tiles. The grown level repeats that field four more times to
-/// the right, far outside the view: five times the tiles, the same around the player.
-/// Target: the 10,000-tile frame within 2 ms, and the grown level's frame about as fast.
+/// player start on the floor: 10,000 tiles. The grown levels add four more fields of 10,000 tiles
+/// to the right, far outside the view, so the player sees the same: fields of blocks only, which
+/// must not cost anything per frame, and fields of the same mix, whose 4,000 scripted items and
+/// 400 spikes run their per-frame passes as the game's rules say (each item walks its script, each
+/// spike watches its box), so that case grows with those and only those.
+/// Target: the 10,000-tile frame within 2 ms, and the frame with 40,000 blocks more about as fast.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBenchmarks
@@ -26,10 +29,13 @@ public class PlayFrameBenchmarks
     private Runtime _runtime = null!;
 
     [GlobalSetup(Target = nameof(TenThousandTiles))]
-    public void SetupTargetLevel() => Open(fields: 1);
+    public void SetupTargetLevel() => Open(moreFields: 0, mixed: false);
 
-    [GlobalSetup(Target = nameof(FiftyThousandTilesSameView))]
-    public void SetupGrownLevel() => Open(fields: 5);
+    [GlobalSetup(Target = nameof(PlusFortyThousandBlocksOffScreen))]
+    public void SetupGrownByBlocks() => Open(moreFields: 4, mixed: false);
+
+    [GlobalSetup(Target = nameof(PlusFortyThousandMixedTilesOffScreen))]
+    public void SetupGrownByMixedTiles() => Open(moreFields: 4, mixed: true);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -38,46 +44,49 @@ public class PlayFrameBenchmarks
     }
 
     [Benchmark(Baseline = true)] public void TenThousandTiles() => _runtime.Step(_input);
-    [Benchmark] public void FiftyThousandTilesSameView() => _runtime.Step(_input);
+    [Benchmark] public void PlusFortyThousandBlocksOffScreen() => _runtime.Step(_input);
+    [Benchmark] public void PlusFortyThousandMixedTilesOffScreen() => _runtime.Step(_input);
 
     /// <summary>Writes the map, opens it for play and runs until the Kid stands and every tile is a live object.</summary>
-    private void Open(int fields)
+    private void Open(int moreFields, bool mixed)
     {
         _dataRoot = Directory.CreateTempSubdirectory("trapforge-bench-play-").FullName;
         _runtime = new Runtime(GameScenes.CreateCatalog(), _dataRoot);
         var folder = Path.Combine(_dataRoot, "Maps", "bench");
         Directory.CreateDirectory(Path.Combine(folder, "Maps"));
         File.WriteAllText(Path.Combine(folder, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":true}""");
-        File.WriteAllText(Path.Combine(folder, "Maps", "1.json"), LevelJson(fields));
+        File.WriteAllText(Path.Combine(folder, "Maps", "1.json"), LevelJson(moreFields, mixed));
         if (!SetMap.Open("bench", forPlay: true)) throw new InvalidOperationException("the bench map did not open");
         for (var i = 0; i < 600 && _runtime.ActiveScene.Name != "CustomMap"; i++) _runtime.Step(_input);
         if (_runtime.ActiveScene.Name != "CustomMap") throw new InvalidOperationException("the play scene did not open");
         // Spawners start in the first frame, their items in the next; the Kid lands within a second.
         for (var i = 0; i < 120; i++) _runtime.Step(_input);
         var live = _runtime.ActiveScene.Physics.BodyCount;
-        if (live < fields * (Tiles - 1)) throw new InvalidOperationException($"only {live} bodies came alive");
+        if (live < (1 + moreFields) * Tiles - 1) throw new InvalidOperationException($"only {live} bodies came alive");
     }
 
-    /// <summary>The level file: <paramref name="fields"/> copies of the field side by side, the player start in the first.</summary>
-    private static string LevelJson(int fields)
+    /// <summary>The level file: the field with the player start, and more fields to its right, of the same mix or of blocks only.</summary>
+    private static string LevelJson(int moreFields, bool mixed)
     {
         var json = new StringBuilder("""{"Maps":[{"MapName":"L","BGMName":"","RandomBGM":false,"ItemMap":[""");
         var first = true;
-        void Add(string name, int x, int y, string datum = "{}")
+        void Add(string name, int x, int y, string datum)
         {
             if (!first) json.Append(',');
             first = false;
             json.Append($$"""{"TileName":"{{name}}","isfake":false,"Angle":0,"Scale":1,"x":{{x}},"y":{{y}},"Datum":{{datum}}}""");
         }
-        for (var f = 0; f < fields; f++) AddField(Add, f * FieldWidth, withPlayer: f == 0);
+        AddField(Add, left: 0, withPlayer: true, items: Items, traps: Traps);
+        for (var f = 1; f <= moreFields; f++)
+            AddField(Add, f * FieldWidth, withPlayer: false, items: mixed ? Items : 0, traps: mixed ? Traps : 0);
         return json.Append("]}]}").ToString();
     }
 
-    private static void AddField(Action<string, int, int, string> add, int left, bool withPlayer)
+    private static void AddField(Action<string, int, int, string> add, int left, bool withPlayer, int items, int traps)
     {
         var placed = 0;
         // Items stand on the ten platforms above the floor, five cells apart: 100 a platform.
-        for (var i = 0; i < Items; i++)
+        for (var i = 0; i < items; i++)
         {
             var x = left + 2 + i % 100 * 5;
             var y = 3 * (1 + i / 100) + 1;
@@ -85,7 +94,7 @@ public class PlayFrameBenchmarks
             placed++;
         }
         // Spikes hang under the platforms, away from the player start, so they keep waiting.
-        for (var i = 0; i < Traps; i++)
+        for (var i = 0; i < traps; i++)
         {
             add("trap_spike", left + 27 + i % 10 * 50, 3 * (2 + i / 10) - 1, "{}");
             placed++;

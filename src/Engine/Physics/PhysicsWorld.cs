@@ -4,10 +4,11 @@ namespace TrapForge.Engine;
 /// The scene's bodies and colliders. Colliders sit in a spatial hash, re-indexed only when they
 /// move, so still colliders cost nothing per step and a query costs what lies near it. Each step
 /// moves dynamic bodies against solids (<see cref="BodyMover"/>), kinematic ones straight by their
-/// velocity, then reports new trigger overlaps. Only bodies that can move are visited: a kinematic
-/// body at rest joins the step again when it is given a velocity, so a level of still blocks costs
-/// nothing per step. Queries see colliders on every layer in the mask,
-/// triggers included while <see cref="QueriesHitTriggers"/> is set; a shape that only touches does not overlap.
+/// velocity, then reports new trigger overlaps around the colliders that changed since the last
+/// step (<see cref="TriggerTracker"/>). Only bodies that can move are visited: a kinematic body at
+/// rest joins the step again when it is given a velocity, so a level of still blocks costs nothing
+/// per step. Queries see colliders on every layer in the mask, triggers included while
+/// <see cref="QueriesHitTriggers"/> is set; a shape that only touches does not overlap.
 /// </summary>
 public sealed class PhysicsWorld
 {

@@ -90,9 +90,8 @@ internal sealed class TriggerTracker
     private static bool Counts(Collider2D searcher, Collider2D other)
     {
         if (searcher.AttachedRigidbody is not { } body || body.BodyType == RigidbodyType2D.Static) return false;
-        if (!searcher.IsLive || !other.IsLive || body.Carries(other)) return false;
         if (!searcher.IsTrigger && !other.IsTrigger) return false;
-        return searcher.Overlaps(other);
+        return searcher.IsLive && other.IsLive && !body.Carries(other) && searcher.Overlaps(other);
     }
 
     private static int CompareForCalls(Contact a, Contact b)

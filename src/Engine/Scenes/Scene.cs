@@ -19,7 +19,7 @@ public sealed class Scene
     private readonly CallbackList<IPostRender> _postRenders = new();
     private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
     private int _constructionDepth;
-    // Set when a destroy was carried out; the lists are swept once at the end of the frame, not per object.
+    // Set when a destroy was carried out; the object lists are swept once at the end of the frame, not per object.
     private bool _sweepPending;
     private readonly HashSet<string> _namesToSweep = new();
 
@@ -185,9 +185,12 @@ public sealed class Scene
             foreach (var go in objects) FinishDestroy(go);
         }
         if (_sweepPending) SweepDestroyed();
+        // Cheap unless many members left a list since it was last closed up.
+        _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
+        _postRenders.Compact(); _invisibilityWatchers.Compact();
     }
 
-    /// <summary>Drops what was destroyed this frame from the object and name lists in one pass each, and lets the callback lists close their holes.</summary>
+    /// <summary>Drops what was destroyed this frame from the object and name lists, in one pass each.</summary>
     private void SweepDestroyed()
     {
         _sweepPending = false;
@@ -195,8 +198,6 @@ public sealed class Scene
         foreach (var name in _namesToSweep)
             if (_byName.TryGetValue(name, out var list)) list.RemoveAll(static go => go.IsDestroyed);
         _namesToSweep.Clear();
-        _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
-        _postRenders.Compact(); _invisibilityWatchers.Compact();
     }
 
     /// <summary>Runs a lifecycle call through the exception guard.</summary>

@@ -37,8 +37,6 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     /// <summary>Also marks "平移" as used up: it moves an item once in its life.</summary>
     private bool _beginDisplacement;
 
-    private bool _hasScript;
-
     // A broken script repeats its bad value on every frame; one line per item is enough.
     private bool _reportedBadValue;
 
@@ -57,13 +55,18 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
         pos = new CellPos((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 0);
         if (ItemAttribute.Scales.TryGetValue(pos, out var s)) Transform.LocalScale = new Vec3(s, s, 0);
         if (ItemAttribute.Angles.TryGetValue(pos, out var a)) Transform.LocalRotation = a;
-        _hasScript = EventDatum.Datum.TryGetValue(pos, out var script) && script.Count > 0;
         if (ScriptsRun) StartUp();
+        // Without a script for its cell the item has nothing to do per frame (only script actions set
+        // its movement, and only scripts read its hits): switched off, it leaves the frame's update
+        // walk, so a level of still blocks costs nothing per frame.
+        if (!HasScript) Enabled = false;
     }
+
+    private bool HasScript => EventDatum.Datum.TryGetValue(pos, out var script) && script.Count > 0;
 
     public void Update()
     {
-        if (!_hasScript || !ScriptsRun) return;
+        if (!ScriptsRun) return;
         StartUp();
         if (BeginMove) Move(right, up, moveSpeed);
         if (_beginMoveTarget || _beginDisplacement) MoveTarget(targetpos, moveSpeed);

@@ -280,6 +280,6 @@ public sealed class PhysicsWorld
             _grid.Remove(c);
             if (_reportedBadShape.Add(c)) Debug.LogWarning($"'{c.Name}': {c.GetType().Name} bounds {bounds} are not finite; the collider is left out of physics");
         }
-        _moved.Clear();
+        _moved.ClearAndShrink();
     }
 }

@@ -28,7 +28,7 @@ internal sealed class TriggerTracker
     public void Update(PhysicsWorld world, HashSet<Collider2D> changed)
     {
         _step++;
-        _current.Clear();
+        _current.ClearAndShrink();
         _entered.Clear();
         _changed.Clear();
         foreach (var c in changed)
@@ -36,7 +36,7 @@ internal sealed class TriggerTracker
             c.TriggerStep = _step;
             _changed.Add(c);
         }
-        changed.Clear();
+        changed.ClearAndShrink();
         foreach (var c in _changed) Search(world, c);
         KeepUnchangedPairs();
         (_previous, _current) = (_current, _previous);

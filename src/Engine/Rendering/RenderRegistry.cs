@@ -28,7 +28,7 @@ public sealed class RenderRegistry
     public void Draw(DrawList list, Camera camera)
     {
         foreach (var r in _moved) _grid.Set(r, r.WorldBounds);
-        _moved.Clear();
+        _moved.ClearAndShrink();
         _visible.Clear();
         _grid.Query(camera.ViewRect, _visible);
         _visible.RemoveAll(r => !r.IsActiveAndEnabled);

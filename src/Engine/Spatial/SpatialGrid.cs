@@ -8,7 +8,6 @@ namespace TrapForge.Engine;
 public sealed class SpatialGrid<T> where T : class
 {
     private const int MaxCellsPerItem = 256;
-    private const int LargeQuery = 1024;
     private readonly float _cellSize;
     // Tuple keys hash both coordinates; a packed long hashes as x ^ y and piles a grid's cells into few buckets.
     private readonly Dictionary<(int, int), List<T>> _cells = new();
@@ -57,7 +56,7 @@ public sealed class SpatialGrid<T> where T : class
     /// <summary>Appends each item whose registered rectangle overlaps or touches <paramref name="area"/>, once.</summary>
     public void Query(Rect area, List<T> results)
     {
-        ForgetSeen();
+        _seen.ClearAndShrink();
         foreach (var item in _large)
             if (Touches(_registered[item], area) && _seen.Add(item)) results.Add(item);
         if (!Cells(area, out var x0, out var y0, out var x1, out var y1))
@@ -73,18 +72,6 @@ public sealed class SpatialGrid<T> where T : class
                 foreach (var item in list)
                     if (Touches(_registered[item], area) && _seen.Add(item)) results.Add(item);
             }
-    }
-
-    /// <summary>
-    /// Empties the set of items already returned. Clearing a set costs its capacity, not its count,
-    /// so after a query that returned many items the set is shrunk; else every later query would pay
-    /// for the largest one ever made.
-    /// </summary>
-    private void ForgetSeen()
-    {
-        var wasLarge = _seen.Count > LargeQuery;
-        _seen.Clear();
-        if (wasLarge) _seen.TrimExcess();
     }
 
     private static bool Touches(Rect a, Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;

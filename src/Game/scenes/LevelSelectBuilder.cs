@@ -95,6 +95,7 @@ public static class LevelSelectBuilder
     private static ConfirmDialog ConfirmBox(Transform canvas)
     {
         var shade = Ui.Cover(canvas, "ConfirmShade", new Color(0, 0, 0, 140));
+        shade.GameObject.AddComponent<Dialog>();
         var dialog = shade.GameObject.AddComponent<ConfirmDialog>();
         var panel = Ui.Panel(shade.Transform, "Confirm", Ui.Center, Vec2.Zero, new Vec2(620, 260)).Transform;
         dialog.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(570, 110));

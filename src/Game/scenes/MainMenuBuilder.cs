@@ -62,6 +62,7 @@ public static class MainMenuBuilder
         var notice = Ui.Panel(canvas, "Notification", Ui.Center, new Vec2(0, -40), new Vec2(620, 260));
         Ui.Label(notice.Transform, "Message", "主线关卡正在建造中，敬请期待！\n先去地图工坊玩玩别人的关卡吧。", 26, Ui.Center, new Vec2(0, 30), new Vec2(580, 110));
         Ui.Button(notice.Transform, "Ok", "知道了", Ui.Bottom, new Vec2(0, 36), new Vec2(220, 60), menu.Cancel);
+        notice.GameObject.AddComponent<Dialog>();
         menu.Notification = notice.GameObject;
         menu.image = notice.GameObject;
         notice.GameObject.SetActive(false);

@@ -43,7 +43,8 @@ public sealed class Global : Component, IAwake, IUpdate
 
     public void Update()
     {
-        if (Input.GetKeyDown(Key.R) && !Scene.Ui.HasKeyboardFocus) ReStart();
+        var restart = Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(GamepadButton.Back);
+        if (restart && !Scene.Ui.HasKeyboardFocus) ReStart();
         if (GameOver)
         {
             TimerOn = false;

@@ -15,6 +15,20 @@ public static class CommonObjects
         return camera;
     }
 
+    /// <summary>
+    /// The look of the screens before the menu: camera, a shaded menu background and the title.
+    /// Returns the canvas for the screen's own parts.
+    /// </summary>
+    public static Transform TitleScreen(Scene scene)
+    {
+        MainCamera(scene, new Color(12, 14, 30));
+        MenuBackground(scene);
+        var canvas = Ui.Canvas(scene).Transform;
+        Ui.Cover(canvas, "Shade", Ui.Shade);
+        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
+        return canvas;
+    }
+
     /// <summary>A full-view background picked at random from the menu backgrounds.</summary>
     public static void MenuBackground(Scene scene) => Background(scene, "bg_menu_1", "bg_menu_2", "bg_menu_3");
 

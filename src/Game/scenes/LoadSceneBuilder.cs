@@ -8,11 +8,7 @@ public static class LoadSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        CommonObjects.MainCamera(scene, new Color(12, 14, 30));
-        CommonObjects.MenuBackground(scene);
-        var canvas = Ui.Canvas(scene).Transform;
-        Ui.Cover(canvas, "Shade", Ui.Shade);
-        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
+        var canvas = CommonObjects.TitleScreen(scene);
 
         var slider = Ui.Slider(canvas, "Slider", Ui.Bottom, new Vec2(0, 80), new Vec2(720, 24), 0, 1, 0);
         slider.Interactable = false;

@@ -25,11 +25,7 @@ public static class StartupSceneBuilder
 
     public static void Build(Scene scene)
     {
-        CommonObjects.MainCamera(scene, new Color(12, 14, 30));
-        CommonObjects.MenuBackground(scene);
-        var canvas = Ui.Canvas(scene).Transform;
-        Ui.Cover(canvas, "Shade", Ui.Shade);
-        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
+        var canvas = CommonObjects.TitleScreen(scene);
 
         var gate = scene.CreateObject("CheckPermission").AddComponent<CheckPermission>();
         gate.dialog = PermissionDialog(canvas, gate);

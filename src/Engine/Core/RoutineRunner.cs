@@ -39,11 +39,14 @@ internal sealed class RoutineRunner
         _running.RemoveAll(c => c.IsDone);
     }
 
-    /// <summary>Moves routines of persistent objects into another scene's runner.</summary>
+    /// <summary>
+    /// Moves the routines of persistent objects into another scene's runner. Only those move: the
+    /// scene may hold several persistent objects, each moved by its own call.
+    /// </summary>
     public void TransferTo(RoutineRunner other, Func<Component, bool> keep)
     {
         foreach (var co in _running) if (!co.IsDone && keep(co.Owner)) other._running.Add(co);
-        _running.Clear();
+        _running.RemoveAll(co => co.IsDone || keep(co.Owner));
     }
 
     private bool Step(Coroutine co)

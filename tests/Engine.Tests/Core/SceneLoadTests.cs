@@ -26,6 +26,43 @@ public class SceneLoadTests
         Assert.NotNull(f.Scene.Find("marker"));
     }
 
+    private sealed class Ticker : Component, IStart
+    {
+        public int Ticks;
+
+        public void Start()
+        {
+            SceneLoader.DontDestroyOnLoad(GameObject);
+            StartCoroutine(Tick());
+        }
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true) { Ticks++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void Routines_of_every_persistent_object_survive_each_load()
+    {
+        Ticker first = null!, second = null!;
+        using var f = new EngineFixture(scene =>
+        {
+            first = scene.CreateObject("first").AddComponent<Ticker>();
+            second = scene.CreateObject("second").AddComponent<Ticker>();
+        });
+        f.Catalog.Add("next", _ => { });
+        f.Catalog.Add("other", _ => { });
+        f.Step(3);
+        foreach (var scene in new[] { "next", "other", "next" })
+        {
+            f.Runtime.Scenes.LoadScene(scene);
+            f.Step(5);
+        }
+        Assert.Equal(first.Ticks, second.Ticks);
+        Assert.True(second.Ticks >= 15, $"{second.Ticks} ticks");
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {

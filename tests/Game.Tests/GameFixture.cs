@@ -59,6 +59,19 @@ public sealed class GameFixture : IDisposable
         Assert.Equal(name, Scene.Name);
     }
 
+    /// <summary>
+    /// Presses and releases the left button on the centre of the active control of that name (the
+    /// last made, which is drawn on top), as laid out in the last frame: the user's own path.
+    /// </summary>
+    public void Click(string name)
+    {
+        var control = Scene.Objects.LastOrDefault(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<UiControl>() != null);
+        Assert.True(control != null, $"no active control named '{name}' in scene '{Scene.Name}'");
+        var at = control.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Step(1, s => s.PressMouse(MouseButton.Left, at));
+        Step(1, s => s.ReleaseMouse(MouseButton.Left, at));
+    }
+
     public void PressKey(Key key)
     {
         Step(1, s => s.PressKey(key));
@@ -89,6 +102,7 @@ public sealed class GameFixture : IDisposable
         Global.TrapNum = 0; Global.IsWait = true;
         TriggerManager.Trigger = new Dictionary<int, bool>();
         Timer.Second = 0;
+        RunResult.Last = null;
         TrapForge.Game.Play.Kid.FallLimit = float.NegativeInfinity;
         MapManager.CurrentNum = 0;
         EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();

@@ -53,6 +53,7 @@ public sealed class Runtime
 
     private void Render(Scene scene)
     {
+        if (scene.KeepsPreviousPicture) return;
         DrawList.Clear();
         var camera = scene.MainCamera;
         if (camera != null && camera.IsActiveAndEnabled)

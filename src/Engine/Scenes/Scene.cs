@@ -33,6 +33,12 @@ public sealed class Scene
 
     public string Name { get; }
     public Camera? MainCamera { get; set; }
+
+    /// <summary>
+    /// While set, frames of this scene draw nothing of their own: the last picture of the scene
+    /// before it stays on screen (a quick pass-through scene, such as the loading scene of a restart).
+    /// </summary>
+    public bool KeepsPreviousPicture { get; set; }
     public PhysicsWorld Physics { get; }
     public RenderRegistry Renderers { get; }
     internal RoutineRunner Routines { get; }
@@ -101,6 +107,18 @@ public sealed class Scene
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on an active object, in object order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (go.GetComponent<T>() is { } c) found.Add(c);
+        }
+        return found;
     }
 
     // ---------- destruction ----------

@@ -11,6 +11,8 @@ public sealed class SceneManager
     private readonly List<GameObject> _persistent = new();
     private string? _pendingSwitch;
     private AsyncOperation? _asyncLoad;
+    // the scene an async load has built, waiting for its activation to be allowed
+    private Scene? _prepared;
 
     public SceneManager(SceneCatalog catalog)
     {
@@ -29,6 +31,7 @@ public sealed class SceneManager
 
     public AsyncOperation LoadSceneAsync(string name)
     {
+        DiscardPrepared();
         _asyncLoad = new AsyncOperation(name) { AllowSceneActivation = true };
         return _asyncLoad;
     }
@@ -41,7 +44,11 @@ public sealed class SceneManager
         if (!_persistent.Contains(root)) _persistent.Add(root);
     }
 
-    /// <summary>Frame step 2: finish a pending switch, or advance and activate an async load.</summary>
+    /// <summary>
+    /// Frame step 2: finish a pending switch, or advance an async load. An async load builds its
+    /// scene at the first step after the request (progress 0.9: all the work there is) and
+    /// activates it at the first step at which activation is allowed.
+    /// </summary>
     internal void ApplyPending()
     {
         if (_pendingSwitch != null)
@@ -49,6 +56,7 @@ public sealed class SceneManager
             var name = _pendingSwitch;
             _pendingSwitch = null;
             _asyncLoad = null;
+            DiscardPrepared();
             Activate(BuildOrLog(name));
             return;
         }
@@ -56,15 +64,26 @@ public sealed class SceneManager
         var op = _asyncLoad;
         if (op.Progress < 0.9f)
         {
-            op.Progress = MathF.Min(0.9f, op.Progress + AsyncOperation.ProgressPerFrame);
-            if (op.Progress >= 0.9f - 1e-6f) op.Progress = 0.9f;
+            _prepared = BuildOrLog(op.SceneName);
+            op.Progress = 0.9f;
             return;
         }
         if (!op.AllowSceneActivation) return;
         _asyncLoad = null;
-        Activate(BuildOrLog(op.SceneName));
+        var next = _prepared;
+        _prepared = null;
+        Activate(next);
         op.Progress = 1f;
         op.IsDone = true;
+    }
+
+    /// <summary>A built scene that will not be activated: objects it made persistent go with it.</summary>
+    private void DiscardPrepared()
+    {
+        if (_prepared == null) return;
+        var dropped = _prepared;
+        _prepared = null;
+        _persistent.RemoveAll(go => go.Scene == dropped);
     }
 
     private Scene? BuildOrLog(string name)

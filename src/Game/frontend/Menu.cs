@@ -15,19 +15,67 @@ public sealed class Menu : Component, IStart
     public Animator anim = null!;
     public GameObject Notification = null!;
     public GameObject MenuPanel = null!;
+    /// <summary>"继续游戏": pressable only while a main save exists.</summary>
+    public Button? ContinueButton;
+    /// <summary>Asks before a new game deletes the main save.</summary>
+    public ConfirmDialog? NewGameConfirm;
+    /// <summary>The message of <see cref="Notification"/>.</summary>
+    public Text? NotificationText;
+    /// <summary>The main game's first level, where a new game starts.</summary>
+    public string FirstLevel = "";
 
     public void Start()
     {
         if (!File.Exists(SettingScene.SettingPath)) Global.SaveData(new SettingData(), SettingScene.SettingPath);
+        if (ContinueButton != null) ContinueButton.Interactable = File.Exists(Global.MainSavePath);
     }
 
     public void Setting() => Global.SwitchTo("Setting");
 
     public void selectLevel() => Global.SwitchTo("LevelSelect");
 
-    public void _Continue() => Notification.SetActive(true);
+    /// <summary>"继续游戏": the saved level, at the saved place.</summary>
+    public void _Continue()
+    {
+        if (!File.Exists(Global.MainSavePath)) return;
+        var level = Global.LoadData<SaveData>(Global.MainSavePath).CurrentLevel;
+        if (!SceneLoader.Exists(level))
+        {
+            Debug.LogWarning($"the main save names the level '{level}', which the game does not have");
+            Notify("存档里的关卡已经不存在了。\n请开始新的游戏。");
+            return;
+        }
+        EnterMainGame(level);
+    }
 
-    public void start() => Notification.SetActive(true);
+    /// <summary>"新的游戏": the first level from its start; an existing save is deleted, after asking.</summary>
+    public void start()
+    {
+        if (File.Exists(Global.MainSavePath) && NewGameConfirm != null)
+            NewGameConfirm.Ask("开始新的游戏？\n现有的存档会被删除。", BeginNewGame);
+        else BeginNewGame();
+    }
+
+    private void BeginNewGame()
+    {
+        Global.DeleteData();
+        Global.DeathNum = 0;
+        EnterMainGame(FirstLevel);
+    }
+
+    private static void EnterMainGame(string level)
+    {
+        Global.IsChallenge = false;
+        Global.IsCustomPlay = false;
+        Global.IsEdit = false;
+        Global.SwitchTo(level);
+    }
+
+    private void Notify(string message)
+    {
+        if (NotificationText != null) NotificationText.Content = message;
+        Notification.SetActive(true);
+    }
 
     public void Play()
     {

@@ -20,6 +20,9 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate
 
     private int _drawnInFrame = -1;
 
+    /// <summary>The level's own name, from its file.</summary>
+    public string LevelTitle { get; private set; } = "";
+
     public static string PathOf(string level) => Path.Combine(Application.BaseDirectory, "assets", "levels", level + ".json");
 
     public void Start()
@@ -32,6 +35,7 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate
             Debug.LogError($"built-in level '{path}' holds no level");
             return;
         }
+        LevelTitle = map.MapName ?? "";
         EventDatum.Datum.Clear();
         foreach (var tile in map.ItemMap)
         {
@@ -39,7 +43,7 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate
             ItemAttribute.Exist[cell] = tile.isfake;
             ItemAttribute.Angles[cell] = tile.Angle;
             ItemAttribute.Scales[cell] = tile.Scale;
-            if (tile.TileName == "player")
+            if (tile.TileName == TilePalette.PlayerStartName)
             {
                 if (Player != null) Player.Position = new Vec3(cell.X + 0.5f, cell.Y, 0);
                 continue;
@@ -57,6 +61,6 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate
         if (_drawnInFrame < 0 || Time.FrameCount <= _drawnInFrame) return;
         _drawnInFrame = int.MaxValue;
         foreach (var cell in Fake.OccupiedCells.ToList())
-            if (!(ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake)) Fake.SetTile(cell, null);
+            if (TilePalette.LeavesMapInPlay(Fake.GetTile(cell), cell)) Fake.SetTile(cell, null);
     }
 }

@@ -22,10 +22,11 @@ public static class CustomMapProgress
         Global.SaveData(record, Global.CustomSavePath);
     }
 
-    /// <summary>After the last level: the next visit starts the map over; the best time is kept.</summary>
-    public static void SaveFinished()
+    /// <summary>After the last level: the next visit starts the map over; the best time is kept. Returns the best time before.</summary>
+    public static int SaveFinished()
     {
         var record = Read();
+        var previousBest = record.History;
         if (record.History == 0 || Timer.Second < record.History) record.History = Timer.Second;
         record.CurrentId = 0;
         record.Time = Timer.Second;
@@ -35,6 +36,7 @@ public static class CustomMapProgress
         Global.CurrentNum = 0;
         Global.SaveData(record, Global.CustomSavePath);
         Debug.Log($"custom map '{Global.FilePath}' finished in {Timer.Second} s");
+        return previousBest;
     }
 
     private static CustomPlayerData Read() =>

@@ -36,12 +36,20 @@ public sealed class MapManager : Component, IStart, IUpdate
     public Toggle? IsFollow;
     public GameObject? Notice;
     public GameObject? Notice2;
+    /// <summary>Shown in play when the level has no player start.</summary>
+    public GameObject? NoStartNotice;
     public Text? progress;
 
     private string FileName = "";
     private string? pathofmapinfo;
 
     public string CurrentFile => FileName;
+
+    /// <summary>The name of the level drawn last (the challenge's levels carry their own).</summary>
+    public string LevelTitle { get; private set; } = "";
+
+    /// <summary>The level drawn last has a player start.</summary>
+    public bool HasPlayerStart { get; private set; }
 
     public void Start()
     {
@@ -56,11 +64,38 @@ public sealed class MapManager : Component, IStart, IUpdate
             pathofmapinfo = Global.FilePath + "/Mapinfo.info";
             recordPath = Global.CustomSavePath;
         }
-        if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
+        if (Global.IsEdit)
+        {
+            if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
+        }
+        else ContinueOrBeginRun(recordPath);
         CurrentNum = Global.CurrentNum;
 
         if (Global.IsEdit) StartEditor();
         else StartPlay();
+    }
+
+    /// <summary>
+    /// Play goes on from the run's record; a run that is over (finished, or no lives left) begins
+    /// anew. A custom map without a record begins anew too, so its level, lives and time never
+    /// carry over from another map or the challenge (the challenge page starts the challenge's).
+    /// </summary>
+    private static void ContinueOrBeginRun(string recordPath)
+    {
+        if (!File.Exists(recordPath))
+        {
+            if (Global.IsCustomPlay) RunRecords.BeginNewRun();
+            return;
+        }
+        var record = Global.LoadData<CustomPlayerData>(recordPath);
+        if (Global.IsChallenge) Global.History = record.History;
+        if (RunRecords.IsOver(record))
+        {
+            Global.SaveData(RunRecords.Fresh(record.History, over: false), recordPath);
+            RunRecords.BeginNewRun();
+            return;
+        }
+        Global.CurrentNum = record.CurrentId;
     }
 
     private void StartEditor()
@@ -162,6 +197,8 @@ public sealed class MapManager : Component, IStart, IUpdate
         Fake.ClearAllTiles();
         var level = new TileMapHandler().GetMapByName(FileName, _levelName);
         if (level == null) return;
+        LevelTitle = level.MapName ?? "";
+        HasPlayerStart = level.ItemMap.Any(t => t.TileName == TilePalette.PlayerStartName);
         EventDatum.Datum.Clear();
         foreach (var tile in level.ItemMap)
         {
@@ -178,6 +215,11 @@ public sealed class MapManager : Component, IStart, IUpdate
             else Debug.LogWarning($"level '{_levelName}' has a tile '{tile.TileName}' at {cell} that the palette does not know");
         }
         Kid.FallLimit = Kid.FallLimitBelow(Fake.CellBounds);
+        if (!Global.IsEdit && !HasPlayerStart)
+        {
+            Debug.Log($"level '{LevelTitle}' has no player start");
+            NoStartNotice?.SetActive(true);
+        }
     }
 
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
@@ -228,14 +270,11 @@ public sealed class MapManager : Component, IStart, IUpdate
         if (Global.PassedLevel) AdvanceLevel();
     }
 
-    /// <summary>Tiles that came alive leave the tile map; fake tiles (and cells without a flag) stay.</summary>
+    /// <summary>Tiles that came alive leave the tile map; fake tiles and decorations stay.</summary>
     private void RemoveLiveTiles()
     {
         foreach (var cell in Fake.OccupiedCells.ToList())
-        {
-            var fake = ItemAttribute.Exist.TryGetValue(cell, out var isFake) && isFake;
-            if (!fake) Fake.SetTile(cell, null);
-        }
+            if (TilePalette.LeavesMapInPlay(Fake.GetTile(cell), cell)) Fake.SetTile(cell, null);
     }
 
     private void AdvanceLevel()
@@ -260,17 +299,33 @@ public sealed class MapManager : Component, IStart, IUpdate
         SceneLoader.Load(Global.LoadScene);
     }
 
-    private static void FinishMap()
+    private void FinishMap()
     {
-        if (Global.IsCustomPlay) CustomMapProgress.SaveFinished();
+        var custom = Global.IsCustomPlay;
+        int previousBest;
+        if (custom) previousBest = CustomMapProgress.SaveFinished();
         else
         {
+            previousBest = Global.History;
             Global.GameOver = true;
             if (Timer.Second < Global.History || Global.History == 0) Global.History = Timer.Second;
         }
-        Global.TimerOn = false;
-        Global.IsChallenge = false;
-        Global.IsCustomPlay = false;
-        Global.NextLevel = "Start";
+        RunResult.Last = new RunResult
+        {
+            Won = true,
+            Title = RunTitle(),
+            Level = LevelTitle,
+            Time = Timer.Second,
+            Deaths = RunRecords.Deaths,
+            LivesLeft = Global.RestHealth,
+            NewRecord = previousBest == 0 || Timer.Second < previousBest,
+            CustomMap = custom,
+            MapName = custom ? Path.GetFileName(Global.FilePath) : "",
+        };
+        Global.LeaveRun();
+        Global.NextLevel = RunResult.SceneName;
     }
+
+    /// <summary>The name a run is shown under: the map's, or the challenge's.</summary>
+    public static string RunTitle() => Global.IsCustomPlay ? Path.GetFileName(Global.FilePath) : "挑战模式";
 }

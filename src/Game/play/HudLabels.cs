@@ -1,13 +1,44 @@
 using System.Globalization;
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
 
-/// <summary>Shows the lives left beside the timer during challenge and custom-map play.</summary>
-public sealed class HudLabels : Component, IUpdate
+/// <summary>
+/// The play HUD beside the timer: the lives left (challenge and custom maps), the deaths, and the
+/// level's name across the top for two seconds when the level starts.
+/// </summary>
+public sealed class HudLabels : Component, IStart, IUpdate
 {
-    public Text RestHealth = null!;
+    /// <summary>Frames the level's name stays up: two seconds.</summary>
+    public const int BannerFrames = 120;
 
-    public void Update() => RestHealth.Content = "生命 " + Global.RestHealth.ToString(CultureInfo.InvariantCulture);
+    public Text RestHealth = null!;
+    public Text Deaths = null!;
+    public Text? Timer;
+    public GameObject? Banner;
+    public Text? BannerText;
+
+    private int _bannerFramesLeft;
+
+    public void Start()
+    {
+        var title = Scene.FindObjectOfType<MapManager>()?.LevelTitle ?? Scene.FindObjectOfType<BuiltInLevel>()?.LevelTitle ?? "";
+        if (Banner == null || BannerText == null || title.Length == 0) return;
+        BannerText.Content = title;
+        Banner.SetActive(true);
+        _bannerFramesLeft = BannerFrames;
+    }
+
+    public void Update()
+    {
+        var runOfMap = Global.IsCustomPlay || Global.IsChallenge;
+        RestHealth.GameObject.SetActive(runOfMap);
+        Timer?.GameObject.SetActive(runOfMap);
+        RestHealth.Content = "生命 " + Global.RestHealth.ToString(CultureInfo.InvariantCulture);
+        var deaths = runOfMap ? RunRecords.Deaths : Global.DeathNum;
+        Deaths.Content = "死亡 " + deaths.ToString(CultureInfo.InvariantCulture);
+        if (_bannerFramesLeft > 0 && --_bannerFramesLeft == 0) Banner?.SetActive(false);
+    }
 }

@@ -68,9 +68,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         if (!File.Exists(path)) return;
         var record = Global.LoadData<CustomPlayerData>(path);
         if (record.Reset) return;
-        // (0, 0, 0) names no place (a record written for a level not yet played): the Kid keeps
-        // the level's own start, where the spawner put him. Save points and restarts write a place.
-        if (record.PlayerPos != Vec3.Zero) Transform.Position = record.PlayerPos;
+        StartAtSavePoint(record.PlayerPos);
         Global.RestHealth = record.RestHealth;
         Timer.Second = record.Time;
     }
@@ -80,8 +78,20 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         if (!File.Exists(Global.MainSavePath)) return;
         var record = Global.LoadData<SaveData>(Global.MainSavePath);
         Global.NextLevel = record.CurrentLevel;
-        if (record.CurrentLevel == Scene.Name) Transform.Position = record.PlayerPos;
+        if (record.CurrentLevel == Scene.Name) StartAtSavePoint(record.PlayerPos);
         Global.DeathNum = record.Death;
+    }
+
+    /// <summary>
+    /// A saved place that is one of this level's save points puts the Kid there and shows it lit.
+    /// Any other place ((0, 0, 0), another level's or an older build's) would strand him: he keeps
+    /// the level's own start.
+    /// </summary>
+    private void StartAtSavePoint(Vec3 saved)
+    {
+        if (saved == Vec3.Zero || Save.At(Scene, saved) is not { } savePoint) return;
+        Transform.Position = saved;
+        savePoint.Light();
     }
 
     public void Update()

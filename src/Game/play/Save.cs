@@ -6,21 +6,45 @@ namespace TrapForge.Game.Play;
 
 /// <summary>
 /// A save point: a bullet lights it and writes the save record of the running mode with the save
-/// point's own position. Every further bullet writes the record again.
+/// point's own position. Every further bullet writes the record again. A level that starts from a
+/// save point's record shows that save point lit.
 /// </summary>
-public sealed class Save : Component, IStart, ITriggerEnter
+public sealed class Save : Component, IAwake, IStart, ITriggerEnter
 {
+    /// <summary>How close a saved position must be to a save point's place to count as that save point.</summary>
+    private const float SamePlace = 1e-3f;
+
     /// <summary>Element 0 is the look as placed, element 1 the activated look.</summary>
     public Sprite?[] pic = Array.Empty<Sprite?>();
     public SpriteRenderer? sr;
 
-    public void Start() => sr = GetComponent<SpriteRenderer>();
+    /// <summary>Where the level placed the save point; a restart from it puts the Kid here.</summary>
+    public Vec3 Home { get; private set; }
+
+    public void Awake() => Home = Transform.Position;
+
+    public void Start() => sr ??= GetComponent<SpriteRenderer>();
+
+    /// <summary>The save point of the level whose place <paramref name="position"/> is, or null.</summary>
+    public static Save? At(Scene scene, Vec3 position)
+    {
+        foreach (var save in scene.FindObjectsOfType<Save>())
+            if (Vec3.Distance(save.Home, position) <= SamePlace) return save;
+        return null;
+    }
+
+    /// <summary>Shows the activated look.</summary>
+    public void Light()
+    {
+        sr ??= GetComponent<SpriteRenderer>();
+        if (sr != null && pic.Length > 1) sr.Sprite = pic[1];
+    }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.GameObject.Name.Contains("bullet")) return;
         // The look changes first: a failed write leaves the point lit without a record.
-        if (sr != null && pic.Length > 1) sr.Sprite = pic[1];
+        Light();
         if (Global.IsChallenge || Global.IsCustomPlay) WriteMapRecord();
         else WriteMainSave();
     }
@@ -32,19 +56,23 @@ public sealed class Save : Component, IStart, ITriggerEnter
         var record = new CustomPlayerData
         {
             CurrentId = Global.CurrentNum,
-            PlayerPos = Transform.Position,
+            PlayerPos = Home,
             Time = Timer.Second,
             RestHealth = Global.RestHealth,
-            History = Global.History,
+            History = Global.IsCustomPlay ? MapBestTime(path) : Global.History,
             // a pending "run finished" mark stays pending: the next Save or ReStart hands it over
             Reset = Global.Reset,
         };
         Global.SaveData(record, path);
     }
 
+    /// <summary>A custom map's best time lives in its own record; the challenge's in <see cref="Global.History"/>.</summary>
+    private static int MapBestTime(string path) =>
+        File.Exists(path) ? Global.LoadData<CustomPlayerData>(path).History : 0;
+
     private void WriteMainSave()
     {
-        var record = new MainSave { PlayerPos = Transform.Position, Death = Global.DeathNum };
+        var record = new MainSave { CurrentLevel = Scene.Name, PlayerPos = Home, Death = Global.DeathNum };
         Global.SaveData(record, Global.MainSavePath);
     }
 }

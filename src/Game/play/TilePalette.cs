@@ -31,11 +31,14 @@ public static class TilePalette
         ("shooter", TileKind.Trap, "炮台（向左）", "shooter"),
         ("save", TileKind.SavePoint, "存档点", "save_off"),
         ("door", TileKind.Door, "出口", "door"),
-        ("player", TileKind.PlayerStart, "出生点", "player_start"),
+        (PlayerStartName, TileKind.PlayerStart, "出生点", "player_start"),
         ("trigger", TileKind.Item, "触发器", "trigger"),
         ("decor_grass", TileKind.Decoration, "草丛", "decor_grass"),
         ("decor_cloud", TileKind.Decoration, "云朵", "decor_cloud"),
     };
+
+    /// <summary>The player start's tile: a level without one cannot be played.</summary>
+    public const string PlayerStartName = "player";
 
     public static IEnumerable<(string Name, TileKind Kind)> Names => Definitions.Select(d => (d.Name, d.Kind));
 
@@ -57,8 +60,18 @@ public static class TilePalette
             {
                 Name = name, Sprite = sprite, ColliderType = TileColliderType.None, GameObjectPrefab = PlayerStart,
             },
-            _ => new Tile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None },
+            _ => new DecorationTile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None },
         };
+    }
+
+    /// <summary>
+    /// Whether a drawn tile leaves the tile map once the level's objects are alive: it does unless
+    /// its cell is marked fake (it stays a picture) or it is a decoration (it never came alive).
+    /// </summary>
+    public static bool LeavesMapInPlay(TileBase? tile, CellPos cell)
+    {
+        if (tile is null or DecorationTile) return false;
+        return !(ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake);
     }
 
     private static Prefab Live(string name, string doorLeadsTo) =>

@@ -10,6 +10,9 @@ public sealed class camerafollow : Component, ILateUpdate
     public Transform? player;
     public float smooth = 0.1f;
 
+    // the Kid the camera has been easing after; a new one is snapped to
+    private Transform? _eased;
+
     public void LateUpdate()
     {
         if (Kid.Dead) return;
@@ -26,8 +29,15 @@ public sealed class camerafollow : Component, ILateUpdate
             player = kid.Transform;
         }
         if (player == null) return;
-        var p = Transform.Position;
         var target = new Vec3(player.Position.X, player.Position.Y, -10);
+        // a level starts with the view on the Kid; from then on it eases after him
+        if (player != _eased)
+        {
+            _eased = player;
+            Transform.Position = target;
+            return;
+        }
+        var p = Transform.Position;
         Transform.Position = p + (target - p) * Mathf.Clamp01(smooth);
     }
 }

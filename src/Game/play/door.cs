@@ -9,7 +9,9 @@ namespace TrapForge.Game.Play;
 /// </summary>
 public sealed class door : Component, IStart, IUpdate, ITriggerEnter
 {
-    public string NextLevel = "start";
+    private const string MenuScene = "start";
+
+    public string NextLevel = MenuScene;
 
     public void Start() => Global.NextLevel = NextLevel;
 
@@ -26,6 +28,12 @@ public sealed class door : Component, IStart, IUpdate, ITriggerEnter
             return;
         }
         var name = other.GameObject.Name;
-        if (name == "Trap" || name == "bullet(Clone)") Global.SwitchTo(NextLevel);
+        if (name != "Trap" && name != "bullet(Clone)") return;
+        if (NextLevel != MenuScene) SaveReachedLevel();
+        Global.SwitchTo(NextLevel);
     }
+
+    /// <summary>The main game's progress: "继续游戏" opens the level reached, at its start.</summary>
+    private void SaveReachedLevel() =>
+        Global.SaveData(new SaveData { CurrentLevel = NextLevel, PlayerPos = Vec3.Zero, Death = Global.DeathNum }, Global.MainSavePath);
 }

@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.Play;
 
 namespace TrapForge.Game.Scenes;
 
@@ -32,14 +33,24 @@ public static class CommonObjects
     /// <summary>A full-view background picked at random from the menu backgrounds.</summary>
     public static void MenuBackground(Scene scene) => Background(scene, "bg_menu_1", "bg_menu_2", "bg_menu_3");
 
-    /// <summary>A background that covers the view, picked at random from these sprites.</summary>
+    /// <summary>A front-end background that covers the view, picked at random from these sprites.</summary>
     public static void Background(Scene scene, params string[] sprites)
     {
-        var go = scene.CreateObject("Background");
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.SortingOrder = -100;
-        var manager = go.AddComponent<BackgroundsManager>();
-        manager.background = sprites.Select(GameArt.Get).OfType<Sprite>().ToArray();
-        go.AddComponent<BackgroundFitter>();
+        var manager = BackgroundObject(scene).AddComponent<BackgroundsManager>();
+        manager.background = Sprites(sprites);
     }
+
+    /// <summary>A play level's background, fixed per level (the level's index chooses among these sprites).</summary>
+    public static void LevelBackground(Scene scene, params string[] sprites) =>
+        BackgroundObject(scene).AddComponent<LevelBackdrop>().Choices = Sprites(sprites);
+
+    private static GameObject BackgroundObject(Scene scene)
+    {
+        var go = scene.CreateObject("Background");
+        go.AddComponent<SpriteRenderer>().SortingOrder = -100;
+        go.AddComponent<BackgroundFitter>();
+        return go;
+    }
+
+    private static Sprite[] Sprites(string[] names) => names.Select(GameArt.Get).OfType<Sprite>().ToArray();
 }

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -13,8 +14,8 @@ public static class GameScenes
         catalog.Add(StartupSceneBuilder.Name, StartupSceneBuilder.Build);
         catalog.Add("LoadScene", LoadSceneBuilder.Build);
         catalog.Add("start", MainMenuBuilder.Build);
-        // the end of a map or of the challenge asks for "Start": it is the main menu too
-        catalog.AddAlias("Start", "start");
+        // the end of a map or of the challenge asks for "Start": the result screen
+        catalog.Add(RunResult.SceneName, ResultSceneBuilder.Build);
         catalog.Add("Setting", SettingSceneBuilder.Build);
         catalog.Add("LevelSelect", LevelSelectBuilder.Build);
         catalog.Add("CustomMap", PlaySceneBuilder.Build);

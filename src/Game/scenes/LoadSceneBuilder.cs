@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -8,6 +9,9 @@ public static class LoadSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        // A restart (or the next level of a map) reloads the scene being left: that is over in a
+        // few frames, and its last picture stays on screen instead of a flash of the loading screen.
+        scene.KeepsPreviousPicture = Global.NextLevel != "" && Global.NextLevel == SceneLoader.Active.Name;
         var canvas = CommonObjects.TitleScreen(scene);
 
         var slider = Ui.Slider(canvas, "Slider", Ui.Bottom, new Vec2(0, 80), new Vec2(720, 24), 0, 1, 0);

@@ -28,7 +28,7 @@ public static class MainLevelBuilder
     {
         var camera = CommonObjects.MainCamera(scene, new Color(14, 16, 34));
         camera.GameObject.AddComponent<camerafollow>();
-        CommonObjects.Background(scene, "bg_play_3");
+        CommonObjects.LevelBackground(scene, "bg_play_3");
         scene.CreateObject("Global").AddComponent<Global>();
         scene.CreateObject("TriggerManager").AddComponent<TriggerManager>();
         scene.CreateObject("BlankObjectDelete").AddComponent<BlankObjectDelete>();

@@ -15,7 +15,8 @@ public static class MainMenuBuilder
     {
         CommonObjects.MainCamera(scene, new Color(12, 14, 30));
         CommonObjects.MenuBackground(scene);
-        scene.CreateObject("Global").AddComponent<Global>();
+        // here for the end-of-run duty; R restarts nothing in the menu
+        scene.CreateObject("Global").AddComponent<Global>().RestartOnKey = false;
         // the menu starts first: it writes the default settings that the music's volume is read from
         var menu = scene.CreateObject("Menu").AddComponent<Menu>();
         var music = scene.CreateObject("Music");
@@ -47,25 +48,25 @@ public static class MainMenuBuilder
         menu.MenuPanel = panel.GameObject;
 
         var start = Ui.Group(canvas, "MStart", Ui.Center, new Vec2(0, -90), new Vec2(320, 320)).Transform;
-        Ui.Button(start, "Continue", "继续游戏", Ui.Top, new Vec2(0, 0), ButtonSize, menu._Continue);
+        menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", Ui.Top, new Vec2(0, 0), ButtonSize, menu._Continue);
         Ui.Button(start, "NewGame", "新的游戏", Ui.Top, new Vec2(0, -84), ButtonSize, menu.start);
+        menu.FirstLevel = MainLevelBuilder.Levels[0].Scene;
         var challenge = ChallengePage(canvas);
         Ui.Button(start, "Challenge", "挑战模式", Ui.Top, new Vec2(0, -168), ButtonSize, () =>
         {
             challenge.GameObject.SetActive(true);
             challenge.Init();
         });
-        Ui.Button(start, "Back", "返回", Ui.Top, new Vec2(0, -252), ButtonSize, menu.Back);
+        Ui.Button(start, "StartBack", "返回", Ui.Top, new Vec2(0, -252), ButtonSize, menu.Back);
         menu.MStart = start.GameObject;
         start.GameObject.SetActive(false);
 
-        var notice = Ui.Panel(canvas, "Notification", Ui.Center, new Vec2(0, -40), new Vec2(620, 260));
-        Ui.Label(notice.Transform, "Message", "主线关卡正在建造中，敬请期待！\n先去地图工坊玩玩别人的关卡吧。", 26, Ui.Center, new Vec2(0, 30), new Vec2(580, 110));
-        Ui.Button(notice.Transform, "Ok", "知道了", Ui.Bottom, new Vec2(0, 36), new Vec2(220, 60), menu.Cancel);
-        notice.GameObject.AddComponent<Dialog>();
-        menu.Notification = notice.GameObject;
-        menu.image = notice.GameObject;
-        notice.GameObject.SetActive(false);
+        var (notice, noticePanel) = Dialogs.Modal(canvas, "Notification", new Vec2(620, 260), new Vec2(0, -40));
+        menu.NotificationText = Ui.Label(noticePanel, "Message", "", 26, Ui.Center, new Vec2(0, 30), new Vec2(580, 110));
+        Ui.Button(noticePanel, "Ok", "知道了", Ui.Bottom, new Vec2(0, 36), new Vec2(220, 60), menu.Cancel);
+        menu.Notification = notice;
+        menu.image = notice;
+        menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
         Ui.Label(canvas, "Keys", "方向键 / A D 移动   J 跳跃   K 射击   R 重来   Esc 菜单", 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
     }
@@ -73,24 +74,24 @@ public static class MainMenuBuilder
     /// <summary>The challenge page: the run so far, the best time, and start/continue and reset.</summary>
     private static SetBeginLevel ChallengePage(Transform canvas)
     {
-        var panel = Ui.Panel(canvas, "ChallengePage", Ui.Center, new Vec2(0, -60), new Vec2(640, 420));
-        var p = panel.Transform;
-        var page = panel.GameObject.AddComponent<SetBeginLevel>();
-        var gameStart = panel.GameObject.AddComponent<GameStart>();
+        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 420), new Vec2(0, -60));
+        var page = dialog.AddComponent<SetBeginLevel>();
+        var gameStart = dialog.AddComponent<GameStart>();
         Ui.Label(p, "Title", "挑战模式", 40, Ui.Top, new Vec2(0, -50), new Vec2(560, 56), color: Ui.Title);
         Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", 22, Ui.Top, new Vec2(0, -100), new Vec2(560, 32), color: UiTheme.TextMuted);
         page.Time = Row(p, "Time", "用时", "00:00:00", 0);
         page.RestHealth = Row(p, "RestHealth", "剩余生命", "200", 1);
-        page.History = Row(p, "History", "最佳纪录", "00:00:00", 2);
+        page.History = Row(p, "History", "最佳纪录", SetBeginLevel.NoBestTime, 2);
         var enter = Ui.Button(p, "Continue", "继续挑战", Ui.Bottom, new Vec2(-200, 40), new Vec2(180, 60), GameStart.Enter);
-        page.Continue = enter.GetComponentInChildren<Text>()!;
+        page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        var confirmReset = Dialogs.Confirm(canvas, "ResetConfirm", "重置");
         Ui.Button(p, "Reset", "重置", Ui.Bottom, new Vec2(0, 40), new Vec2(180, 60), () =>
-        {
-            gameStart.BReset();
-            page.Init();
-        });
-        Ui.Button(p, "Close", "返回", Ui.Bottom, new Vec2(200, 40), new Vec2(180, 60), () => panel.GameObject.SetActive(false));
-        panel.GameObject.SetActive(false);
+            confirmReset.Ask("重置挑战进度？\n用时和生命会重新开始，最佳纪录保留。", () =>
+            {
+                gameStart.BReset();
+                page.Init();
+            }));
+        Ui.Button(p, "Close", "返回", Ui.Bottom, new Vec2(200, 40), new Vec2(180, 60), () => dialog.SetActive(false));
         return page;
     }
 

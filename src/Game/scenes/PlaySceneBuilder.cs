@@ -13,7 +13,7 @@ public static class PlaySceneBuilder
     {
         var camera = CommonObjects.MainCamera(scene, new Color(14, 16, 34));
         camera.GameObject.AddComponent<camerafollow>();
-        CommonObjects.Background(scene, "bg_play_1", "bg_play_2", "bg_play_3");
+        CommonObjects.LevelBackground(scene, "bg_play_1", "bg_play_2", "bg_play_3");
         scene.CreateObject("Global").AddComponent<Global>();
         scene.CreateObject("TriggerManager").AddComponent<TriggerManager>();
         var timer = scene.CreateObject("Timer");
@@ -30,19 +30,34 @@ public static class PlaySceneBuilder
         var canvas = Ui.Canvas(scene).Transform;
         var order = scene.CreateObject("Order").AddComponent<Order>();
         manager.Notice = NoticePanel(canvas, order);
+        manager.NoStartNotice = NoStartPanel(canvas, order);
         AddHud(scene, canvas);
         AddPlayMenu(scene, canvas, order);
     }
 
-    /// <summary>The play timer and the lives left, top left.</summary>
+    /// <summary>The play timer, the lives left and the deaths, top left; the level's name across the top as it starts.</summary>
     public static void AddHud(Scene scene, Transform canvas)
     {
-        var panel = RectTransform.Create("Hud", canvas).Place(Ui.TopLeft, new Vec2(20, -16), new Vec2(260, 80));
+        var panel = RectTransform.Create("Hud", canvas).Place(Ui.TopLeft, new Vec2(20, -16), new Vec2(260, 108));
         panel.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
-        Ui.Label(panel.Transform, "TimerLabel", "00:00:00", 30, Ui.TopLeft, new Vec2(16, -4), new Vec2(230, 40), TextAlign.Left, Ui.Title);
-        var lives = Ui.Label(panel.Transform, "RestHealthLabel", "", 22, Ui.TopLeft, new Vec2(16, -44), new Vec2(230, 30), TextAlign.Left);
-        scene.CreateObject("Hud").AddComponent<HudLabels>().RestHealth = lives;
+        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        rows.Padding = new EdgeInsets(16, 16, 4, 6);
+        rows.FitHeightToContent = true;
+        var timer = HudRow(panel, "TimerLabel", "00:00:00", 30, 40, Ui.Title);
+        var hud = scene.CreateObject("HudLabels").AddComponent<HudLabels>();
+        hud.Timer = timer;
+        hud.RestHealth = HudRow(panel, "RestHealthLabel", "", 22, 30, UiTheme.Text);
+        hud.Deaths = HudRow(panel, "DeathsLabel", "", 22, 30, UiTheme.Text);
+
+        var banner = RectTransform.Create("LevelBanner", canvas).Place(Ui.Top, new Vec2(0, -150), new Vec2(760, 84));
+        banner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 190);
+        hud.BannerText = Ui.Label(banner.Transform, "LevelBannerText", "", 44, Ui.Center, Vec2.Zero, new Vec2(740, 70), color: Ui.Title);
+        hud.Banner = banner.GameObject;
+        banner.GameObject.SetActive(false);
     }
+
+    private static Text HudRow(RectTransform panel, string name, string content, float size, float height, Color color) =>
+        Ui.Label(panel.Transform, name, content, size, Ui.TopLeft, Vec2.Zero, new Vec2(228, height), TextAlign.Left, color);
 
     /// <summary>The level's music: a looping source at the saved volume, started by the music player.</summary>
     private static void LevelMusic(Scene scene)
@@ -71,6 +86,15 @@ public static class PlaySceneBuilder
         Ui.Button(panel.Transform, "Back", "返回主菜单", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>A level without a player start cannot be played: says so, with the way back.</summary>
+    private static GameObject NoStartPanel(Transform canvas, Order order)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "NoStartNotice", new Vec2(620, 240));
+        Ui.Label(panel, "Message", "此关卡没有玩家起点", 28, Ui.Center, new Vec2(0, 36), new Vec2(580, 80));
+        Ui.Button(panel, "NoStartBack", "返回", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
+        return dialog;
     }
 
     /// <summary>Esc opens a small menu: restart the level or go back to the main menu.</summary>

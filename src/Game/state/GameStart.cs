@@ -7,6 +7,8 @@ public sealed class GameStart : Component
 {
     public static void Enter()
     {
+        // the first run of all: no level, lives or time of another mode carry into it
+        if (!File.Exists(Global.ChallengeSavePath)) RunRecords.BeginNewRun();
         Global.IsChallenge = true;
         Global.IsCustomPlay = false;
         Global.IsEdit = false;

@@ -39,12 +39,15 @@ public sealed class Global : Component, IAwake, IUpdate
     public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
     public static string CustomSavePath => FilePath + "/csave.dat";
 
+    /// <summary>The restart key restarts here: on in play scenes, off in the menus that carry the component.</summary>
+    public bool RestartOnKey = true;
+
     public void Awake() => Time.TargetFrameRate = 60;
 
     public void Update()
     {
         var restart = Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(GamepadButton.Back);
-        if (restart && !Scene.Ui.HasKeyboardFocus) ReStart();
+        if (RestartOnKey && restart && !Scene.Ui.HasKeyboardFocus) ReStart();
         if (GameOver)
         {
             TimerOn = false;
@@ -107,16 +110,60 @@ public sealed class Global : Component, IAwake, IUpdate
         var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
         if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
         var record = File.Exists(path) ? LoadData<CustomPlayerData>(path) : new CustomPlayerData();
+        if (RestHealth <= 0)
+        {
+            FailRun(path, record);
+            return;
+        }
+        // a save point of this level that saved keeps the Kid there; any other place (another
+        // level's, an older build's) would strand him, so he starts at the level's start
+        var fromSavePoint = Play.Save.At(SceneLoader.Active, record.PlayerPos) != null;
         record.CurrentId = CurrentNum;
         record.RestHealth = RestHealth;
         record.Time = Timer.Second;
-        record.PlayerPos = StartPos;
-        record.History = History;
+        record.PlayerPos = fromSavePoint ? record.PlayerPos : StartPos;
+        // a custom map's best time is the map's own, kept in its record
+        if (!IsCustomPlay) record.History = History;
         record.Reset = Reset;
         if (Reset) Reset = false;
         Maps.MapManager.CurrentNum = record.CurrentId;
         SaveData(record, path);
         SwitchTo(SceneLoader.Active.Name);
+    }
+
+    /// <summary>
+    /// The last life is gone: the run ends with the result screen, and its record starts over
+    /// (first level, no time, full lives), keeping the best time.
+    /// </summary>
+    private static void FailRun(string path, CustomPlayerData record)
+    {
+        var manager = SceneLoader.Active.FindObjectOfType<Maps.MapManager>();
+        RunResult.Last = new RunResult
+        {
+            Won = false,
+            Title = Maps.MapManager.RunTitle(),
+            Level = manager?.LevelTitle ?? "",
+            Time = Timer.Second,
+            Deaths = RunRecords.Deaths,
+            LivesLeft = 0,
+            CustomMap = IsCustomPlay,
+            MapName = IsCustomPlay ? Path.GetFileName(FilePath) : "",
+        };
+        var bestTime = IsCustomPlay ? record.History : History;
+        SaveData(RunRecords.Fresh(bestTime, over: true), path);
+        Debug.Log($"the run of '{RunResult.Last.Title}' failed: no lives left");
+        RunRecords.BeginNewRun();
+        Maps.MapManager.CurrentNum = 0;
+        LeaveRun();
+        SwitchTo(RunResult.SceneName);
+    }
+
+    /// <summary>Play of the map or the challenge is over: the timer stops and the mode flags clear.</summary>
+    public static void LeaveRun()
+    {
+        TimerOn = false;
+        IsChallenge = false;
+        IsCustomPlay = false;
     }
 
     private static void RestartMainGameLevel()

@@ -7,6 +7,9 @@ namespace TrapForge.Game.State;
 public sealed class SetBeginLevel : Component, IStart
 {
     public const string StartCaption = "开启挑战";
+    public const string ContinueCaption = "继续挑战";
+    /// <summary>Shown for the best time while there is none.</summary>
+    public const string NoBestTime = "—";
 
     public Text Time = null!;
     public Text RestHealth = null!;
@@ -24,9 +27,8 @@ public sealed class SetBeginLevel : Component, IStart
             return;
         }
         var record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
-        if (record.Reset)
+        if (RunRecords.IsOver(record))
         {
-            Continue.Content = StartCaption;
             Global.History = record.History;
             Timer.Second = 0;
             Global.CurrentNum = 0;
@@ -36,9 +38,14 @@ public sealed class SetBeginLevel : Component, IStart
         }
         Time.Content = ToTimeFormat(record.Time);
         Global.History = record.History;
-        History.Content = ToTimeFormat(Global.History);
+        History.Content = Global.History == 0 ? NoBestTime : ToTimeFormat(Global.History);
         RestHealth.Content = record.RestHealth.ToString(CultureInfo.InvariantCulture);
+        Continue.Content = HasBegun(record) ? ContinueCaption : StartCaption;
     }
+
+    /// <summary>A run has begun once it has time, a lost life, a later level or a saved place.</summary>
+    private static bool HasBegun(CustomPlayerData record) =>
+        record.Time != 0 || record.RestHealth != RunRecords.FullLives || record.CurrentId != 0 || record.PlayerPos != Vec3.Zero;
 
     /// <summary>Seconds as hh:mm:ss (more hour digits when needed, a minus sign when negative).</summary>
     public static string ToTimeFormat(float time)

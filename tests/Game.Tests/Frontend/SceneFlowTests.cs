@@ -56,7 +56,7 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_menu_writes_default_settings_and_its_notices_change_no_scene()
+    public void The_menu_writes_default_settings_and_switches_between_its_panels()
     {
         using var game = new GameFixture();
         Global.NextLevel = "start";
@@ -64,13 +64,6 @@ public class SceneFlowTests
         game.Step();
         Assert.Equal("""{"VolumeOfBgm":100}""", game.ReadFile("setting.json"));
         var menu = Find<Menu>(game);
-        menu._Continue();
-        Assert.True(menu.Notification.ActiveSelf);
-        menu.Cancel();
-        menu.start();
-        game.Step(5);
-        Assert.Equal("start", game.Scene.Name);
-        Assert.True(menu.Notification.ActiveSelf);
 
         menu.Play();
         Assert.True(menu.MStart.ActiveSelf);
@@ -81,7 +74,7 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_end_of_a_map_asks_for_Start_and_lands_in_the_main_menu()
+    public void The_result_screen_with_no_run_to_show_hands_over_to_the_main_menu()
     {
         using var game = new GameFixture();
         Global.SwitchTo("Start");

@@ -22,7 +22,7 @@ public class MapPlayTests
     private static MapManager Manager(GameFixture game) => game.Scene.FindObjectOfType<MapManager>()!;
 
     [Fact]
-    public void A_two_level_map_is_played_level_by_level_and_ends_in_the_main_menu_with_its_own_record()
+    public void A_two_level_map_is_played_level_by_level_and_ends_on_the_result_screen_with_its_own_record()
     {
         using var game = new GameFixture();
         MakeTwoLevelMap(game);
@@ -46,8 +46,10 @@ public class MapPlayTests
         Timer.Second = 77;
         Global.PassedLevel = true;
         game.Step();
-        game.StepUntilScene("start");
+        game.StepUntilScene("Start");
         Assert.False(Global.IsCustomPlay || Global.IsChallenge || Global.GameOver);
+        Assert.Equal((true, "two", "second", 77, true, true), (RunResult.Last!.Won, RunResult.Last.Title, RunResult.Last.Level,
+            RunResult.Last.Time, RunResult.Last.NewRecord, RunResult.Last.CustomMap));
         Assert.Equal("""{"CurrentId":0,"Time":77,"History":77,"RestHealth":200,"Reset":true,"PlayerPos":{"x":0,"y":0,"z":0}}""", game.ReadFile("Maps/two/csave.dat"));
         Assert.Equal(challengeRecord, game.ReadFile("Challenge/csave.dat"));
         Assert.Equal(0, Global.History);
@@ -106,7 +108,8 @@ public class MapPlayTests
         game.Step();
         Assert.Equal(700, Global.History);
         Assert.False(Global.IsChallenge);
-        game.StepUntilScene("start");
+        game.StepUntilScene("Start");
+        Assert.True(RunResult.Last!.NewRecord);
         var record = Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "Challenge/csave.dat"));
         Assert.Equal((true, 700, 700), (record.Reset, record.History, record.Time));
         Assert.False(Global.Reset);

@@ -220,7 +220,9 @@ public class KidTests
         Assert.False(Kid.Dead);
         Assert.True(Global.TimerOn);
         Assert.Equal(new Vec3(StartX, PlayMaps.FloorTop, 0), KidAt(game));
-        Assert.Equal((199, 9), (Global.RestHealth, Timer.Second));
+        Assert.Equal(199, Global.RestHealth);
+        // the record's 9 seconds, and the timer counting on from them (a tick may fall in the Kid's first frame)
+        Assert.InRange(Timer.Second, 9, 10);
     }
 
     // ---------- records at the level's start ----------
@@ -229,6 +231,8 @@ public class KidTests
     {
         // a save point's place is taken, with the lives and the time
         { """{"CurrentId":0,"Time":42,"History":0,"RestHealth":150,"Reset":false,"PlayerPos":{"x":2.5,"y":-1.5,"z":0}}""", 2.5f, 150, 42 },
+        // a place that is no save point of this level (another level's, an older build's): the level's start
+        { """{"CurrentId":0,"Time":42,"History":0,"RestHealth":150,"Reset":false,"PlayerPos":{"x":4,"y":3,"z":0}}""", -5.5f, 150, 42 },
         // a record without a place (0, 0, 0): the level's own start, with the lives and the time
         { """{"CurrentId":0,"Time":42,"History":0,"RestHealth":150,"Reset":false,"PlayerPos":{"x":0,"y":0,"z":0}}""", -5.5f, 150, 42 },
         // a finished run restores nothing
@@ -240,21 +244,32 @@ public class KidTests
     public void The_map_record_places_the_Kid_and_gives_lives_and_time(string record, float x, int lives, int time)
     {
         using var game = PlayMaps.NewGame();
-        PlayMaps.Write(game, "m", false, PlayMaps.Level("one", PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(StartColumn))));
+        var savePoint = ("save", 2, PlayMaps.FloorRow + 1);
+        PlayMaps.Write(game, "m", false, PlayMaps.Level("one", PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(StartColumn)).Append(savePoint)));
         game.WriteFile("Maps/m/csave.dat", record);
         PlayMaps.Open(game, "m");
         Assert.Equal(new Vec3(x, PlayMaps.FloorTop, 0), KidAt(game));
         Assert.Equal((lives, time), (Global.RestHealth, Timer.Second));
+        // the save point the level starts from shows lit
+        var lit = game.Scene.FindObjectOfType<Save>()!;
+        Assert.Equal(x == 2.5f, lit.sr!.Sprite == lit.pic[1]);
     }
 
     [Theory]
-    [InlineData("Level1", 3f)]
-    [InlineData("Level2", 1f)]
-    public void A_main_save_moves_the_Kid_only_in_its_own_scene_and_always_hands_over_level_and_deaths(string saved, float x)
+    [InlineData("Level1", 3f, 3f)]
+    [InlineData("Level2", 3f, 1f)]
+    [InlineData("Level1", 0f, 1f)] // (0, 0, 0): the level's start
+    [InlineData("Level1", 5f, 1f)] // no save point there
+    public void A_main_save_moves_the_Kid_only_to_a_save_point_of_its_own_scene_and_always_hands_over_level_and_deaths(string saved, float savedX, float x)
     {
         using var game = PlayMaps.NewGame();
-        game.WriteFile("save.dat", $$"""{"CurrentLevel":"{{saved}}","Teached":false,"PlayerPos":{"x":3,"y":4,"z":0},"Death":7}""");
-        game.Catalog.Add("Level1", scene => scene.Instantiate(PlayerTemplates.Kid, new Vec3(1, 4, 0)));
+        var savedY = savedX == 0 ? 0 : 4;
+        game.WriteFile("save.dat", $$"""{"CurrentLevel":"{{saved}}","Teached":false,"PlayerPos":{"x":{{savedX}},"y":{{savedY}},"z":0},"Death":7}""");
+        game.Catalog.Add("Level1", scene =>
+        {
+            scene.Instantiate(HazardTemplates.SavePoint, new Vec3(3, 4, 0));
+            scene.Instantiate(PlayerTemplates.Kid, new Vec3(1, 4, 0));
+        });
         game.Load("Level1");
         Assert.Equal(x, KidAt(game).X);
         Assert.Equal((saved, 7), (Global.NextLevel, Global.DeathNum));

@@ -40,7 +40,8 @@ public class RecordedSolutionTests
         using var game = new GameFixture();
         GameStart.Enter();
         Play(game, Solution("challenge"), 1450);
-        Assert.Equal("start", game.Scene.Name);
+        Assert.Equal("Start", game.Scene.Name);
+        Assert.Equal((true, 0, 200, true), (RunResult.Last!.Won, RunResult.Last.Deaths, RunResult.Last.LivesLeft, RunResult.Last.NewRecord));
         var record = Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "Challenge", "csave.dat"));
         Assert.True(record.Reset);
         Assert.Equal(200, record.RestHealth);

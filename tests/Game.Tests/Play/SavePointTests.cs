@@ -61,10 +61,13 @@ public class SavePointTests
         Directory.CreateDirectory(Global.FilePath);
         (Global.CurrentNum, Timer.Second, Global.RestHealth, Global.History, Global.Reset) = (1, 42, 150, 754, true);
         Global.StartPos = new Vec3(9, 9, 0);
+        // a custom map keeps its own best time; the challenge's is in Global.History
+        if (custom) game.WriteFile(record, """{"History":321}""");
 
         Shoot(game);
 
-        Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":150,"Reset":true,"PlayerPos":{"x":3.5,"y":2.5,"z":0}}""", game.ReadFile(record));
+        var best = custom ? 321 : 754;
+        Assert.Equal($$$"""{"CurrentId":1,"Time":42,"History":{{{best}}},"RestHealth":150,"Reset":true,"PlayerPos":{"x":3.5,"y":2.5,"z":0}}""", game.ReadFile(record));
         Assert.Equal(!custom, Directory.Exists(Path.Combine(game.DataRoot, "Challenge")));
         Assert.True(Global.Reset);
         Assert.False(File.Exists(Path.Combine(game.DataRoot, "save.dat")));

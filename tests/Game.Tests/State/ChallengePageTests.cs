@@ -37,11 +37,15 @@ public class ChallengePageTests
         Assert.False(File.Exists(Path.Combine(game.DataRoot, "Challenge/csave.dat")));
     }
 
-    [Fact]
-    public void A_visit_after_a_finished_run_starts_a_new_run_that_keeps_the_best_time()
+    [Theory]
+    [InlineData(150, true)]  // the run was finished
+    [InlineData(0, false)]   // the lives are gone
+    [InlineData(-3, false)]
+    public void A_visit_after_a_run_that_is_over_starts_a_new_run_that_keeps_the_best_time(int lives, bool finished)
     {
         using var game = new GameFixture();
-        game.WriteFile("Challenge/csave.dat", """{"CurrentId":1,"Time":900,"History":754,"RestHealth":150,"Reset":true,"PlayerPos":{"x":1,"y":2,"z":0}}""");
+        var reset = finished ? "true" : "false";
+        game.WriteFile("Challenge/csave.dat", $$$"""{"CurrentId":1,"Time":900,"History":754,"RestHealth":{{{lives}}},"Reset":{{{reset}}},"PlayerPos":{"x":1,"y":2,"z":0}}""");
         Timer.Second = 900;
         var page = OpenPage(game);
         Assert.Equal(("开启挑战", "00:00:00", "200", "00:12:34"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
@@ -52,12 +56,32 @@ public class ChallengePageTests
     public void A_run_in_progress_is_shown_and_entered()
     {
         using var game = new GameFixture();
-        game.WriteFile("Challenge/csave.dat", """{"CurrentId":1,"Time":3723,"History":0,"RestHealth":-3,"Reset":false}""");
+        game.WriteFile("Challenge/csave.dat", """{"CurrentId":1,"Time":3723,"History":0,"RestHealth":3,"Reset":false}""");
         var page = OpenPage(game);
-        Assert.Equal(("继续挑战", "01:02:03", "-3", "00:00:00"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
+        Assert.Equal(("继续挑战", "01:02:03", "3", "—"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
         GameStart.Enter();
         Assert.True(Global.IsChallenge);
         Assert.Equal("CustomMap", Global.NextLevel);
+    }
+
+    [Fact]
+    public void The_reset_button_asks_first_then_offers_a_fresh_start()
+    {
+        using var game = new GameFixture();
+        var run = """{"CurrentId":1,"Time":300,"History":0,"RestHealth":190,"Reset":false,"PlayerPos":{"x":0,"y":0,"z":0}}""";
+        game.WriteFile("Challenge/csave.dat", run);
+        var page = OpenPage(game);
+        Assert.Equal("继续挑战", page.Continue.Content);
+
+        game.Click("Reset");
+        Assert.Equal(run, game.ReadFile("Challenge/csave.dat"));
+        game.Click("No");
+        Assert.Equal(run, game.ReadFile("Challenge/csave.dat"));
+
+        game.Click("Reset");
+        game.Click("Yes");
+        Assert.Contains("\"Time\":0", game.ReadFile("Challenge/csave.dat"));
+        Assert.Equal(("开启挑战", "00:00:00", "200", "—"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
     }
 
     [Fact]

@@ -48,18 +48,41 @@ public class RestartTests
         using var game = PlayScene("CustomMap");
         Global.IsChallenge = true;
         Global.CurrentNum = 1;
-        Global.RestHealth = 1;
+        Global.RestHealth = 3;
         Global.StartPos = new Vec3(2.5f, 3, 0);
         Global.History = 754;
         Timer.Second = 42;
         Global.ReStart();
         var first = game.ReadFile("Challenge/csave.dat");
         Global.ReStart();
-        Assert.Equal(first.Replace("\"RestHealth\":0", "\"RestHealth\":-1"), game.ReadFile("Challenge/csave.dat"));
-        Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":0,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""", first);
-        Assert.Equal(-1, Global.RestHealth);
+        Assert.Equal(first.Replace("\"RestHealth\":2", "\"RestHealth\":1"), game.ReadFile("Challenge/csave.dat"));
+        Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":2,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""", first);
+        Assert.Equal(1, Global.RestHealth);
         Assert.Equal(1, MapManager.CurrentNum);
         Assert.Equal("CustomMap", Global.NextLevel);
+    }
+
+    [Theory]
+    [InlineData(false, "Challenge/csave.dat", 754)]
+    [InlineData(true, "Maps/mine/csave.dat", 321)]
+    public void The_restart_that_takes_the_last_life_fails_the_run_and_starts_its_record_over(bool custom, string path, int best)
+    {
+        using var game = PlayScene("CustomMap");
+        Global.IsChallenge = !custom;
+        Global.IsCustomPlay = custom;
+        Global.FilePath = game.DataRoot + "/Maps/mine";
+        game.WriteFile(path, """{"CurrentId":1,"Time":40,"History":321,"RestHealth":1,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""");
+        (Global.CurrentNum, Global.RestHealth, Global.History, Timer.Second) = (1, 1, 754, 42);
+
+        Global.ReStart();
+
+        Assert.Equal($$$"""{"CurrentId":0,"Time":0,"History":{{{best}}},"RestHealth":200,"Reset":true,"PlayerPos":{"x":0,"y":0,"z":0}}""", game.ReadFile(path));
+        Assert.Equal((0, 200, 0), (Global.CurrentNum, Global.RestHealth, Timer.Second));
+        Assert.False(Global.IsChallenge || Global.IsCustomPlay || Global.TimerOn);
+        var result = RunResult.Last!;
+        Assert.Equal((false, 42, 0, 200, custom), (result.Won, result.Time, result.LivesLeft, result.Deaths, result.CustomMap));
+        game.StepUntilScene("Start");
+        Assert.Equal("挑战失败", game.Scene.FindObjectOfType<TrapForge.Game.Frontend.ResultScreen>()!.Heading.Content);
     }
 
     [Fact]

@@ -1,0 +1,64 @@
+using System.Globalization;
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Frontend;
+
+/// <summary>
+/// The result of the run that just ended (the challenge or a custom map): won or failed, the time,
+/// the deaths, the lives left and whether it set a best time; then back to the map library or the
+/// menu, or the same run again.
+/// </summary>
+public sealed class ResultScreen : Component, IStart
+{
+    public Text Heading = null!;
+    public Text Title = null!;
+    public Text Time = null!;
+    public Text Deaths = null!;
+    public Text LivesLeft = null!;
+    public GameObject NewRecord = null!;
+    /// <summary>The way back to the map library, shown after a custom map only.</summary>
+    public GameObject ToLibrary = null!;
+
+    private RunResult? _result;
+
+    public void Start()
+    {
+        _result = RunResult.Last;
+        if (_result == null)
+        {
+            // nothing has ended: the screen has nothing to say, the menu takes over
+            SceneLoader.Load("start");
+            return;
+        }
+        Heading.Content = _result.Won ? "通关！" : "挑战失败";
+        Title.Content = _result.Level.Length > 0 ? $"{_result.Title} · {_result.Level}" : _result.Title;
+        Time.Content = SetBeginLevel.ToTimeFormat(_result.Time);
+        Deaths.Content = _result.Deaths.ToString(CultureInfo.InvariantCulture);
+        LivesLeft.Content = _result.LivesLeft.ToString(CultureInfo.InvariantCulture);
+        NewRecord.SetActive(_result.Won && _result.NewRecord);
+        ToLibrary.SetActive(_result.CustomMap);
+    }
+
+    /// <summary>Bound to "返回地图工坊".</summary>
+    public void BackToLibrary() => Leave("LevelSelect");
+
+    /// <summary>Bound to "返回主菜单".</summary>
+    public void BackToMenu() => Leave("start");
+
+    /// <summary>Bound to "再来一次": the same map, or the challenge, from its first level.</summary>
+    public void PlayAgain()
+    {
+        if (_result == null) return;
+        RunResult.Last = null;
+        if (_result.CustomMap) SetMap.Open(_result.MapName, forPlay: true);
+        else GameStart.Enter();
+    }
+
+    private static void Leave(string scene)
+    {
+        RunResult.Last = null;
+        Global.SwitchTo(scene);
+    }
+}

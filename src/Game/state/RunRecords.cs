@@ -1,0 +1,32 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.State;
+
+/// <summary>
+/// Runs of the challenge and of custom maps: a run that is over (finished, or with no lives left)
+/// starts over at the first level, with no time and full lives, and keeps its best time.
+/// </summary>
+public static class RunRecords
+{
+    public const int FullLives = 200;
+
+    /// <summary>The record of a run not yet begun; <paramref name="over"/> marks the run before it as over.</summary>
+    public static CustomPlayerData Fresh(int bestTime, bool over) => new()
+    {
+        CurrentId = 0, Time = 0, History = bestTime, RestHealth = FullLives, Reset = over, PlayerPos = Vec3.Zero,
+    };
+
+    /// <summary>A record whose run cannot go on: it was finished, or its lives are gone.</summary>
+    public static bool IsOver(CustomPlayerData record) => record.Reset || record.RestHealth <= 0;
+
+    /// <summary>The play state of a run that begins now.</summary>
+    public static void BeginNewRun()
+    {
+        Global.CurrentNum = 0;
+        Global.RestHealth = FullLives;
+        Timer.Second = 0;
+    }
+
+    /// <summary>The deaths of the run so far: every restart costs one life.</summary>
+    public static int Deaths => FullLives - Global.RestHealth;
+}

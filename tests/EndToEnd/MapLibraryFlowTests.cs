@@ -2,12 +2,12 @@ using System.Text.Json;
 
 namespace TrapForge.EndToEnd;
 
-/// <summary>The map library in the real window: a map is created by typing its name, listed, played, and left.</summary>
+/// <summary>The map library in the real window: a map is created by typing its name, listed, played, and left for the library.</summary>
 public class MapLibraryFlowTests
 {
     // Window pixels, origin at the lower left: the user agreement's accept button (each run starts with a fresh
     // data folder, a first start), "地图工坊", the name field, "新建地图",
-    // the first entry's "游玩", then Esc and the pause menu's "返回主菜单".
+    // the first entry's "游玩", then Esc and the pause menu's "返回地图工坊".
     private const string Script = """
         20 mouse-move 640 262
         21 mouse-down 640 262
@@ -27,13 +27,13 @@ public class MapLibraryFlowTests
         243 mouse-up 780 455
         330 key-down Escape
         334 key-up Escape
-        350 mouse-move 640 238
-        351 mouse-down 640 238
-        353 mouse-up 640 238
+        350 mouse-move 640 252
+        351 mouse-down 640 252
+        353 mouse-up 640 252
         """;
 
     [WindowFact]
-    public void A_map_typed_in_Chinese_and_Latin_is_created_listed_played_and_left_for_the_menu()
+    public void A_map_typed_in_Chinese_and_Latin_is_created_listed_played_and_left_for_the_library()
     {
         using var game = new GameProcess();
         var script = game.WriteInputScript(Script);
@@ -49,12 +49,12 @@ public class MapLibraryFlowTests
         Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""",
             File.ReadAllText(Path.Combine(game.DataRoot, "Maps", "关卡 Map1", "Mapinfo.info")));
 
-        // the same script, run on with a fresh data folder, ends back in the main menu
+        // the same script, run on with a fresh data folder, ends back in the map library
         Directory.Delete(game.DataRoot, recursive: true);
         var back = game.RunWindow("--frames", "460", "--input", script, "--state-out", game.StatePath, "--screenshot", game.ScreenshotPath);
         Assert.True(back.ExitCode == 0, back.ToString());
         using var final = JsonDocument.Parse(back.StateJson!);
-        Assert.Equal("start", final.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("LevelSelect", final.RootElement.GetProperty("scene").GetString());
         Assert.False(final.RootElement.GetProperty("global").GetProperty("IsCustomPlay").GetBoolean());
         Assert.True(PngImage.Load(back.ScreenshotPath!).CountColours() > 20);
     }

@@ -20,8 +20,11 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     public Prefab obj = null!;
     public Tilemap Fake = null!;
     public InputField NameField = null!;
-    /// <summary>Shows why a name was refused, or that a map was created.</summary>
+    /// <summary>Shows why a name was refused, or that a map was created; cleared as soon as the name is edited.</summary>
     public Text? Message;
+    /// <summary>The message's colour for a refusal and for a done action; the scene sets them to read on its panel.</summary>
+    public Color ProblemColor = UiTheme.Text;
+    public Color DoneColor = UiTheme.Accent;
     /// <summary>Asks before a map is deleted; set by the scene.</summary>
     public ConfirmDialog? Confirm;
     /// <summary>Shown while there is no map to list.</summary>
@@ -31,7 +34,11 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
 
     public IReadOnlyList<string> ListedFolders => Files;
 
-    public void Start() => LoadMaps();
+    public void Start()
+    {
+        NameField.OnValueChanged.Add(_ => ClearMessage());
+        LoadMaps();
+    }
 
     public void FixedUpdate()
     {
@@ -97,29 +104,56 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
         var problem = MapNames.ProblemCreating(name);
         if (problem != null)
         {
-            Show(problem);
+            Show(problem, ProblemColor);
             return;
         }
         var folder = MapNames.MapsRoot + name;
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(folder + "/Maps");
-        new TileMapHandler(Fake).MapToJson(folder + "/Maps/1.json", "Example0");
-        new TileMapHandler(Fake).StoreMapInfo(folder + "/Mapinfo.info", "未知", "这是一个空的项目", false);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(folder + "/Maps");
+            new TileMapHandler(Fake).MapToJson(folder + "/Maps/1.json", "Example0");
+            new TileMapHandler(Fake).StoreMapInfo(folder + "/Mapinfo.info", "未知", "这是一个空的项目", false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"map '{folder}' cannot be created: {e.Message}");
+            Show($"地图“{name}”没能创建，请检查存档文件夹的权限和磁盘空间", ProblemColor);
+            LoadMaps();
+            return;
+        }
         NameField.SetTextWithoutNotify("");
-        Show($"已创建地图“{name}”");
+        Show($"已创建地图“{name}”", DoneColor);
         LoadMaps();
     }
 
     /// <summary>Asks for confirmation, then deletes the entry's map.</summary>
     public void AskToDelete(SetMap entry)
     {
-        if (Confirm == null) { entry.Delete(); return; }
-        Confirm.Ask($"确定要删除地图“{entry.Name.Content}”吗？\n关卡、音乐和存档都会一起删除。", entry.Delete);
+        if (Confirm == null) { Delete(entry); return; }
+        Confirm.Ask($"确定要删除地图“{entry.Name.Content}”吗？\n关卡、音乐和存档都会一起删除。", () => Delete(entry));
     }
 
-    private void Show(string message)
+    // what the message said was about the list before the deletion
+    private void Delete(SetMap entry)
     {
-        if (Message != null) Message.Content = message;
+        ClearMessage();
+        entry.Delete();
+    }
+
+    /// <summary>Empties the message: what it said no longer applies.</summary>
+    public void ClearMessage()
+    {
+        if (Message != null) Message.Content = "";
+    }
+
+    private void Show(string message, Color color)
+    {
+        if (Message != null)
+        {
+            Message.Content = message;
+            Message.Color = color;
+        }
         Debug.Log($"map library: {message}");
     }
 }

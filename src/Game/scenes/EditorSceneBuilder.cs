@@ -11,7 +11,7 @@ public static class EditorSceneBuilder
     public static void Build(Scene scene)
     {
         CommonObjects.MainCamera(scene, new Color(16, 20, 40));
-        CommonObjects.Background(scene, "bg_editor");
+        CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
@@ -50,14 +50,14 @@ public static class EditorSceneBuilder
             manager.Save();
             flash.Show("关卡已保存");
         }, 24).RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(140, 50), order.Back, 24)
+        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(140, 50), order.BackToLibrary, 24)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
     }
 
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>
     private static GameObject InfoPanel(Transform canvas, MapManager manager)
     {
-        var panel = Ui.Panel(canvas, "InfoMenu", new Vec2(1, 1), new Vec2(-20, -90), new Vec2(460, 300));
+        var panel = Ui.Panel(canvas, "InfoMenu", new Vec2(1, 1), new Vec2(-20, -90), new Vec2(460, 340));
         panel.Pivot = new Vec2(1, 1);
         var p = panel.Transform;
         Ui.Label(p, "Title", "地图信息", 30, Ui.Top, new Vec2(0, -36), new Vec2(400, 44), color: Ui.Title);
@@ -67,7 +67,8 @@ public static class EditorSceneBuilder
         manager.Des = RectTransform.Create("Des", p).Place(Ui.TopLeft, new Vec2(110, -136), new Vec2(320, 44)).GameObject.AddComponent<InputField>();
         Ui.Label(p, "FollowCaption", "镜头跟随玩家", 22, Ui.TopLeft, new Vec2(24, -196), new Vec2(200, 44), TextAlign.Left);
         manager.IsFollow = RectTransform.Create("IsFollow", p).Place(Ui.TopLeft, new Vec2(240, -200), new Vec2(36, 36)).GameObject.AddComponent<Toggle>();
-        Ui.Button(p, "Close", "关闭", Ui.Bottom, new Vec2(0, 20), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
+        // below the follow row (which ends 240 pixels down), clear of the frame
+        Ui.Button(p, "Close", "关闭", Ui.Bottom, new Vec2(0, 26), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
         manager.InfoMenu = panel.GameObject;
         panel.GameObject.SetActive(false);
         return panel.GameObject;

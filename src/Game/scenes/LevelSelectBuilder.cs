@@ -8,6 +8,9 @@ namespace TrapForge.Game.Scenes;
 public static class LevelSelectBuilder
 {
     private static readonly Vec2 EntrySize = new(980, 118);
+    // the entry's texts end here, short of its first button (the buttons take the right 420 pixels)
+    private const float EntryTextWidth = 530;
+    private static readonly Color ProblemRed = new(255, 122, 108);
 
     public static void Build(Scene scene)
     {
@@ -20,15 +23,15 @@ public static class LevelSelectBuilder
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 120));
         Ui.Label(canvas, "Title", "地图工坊", 44, Ui.Top, new Vec2(0, -18), new Vec2(600, 60), color: Ui.Title);
 
-        var bar = Ui.Panel(canvas, "CreateBar", Ui.Top, new Vec2(0, -100), new Vec2(1000, 86)).Transform;
-        var nameField = RectTransform.Create("NameField", bar).Place(new Vec2(0, 0.5f), new Vec2(24, 0), new Vec2(520, 50), new Vec2(0, 0.5f))
+        // the name field and its button, with the message about the typed name right under the field
+        var bar = Ui.Panel(canvas, "CreateBar", Ui.Top, new Vec2(0, -92), new Vec2(1000, 116)).Transform;
+        var nameField = RectTransform.Create("NameField", bar).Place(Ui.TopLeft, new Vec2(24, -16), new Vec2(520, 50))
             .GameObject.AddComponent<InputField>();
         nameField.Placeholder = "新地图的名称";
-        nameField.CharacterLimit = MapNames.MaxLength;
-        var message = Ui.Label(bar, "Message", "", 20, new Vec2(1, 0.5f), new Vec2(-24, 0), new Vec2(260, 60), TextAlign.Right, UiTheme.TextMuted);
-        message.RectTransform.Pivot = new Vec2(1, 0.5f);
+        nameField.CharacterLimit = MapNames.FieldLimit;
+        var message = Ui.Label(bar, "Message", "", 22, Ui.TopLeft, new Vec2(26, -70), new Vec2(948, 32), TextAlign.Left, ProblemRed);
 
-        var view = Ui.Panel(canvas, "List", Ui.Top, new Vec2(0, -200), new Vec2(1020, 420)).Transform;
+        var view = Ui.Panel(canvas, "List", Ui.Top, new Vec2(0, -220), new Vec2(1020, 400)).Transform;
         var scroll = RectTransform.Create("Viewport", view).Stretch(EdgeInsets.All(12)).GameObject.AddComponent<ScrollRect>();
         var content = RectTransform.Create("Maps", scroll.Transform);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -41,10 +44,11 @@ public static class LevelSelectBuilder
         selector.Fake = fake;
         selector.NameField = nameField;
         selector.Message = message;
-        selector.Confirm = ConfirmBox(canvas);
+        selector.ProblemColor = ProblemRed;
+        selector.DoneColor = Ui.Title;
+        selector.Confirm = Dialogs.Confirm(canvas, "ConfirmShade", "删除");
 
-        Ui.Button(bar, "Create", "新建地图", new Vec2(0, 0.5f), new Vec2(564, 0), new Vec2(170, 54), selector.AddFile, 26)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        Ui.Button(bar, "Create", "新建地图", Ui.TopLeft, new Vec2(564, -14), new Vec2(170, 54), selector.AddFile, 26);
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 24, Ui.Center, Vec2.Zero, new Vec2(900, 40), color: UiTheme.TextMuted).GameObject;
         Ui.Button(canvas, "Back", "返回", Ui.BottomLeft, new Vec2(40, 24), new Vec2(180, 56), order.Back);
@@ -67,20 +71,28 @@ public static class LevelSelectBuilder
         EntryButton(root.Transform, entry, MapEntryButton.Action.Edit, "编辑", -170);
         EntryButton(root.Transform, entry, MapEntryButton.Action.Delete, "删除", -40);
 
-        var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", 20, new Vec2(1, 0), new Vec2(-40, 8), new Vec2(400, 26), TextAlign.Right, Color.Red);
+        var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", 22, new Vec2(1, 0), new Vec2(-40, 6), new Vec2(400, 28), TextAlign.Right, ProblemRed);
         error.RectTransform.Pivot = new Vec2(1, 0);
         entry.error = error.GameObject;
         error.GameObject.SetActive(false);
         return root;
     });
 
-    /// <summary>A labelled value: child 0 is the caption, child 1 the value label that the library fills.</summary>
+    /// <summary>
+    /// A labelled value: child 0 is the caption, child 1 the value label that the library fills, child 2
+    /// shows that value, cut short where it would run under the entry's buttons. Returns the value label.
+    /// </summary>
     private static Text Part(Transform entry, string name, string caption, string value, float size, Vec2 topLeft, Color color)
     {
-        var group = RectTransform.Create(name, entry).Place(Ui.TopLeft, topLeft, new Vec2(640, size + 10));
+        var group = RectTransform.Create(name, entry).Place(Ui.TopLeft, topLeft, new Vec2(EntryTextWidth, size + 10));
         var captionWidth = caption.Length == 0 ? 0 : 70;
+        var valueBox = new Vec2(EntryTextWidth - captionWidth, size + 10);
         Ui.Label(group.Transform, "Caption", caption.Length == 0 ? "" : caption + "：", size, Ui.TopLeft, Vec2.Zero, new Vec2(captionWidth, size + 10), TextAlign.Left, UiTheme.TextMuted);
-        return Ui.Label(group.Transform, "Value", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), new Vec2(640 - captionWidth, size + 10), TextAlign.Left, color);
+        var whole = Ui.Label(group.Transform, "Value", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), valueBox, TextAlign.Left, color);
+        whole.GameObject.SetActive(false);
+        var shown = Ui.Label(group.Transform, "Shown", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), valueBox, TextAlign.Left, color);
+        shown.GameObject.AddComponent<FittedLabel>().Source = whole;
+        return whole;
     }
 
     private static void EntryButton(Transform entry, SetMap map, MapEntryButton.Action kind, string caption, float right)
@@ -90,18 +102,5 @@ public static class LevelSelectBuilder
         var hook = button.GameObject.AddComponent<MapEntryButton>();
         hook.Kind = kind;
         hook.Entry = map;
-    }
-
-    private static ConfirmDialog ConfirmBox(Transform canvas)
-    {
-        var shade = Ui.Cover(canvas, "ConfirmShade", new Color(0, 0, 0, 140));
-        shade.GameObject.AddComponent<Dialog>();
-        var dialog = shade.GameObject.AddComponent<ConfirmDialog>();
-        var panel = Ui.Panel(shade.Transform, "Confirm", Ui.Center, Vec2.Zero, new Vec2(620, 260)).Transform;
-        dialog.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(570, 110));
-        Ui.Button(panel, "Yes", "删除", Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), dialog.Confirm);
-        Ui.Button(panel, "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), dialog.Cancel);
-        shade.GameObject.SetActive(false);
-        return dialog;
     }
 }

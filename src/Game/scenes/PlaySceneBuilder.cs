@@ -29,8 +29,8 @@ public static class PlaySceneBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         var order = scene.CreateObject("Order").AddComponent<Order>();
-        manager.Notice = NoticePanel(canvas, order);
-        manager.NoStartNotice = NoStartPanel(canvas, order);
+        manager.Notice = PlayNotice(canvas, order, "Notice", "存档里的关卡在这个地图里已经不存在了。\n可以在地图工坊里重新开始这个地图。");
+        manager.NoStartNotice = PlayNotice(canvas, order, "NoStartNotice", "此关卡没有玩家起点");
         AddHud(scene, canvas);
         AddPlayMenu(scene, canvas, order);
     }
@@ -79,44 +79,43 @@ public static class PlaySceneBuilder
         return tilemap;
     }
 
-    private static GameObject NoticePanel(Transform canvas, Order order)
+    /// <summary>A notice that stops play (a level that is not there, or cannot be played), with the way back.</summary>
+    private static GameObject PlayNotice(Transform canvas, Order order, string name, string message)
     {
-        var panel = Ui.Panel(canvas, "Notice", Ui.Center, Vec2.Zero, new Vec2(620, 240));
-        Ui.Label(panel.Transform, "Message", "存档里的关卡在这个地图里已经不存在了。\n可以在地图工坊里重新开始这个地图。", 24, Ui.Center, new Vec2(0, 30), new Vec2(580, 100));
-        Ui.Button(panel.Transform, "Back", "返回主菜单", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
-    }
-
-    /// <summary>A level without a player start cannot be played: says so, with the way back.</summary>
-    private static GameObject NoStartPanel(Transform canvas, Order order)
-    {
-        var (dialog, panel) = Dialogs.Modal(canvas, "NoStartNotice", new Vec2(620, 240));
-        Ui.Label(panel, "Message", "此关卡没有玩家起点", 28, Ui.Center, new Vec2(0, 36), new Vec2(580, 80));
-        Ui.Button(panel, "NoStartBack", "返回", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
+        var (dialog, panel) = Dialogs.Modal(canvas, name, new Vec2(620, 240));
+        Ui.Label(panel, "Message", message, 24, Ui.Center, new Vec2(0, 30), new Vec2(580, 100));
+        var (caption, leave) = BackTarget(order);
+        Ui.Button(panel, name + "Back", caption, Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), leave);
         return dialog;
     }
 
-    /// <summary>Esc opens a small menu: restart the level or go back to the main menu.</summary>
+    /// <summary>Esc opens a small menu: go on, restart the level, or leave (see <see cref="BackTarget"/>).</summary>
     public static void AddPlayMenu(Scene scene, Transform canvas, Order order)
     {
         var shade = Ui.Cover(canvas, "PlayMenu", new Color(0, 0, 0, 150));
-        var panel = Ui.Panel(shade.Transform, "Panel", Ui.Center, Vec2.Zero, new Vec2(420, 300)).Transform;
+        // title, then three buttons 56 high and 16 apart, with as much room below the last as above the title
+        var panel = Ui.Panel(shade.Transform, "Panel", Ui.Center, Vec2.Zero, new Vec2(420, 380)).Transform;
         Ui.Label(panel, "Title", "暂停", 40, Ui.Top, new Vec2(0, -50), new Vec2(360, 56), color: Ui.Title);
         var menu = scene.CreateObject("PlayMenuKeys").AddComponent<PlayMenu>();
         menu.Panel = shade.GameObject;
         order.menu = shade.GameObject;
-        Ui.Button(panel, "Continue", "继续", Ui.Center, new Vec2(0, 10), new Vec2(260, 56), () => menu.SetOpen(false));
-        Ui.Button(panel, "Restart", "重新开始", Ui.Center, new Vec2(0, -56), new Vec2(260, 56), () =>
+        var buttonSize = new Vec2(260, 56);
+        Ui.Button(panel, "Continue", "继续", Ui.Top, new Vec2(0, -126), buttonSize, () => menu.SetOpen(false));
+        Ui.Button(panel, "Restart", "重新开始", Ui.Top, new Vec2(0, -198), buttonSize, () =>
         {
             menu.SetOpen(false);
             order.OnRestart();
         });
-        Ui.Button(panel, "Back", "返回主菜单", Ui.Center, new Vec2(0, -122), new Vec2(260, 56), () =>
+        var (caption, leave) = BackTarget(order);
+        Ui.Button(panel, "Back", caption, Ui.Top, new Vec2(0, -270), buttonSize, () =>
         {
             menu.SetOpen(false);
-            order.Back();
+            leave();
         });
         shade.GameObject.SetActive(false);
     }
+
+    /// <summary>A custom map's play leads back to the map library it was opened from; the challenge and the main game to the main menu.</summary>
+    private static (string Caption, Action Leave) BackTarget(Order order) =>
+        Global.IsCustomPlay ? ("返回地图工坊", order.BackToLibrary) : ("返回主菜单", order.Back);
 }

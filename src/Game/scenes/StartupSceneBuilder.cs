@@ -87,14 +87,19 @@ public static class StartupSceneBuilder
         return cover.GameObject;
     }
 
-    /// <summary>A strip along the bottom that passes by itself; it lets the pointer through.</summary>
+    /// <summary>
+    /// A strip on the bottom edge that passes by itself; it lets the pointer through. It shows over
+    /// whichever screen comes next, so it stays low and only as wide as its text: below the loading
+    /// bar and its percentage, the main menu's key hint and the map library's list, and clear of the
+    /// library's back button in the lower left corner.
+    /// </summary>
     private static GameObject HealthAdviceBanner(Transform canvas)
     {
-        var strip = RectTransform.Create("HealthAdvice", canvas).Place(Ui.Bottom, new Vec2(0, 70), new Vec2(1280, 40));
+        var strip = RectTransform.Create("HealthAdvice", canvas).Place(Ui.Bottom, Vec2.Zero, new Vec2(820, 26));
         var background = strip.GameObject.AddComponent<Image>();
         background.Color = new Color(8, 10, 24, 200);
         background.RaycastTarget = false;
-        Ui.Label(strip.Transform, "Text", HealthAdvice, 18, Ui.Center, Vec2.Zero, new Vec2(1240, 36), color: UiTheme.TextMuted);
+        Ui.Label(strip.Transform, "Text", HealthAdvice, 18, Ui.Center, Vec2.Zero, new Vec2(800, 26), color: UiTheme.TextMuted);
         strip.GameObject.AddComponent<TimedHide>();
         strip.GameObject.SetActive(false);
         return strip.GameObject;

@@ -57,6 +57,80 @@ public class MapLibraryTests
         Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "outside")));
     }
 
+    private static void ClickOn(GameFixture game, RectTransform control)
+    {
+        var at = control.ScreenRect.Center;
+        game.Step(1, s => s.PressMouse(MouseButton.Left, at));
+        game.Step(1, s => s.ReleaseMouse(MouseButton.Left, at));
+    }
+
+    private static void Type(GameFixture game, string text) => game.Step(1, s => s.TypedText = text);
+
+    [Fact]
+    public void The_message_under_the_name_field_tells_why_a_name_was_refused_and_goes_as_the_name_is_edited()
+    {
+        using var game = new GameFixture();
+        var library = OpenLibrary(game);
+        var field = library.NameField;
+        var message = library.Message!;
+
+        ClickOn(game, field.RectTransform);
+        var longName = new string('长', 70);
+        Type(game, longName);
+        Assert.Equal(longName, field.Text);
+        game.PressKey(Key.Enter);
+        Assert.Equal("地图名称不能超过 64 个字符（现在是 70 个）", message.Content);
+        Assert.Equal(library.ProblemColor, message.Color);
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Maps")) && Directory.GetDirectories(Path.Combine(game.DataRoot, "Maps")).Length > 0);
+        // right under the field, starting where it starts
+        var fieldRect = field.ScreenRect;
+        var messageRect = message.ScreenRect;
+        Assert.InRange(fieldRect.Y - messageRect.YMax, 0, 12);
+        Assert.InRange(messageRect.X - fieldRect.X, 0, 4);
+
+        ClickOn(game, field.RectTransform);
+        game.PressKey(Key.Backspace);
+        Assert.Equal("", message.Content);
+
+        field.Text = "mine";
+        library.AddFile();
+        Assert.Equal("已创建地图“mine”", message.Content);
+        Assert.Equal(library.DoneColor, message.Color);
+        ClickOn(game, field.RectTransform);
+        Type(game, "x");
+        Assert.Equal("", message.Content);
+    }
+
+    [Fact]
+    public void A_map_whose_folder_cannot_be_made_is_reported_under_the_field()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("Maps", "a file where the maps folder should be");
+        var library = OpenLibrary(game);
+        Create(game, library, "blocked");
+        Assert.Equal("地图“blocked”没能创建，请检查存档文件夹的权限和磁盘空间", library.Message!.Content);
+        Assert.Equal("blocked", library.NameField.Text);
+        Assert.Empty(ListedNames(library));
+    }
+
+    [Fact]
+    public void A_long_name_is_shown_cut_short_before_the_buttons_and_kept_whole_for_opening()
+    {
+        using var game = new GameFixture();
+        var name = "一个名字很长很长很长很长很长很长很长很长很长的地图 with a long Latin tail";
+        game.WriteFile($"Maps/{name}/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
+        var library = OpenLibrary(game);
+        game.Step();
+        var entry = library.GetComponentInChildren<SetMap>()!;
+        Assert.Equal(name, entry.Name.Content);
+        var shown = entry.Transform.Find("Title/Shown")!.GameObject.GetComponent<Text>()!;
+        Assert.EndsWith("…", shown.Content);
+        Assert.StartsWith(shown.Content[..^1], name);
+        var play = entry.GameObject.GetComponentsInChildren<MapEntryButton>().Single(b => b.Kind == MapEntryButton.Action.Play).Button;
+        Assert.True(shown.ScreenRect.X + shown.PreferredSize.X <= play.RectTransform.ScreenRect.X);
+        Assert.True(SetMap.Open(entry.Name.Content, forPlay: true));
+    }
+
     [Fact]
     public void A_taken_name_is_refused_and_the_existing_map_is_left_as_it_was()
     {

@@ -1,9 +1,9 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// A scene load spread over frames. Progress is 0 until the scene has been built (at the start of
-/// the next frame), then 0.9 until <see cref="AllowSceneActivation"/> is set; the switch follows at
-/// the start of the next frame, after which <see cref="IsDone"/> is true.
+/// A scene load spread over frames. The scene is built when the load is asked for (progress 0.9:
+/// ready), then waits until <see cref="AllowSceneActivation"/> is set; the switch follows at the
+/// start of the next frame, after which <see cref="IsDone"/> is true.
 /// </summary>
 public sealed class AsyncOperation
 {

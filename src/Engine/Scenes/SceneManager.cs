@@ -29,10 +29,16 @@ public sealed class SceneManager
 
     public void LoadScene(string name) => _pendingSwitch = name;
 
+    /// <summary>
+    /// Builds the scene now (all the work a load has: progress 0.9 at once) and activates it at the
+    /// start of the first frame at which activation is allowed.
+    /// </summary>
     public AsyncOperation LoadSceneAsync(string name)
     {
         DiscardPrepared();
         _asyncLoad = new AsyncOperation(name) { AllowSceneActivation = true };
+        _prepared = BuildOrLog(name);
+        _asyncLoad.Progress = 0.9f;
         return _asyncLoad;
     }
 
@@ -44,11 +50,7 @@ public sealed class SceneManager
         if (!_persistent.Contains(root)) _persistent.Add(root);
     }
 
-    /// <summary>
-    /// Frame step 2: finish a pending switch, or advance an async load. An async load builds its
-    /// scene at the first step after the request (progress 0.9: all the work there is) and
-    /// activates it at the first step at which activation is allowed.
-    /// </summary>
+    /// <summary>Frame step 2: finish a pending switch, or activate an async load that is allowed to.</summary>
     internal void ApplyPending()
     {
         if (_pendingSwitch != null)
@@ -60,15 +62,7 @@ public sealed class SceneManager
             Activate(BuildOrLog(name));
             return;
         }
-        if (_asyncLoad == null) return;
-        var op = _asyncLoad;
-        if (op.Progress < 0.9f)
-        {
-            _prepared = BuildOrLog(op.SceneName);
-            op.Progress = 0.9f;
-            return;
-        }
-        if (!op.AllowSceneActivation) return;
+        if (_asyncLoad is not { AllowSceneActivation: true } op) return;
         _asyncLoad = null;
         var next = _prepared;
         _prepared = null;

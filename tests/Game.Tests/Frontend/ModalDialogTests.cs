@@ -1,0 +1,36 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Frontend;
+
+/// <summary>An open dialog takes every press: nothing under it can be pressed.</summary>
+public class ModalDialogTests
+{
+    [Fact]
+    public void With_a_dialog_open_the_menu_button_beside_it_does_nothing()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("save.dat", """{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":0}""");
+        Global.NextLevel = "start";
+        game.Load("start");
+        game.Click("Play");
+        // the start sub-menu's back button lies below the confirmation's panel, under its shade
+        var beside = game.Scene.Find("StartBack")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        void PressBeside()
+        {
+            game.Step(1, s => s.PressMouse(MouseButton.Left, beside));
+            game.Step(1, s => s.ReleaseMouse(MouseButton.Left, beside));
+        }
+        game.Click("NewGame");
+        var panel = game.Scene.Find("NewGameConfirm")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(panel.Contains(beside));
+
+        PressBeside();
+        Assert.True(game.Scene.Find("MStart")!.ActiveSelf);
+        Assert.True(game.Scene.Find("NewGameConfirm")!.ActiveSelf);
+
+        game.Click("No");
+        PressBeside();
+        Assert.Null(game.Scene.Find("MStart"));
+    }
+}

@@ -66,7 +66,7 @@ public class PlayFrameBenchmarks
     }
 
     /// <summary>The level file: the field with the player start, and more fields to its right, of the same mix or of blocks only.</summary>
-    private static string LevelJson(int moreFields, bool mixed)
+    internal static string LevelJson(int moreFields, bool mixed)
     {
         var json = new StringBuilder("""{"Maps":[{"MapName":"L","BGMName":"","RandomBGM":false,"ItemMap":[""");
         var first = true;

@@ -1,9 +1,10 @@
 using TrapForge.Engine;
+using TrapForge.Game.Music;
 using TrapForge.Game.Scenes;
 
 namespace TrapForge.Game.Play;
 
-/// <summary>The templates of the player: the Kid with his gun, the bullet, the death effect, the restart marker, the on-screen controls.</summary>
+/// <summary>The templates of the player: the Kid with his gun and sounds, the bullet, the death effect, the restart marker, the on-screen controls.</summary>
 public static class PlayerTemplates
 {
     /// <summary>Gravity on the Kid, units per second squared (with the jump speed of 10 it sets the jump's arc).</summary>
@@ -37,7 +38,9 @@ public static class PlayerTemplates
         burst.EndColor = new Color(120, 10, 20, 0);
         burst.SortingOrder = 20;
         burst.DestroyOnFinish = true;
-        go.AddComponent<Dead>().死亡粒子 = burst;
+        var dead = go.AddComponent<Dead>();
+        dead.死亡粒子 = burst;
+        dead.DeathAudioSource = EffectSource(go, SoundEffects.Death);
         return go;
     });
 
@@ -88,11 +91,22 @@ public static class PlayerTemplates
         kid.粒子 = dust;
         kid.死亡 = DeathEffect;
         kid.Restart = RestartMarker;
+        kid.JumpAudioSource = EffectSource(go, SoundEffects.Jump);
         var weapon = go.AddComponent<Weapon>();
         weapon.firepoint = firePoint.Transform;
         weapon.Bullet = Bullet;
+        weapon.shoot = EffectSource(go, SoundEffects.Shoot);
         return go;
     });
+
+    /// <summary>A source for one sound effect: it follows the sound-effects volume, not the music's.</summary>
+    private static AudioSource EffectSource(GameObject go, AudioClip clip)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Group = AudioGroup.Effects;
+        return source;
+    }
 
     /// <summary>idle, run, jump and fall, driven by the bools "run", "onGround", "jump" and "fall".</summary>
     private static void AddAnimations(Animator anim)

@@ -1,6 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Music;
 using TrapForge.Game.Scenes;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
 
@@ -53,7 +54,7 @@ public static class PlayerTemplates
         var label = new GameObject(scene, "Label", go.Transform);
         label.Transform.LocalPosition = new Vec3(0, -0.85f, 0);
         var text = label.AddComponent<TextRenderer>();
-        text.Content = "按 R 重新开始";
+        text.Content = $"按 {KeyBindings.Current.Describe(KeyAction.Restart)} 重新开始";
         text.Size = 0.42f;
         text.Color = new Color(247, 196, 72);
         text.SortingOrder = 30;
@@ -127,12 +128,14 @@ public static class PlayerTemplates
 
     /// <summary>
     /// The on-screen controls: the stick at the lower left, jump and shoot at the lower right. On the
-    /// desktop they are drawn faint (the keyboard is the main control) and still work with the mouse.
+    /// desktop they are drawn faint (the keyboard is the main control) and work with the mouse; the
+    /// player's choice decides whether they show at all (<see cref="OnScreenControls"/>).
     /// </summary>
     public static readonly Prefab Joystick = new("Joystick", scene =>
     {
         var go = new GameObject(scene, "Joystick");
-        go.AddComponent<Canvas>().SortingOrder = 5;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
         go.AddComponent<RectTransform>();
         var stick = RectTransform.Create("Variable Joystick", go.Transform).Place(Ui.BottomLeft, new Vec2(40, 40), new Vec2(190, 190))
             .GameObject.AddComponent<Engine.Joystick>();
@@ -150,6 +153,11 @@ public static class PlayerTemplates
         jumpButton.OnPointerUp.Add(jump.PointerUp);
         var shootButton = ControlButton(go.Transform, "ShootButton", "btn_shoot", new Vec2(-180, 40));
         shootButton.OnPointerDown.Add(() => FindKid(scene)?.GetComponent<Weapon>()?.Shoot());
+
+        var shown = go.AddComponent<OnScreenControls>();
+        shown.Canvas = canvas;
+        shown.Stick = stick;
+        shown.Buttons = [jumpButton, shootButton];
         return go;
     });
 

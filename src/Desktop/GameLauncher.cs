@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
@@ -39,6 +40,7 @@ public static class GameLauncher
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot) { TextMeasurer = fonts };
+            UserSettings.ApplySaved();
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);

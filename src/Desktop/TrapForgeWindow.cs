@@ -6,7 +6,8 @@ using TrapForge.Engine;
 namespace TrapForge.Desktop;
 
 /// <summary>
-/// The game window: 1280x720, resizable, F11 for fullscreen, a fixed 60 Hz loop with exactly one
+/// The game window: 1280x720, resizable, fullscreen while the game asks for it
+/// (<see cref="Application.Fullscreen"/>, which F11 flips), a fixed 60 Hz loop with exactly one
 /// <see cref="Runtime.Step"/> per update. With a script the window takes input only from it (the real
 /// keyboard and mouse are ignored, closing the window still works), so a scripted run matches the
 /// headless one. After the frame limit, or when the game quits, the last frame is drawn, captured
@@ -48,6 +49,14 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = false,
             HardwareModeSwitch = false,
         };
+        // a window that should start fullscreen opens so, rather than switching once shown (its first resize can undo that)
+        if (Application.Fullscreen)
+        {
+            var display = DisplaySize();
+            _graphics.PreferredBackBufferWidth = display.X;
+            _graphics.PreferredBackBufferHeight = display.Y;
+            _graphics.IsFullScreen = true;
+        }
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
@@ -74,6 +83,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         if (_lastFrameStepped) return;
         if (_script == null) HandleFullscreenKey();
         _runtime.Step(NextInput());
+        FollowFullscreenRequest();
         _framesRun++;
         _sound?.Submit(_runtime.AudioBlock);
         _lastFrameStepped = _framesRun >= _frameLimit || Application.QuitRequested;
@@ -106,21 +116,26 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private void HandleFullscreenKey()
     {
         var down = Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (down && !_f11WasDown) ToggleFullscreen();
+        if (down && !_f11WasDown) Application.Fullscreen = !Application.Fullscreen;
         _f11WasDown = down;
     }
 
     // Borderless fullscreen at the desktop's size; leaving it restores the last windowed size.
-    private void ToggleFullscreen()
+    private void FollowFullscreenRequest()
     {
-        if (_graphics.IsFullScreen)
+        if (Application.Fullscreen == _graphics.IsFullScreen) return;
+        if (Application.Fullscreen)
         {
-            SetBackBuffer(_windowedSize, fullscreen: false);
-            return;
+            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            SetBackBuffer(DisplaySize(), fullscreen: true);
         }
-        _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        else SetBackBuffer(_windowedSize, fullscreen: false);
+    }
+
+    private static Point DisplaySize()
+    {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        SetBackBuffer(new Point(display.Width, display.Height), fullscreen: true);
+        return new Point(display.Width, display.Height);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -15,13 +15,13 @@ public class FrontEndTests
         100 mouse-move 640 230
         101 mouse-down 640 230
         103 mouse-up 640 230
-        180 mouse-move 860 390
-        181 mouse-down 860 390
-        185 mouse-move 600 390
-        187 mouse-up 600 390
-        200 mouse-move 510 232
-        201 mouse-down 510 232
-        203 mouse-up 510 232
+        180 mouse-move 521 552
+        181 mouse-down 521 552
+        185 mouse-move 340 552
+        187 mouse-up 340 552
+        200 mouse-move 510 122
+        201 mouse-down 510 122
+        203 mouse-up 510 122
         """;
 
     [WindowFact]
@@ -40,14 +40,16 @@ public class FrontEndTests
         using var saved = JsonDocument.Parse(settings);
         var volume = saved.RootElement.GetProperty("VolumeOfBgm").GetInt32();
         Assert.InRange(volume, 20, 35);
-        Assert.Equal($"{{\"VolumeOfBgm\":{volume}}}", settings);
+        Assert.Equal(
+            $$$"""{"VolumeOfBgm":{{{volume}}},"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R"}""",
+            settings);
 
         var image = PngImage.Load(run.ScreenshotPath!);
         Assert.True(image.CountColours() > 20, "the settings scene should show its art and text");
         // the slider's fill is the warm accent colour left of the handle, the empty track right of it
-        var fill = image.GetPixel(500, 720 - 390);
+        var fill = image.GetPixel(300, 720 - 552);
         Assert.True(fill.R > 200 && fill.G > 150 && fill.B < 120, $"fill pixel {fill}");
-        var track = image.GetPixel(800, 720 - 390);
+        var track = image.GetPixel(480, 720 - 552);
         Assert.True(track.B > track.R, $"track pixel {track}");
     }
 }

@@ -114,5 +114,8 @@ public sealed class GameFixture : IDisposable
         Setting.ResData = new SettingData();
         Setting.HasConfig = false;
         Setting.HasChanged = false;
+        KeyBindings.Current = KeyBindings.Defaults();
+        OnScreenControls.Mode = TouchControlsMode.Auto;
+        OnScreenControls.Revealed = false;
     }
 }

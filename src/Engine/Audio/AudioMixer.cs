@@ -2,8 +2,8 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// Mixes the playing sources into one interleaved stereo block per frame: each enabled source adds
-/// its samples times its volume and <see cref="MasterVolume"/>, in the order the sources were
-/// enabled, and the sum is clamped to -1..1. Each frame every playing source advances by the
+/// its samples times its volume, its group's volume and <see cref="MasterVolume"/>, in the order the
+/// sources were enabled, and the sum is clamped to -1..1. Each frame every playing source advances by the
 /// block's length (<see cref="SamplesPerFrame"/> frames at 60 fps), whether or not a sound device listens.
 /// </summary>
 public sealed class AudioMixer
@@ -12,10 +12,17 @@ public sealed class AudioMixer
     public const int SamplesPerFrame = SampleRate / 60;
 
     private readonly List<AudioSource> _sources = new();
+    private readonly float[] _groupVolumes = [1f, 1f];
     private float _masterVolume = 1f;
 
     /// <summary>Overall gain from 0 to 1; values outside are clamped.</summary>
     public float MasterVolume { get => _masterVolume; set => _masterVolume = System.Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The gain of every source in <paramref name="group"/>, from 0 to 1 (1 until set).</summary>
+    public float GroupVolume(AudioGroup group) => _groupVolumes[(int)group];
+
+    /// <summary>Sets a group's gain; values outside 0 to 1 are clamped. Sources already playing follow at once.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => _groupVolumes[(int)group] = System.Math.Clamp(volume, 0f, 1f);
 
     /// <summary>Sources enabled on active objects, playing or not.</summary>
     public int SourceCount => _sources.Count;
@@ -44,7 +51,7 @@ public sealed class AudioMixer
     /// <summary>A stream whose callback throws is stopped and logged; the other sources play on.</summary>
     private void MixGuarded(AudioSource source, float[] block, int frames)
     {
-        try { source.MixInto(block, frames, _masterVolume); }
+        try { source.MixInto(block, frames, _masterVolume * _groupVolumes[(int)source.Group]); }
         catch (Exception e)
         {
             source.Stop();

@@ -28,6 +28,9 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer's group this source belongs to; sources are music unless marked as effects.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Music;
+
     /// <summary>Start playing whenever the source becomes enabled. Off by default: sources play when told.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -102,11 +105,14 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
         _mixer = null;
     }
 
-    /// <summary>Adds this frame's samples to the block; stops at the clip's end unless looping.</summary>
-    internal void MixInto(float[] block, int frames, float masterVolume)
+    /// <summary>
+    /// Adds this frame's samples to the block at this source's volume times <paramref name="mixerGain"/>
+    /// (the master and group volume); stops at the clip's end unless looping.
+    /// </summary>
+    internal void MixInto(float[] block, int frames, float mixerGain)
     {
         if (!IsPlaying || _playback == null) return;
-        if (!_playback.MixInto(block, frames, _volume * masterVolume, Loop)) IsPlaying = false;
+        if (!_playback.MixInto(block, frames, _volume * mixerGain, Loop)) IsPlaying = false;
     }
 
     private ClipPlayback PlaybackOf(AudioClip clip) => _playback ??= new ClipPlayback(clip);

@@ -1,6 +1,6 @@
 namespace TrapForge.Engine;
 
-/// <summary>Process-level facts: the persistent data folder and the request to quit.</summary>
+/// <summary>Process-level facts: the persistent data folder, the request to quit and the window's fullscreen request.</summary>
 public static class Application
 {
     private static string _dataRoot = "";
@@ -19,5 +19,16 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
-    internal static void ResetQuit() => QuitRequested = false;
+    /// <summary>
+    /// Whether the window should fill the screen. The game sets it from its settings; the desktop
+    /// window applies it every frame and flips it on F11. Headless runs keep it and show nothing.
+    /// </summary>
+    public static bool Fullscreen { get; set; }
+
+    /// <summary>A new runtime starts with no requests: not quitting, windowed.</summary>
+    internal static void ResetRequests()
+    {
+        QuitRequested = false;
+        Fullscreen = false;
+    }
 }

@@ -12,7 +12,7 @@ public sealed class Runtime
     {
         Current = this;
         Time.Reset();
-        Application.ResetQuit();
+        Application.ResetRequests();
         Application.PersistentDataPath = dataRoot;
         Scenes = new SceneManager(catalog);
         Input.Current = new InputState();

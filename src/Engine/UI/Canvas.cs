@@ -14,6 +14,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// When false nothing of the canvas is drawn, yet its controls still take the pointer: controls
+    /// that stay out of sight until they are first used.
+    /// </summary>
+    public bool Visible { get; set; } = true;
+
     /// <summary>Screen pixels per reference pixel for a window of this height.</summary>
     public static float ScaleFor(int screenHeight) => System.Math.Max(1, screenHeight) / ReferenceHeight;
 

@@ -26,14 +26,14 @@ public sealed class UiRoot
     /// <summary>Frame step 1b: route this frame's pointer and keys to controls.</summary>
     internal void ProcessInput(InputState input)
     {
-        CollectFrame();
+        CollectFrame(forDrawing: false);
         EventSystem.Process(input, _nodes);
     }
 
-    /// <summary>Frame step 6c: draw every canvas in sorting order, then an open dropdown list above all.</summary>
+    /// <summary>Frame step 6c: draw every visible canvas in sorting order, then an open dropdown list above all.</summary>
     internal void Draw(DrawList list)
     {
-        CollectFrame();
+        CollectFrame(forDrawing: true);
         foreach (var node in _nodes)
             if (!node.Late) Guarded(node.Element, "PrepareDraw", e => e.PrepareDraw());
         foreach (var node in _nodes)
@@ -46,12 +46,15 @@ public sealed class UiRoot
         if (EventSystem.OpenDropdown is { } dropdown) Guarded(dropdown, "Draw", _ => dropdown.DrawOpenList(list));
     }
 
-    /// <summary>Lays out and lists this frame's elements: canvases by sorting order, then in the order they were added.</summary>
-    private void CollectFrame()
+    /// <summary>
+    /// Lays out and lists this frame's elements: canvases by sorting order, then in the order they were
+    /// added. A hidden canvas takes part in the pointer routing but not in the drawing.
+    /// </summary>
+    private void CollectFrame(bool forDrawing)
     {
         _ordered.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed) _ordered.Add(c);
+            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed && (c.Visible || !forDrawing)) _ordered.Add(c);
         // insertion sort: stable, and there are only a few canvases
         for (var i = 1; i < _ordered.Count; i++)
         {

@@ -3,7 +3,11 @@ using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
 
-/// <summary>The settings scene: the volume slider and the save button.</summary>
+/// <summary>
+/// The settings scene: the two volume sliders, fullscreen, the on-screen controls, the key bindings,
+/// save and back. Edits collect in <see cref="ResData"/> and take effect when saved; Escape leaves the
+/// page unless a key binding is waiting for its key, which Escape then cancels.
+/// </summary>
 public sealed class Setting : Component, IStart, IUpdate
 {
     public static SettingData ResData = new();
@@ -11,6 +15,14 @@ public sealed class Setting : Component, IStart, IUpdate
     public static bool HasChanged;
 
     public Slider VolumeOfBgm = null!;
+    public Slider VolumeOfSfx = null!;
+    public Toggle Fullscreen = null!;
+    public ChoiceButtons TouchControls = null!;
+    public KeyBindingEditor Keys = null!;
+    public FlashMessage Saved = null!;
+    public Order Order = null!;
+
+    private bool _windowFullscreen;
 
     public static string SettingPath => Global.DataRoot + "/setting.json";
 
@@ -19,24 +31,72 @@ public sealed class Setting : Component, IStart, IUpdate
         if (File.Exists(SettingPath))
         {
             HasConfig = true;
-            ResData = Global.LoadData<SettingData>(SettingPath);
-            VolumeOfBgm.Value = ResData.VolumeOfBgm;
+            ResData = UserSettings.Read(SettingPath);
         }
         else
         {
-            Global.SaveData(new SettingData(), SettingPath);
+            ResData = new SettingData();
+            Global.SaveData(ResData, SettingPath);
             HasConfig = false;
         }
+        Show(ResData);
     }
 
-    public void Update() => ResData.VolumeOfBgm = (int)VolumeOfBgm.Value;
+    public void Update()
+    {
+        ResData.VolumeOfBgm = (int)VolumeOfBgm.Value;
+        ResData.VolumeOfSfx = (int)VolumeOfSfx.Value;
+        FollowWindow();
+        if (Keys.TakeKeys()) return;
+        if (Input.GetKeyDown(Key.Escape)) Order.Back();
+    }
 
-    /// <summary>Bound to the save button: writes the edited settings.</summary>
+    /// <summary>Bound to the fullscreen toggle: saved, the window follows.</summary>
+    public void SetFullscreen(bool on) => ResData.Fullscreen = on;
+
+    /// <summary>Bound to the on-screen control choices: "auto", "on" or "off".</summary>
+    public void SetTouchControls(string mode)
+    {
+        ResData.TouchControls = mode;
+        TouchControls.Choose(mode);
+    }
+
+    /// <summary>Bound to the save button: writes the edited settings and puts them into effect.</summary>
     public void SaveSetting()
     {
+        Keys.CancelWaiting();
+        if (Keys.FirstUnbound() is { } unbound)
+        {
+            Saved.Show($"「{KeyBindingEditor.ActionName(unbound)}」还没有按键，请先设置再保存");
+            return;
+        }
         Global.LoadData<SettingData>(SettingPath);
         HasConfig = true;
         HasChanged = true;
         Global.SaveData(ResData, SettingPath);
+        UserSettings.Apply(ResData);
+        _windowFullscreen = Application.Fullscreen;
+        Saved.Show("设置已保存");
+    }
+
+    // The toggle shows the window as it is: fullscreen may have come from F11 rather than the settings.
+    private void Show(SettingData data)
+    {
+        VolumeOfBgm.Value = data.VolumeOfBgm;
+        VolumeOfSfx.Value = data.VolumeOfSfx;
+        _windowFullscreen = Application.Fullscreen;
+        data.Fullscreen = _windowFullscreen;
+        Fullscreen.SetIsOnWithoutNotify(_windowFullscreen);
+        TouchControls.Choose(data.TouchControls);
+        Keys.Edit(data);
+    }
+
+    /// <summary>F11 while the page is open moves the toggle with the window.</summary>
+    private void FollowWindow()
+    {
+        if (Application.Fullscreen == _windowFullscreen) return;
+        _windowFullscreen = Application.Fullscreen;
+        ResData.Fullscreen = _windowFullscreen;
+        Fullscreen.SetIsOnWithoutNotify(_windowFullscreen);
     }
 }

@@ -1,7 +1,18 @@
 namespace TrapForge.Game.Frontend;
 
-/// <summary>The settings record: the music volume in percent.</summary>
+/// <summary>
+/// The settings record, the file "setting.json": volumes in percent, fullscreen, when the on-screen
+/// controls show ("auto", "on", "off"), and each play action's keys as engine key names joined by ",".
+/// </summary>
 public sealed class SettingData
 {
     public int VolumeOfBgm = 100;
+    public int VolumeOfSfx = 100;
+    public bool Fullscreen;
+    public string TouchControls = "auto";
+    public string KeyLeft = "Left,A";
+    public string KeyRight = "Right,D";
+    public string KeyJump = "J,Space,Z";
+    public string KeyShoot = "K,X";
+    public string KeyRestart = "R";
 }

@@ -1,5 +1,4 @@
 using TrapForge.Engine;
-using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
 
@@ -13,7 +12,7 @@ public sealed class VolumeManager : Component, IStart
         Bgm = GetComponent<AudioSource>();
         // record files are tested before they are read; without settings the music keeps full volume
         if (!File.Exists(Setting.SettingPath)) return;
-        var settings = Global.LoadData<SettingData>(Setting.SettingPath);
+        var settings = UserSettings.Read(Setting.SettingPath);
         if (Bgm != null) Bgm.Volume = settings.VolumeOfBgm / 100f;
     }
 }

@@ -1,9 +1,11 @@
 using TrapForge.Engine;
+using TrapForge.Game.Music;
 using TrapForge.Game.Scenes;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
 
-/// <summary>The templates of the player: the Kid with his gun, the bullet, the death effect, the restart marker, the on-screen controls.</summary>
+/// <summary>The templates of the player: the Kid with his gun and sounds, the bullet, the death effect, the restart marker, the on-screen controls.</summary>
 public static class PlayerTemplates
 {
     /// <summary>Gravity on the Kid, units per second squared (with the jump speed of 10 it sets the jump's arc).</summary>
@@ -37,7 +39,9 @@ public static class PlayerTemplates
         burst.EndColor = new Color(120, 10, 20, 0);
         burst.SortingOrder = 20;
         burst.DestroyOnFinish = true;
-        go.AddComponent<Dead>().死亡粒子 = burst;
+        var dead = go.AddComponent<Dead>();
+        dead.死亡粒子 = burst;
+        dead.DeathAudioSource = EffectSource(go, SoundEffects.Death);
         return go;
     });
 
@@ -50,7 +54,7 @@ public static class PlayerTemplates
         var label = new GameObject(scene, "Label", go.Transform);
         label.Transform.LocalPosition = new Vec3(0, -0.85f, 0);
         var text = label.AddComponent<TextRenderer>();
-        text.Content = "按 R 重新开始";
+        text.Content = $"按 {KeyBindings.Current.Describe(KeyAction.Restart)} 重新开始";
         text.Size = 0.42f;
         text.Color = new Color(247, 196, 72);
         text.SortingOrder = 30;
@@ -88,11 +92,22 @@ public static class PlayerTemplates
         kid.粒子 = dust;
         kid.死亡 = DeathEffect;
         kid.Restart = RestartMarker;
+        kid.JumpAudioSource = EffectSource(go, SoundEffects.Jump);
         var weapon = go.AddComponent<Weapon>();
         weapon.firepoint = firePoint.Transform;
         weapon.Bullet = Bullet;
+        weapon.shoot = EffectSource(go, SoundEffects.Shoot);
         return go;
     });
+
+    /// <summary>A source for one sound effect: it follows the sound-effects volume, not the music's.</summary>
+    private static AudioSource EffectSource(GameObject go, AudioClip clip)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Group = AudioGroup.Effects;
+        return source;
+    }
 
     /// <summary>idle, run, jump and fall, driven by the bools "run", "onGround", "jump" and "fall".</summary>
     private static void AddAnimations(Animator anim)
@@ -113,12 +128,14 @@ public static class PlayerTemplates
 
     /// <summary>
     /// The on-screen controls: the stick at the lower left, jump and shoot at the lower right. On the
-    /// desktop they are drawn faint (the keyboard is the main control) and still work with the mouse.
+    /// desktop they are drawn faint (the keyboard is the main control) and work with the mouse; the
+    /// player's choice decides whether they show at all (<see cref="OnScreenControls"/>).
     /// </summary>
     public static readonly Prefab Joystick = new("Joystick", scene =>
     {
         var go = new GameObject(scene, "Joystick");
-        go.AddComponent<Canvas>().SortingOrder = 5;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
         go.AddComponent<RectTransform>();
         var stick = RectTransform.Create("Variable Joystick", go.Transform).Place(Ui.BottomLeft, new Vec2(40, 40), new Vec2(190, 190))
             .GameObject.AddComponent<Engine.Joystick>();
@@ -136,6 +153,11 @@ public static class PlayerTemplates
         jumpButton.OnPointerUp.Add(jump.PointerUp);
         var shootButton = ControlButton(go.Transform, "ShootButton", "btn_shoot", new Vec2(-180, 40));
         shootButton.OnPointerDown.Add(() => FindKid(scene)?.GetComponent<Weapon>()?.Shoot());
+
+        var shown = go.AddComponent<OnScreenControls>();
+        shown.Canvas = canvas;
+        shown.Stick = stick;
+        shown.Buttons = [jumpButton, shootButton];
         return go;
     });
 

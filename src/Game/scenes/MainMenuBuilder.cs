@@ -68,7 +68,15 @@ public static class MainMenuBuilder
         menu.image = notice;
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
-        Ui.Label(canvas, "Keys", "方向键 / A D 移动   J 跳跃   K 射击   R 重来   Esc 菜单", 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+        Ui.Label(canvas, "Keys", KeysHint(), 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+    }
+
+    /// <summary>The play keys as the player has bound them.</summary>
+    private static string KeysHint()
+    {
+        var keys = KeyBindings.Current;
+        return $"{keys.Describe(KeyAction.Left)}、{keys.Describe(KeyAction.Right)} 移动   {keys.Describe(KeyAction.Jump)} 跳跃   " +
+               $"{keys.Describe(KeyAction.Shoot)} 射击   {keys.Describe(KeyAction.Restart)} 重来   Esc 菜单";
     }
 
     /// <summary>The challenge page: the run so far, the best time, and start/continue and reset.</summary>

@@ -6,8 +6,8 @@ namespace TrapForge.Game.State;
 /// <summary>
 /// The process-wide game state: mode flags, scene flow, the current level, counters and one-shot
 /// hand-over flags, all static so they outlive scene loads. Also the record file operations and the
-/// restart of the current level. As a component on a play scene object it restarts on R and books a
-/// finished run.
+/// restart of the current level. As a component on a play scene object it restarts on the bound
+/// restart key and books a finished run.
 /// </summary>
 public sealed class Global : Component, IAwake, IUpdate
 {
@@ -46,7 +46,7 @@ public sealed class Global : Component, IAwake, IUpdate
 
     public void Update()
     {
-        var restart = Input.GetKeyDown(Key.R) || Input.GetPadButtonDown(GamepadButton.Back);
+        var restart = KeyBindings.Current.WentDown(KeyAction.Restart) || Input.GetPadButtonDown(GamepadButton.Back);
         if (RestartOnKey && restart && !Scene.Ui.HasKeyboardFocus) ReStart();
         if (GameOver)
         {

@@ -41,6 +41,18 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_group_volume_scales_the_sources_of_that_group_only()
+    {
+        Source(Constant(0.4f, 2000));
+        Source(Constant(0.4f, 2000)).Group = AudioGroup.Effects;
+        Mixer.SetGroupVolume(AudioGroup.Effects, 0.25f);
+
+        Mixer.Render(_block);
+
+        Assert.All(_block, s => Assert.Equal(0.5f, s, 5));
+    }
+
+    [Fact]
     public void Sums_sources_and_clamps_to_one()
     {
         Source(Constant(0.8f, 2000));

@@ -170,4 +170,21 @@ public sealed class PointerRoutingTests
         ui.Click(150, 125);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_hidden_canvas_draws_nothing_yet_its_buttons_still_take_the_pointer()
+    {
+        var counter = new Counter();
+        using var ui = new UiHarness(c => counter.Watch(MakeButton(c, "b", 100, 100)));
+        var canvas = ui.Find<Canvas>("Canvas");
+        canvas.Visible = false;
+        ui.Click(150, 125);
+        Assert.Empty(ui.Drawn);
+        Assert.Equal(1, counter.Clicks);
+        Assert.True(ui.Ui.IsPointerOverUi);
+
+        canvas.Visible = true;
+        ui.Step();
+        Assert.NotEmpty(ui.Drawn);
+    }
 }

@@ -1,5 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Tests.Frontend;
 
@@ -13,7 +15,7 @@ public class SettingTests
         setting.VolumeOfBgm.Value = 37.9f;
         game.Step();
         setting.SaveSetting();
-        Assert.Equal("""{"VolumeOfBgm":37}""", game.ReadFile("setting.json"));
+        Assert.Equal(SettingPage.DefaultFile.Replace("\"VolumeOfBgm\":100", "\"VolumeOfBgm\":37"), game.ReadFile("setting.json"));
 
         game.Load("start");
         game.Step();
@@ -61,5 +63,89 @@ public class SettingTests
         }
         finally { Console.SetOut(stdout); }
         Assert.Equal("{\"VolumeOfBgm\":", game.ReadFile("setting.json"));
+    }
+
+    // ---------- the whole page ----------
+
+    [Fact]
+    public void The_page_saves_what_was_changed_and_the_settings_take_effect()
+    {
+        using var game = new GameFixture("Setting");
+        SettingPage.Control<Slider>(game, "VolumeOfSfx").Value = 40;
+        SettingPage.Click(game, "Fullscreen");
+        SettingPage.Click(game, "TouchOff");
+        SettingPage.Click(game, "BindJump");
+        Assert.Equal(KeyBindingEditor.WaitingCaption, SettingPage.Caption(game, "BindJump"));
+        game.PressKey(Key.K);
+        Assert.Equal(KeyBindingEditor.ChangeCaption, SettingPage.Caption(game, "BindJump"));
+        Assert.Equal("K 已从「射击」移到「跳跃」", SettingPage.KeyNotice(game));
+        Assert.Equal(("K", "X"), (SettingPage.ShownKeys(game, KeyAction.Jump), SettingPage.ShownKeys(game, KeyAction.Shoot)));
+
+        SettingPage.Click(game, "Save");
+        Assert.Equal(
+            """{"VolumeOfBgm":100,"VolumeOfSfx":40,"Fullscreen":true,"TouchControls":"off","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"K","KeyShoot":"X","KeyRestart":"R"}""",
+            game.ReadFile("setting.json"));
+        Assert.Equal("设置已保存", SettingPage.Control<Text>(game, "Saved").Content);
+        Assert.True(Application.Fullscreen);
+        Assert.Equal(TouchControlsMode.Off, OnScreenControls.Mode);
+        Assert.Equal(0.4f, game.Runtime.Audio.GroupVolume(AudioGroup.Effects));
+        Assert.Equal([Key.K], KeyBindings.Current.KeysOf(KeyAction.Jump));
+        Assert.Equal([Key.X], KeyBindings.Current.KeysOf(KeyAction.Shoot));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_key_capture_and_otherwise_leaves_the_page_unsaved()
+    {
+        using var game = new GameFixture();
+        Global.NextLevel = "Setting";
+        game.Load("Setting");
+        SettingPage.Click(game, "TouchOn");
+        SettingPage.Click(game, "BindRestart");
+        game.PressKey(Key.Escape);
+        Assert.Equal("Setting", game.Scene.Name);
+        Assert.Equal(KeyBindingEditor.ChangeCaption, SettingPage.Caption(game, "BindRestart"));
+        Assert.Equal("R", SettingPage.ShownKeys(game, KeyAction.Restart));
+
+        game.PressKey(Key.Escape);
+        game.StepUntilScene("start");
+        Assert.Equal(SettingPage.DefaultFile, game.ReadFile("setting.json"));
+        Assert.Equal(TouchControlsMode.Auto, OnScreenControls.Mode);
+    }
+
+    [Fact]
+    public void A_key_taken_from_an_action_with_no_other_key_leaves_it_unbound_and_the_page_is_not_saved_so()
+    {
+        using var game = new GameFixture("Setting");
+        SettingPage.Click(game, "BindJump");
+        game.PressKey(Key.R);
+        Assert.Equal("R 已从「重来」移到「跳跃」\n「重来」现在没有按键，保存前请再设一个", SettingPage.KeyNotice(game));
+        Assert.Equal("（没有按键）", SettingPage.ShownKeys(game, KeyAction.Restart));
+        SettingPage.Click(game, "Save");
+        Assert.Equal(SettingPage.DefaultFile, game.ReadFile("setting.json"));
+        Assert.Contains("「重来」还没有按键", SettingPage.Control<Text>(game, "Saved").Content);
+
+        SettingPage.Click(game, "BindRestart");
+        game.PressKey(Key.F5);
+        SettingPage.Click(game, "Save");
+        Assert.Contains("\"KeyJump\":\"R\",\"KeyShoot\":\"K,X\",\"KeyRestart\":\"F5\"", game.ReadFile("setting.json"));
+
+        SettingPage.Click(game, "ResetKeys");
+        SettingPage.Click(game, "Save");
+        Assert.Equal(SettingPage.DefaultFile, game.ReadFile("setting.json"));
+    }
+
+    [Fact]
+    public void The_fullscreen_toggle_follows_the_window_while_the_page_is_open()
+    {
+        using var game = new GameFixture();
+        Application.Fullscreen = true;
+        game.Load("Setting");
+        var toggle = SettingPage.Control<Toggle>(game, "Fullscreen");
+        Assert.True(toggle.IsOn);
+        Application.Fullscreen = false; // F11 in the window
+        game.Step();
+        Assert.False(toggle.IsOn);
+        SettingPage.Click(game, "Save");
+        Assert.Contains("\"Fullscreen\":false", game.ReadFile("setting.json"));
     }
 }

@@ -1,0 +1,90 @@
+using System.Text.Json;
+using TrapForge.Engine;
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Frontend;
+
+/// <summary>
+/// The saved settings: read and checked, and put into effect at start-up and when the settings page
+/// saves. A value out of range or unknown gives way to its default with one log line; a file that
+/// cannot be read at all fails the read as every record file does.
+/// </summary>
+public static class UserSettings
+{
+    public const int MinVolume = 0;
+    public const int MaxVolume = 100;
+
+    /// <summary>The "TouchControls" values and what they mean.</summary>
+    public static readonly IReadOnlyDictionary<string, TouchControlsMode> TouchModes = new Dictionary<string, TouchControlsMode>
+    {
+        ["auto"] = TouchControlsMode.Auto,
+        ["on"] = TouchControlsMode.On,
+        ["off"] = TouchControlsMode.Off,
+    };
+
+    /// <summary>Reads a settings file; bad values come back as their defaults (damaged JSON throws, like every record read).</summary>
+    public static SettingData Read(string path) => Checked(Global.LoadData<SettingData>(path), path);
+
+    /// <summary>
+    /// Puts the saved settings into effect when the game starts: without a file the defaults hold,
+    /// and a file that cannot be read is logged and left as it is (the defaults hold too).
+    /// </summary>
+    public static void ApplySaved()
+    {
+        var path = Setting.SettingPath;
+        var data = new SettingData();
+        if (File.Exists(path))
+        {
+            try { data = Read(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                Debug.LogWarning($"{path} cannot be read, so the default settings are used: {e.Message}");
+            }
+        }
+        Apply(data);
+    }
+
+    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, fullscreen.</summary>
+    public static void Apply(SettingData data)
+    {
+        KeyBindings.Current = SettingKeys.ToBindings(data);
+        OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
+        Runtime.Current.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, MinVolume, MaxVolume) / 100f);
+        Application.Fullscreen = data.Fullscreen;
+    }
+
+    /// <summary>Replaces every value the game cannot use by its default, one log line naming the file and field each.</summary>
+    public static SettingData Checked(SettingData data, string file)
+    {
+        var defaults = new SettingData();
+        if (!IsVolume(data.VolumeOfBgm))
+            data.VolumeOfBgm = Fallback(file, nameof(SettingData.VolumeOfBgm), Number(data.VolumeOfBgm), defaults.VolumeOfBgm, "is not between 0 and 100");
+        if (!IsVolume(data.VolumeOfSfx))
+            data.VolumeOfSfx = Fallback(file, nameof(SettingData.VolumeOfSfx), Number(data.VolumeOfSfx), defaults.VolumeOfSfx, "is not between 0 and 100");
+        if (data.TouchControls == null || !TouchModes.ContainsKey(data.TouchControls))
+            data.TouchControls = Fallback(file, nameof(SettingData.TouchControls), Quoted(data.TouchControls), defaults.TouchControls,
+                "is not one of " + string.Join(", ", TouchModes.Keys));
+        foreach (var action in KeyBindings.Actions)
+        {
+            var keys = SettingKeys.Get(data, action);
+            if (SettingKeys.Parse(keys) != null) continue;
+            SettingKeys.Set(data, action, Fallback(file, SettingKeys.FieldName(action), Quoted(keys), SettingKeys.Get(defaults, action),
+                "names no key that can be bound"));
+        }
+        return data;
+    }
+
+    private static bool IsVolume(int value) => value is >= MinVolume and <= MaxVolume;
+
+    private static T Fallback<T>(string file, string field, string value, T fallback, string reason) where T : notnull
+    {
+        var shown = fallback is string text ? Quoted(text) : fallback.ToString();
+        Debug.LogWarning($"{file}: {field} {value} {reason}; the default {shown} is used");
+        return fallback;
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Quoted(string? text) => text == null ? "null" : "\"" + text + "\"";
+}

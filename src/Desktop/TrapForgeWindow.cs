@@ -98,7 +98,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         var input = _scriptedInput?.NextFrame() ?? new InputState();
         input.ScreenWidth = width;
         input.ScreenHeight = height;
-        _script.Apply(_framesRun, input);
+        _script.Apply(_framesRun, input, _runtime.ActiveScene.Ui);
         _scriptedInput = input;
         return input;
     }

@@ -68,7 +68,7 @@ public static class PlaySceneBuilder
     {
         var panel = Ui.Panel(canvas, "Notice", Ui.Center, Vec2.Zero, new Vec2(620, 240));
         Ui.Label(panel.Transform, "Message", "存档里的关卡在这个地图里已经不存在了。\n可以在地图工坊里重新开始这个地图。", 24, Ui.Center, new Vec2(0, 30), new Vec2(580, 100));
-        Ui.Button(panel.Transform, "Back", "返回主菜单", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
+        Ui.Button(panel.Transform, "NoticeBack", "返回主菜单", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.Back);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -146,6 +146,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     {
         _sound?.Dispose();
         _renderer?.Dispose();
+        _deviceInput?.Dispose();
         base.UnloadContent();
     }
 }

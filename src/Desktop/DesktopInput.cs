@@ -10,8 +10,16 @@ namespace TrapForge.Desktop;
 /// gamepad. Mouse positions become engine pixels with the origin at the lower left: MonoGame's pixel
 /// row r (counted from the top) is engine row height - 1 - r, so a pointer on a pixel reports that
 /// pixel's index from the bottom, and an integer rectangle contains exactly the pixels it fills.
+/// <para>
+/// Presses shorter than a frame are latched. MonoGame's keyboard state is a list of the keys down that
+/// its SDL event loop keeps, so a key pressed and released within one pump of events is missing from
+/// Keyboard.GetState, though the window's KeyDown and KeyUp events report both. Mouse.GetState reads
+/// the buttons live, so a click between two polls is missing too; <see cref="SdlMouseButtonWatch"/>
+/// catches it. Each frame first replays these events in order, then takes the polled state, so a tap
+/// shows as down and up in the same frame and a held key or button counts once.
+/// </para>
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     private const float WheelUnitsPerStep = 120f;
 
@@ -25,10 +33,17 @@ public sealed class DesktopInput
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly List<(Keys Key, bool Down)> _keyEvents = new();
+    private readonly SdlMouseButtonWatch? _buttonWatch = SdlMouseButtonWatch.TryStart();
     private InputState? _previous;
     private int? _lastWheelValue;
 
-    public DesktopInput(GameWindow window) => window.TextInput += OnTextInput;
+    public DesktopInput(GameWindow window)
+    {
+        window.TextInput += OnTextInput;
+        window.KeyDown += (_, e) => _keyEvents.Add((e.Key, true));
+        window.KeyUp += (_, e) => _keyEvents.Add((e.Key, false));
+    }
 
     /// <summary>This frame's input; held keys and buttons continue from the previous frame's.</summary>
     public InputState Poll(int screenWidth, int screenHeight)
@@ -45,8 +60,15 @@ public sealed class DesktopInput
         return state;
     }
 
-    private static void ReadKeyboard(InputState state)
+    private void ReadKeyboard(InputState state)
     {
+        foreach (var (device, down) in _keyEvents)
+        {
+            if (!KeyMap.TryGetEngineKey(device, out var key)) continue;
+            if (down) state.PressKey(key);
+            else state.ReleaseKey(key);
+        }
+        _keyEvents.Clear();
         var keyboard = Keyboard.GetState();
         foreach (var (device, key) in KeyMap.Pairs)
         {
@@ -59,6 +81,13 @@ public sealed class DesktopInput
 
     private void ReadMouse(InputState state, int screenHeight)
     {
+        if (_buttonWatch != null)
+            foreach (var change in _buttonWatch.Take())
+            {
+                var where = new Vec2(change.X, screenHeight - 1 - change.Y);
+                if (change.Down) state.PressMouse(change.Button, where);
+                else state.ReleaseMouse(change.Button, where);
+            }
         var mouse = Mouse.GetState();
         var at = new Vec2(mouse.X, screenHeight - 1 - mouse.Y);
         state.MousePosition = at;
@@ -93,4 +122,6 @@ public sealed class DesktopInput
     {
         if (e.Character >= ' ' && e.Character != '\u007f') _typed.Append(e.Character);
     }
+
+    public void Dispose() => _buttonWatch?.Dispose();
 }

@@ -43,8 +43,17 @@ public static class GameLauncher
             UserSettings.ApplySaved();
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
-            if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
-            else RunWindow(runtime, fonts, script, options);
+            try
+            {
+                if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
+                else RunWindow(runtime, fonts, script, options);
+            }
+            catch (InputScriptException e)
+            {
+                // the error reaches stderr and the log file through the log's outputs
+                Debug.LogError($"--input {options.InputFile}: {e.Message}");
+                return Program.UsageError;
+            }
             if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
         }
         return 0;

@@ -3,12 +3,11 @@ using System.Runtime.InteropServices;
 namespace TrapForge.Desktop;
 
 /// <summary>
-/// Clipboard text through the SDL2 library MonoGame already loaded. MonoGame has no clipboard API;
-/// when SDL or its functions cannot be found, there is simply nothing to paste.
+/// Clipboard text through SDL. MonoGame has no clipboard API; when SDL or its functions cannot be
+/// found, there is simply nothing to paste.
 /// </summary>
 public static class SdlClipboard
 {
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib"];
     private static readonly Lazy<(GetClipboardText GetText, Free Free)?> Loaded = new(Load);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -31,17 +30,9 @@ public static class SdlClipboard
         finally { sdl.Free(utf8); }
     }
 
-    private static (GetClipboardText GetText, Free Free)? Load()
-    {
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "SDL_GetClipboardText", out var getText)
-                && NativeLibrary.TryGetExport(library, "SDL_free", out var free))
-                return (
-                    Marshal.GetDelegateForFunctionPointer<GetClipboardText>(getText),
-                    Marshal.GetDelegateForFunctionPointer<Free>(free));
-        }
-        return null;
-    }
+    private static (GetClipboardText GetText, Free Free)? Load() =>
+        SdlLibrary.GetFunction<GetClipboardText>("SDL_GetClipboardText") is { } getText
+        && SdlLibrary.GetFunction<Free>("SDL_free") is { } free
+            ? (getText, free)
+            : null;
 }

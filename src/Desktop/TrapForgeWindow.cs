@@ -108,7 +108,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         var input = _scriptedInput?.NextFrame() ?? new InputState();
         input.ScreenWidth = width;
         input.ScreenHeight = height;
-        _script.Apply(_framesRun, input);
+        _script.Apply(_framesRun, input, _runtime.ActiveScene.Ui);
         _scriptedInput = input;
         return input;
     }
@@ -161,6 +161,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     {
         _sound?.Dispose();
         _renderer?.Dispose();
+        _deviceInput?.Dispose();
         base.UnloadContent();
     }
 }

@@ -5,23 +5,16 @@ namespace TrapForge.EndToEnd;
 /// <summary>The front end in the real window: user agreement, main menu, settings with the volume slider.</summary>
 public class FrontEndTests
 {
-    // Window pixels, origin at the lower left: the user agreement's accept button (a fresh data folder is a
-    // first start), the menu's "设置",
-    // the volume slider's track and the settings' "保存".
+    // The user agreement's accept button (a fresh data folder is a first start), the menu's "设置", a drag
+    // along the volume slider's track (window pixels, origin at the lower left) and the settings' "保存".
     private const string Script = """
-        20 mouse-move 640 262
-        21 mouse-down 640 262
-        23 mouse-up 640 262
-        100 mouse-move 640 230
-        101 mouse-down 640 230
-        103 mouse-up 640 230
+        20 click Accept
+        100 click Setting
         180 mouse-move 521 552
         181 mouse-down 521 552
         185 mouse-move 340 552
         187 mouse-up 340 552
-        200 mouse-move 510 122
-        201 mouse-down 510 122
-        203 mouse-up 510 122
+        200 click Save
         """;
 
     [WindowFact]

@@ -7,11 +7,18 @@ namespace TrapForge.EndToEnd;
 /// Runs the built TrapForge executable in a scratch folder: headless directly, or with its window under
 /// Xvfb. The data root is the scratch folder's XDG data home, so the default data-root rule is used
 /// and no test touches the real user's files. <see cref="StatePath"/> and <see cref="ScreenshotPath"/>
-/// are where a test asks the game to write; the run returns what was written.
+/// are where a test asks the game to write; the run returns what was written. A window run can also be
+/// started and worked from outside while it runs (<see cref="StartWindow"/>).
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+    private const string Screen = "-screen 0 1280x720x24";
+
+    // The X display and its key are only known inside xvfb-run: this shell writes them to the file named
+    // by its first argument, then becomes the game.
+    private const string NoteDisplayThenRun =
+        "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"";
 
     public GameProcess()
     {
@@ -47,13 +54,32 @@ public sealed class GameProcess : IDisposable
         return path;
     }
 
-    public GameRun RunHeadless(params string[] args) => Run(["dotnet", ExecutablePath, .. args]);
+    public GameRun RunHeadless(params string[] args)
+    {
+        using var game = Start(["dotnet", ExecutablePath, .. args]);
+        return game.WaitForExit(DefaultTimeout);
+    }
 
     /// <summary>Runs with the window on a fresh virtual X screen of 1280x720.</summary>
-    public GameRun RunWindow(params string[] args) =>
-        Run(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath, .. args]);
+    public GameRun RunWindow(params string[] args)
+    {
+        using var game = Start(["xvfb-run", "-a", "-s", Screen, "dotnet", ExecutablePath, .. args]);
+        return game.WaitForExit(DefaultTimeout);
+    }
 
-    private GameRun Run(IReadOnlyList<string> command, TimeSpan? timeout = null)
+    /// <summary>
+    /// Starts the game in its window on a fresh virtual X screen of 1280x720 and returns while it runs,
+    /// for a test that works the window from outside as a user would (xdotool). The game knows nothing of
+    /// the test: it runs until its frames are done.
+    /// </summary>
+    public RunningGame StartWindow(params string[] args)
+    {
+        var displayFile = Path.Combine(WorkDir, "display.txt");
+        File.Delete(displayFile);
+        return Start(["xvfb-run", "-a", "-s", Screen, "sh", "-c", NoteDisplayThenRun, displayFile, "dotnet", ExecutablePath, .. args], displayFile);
+    }
+
+    private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null)
     {
         File.Delete(StatePath);
         File.Delete(ScreenshotPath);
@@ -66,20 +92,8 @@ public sealed class GameProcess : IDisposable
         foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(WorkDir, "xdg-data");
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        var limit = timeout ?? DefaultTimeout;
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s: {string.Join(' ', command)}\n{stderr.Result}");
-        }
-        return new GameRun(process.ExitCode, stdout.Result, stderr.Result,
-            File.Exists(StatePath) ? File.ReadAllText(StatePath) : null,
-            File.Exists(ScreenshotPath) ? ScreenshotPath : null);
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
+        return new RunningGame(process, string.Join(' ', command), StatePath, ScreenshotPath, displayFile);
     }
 
     private static string RepositoryRoot()

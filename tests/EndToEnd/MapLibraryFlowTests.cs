@@ -5,31 +5,18 @@ namespace TrapForge.EndToEnd;
 /// <summary>The map library in the real window: a map is created by typing its name, listed, played, and left for the library.</summary>
 public class MapLibraryFlowTests
 {
-    // Window pixels, origin at the lower left: the user agreement's accept button (each run starts with a fresh
-    // data folder, a first start), "地图工坊", the name field, "新建地图",
-    // the first entry's "游玩", then Esc and the pause menu's "返回地图工坊".
+    // The user agreement's accept button (each run starts with a fresh data folder, a first start), "地图工坊",
+    // the name field, "新建地图", the new entry's "游玩", then Esc and the pause menu's "返回地图工坊".
     private const string Script = """
-        20 mouse-move 640 262
-        21 mouse-down 640 262
-        23 mouse-up 640 262
-        100 mouse-move 640 314
-        101 mouse-down 640 314
-        103 mouse-up 640 314
-        180 mouse-move 400 577
-        181 mouse-down 400 577
-        183 mouse-up 400 577
+        20 click Accept
+        100 click Maps
+        180 click NameField
         190 text 关卡 Map1
-        200 mouse-move 790 577
-        201 mouse-down 790 577
-        203 mouse-up 790 577
-        240 mouse-move 780 455
-        241 mouse-down 780 455
-        243 mouse-up 780 455
+        200 click Create
+        240 click Play#关卡 Map1
         330 key-down Escape
         334 key-up Escape
-        350 mouse-move 640 252
-        351 mouse-down 640 252
-        353 mouse-up 640 252
+        350 click Back
         """;
 
     [WindowFact]

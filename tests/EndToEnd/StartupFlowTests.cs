@@ -5,12 +5,7 @@ namespace TrapForge.EndToEnd;
 /// <summary>The start-up gates in the real window: the storage gate, the user agreement and the player identity.</summary>
 public class StartupFlowTests
 {
-    // window pixels, origin at the lower left: the agreement's accept button
-    private const string AcceptAgreement = """
-        40 mouse-move 640 262
-        41 mouse-down 640 262
-        43 mouse-up 640 262
-        """;
+    private const string AcceptAgreement = "40 click Accept\n";
 
     private const string AgreementShown = "the user agreement is shown";
 

@@ -22,14 +22,15 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Steps frames until <paramref name="frameLimit"/> frames have run in total (none: no limit) or
-    /// the game asked to quit.
+    /// the game asked to quit. A scripted click on a control that is not shown throws
+    /// <see cref="InputScriptException"/> before its frame runs.
     /// </summary>
     public void Run(int? frameLimit)
     {
         while ((frameLimit == null || FramesRun < frameLimit) && !Application.QuitRequested)
         {
             var input = _previous?.NextFrame() ?? new InputState();
-            _script?.Apply(FramesRun, input);
+            _script?.Apply(FramesRun, input, _runtime.ActiveScene.Ui);
             _runtime.Step(input);
             _previous = input;
             FramesRun++;

@@ -8,7 +8,10 @@ namespace TrapForge.Engine;
 /// Events: <c>key-down KEY</c>, <c>key-up KEY</c> (names of <see cref="Key"/>),
 /// <c>mouse-down X Y</c>, <c>mouse-up X Y</c>, <c>mouse-move X Y</c>, <c>right-down X Y</c>, <c>right-up X Y</c>
 /// (screen pixels, origin lower left), <c>wheel N</c>, <c>text STRING</c> and <c>paste STRING</c> (the rest of
-/// the line), <c>pad-down BUTTON</c>, <c>pad-up BUTTON</c> (names of <see cref="GamepadButton"/>).
+/// the line), <c>pad-down BUTTON</c>, <c>pad-up BUTTON</c> (names of <see cref="GamepadButton"/>), and
+/// <c>click NAME</c>: a left press and release, in that frame, at the centre of the topmost control that
+/// can be pressed whose object is named NAME (the rest of the line), as the previous frame laid it out;
+/// one click a frame.
 /// Blank lines and lines starting with <c>#</c> are skipped. The window and the headless host both feed
 /// a frame's events through <see cref="Apply"/>, so one script gives the same run in either.
 /// </summary>
@@ -17,7 +20,8 @@ public sealed class InputScript
     private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>(Key.None);
     private static readonly Dictionary<string, GamepadButton> PadNames = NamesOf<GamepadButton>(null);
 
-    private readonly Dictionary<int, List<Action<InputState>>> _eventsByFrame = new();
+    private readonly Dictionary<int, List<Action<InputState, UiRoot>>> _eventsByFrame = new();
+    private readonly HashSet<int> _framesWithClick = new();
 
     private InputScript() { }
 
@@ -42,11 +46,15 @@ public sealed class InputScript
         return script;
     }
 
-    /// <summary>Adds the events of <paramref name="frame"/> to that frame's input, in the order they were written.</summary>
-    public void Apply(int frame, InputState state)
+    /// <summary>
+    /// Adds the events of <paramref name="frame"/> to that frame's input, in the order they were written.
+    /// <paramref name="ui"/> is the UI of the scene the previous frame showed: clicks find their control in it.
+    /// A click on a name that no pressable control has throws <see cref="InputScriptException"/>.
+    /// </summary>
+    public void Apply(int frame, InputState state, UiRoot ui)
     {
         if (!_eventsByFrame.TryGetValue(frame, out var events)) return;
-        foreach (var apply in events) apply(state);
+        foreach (var apply in events) apply(state, ui);
     }
 
     private void AddLine(string line)
@@ -56,13 +64,28 @@ public sealed class InputScript
             throw new FormatException($"frame '{frameText}' is not a whole number >= 0");
         var (eventName, args) = SplitWord(rest);
         if (eventName.Length == 0) throw new FormatException("an event name must follow the frame");
-        var apply = ParseEvent(eventName, args);
+        var apply = ParseEvent(frame, eventName, args);
+        // a frame's input has one pointer: a second click would move it and leave only the last one
+        if (eventName.Equals("click", StringComparison.OrdinalIgnoreCase) && !_framesWithClick.Add(frame))
+            throw new FormatException($"frame {frame} has a click already; one click a frame");
         if (!_eventsByFrame.TryGetValue(frame, out var events)) _eventsByFrame[frame] = events = new();
         events.Add(apply);
         EventCount++;
     }
 
-    private static Action<InputState> ParseEvent(string name, string args)
+    private static Action<InputState, UiRoot> ParseEvent(int frame, string name, string args)
+    {
+        if (name.Equals("click", StringComparison.OrdinalIgnoreCase))
+        {
+            var control = args.Trim();
+            if (control.Length == 0) throw new FormatException("a control name is missing");
+            return (s, ui) => Click(frame, control, s, ui);
+        }
+        var apply = ParseStateEvent(name, args);
+        return (s, _) => apply(s);
+    }
+
+    private static Action<InputState> ParseStateEvent(string name, string args)
     {
         switch (name.ToLowerInvariant())
         {
@@ -80,6 +103,30 @@ public sealed class InputScript
             case "pad-up": { var b = ParseName(PadNames, args, "gamepad button"); return s => s.ReleasePad(b); }
             default: throw new FormatException($"unknown event '{name}'");
         }
+    }
+
+    private static void Click(int frame, string name, InputState state, UiRoot ui)
+    {
+        var elements = ui.LaidOutElements();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            if (!elements[i].IsInteractable || elements[i].Name != name) continue;
+            var centre = elements[i].Rect.Center;
+            state.PressMouse(MouseButton.Left, centre);
+            state.ReleaseMouse(MouseButton.Left, centre);
+            return;
+        }
+        throw new InputScriptException(frame, NoControlMessage(name, elements));
+    }
+
+    /// <summary>Names the missing control and what could be pressed instead, so a broken script says how to fix it.</summary>
+    private static string NoControlMessage(string name, List<LaidOutElement> elements)
+    {
+        var message = elements.Any(e => e.Name == name && e.Element is UiControl)
+            ? $"the control named '{name}' is shown but cannot be pressed"
+            : $"no active control named '{name}'";
+        var pressable = elements.Where(e => e.IsInteractable).Select(e => e.Name).Distinct().ToList();
+        return message + (pressable.Count == 0 ? "; none is shown" : $"; shown: {string.Join(", ", pressable)}");
     }
 
     /// <summary>Splits off the first word; the rest keeps everything after the single separating blank.</summary>

@@ -20,6 +20,29 @@ public sealed class UiRoot
     /// <summary>True while an input field takes the keyboard: game keys (R to restart) must be ignored.</summary>
     public bool HasKeyboardFocus => EventSystem.HasKeyboardFocus;
 
+    /// <summary>
+    /// The elements of the last laid-out frame in drawing order, the topmost last, each with the part of
+    /// its rectangle that shows. Left out: the parts a scroll bar draws over its children, elements
+    /// scrolled wholly out of view, and elements switched off or destroyed since the frame was laid out.
+    /// </summary>
+    public List<LaidOutElement> LaidOutElements()
+    {
+        var elements = new List<LaidOutElement>();
+        foreach (var node in _nodes)
+        {
+            var e = node.Element;
+            if (node.Late || !e.IsActiveAndEnabled || e.GameObject.IsDestroyed) continue;
+            var rect = e.ScreenRect;
+            if (node.Clip is Rect clip)
+            {
+                rect = UiDraw.Intersect(rect, clip);
+                if (rect.Width <= 0 || rect.Height <= 0) continue;
+            }
+            elements.Add(new LaidOutElement(e, rect));
+        }
+        return elements;
+    }
+
     internal void Add(Canvas c) => _canvases.Add(c);
     internal void Remove(Canvas c) => _canvases.Remove(c);
 

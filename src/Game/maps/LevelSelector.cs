@@ -70,7 +70,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
         if (!readable)
             foreach (var button in entry.GetComponentsInChildren<MapEntryButton>())
                 if (button.OpensMap) button.Button.Interactable = false;
-        foreach (var button in entry.GetComponentsInChildren<MapEntryButton>()) button.Library = this;
+        foreach (var button in entry.GetComponentsInChildren<MapEntryButton>()) button.JoinEntry(this, name);
     }
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)

@@ -14,6 +14,16 @@ public sealed class MapEntryButton : Component, IAwake
 
     public bool OpensMap => Kind != Action.Delete;
 
+    /// <summary>
+    /// Joins the button to the library's entry of a map. Its object is named after the action and the
+    /// map ("Play#demo"), so the buttons of every entry have names of their own.
+    /// </summary>
+    public void JoinEntry(LevelSelector library, string mapName)
+    {
+        Library = library;
+        GameObject.Name = $"{Kind}#{mapName}";
+    }
+
     public void Awake()
     {
         Button = GetComponent<Button>()!;

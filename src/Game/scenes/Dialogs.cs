@@ -21,14 +21,14 @@ public static class Dialogs
         return (shade.GameObject, panel.Transform);
     }
 
-    /// <summary>A question with a confirm button captioned <paramref name="yes"/> ("Yes") and "取消" ("No").</summary>
+    /// <summary>A question with a confirm button captioned <paramref name="yes"/> (named name + "Yes") and "取消" (name + "No").</summary>
     public static ConfirmDialog Confirm(Transform canvas, string name, string yes)
     {
         var (dialog, panel) = Modal(canvas, name, new Vec2(620, 260));
         var confirm = dialog.AddComponent<ConfirmDialog>();
         confirm.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(570, 110));
-        Ui.Button(panel, "Yes", yes, Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), confirm.Confirm);
-        Ui.Button(panel, "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), confirm.Cancel);
+        Ui.Button(panel, name + "Yes", yes, Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), confirm.Confirm);
+        Ui.Button(panel, name + "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), confirm.Cancel);
         return confirm;
     }
 }

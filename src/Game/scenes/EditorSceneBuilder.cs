@@ -68,7 +68,7 @@ public static class EditorSceneBuilder
         Ui.Label(p, "FollowCaption", "镜头跟随玩家", 22, Ui.TopLeft, new Vec2(24, -196), new Vec2(200, 44), TextAlign.Left);
         manager.IsFollow = RectTransform.Create("IsFollow", p).Place(Ui.TopLeft, new Vec2(240, -200), new Vec2(36, 36)).GameObject.AddComponent<Toggle>();
         // below the follow row (which ends 240 pixels down), clear of the frame
-        Ui.Button(p, "Close", "关闭", Ui.Bottom, new Vec2(0, 26), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
+        Ui.Button(p, "InfoClose", "关闭", Ui.Bottom, new Vec2(0, 26), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
         manager.InfoMenu = panel.GameObject;
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -46,7 +46,7 @@ public static class LevelSelectBuilder
         selector.Message = message;
         selector.ProblemColor = ProblemRed;
         selector.DoneColor = Ui.Title;
-        selector.Confirm = Dialogs.Confirm(canvas, "ConfirmShade", "删除");
+        selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
 
         Ui.Button(bar, "Create", "新建地图", Ui.TopLeft, new Vec2(564, -14), new Vec2(170, 54), selector.AddFile, 26);
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });

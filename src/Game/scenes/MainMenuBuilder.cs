@@ -90,7 +90,7 @@ public static class MainMenuBuilder
         page.Time = Row(p, "Time", "用时", "00:00:00", 0);
         page.RestHealth = Row(p, "RestHealth", "剩余生命", "200", 1);
         page.History = Row(p, "History", "最佳纪录", SetBeginLevel.NoBestTime, 2);
-        var enter = Ui.Button(p, "Continue", "继续挑战", Ui.Bottom, new Vec2(-200, 40), new Vec2(180, 60), GameStart.Enter);
+        var enter = Ui.Button(p, "ChallengeContinue", "继续挑战", Ui.Bottom, new Vec2(-200, 40), new Vec2(180, 60), GameStart.Enter);
         page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var confirmReset = Dialogs.Confirm(canvas, "ResetConfirm", "重置");
         Ui.Button(p, "Reset", "重置", Ui.Bottom, new Vec2(0, 40), new Vec2(180, 60), () =>

@@ -82,7 +82,7 @@ public static class StartupSceneBuilder
         Ui.Label(panel, "Title", "现在不能游戏", 40, Ui.Top, new Vec2(0, -50), new Vec2(640, 56), color: Ui.Title);
         Ui.Label(panel, "Text", "根据防沉迷规定，未成年玩家只能在周五、周六的 20:00 至 21:00 游戏。\n请在规定的时间再来吧！", 24,
             Ui.Center, new Vec2(0, 10), new Vec2(640, 110));
-        Ui.Button(panel, "Exit", "退出游戏", Ui.Bottom, new Vec2(0, 44), new Vec2(240, 60), anti.Exit);
+        Ui.Button(panel, "PlayTimeExit", "退出游戏", Ui.Bottom, new Vec2(0, 44), new Vec2(240, 60), anti.Exit);
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }

@@ -31,6 +31,8 @@ public static class StateSnapshot
             w.WriteString("map", Global.FilePath == "" ? "" : Path.GetFileName(Global.FilePath));
             WriteLevel(w, runtime.ActiveScene.FindObjectOfType<MapManager>());
             WritePlay(w, runtime.ActiveScene);
+            WriteScreen(w);
+            WriteUi(w, runtime.ActiveScene.Ui);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -63,6 +65,49 @@ public static class StateSnapshot
         w.WriteNumber("deathNum", Global.DeathNum);
         w.WriteBoolean("passedLevel", Global.PassedLevel);
     }
+
+    /// <summary>The window's size in pixels in the last frame.</summary>
+    private static void WriteScreen(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("screen");
+        w.WriteNumber("w", Input.ScreenWidth);
+        w.WriteNumber("h", Input.ScreenHeight);
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The controls and labels of the last frame in drawing order (the topmost last), with the part of
+    /// their rectangle that shows, in window pixels with the origin at the lower left, as scripted clicks see them.
+    /// </summary>
+    private static void WriteUi(Utf8JsonWriter w, UiRoot ui)
+    {
+        w.WriteStartArray("ui");
+        foreach (var element in ui.LaidOutElements())
+        {
+            if (element.Element is not (UiControl or Text)) continue;
+            w.WriteStartObject();
+            w.WriteString("name", element.Name);
+            w.WriteString("kind", element.Element.GetType().Name);
+            w.WriteString("text", TextOf(element.Element));
+            w.WriteNumber("x", element.Rect.X);
+            w.WriteNumber("y", element.Rect.Y);
+            w.WriteNumber("w", element.Rect.Width);
+            w.WriteNumber("h", element.Rect.Height);
+            w.WriteBoolean("interactable", element.IsInteractable);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    /// <summary>What the element reads: a label's text, a button's caption, a field's text, a dropdown's choice.</summary>
+    private static string TextOf(UiElement element) => element switch
+    {
+        Text text => text.Content,
+        InputField field => field.Text,
+        Dropdown dropdown => dropdown.CaptionText,
+        Button button => button.GetComponentInChildren<Text>()?.Content ?? "",
+        _ => "",
+    };
 
     private static int CountLive<T>(Scene scene) where T : class =>
         scene.Objects.Count(o => !o.IsDestroyed && o.GetComponent<T>() != null);

@@ -29,7 +29,7 @@ public class InputScriptTests
         var state = new InputState();
         for (var frame = 0; frame <= 6; frame++)
         {
-            script.Apply(frame, state);
+            script.Apply(frame, state, new UiRoot());
             frames.Add(state);
             state = state.NextFrame();
         }
@@ -66,9 +66,11 @@ public class InputScriptTests
     [InlineData("3 wheel NaN", "'NaN' is not a number")]
     [InlineData("3 text", "text is missing")]
     [InlineData("3 pad-down Turbo", "unknown gamepad button 'Turbo'")]
+    [InlineData("3 click ", "control name is missing")]
+    [InlineData("0 click Save", "frame 0 has a click already")]
     public void A_bad_line_names_its_number_the_fault_and_the_line(string badLine, string fault)
     {
-        var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n0 key-down A\n" + badLine + "\n"));
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n0 click Open\n" + badLine + "\n"));
         Assert.Contains("line 3", e.Message);
         Assert.Contains(fault, e.Message);
         Assert.Contains($"\"{badLine}\"", e.Message);
@@ -79,7 +81,7 @@ public class InputScriptTests
     {
         var script = InputScript.Parse("  0 key-down A\r\n\r\n  # note\r\n0 text hi\r\n");
         var state = new InputState();
-        script.Apply(0, state);
+        script.Apply(0, state, new UiRoot());
         Assert.Contains(Key.A, state.KeysHeld);
         Assert.Equal("hi", state.TypedText);
     }

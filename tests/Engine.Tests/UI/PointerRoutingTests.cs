@@ -46,6 +46,20 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_one_click()
+    {
+        var counter = new Counter();
+        using var ui = new UiHarness(c => counter.Watch(MakeButton(c, "b", 100, 100)));
+        ui.Step(i =>
+        {
+            i.PressMouse(MouseButton.Left, new Vec2(150, 125));
+            i.ReleaseMouse(MouseButton.Left, new Vec2(150, 125));
+        });
+        ui.Frames(2);
+        Assert.Equal((1, 1, 1), (counter.Clicks, counter.Downs, counter.Ups));
+    }
+
+    [Fact]
     public void Leaving_and_coming_back_while_held_still_clicks()
     {
         var counter = new Counter();

@@ -39,12 +39,12 @@ public class MainGameMenuTests
         StartMenu(game);
         game.Click("NewGame");
         Assert.True(game.Scene.Find("NewGameConfirm")!.ActiveSelf);
-        game.Click("No");
+        game.Click("NewGameConfirmNo");
         Assert.True(File.Exists(Path.Combine(game.DataRoot, "save.dat")));
         Assert.Equal("start", game.Scene.Name);
 
         game.Click("NewGame");
-        game.Click("Yes");
+        game.Click("NewGameConfirmYes");
         game.StepUntilScene("Level1");
         Assert.False(File.Exists(Path.Combine(game.DataRoot, "save.dat")));
         Assert.Equal(0, Global.DeathNum);

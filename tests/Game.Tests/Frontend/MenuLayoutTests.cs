@@ -41,7 +41,7 @@ public class MenuLayoutTests
         SetMap.Open("m", forPlay: false);
         game.StepUntilScene("Editor");
         var panel = game.Scene.Objects.Single(o => o.Name == "InfoMenu").Transform;
-        var close = RectOf(panel.Find("Close")!);
+        var close = RectOf(panel.Find("InfoClose")!);
         Assert.True(Inside(close, RectOf(panel)));
         foreach (var part in new[] { "IsFollow", "FollowCaption", "Des" })
             Assert.False(close.Overlaps(RectOf(panel.Find(part)!)), part);

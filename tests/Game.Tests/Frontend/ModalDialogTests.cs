@@ -29,7 +29,7 @@ public class ModalDialogTests
         Assert.True(game.Scene.Find("MStart")!.ActiveSelf);
         Assert.True(game.Scene.Find("NewGameConfirm")!.ActiveSelf);
 
-        game.Click("No");
+        game.Click("NewGameConfirmNo");
         PressBeside();
         Assert.Null(game.Scene.Find("MStart"));
     }

@@ -336,7 +336,7 @@ public class KidTests
     {
         using var game = OnFloor(("spike_up", 6, PlayMaps.FloorRow + 1), ("save", 0, 0), ("item_block", -2, 0));
         var script = InputScript.Parse(Script);
-        for (var frame = 0; frame < 240; frame++) game.Step(1, s => script.Apply(frame, s));
+        for (var frame = 0; frame < 240; frame++) game.Step(1, s => script.Apply(frame, s, game.Scene.Ui));
         return StateSnapshot.ToJson(game.Runtime).Replace(game.DataRoot, "<root>");
     }
 

@@ -12,7 +12,7 @@ public class RecordedSolutionTests
     /// <summary>Plays a script from the current scene for <paramref name="frames"/> frames.</summary>
     private static void Play(GameFixture game, InputScript script, int frames)
     {
-        for (var frame = 0; frame < frames; frame++) game.Step(1, input => script.Apply(frame, input));
+        for (var frame = 0; frame < frames; frame++) game.Step(1, input => script.Apply(frame, input, game.Scene.Ui));
     }
 
     [Fact]

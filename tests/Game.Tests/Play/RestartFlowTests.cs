@@ -112,7 +112,7 @@ public class RestartFlowTests
         game.StepUntilScene("start");
         game.Click("Play");
         game.Click("Challenge");
-        game.Click("Continue");
+        game.Click("ChallengeContinue");
         game.StepUntilScene("CustomMap");
         PlayMaps.WaitForKid(game);
 

@@ -75,11 +75,11 @@ public class ChallengePageTests
 
         game.Click("Reset");
         Assert.Equal(run, game.ReadFile("Challenge/csave.dat"));
-        game.Click("No");
+        game.Click("ResetConfirmNo");
         Assert.Equal(run, game.ReadFile("Challenge/csave.dat"));
 
         game.Click("Reset");
-        game.Click("Yes");
+        game.Click("ResetConfirmYes");
         Assert.Contains("\"Time\":0", game.ReadFile("Challenge/csave.dat"));
         Assert.Equal(("开启挑战", "00:00:00", "200", "—"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
     }

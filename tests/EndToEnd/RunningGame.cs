@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>
+/// A started run of the game. A window run knows its virtual X display, so a test can send it real
+/// keyboard and mouse events with xdotool while it runs. Disposing ends a run that is still going.
+/// </summary>
+public sealed class RunningGame : IDisposable
+{
+    private static readonly TimeSpan XdotoolTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process;
+    private readonly string _commandLine;
+    private readonly string _statePath;
+    private readonly string _screenshotPath;
+    private readonly string? _displayFile;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+    private (string Display, string Authority)? _display;
+
+    internal RunningGame(Process process, string commandLine, string statePath, string screenshotPath, string? displayFile)
+    {
+        _process = process;
+        _commandLine = commandLine;
+        _statePath = statePath;
+        _screenshotPath = screenshotPath;
+        _displayFile = displayFile;
+        // both streams are read from the start, so a full pipe never stalls the game
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Waits for the run to end and returns what it left behind; a run still going after the limit is killed.</summary>
+    public GameRun WaitForExit(TimeSpan limit)
+    {
+        if (!_process.WaitForExit(limit))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s: {_commandLine}\n{_stderr.Result}");
+        }
+        return new GameRun(_process.ExitCode, _stdout.Result, _stderr.Result,
+            File.Exists(_statePath) ? File.ReadAllText(_statePath) : null,
+            File.Exists(_screenshotPath) ? _screenshotPath : null);
+    }
+
+    /// <summary>Runs xdotool against the game's X display and returns what it printed; it must succeed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var (display, authority) = _display ??= ReadDisplay();
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["XAUTHORITY"] = authority;
+        using var xdotool = Process.Start(start) ?? throw new InvalidOperationException("could not start xdotool");
+        var output = xdotool.StandardOutput.ReadToEndAsync();
+        var errors = xdotool.StandardError.ReadToEndAsync();
+        if (!xdotool.WaitForExit(XdotoolTimeout))
+        {
+            xdotool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {XdotoolTimeout.TotalSeconds} s");
+        }
+        if (xdotool.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({xdotool.ExitCode}): {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>Waits until the game's window is shown and has the keyboard.</summary>
+    public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "TrapForge", "windowfocus", "--sync");
+
+    private (string, string) ReadDisplay()
+    {
+        if (_displayFile == null) throw new InvalidOperationException("only a window run has a display");
+        var deadline = DateTime.UtcNow + XdotoolTimeout;
+        while (!File.Exists(_displayFile))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game ended before its display was known:\n{_stderr.Result}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the virtual X display did not start");
+            Thread.Sleep(50);
+        }
+        var lines = File.ReadAllLines(_displayFile);
+        return (lines[0], lines.Length > 1 ? lines[1] : "");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

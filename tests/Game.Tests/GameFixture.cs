@@ -109,7 +109,6 @@ public sealed class GameFixture : IDisposable
         ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         MapManager.Music = null; MapManager.RandomBgm = false; MapManager.Init = false;
-        AntiAddiction.Clock = SystemClock.Instance; AntiAddiction.ClientFactory = () => new NotConfiguredComplianceClient();
         AntiAddiction.Client = null;
         Setting.ResData = new SettingData();
         Setting.HasConfig = false;

@@ -19,12 +19,13 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
     public const int Code1095 = 1095;
     public const int Code9002 = 9002;
 
-    /// <summary>The local date and time for the identity and the evening rule; tests fix it.</summary>
-    public static IClock Clock = SystemClock.Instance;
-    /// <summary>Makes the service client from the deployment's settings; tests put in their own.</summary>
-    public static Func<IComplianceClient> ClientFactory = FromDeployment;
     /// <summary>The client set up by the last accepted start, or null before; the main menu's exit tells it the player leaves.</summary>
     public static IComplianceClient? Client;
+
+    /// <summary>The local date and time for the identity and the evening rule.</summary>
+    public IClock Clock = SystemClock.Instance;
+    /// <summary>Makes the service client; by default from the deployment's settings.</summary>
+    public Func<IComplianceClient> ClientFactory = FromDeployment;
 
     public bool IsActive = true;
     /// <summary>The notice shown when the service refuses play at this time.</summary>
@@ -74,13 +75,16 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
         Application.Quit();
     }
 
+    /// <summary><paramref name="count"/> characters made from the current local date and time.</summary>
+    public static string getRandomDom(int count) => getRandomDom(count, DateTime.Now);
+
     /// <summary>
-    /// <paramref name="count"/> characters made from the clock: character i is the alphabet's entry at
-    /// (ticks shifted right by 6·i mod 64) AND 61, so only the 32 indices with bit 1 clear occur.
+    /// <paramref name="count"/> characters made from <paramref name="now"/>: character i is the alphabet's
+    /// entry at (ticks shifted right by 6·i mod 64) AND 61, so only the 32 indices with bit 1 clear occur.
     /// </summary>
-    public static string getRandomDom(int count)
+    public static string getRandomDom(int count, DateTime now)
     {
-        var ticks = Clock.Now.Ticks;
+        var ticks = now.Ticks;
         var chars = new char[count];
         for (var i = 0; i < count; i++) chars[i] = Alphabet[(int)((ticks >> (6 * i % 64)) & 61)];
         return new string(chars);
@@ -94,7 +98,7 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
             // the client id doubles as the game's identifier in the compliance module
             var options = new ComplianceOptions(client.ClientId, TimeLimit: true, PaymentLimit: false, AccountSwitch: false);
             client.SetupCompliance(options, OnResult, _ => { });
-            client.StartCompliance(useServiceLogin: true, PlayerIdentity.ReadOrCreate(IdentityPath, () => getRandomDom(64)));
+            client.StartCompliance(useServiceLogin: true, PlayerIdentity.ReadOrCreate(IdentityPath, () => getRandomDom(64, Clock.Now)));
             obj2.SetActive(true);
         }
         catch (Exception e)

@@ -14,10 +14,10 @@ public class AntiAddictionTests
     private static void Accept(GameFixture game) =>
         Gate(game).UserAgreeWindow.Transform.Find("Panel")!.Find("Accept")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
 
-    private static RecordingComplianceClient UseRecordingClient()
+    private static RecordingComplianceClient UseRecordingClient(GameFixture game)
     {
         var client = new RecordingComplianceClient();
-        AntiAddiction.ClientFactory = () => client;
+        StartupWiring.Use(game, anti => anti.ClientFactory = () => client);
         return client;
     }
 
@@ -25,7 +25,7 @@ public class AntiAddictionTests
     public void A_first_start_waits_for_the_agreement_then_writes_it_and_the_identity_and_starts_the_check()
     {
         using var game = new GameFixture();
-        var client = UseRecordingClient();
+        var client = UseRecordingClient(game);
         game.Load("Startup");
         game.StepUntilScene("start");
         var gate = Gate(game);
@@ -51,7 +51,7 @@ public class AntiAddictionTests
     public void A_later_start_shows_no_agreement_and_uses_the_identity_file_as_it_was_written()
     {
         using var game = new GameFixture();
-        var client = UseRecordingClient();
+        var client = UseRecordingClient(game);
         game.WriteFile("Agree", "");
         game.WriteFile("ID.qorvu", "edited by hand, any length\n");
         game.Load("Startup");
@@ -80,7 +80,7 @@ public class AntiAddictionTests
     public void An_agreement_that_cannot_be_written_keeps_the_window_up_and_touches_no_client()
     {
         using var game = new GameFixture();
-        var client = UseRecordingClient();
+        var client = UseRecordingClient(game);
         Directory.CreateDirectory(AgreePathIn(game));
         game.Load("Startup");
         game.Step();
@@ -94,7 +94,7 @@ public class AntiAddictionTests
     public void An_identity_that_cannot_be_written_is_logged_and_the_player_still_enters()
     {
         using var game = new GameFixture();
-        var client = UseRecordingClient();
+        var client = UseRecordingClient(game);
         using var log = new LogCapture();
         game.WriteFile("Agree", "");
         Directory.CreateDirectory(Path.Combine(game.DataRoot, "ID.qorvu"));
@@ -110,15 +110,14 @@ public class AntiAddictionTests
     public void The_identity_is_made_from_the_clock_with_the_mask_61_and_shifts_that_wrap_every_32_characters()
     {
         // ticks 4: character 0 takes 4 & 61 = 4; character 11 shifts by 66 mod 64 = 2 and takes 1; the pattern repeats after 32
-        AntiAddiction.Clock = new FixedClock(new DateTime(4));
-        var identity = AntiAddiction.getRandomDom(64);
+        var identity = AntiAddiction.getRandomDom(64, new DateTime(4));
         var expected = new string('0', 64).ToCharArray();
         expected[0] = expected[32] = '4';
         expected[11] = expected[43] = '1';
         Assert.Equal(new string(expected), identity);
 
-        AntiAddiction.Clock = new FixedClock(new DateTime(2026, 5, 1, 20, 30, 0));
-        Assert.Equal(AntiAddiction.getRandomDom(64), AntiAddiction.getRandomDom(64));
+        var evening = new DateTime(2026, 5, 1, 20, 30, 0);
+        Assert.Equal(AntiAddiction.getRandomDom(64, evening), AntiAddiction.getRandomDom(64, evening));
         Assert.Equal(10, AntiAddiction.getRandomDom(10).Length);
     }
 
@@ -126,7 +125,7 @@ public class AntiAddictionTests
     public void The_main_menu_s_exit_tells_the_service_the_player_leaves_then_quits()
     {
         using var game = new GameFixture();
-        var client = UseRecordingClient();
+        var client = UseRecordingClient(game);
         game.WriteFile("Agree", "");
         game.Load("Startup");
         game.StepUntilScene("start");

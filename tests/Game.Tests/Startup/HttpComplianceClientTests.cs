@@ -10,10 +10,14 @@ public class HttpComplianceClientTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private static void UseServer(LocalComplianceServer server, TimeSpan? timeout = null)
+    private static void UseServer(GameFixture game, LocalComplianceServer server, TimeSpan? timeout = null, IClock? clock = null)
     {
         var settings = new ComplianceSettings(new Uri(server.Address), ComplianceSettingsTests.Id, ComplianceSettingsTests.Token);
-        AntiAddiction.ClientFactory = () => new HttpComplianceClient(settings, timeout ?? TimeSpan.FromSeconds(5));
+        StartupWiring.Use(game, anti =>
+        {
+            anti.ClientFactory = () => new HttpComplianceClient(settings, timeout ?? TimeSpan.FromSeconds(5));
+            if (clock != null) anti.Clock = clock;
+        });
     }
 
     /// <summary>A start with the agreement accepted before; returns once the server has had the steps asked for.</summary>
@@ -46,7 +50,7 @@ public class HttpComplianceClientTests
         using var server = new LocalComplianceServer { StartAnswer = """{"code":42}""" };
         using var game = new GameFixture();
         using var log = new LogCapture();
-        UseServer(server);
+        UseServer(game, server);
         StartAndWaitFor(game, server, "start", "enter");
         var identity = game.ReadFile("ID.qorvu");
         var start = server.Requests[0];
@@ -85,8 +89,7 @@ public class HttpComplianceClientTests
         using var server = new LocalComplianceServer { StartAnswer = $$"""{"code":{{code}},"extra":"x"}""" };
         using var game = new GameFixture();
         using var log = new LogCapture();
-        AntiAddiction.Clock = new FixedClock(now);
-        UseServer(server);
+        UseServer(game, server, clock: new FixedClock(now));
         StartAndWaitFor(game, server, steps);
         Assert.Equal(notice, Notice(game).ActiveSelf);
         Assert.Equal(code == 500, log.Contains("玩家登录后判断当前玩家可以进行游戏"));
@@ -98,7 +101,7 @@ public class HttpComplianceClientTests
     {
         using var server = new LocalComplianceServer { StartAnswer = """{"code":9002}""" };
         using var game = new GameFixture();
-        UseServer(server);
+        UseServer(game, server);
         StartAndWaitFor(game, server, "start", "enter", "leave");
         Assert.True(Application.QuitRequested);
     }
@@ -113,7 +116,7 @@ public class HttpComplianceClientTests
         using var server = new LocalComplianceServer { StartStatus = status, StartAnswer = answer, StartDelay = TimeSpan.FromMilliseconds(delayMs) };
         using var game = new GameFixture();
         using var log = new LogCapture();
-        UseServer(server, TimeSpan.FromMilliseconds(300));
+        UseServer(game, server, TimeSpan.FromMilliseconds(300));
         game.WriteFile("Agree", "");
         game.Load("Startup");
         StepUntil(game, () => log.Problems.Count > 0 && server.Steps.Contains("enter"));

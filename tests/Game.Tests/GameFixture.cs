@@ -17,7 +17,7 @@ public sealed class GameFixture : IDisposable
 {
     public GameFixture(string? firstScene = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         DataRoot = Directory.CreateTempSubdirectory("trapforge-game-").FullName;
         Catalog = GameScenes.CreateCatalog();
         Runtime = new Runtime(Catalog, DataRoot);
@@ -90,31 +90,5 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(DataRoot, recursive: true); } catch (IOException) { }
-    }
-
-    public static void ResetStatics()
-    {
-        Global.NextLevel = ""; Global.LoadScene = "LoadScene"; Global.PlayerTransform = Vec3.Zero;
-        Global.DeathNum = 0; Global.FilePath = ""; Global.MainMap = null; Global.IsEdit = false;
-        Global.CurrentNum = 0; Global.IsChallenge = false; Global.TimerOn = false; Global.PassedLevel = false;
-        Global.RestHealth = 200; Global.IsCustomPlay = false; Global.History = 0; Global.StartPos = Vec3.Zero;
-        Global.Reset = false; Global.GameOver = false; Global.MapNum = 2; Global.GotoNextLevel = false;
-        Global.TrapNum = 0; Global.IsWait = true;
-        TriggerManager.Trigger = new Dictionary<int, bool>();
-        Timer.Second = 0;
-        RunResult.Last = null;
-        TrapForge.Game.Play.Kid.FallLimit = float.NegativeInfinity;
-        MapManager.CurrentNum = 0;
-        EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
-        ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
-        LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
-        MapManager.Music = null; MapManager.RandomBgm = false; MapManager.Init = false;
-        AntiAddiction.Client = null;
-        Setting.ResData = new SettingData();
-        Setting.HasConfig = false;
-        Setting.HasChanged = false;
-        KeyBindings.Current = KeyBindings.Defaults();
-        OnScreenControls.Mode = TouchControlsMode.Auto;
-        OnScreenControls.Revealed = false;
     }
 }

@@ -43,16 +43,7 @@ internal static class PlayMaps
         return game;
     }
 
-    /// <summary>A fixture with the statics the fixture does not know about reset too.</summary>
-    public static GameFixture NewGame()
-    {
-        Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
-        Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
-        Weapon.IsShooting = false;
-        GenPlayer.finished = false;
-        LevelSelector.IsFollow = false;
-        return new GameFixture();
-    }
+    public static GameFixture NewGame() => new();
 
     /// <summary>Opens the map for play, as the map library does, and steps until the Kid stands (or 120 frames).</summary>
     public static void Open(GameFixture game, string map)

@@ -1,0 +1,48 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
+using TrapForge.Game.Startup;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests;
+
+/// <summary>
+/// Every static store of the game back at the value it has when the process starts, so each test
+/// begins as a fresh game. <see cref="StaticsResetTests"/> fails when a public static is missing here.
+/// </summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        Global.NextLevel = ""; Global.LoadScene = "LoadScene"; Global.PlayerTransform = Vec3.Zero;
+        Global.DeathNum = 0; Global.FilePath = ""; Global.MainMap = null; Global.IsEdit = false;
+        Global.CurrentNum = 0; Global.IsChallenge = false; Global.TimerOn = false; Global.PassedLevel = false;
+        Global.RestHealth = 200; Global.IsCustomPlay = false; Global.History = 0; Global.StartPos = Vec3.Zero;
+        Global.Reset = false; Global.GameOver = false; Global.MapNum = 2; Global.GotoNextLevel = false;
+        Global.TrapNum = 0; Global.IsWait = true;
+        TriggerManager.Trigger = new Dictionary<int, bool>();
+        Timer.Second = 0; Timer.MaxShowSecond = 359999;
+        RunResult.Last = null;
+        KeyBindings.Current = KeyBindings.Defaults();
+
+        Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false; Kid.FallLimit = float.NegativeInfinity;
+        Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
+        Weapon.IsShooting = false;
+        GenPlayer.finished = false;
+        ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
+        OnScreenControls.Mode = TouchControlsMode.Auto; OnScreenControls.Revealed = false;
+
+        EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
+
+        MapManager.Maps = new(); MapManager._dropDownIndex = 0; MapManager._levelName = ""; MapManager._json = "";
+        MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
+        MapManager.Music = null; MapManager.RandomBgm = false;
+        LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
+        LevelSelector.IsFollow = false; LevelSelector.reload = false;
+
+        Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
+        AntiAddiction.Client = null;
+    }
+}

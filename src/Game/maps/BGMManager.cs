@@ -21,7 +21,7 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
     {
         if (MapManager.RandomBgm || Global.IsChallenge)
         {
-            if (BuiltInMusic.TryLoad(RandomTrackName(new Random())) is { } track) Play(track);
+            if (BuiltInMusic.TryLoad(RandomTrackName(Scene.Random)) is { } track) Play(track);
         }
         else if (string.IsNullOrEmpty(MapManager.Music)) Debug.Log("this level has no music chosen; it plays silently");
         else PlayFile(Global.FilePath + "/Music/" + MapManager.Music);
@@ -30,7 +30,7 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
     public void OnDestroy() => _mp3?.Dispose();
 
     /// <summary>One of the built-in tracks "Music/1" to "Music/14", each as likely.</summary>
-    public static string RandomTrackName(Random random) => BuiltInMusic.Name(random.Next(1, BuiltInMusic.TrackCount + 1));
+    public static string RandomTrackName(SeededRandom random) => BuiltInMusic.Name(random.Range(1, BuiltInMusic.TrackCount + 1));
 
     /// <summary>A streamed clip that decodes the MP3 file as it plays.</summary>
     public static AudioClip LoadMp3(string filePath) => Mp3Clip.Open(filePath).Clip;

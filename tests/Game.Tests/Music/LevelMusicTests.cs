@@ -145,7 +145,8 @@ public class LevelMusicTests
     [Fact]
     public void Random_tracks_are_drawn_from_1_to_14_only_and_each_can_come()
     {
-        var drawn = Enumerable.Range(0, 2000).Select(seed => BGMManager.RandomTrackName(new Random(seed))).ToHashSet();
+        var random = new SeededRandom(3);
+        var drawn = Enumerable.Range(0, 2000).Select(_ => BGMManager.RandomTrackName(random)).ToHashSet();
         Assert.Equal(Enumerable.Range(1, 14).Select(n => "Music/" + n).ToHashSet(), drawn);
     }
 }

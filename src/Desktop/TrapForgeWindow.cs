@@ -67,7 +67,20 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        PresentAtWindowSize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>
+    /// MonoGame opens the window at its default 800x480 and resizes it to the back buffer inside
+    /// base.Initialize, after the GL context exists. The context's drawable takes a new window size
+    /// only at a buffer swap, so without one the first frame drawn would fill just the lower-left
+    /// 800x480 of the window. One cleared, presented frame here lets it catch up before any game frame.
+    /// </summary>
+    private void PresentAtWindowSize()
+    {
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
     }
 
     protected override void LoadContent()

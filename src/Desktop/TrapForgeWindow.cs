@@ -87,13 +87,15 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     {
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         if (_script == null) _deviceInput = new DesktopInput(Window);
-        _sound = SoundOutput.TryOpen();
     }
 
     protected override void Update(GameTime gameTime)
     {
         // a catch-up update after the last frame must not step the game past it
         if (_lastFrameStepped) return;
+        // the sound device opens once the first frame is on screen, which need not wait for it;
+        // only the first frame's 1/60 s of audio goes unheard
+        if (_framesRun == 1) _sound = SoundOutput.TryOpen();
         if (_script == null) HandleFullscreenKey();
         _runtime.Step(NextInput());
         FollowFullscreenRequest();

@@ -5,7 +5,8 @@ namespace TrapForge.BareWindow;
 
 /// <summary>
 /// A 1280x720 MonoGame DesktopGL window with the game window's settings that presents one cleared
-/// frame and exits: what any MonoGame game pays before its first frame, with nothing of the game.
+/// frame, says so on stdout ("first frame on screen", as the game's log does) and exits: what any
+/// MonoGame game pays before its first frame, with nothing of the game.
 /// </summary>
 public sealed class OneFrameWindow : Game
 {
@@ -29,5 +30,11 @@ public sealed class OneFrameWindow : Game
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
         Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Console.WriteLine("first frame on screen");
     }
 }

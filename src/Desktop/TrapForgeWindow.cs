@@ -30,6 +30,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private SoundOutput? _sound;
     private int _framesRun;
     private bool _lastFrameStepped;
+    private bool _firstFramePresented;
     private bool _f11WasDown;
     private Point _windowedSize = new(StartWidth, StartHeight);
     private bool _applyingSize;
@@ -112,6 +113,15 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         if (!_lastFrameStepped) return;
         if (_screenshotPath != null) ScreenCapture.SaveBackBuffer(GraphicsDevice, _screenshotPath);
         Exit();
+    }
+
+    /// <summary>Presents the frame; the first one is noted in the log, which the start-up benchmark times.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        Debug.Log("first frame on screen");
     }
 
     private InputState NextInput()

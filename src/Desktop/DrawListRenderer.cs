@@ -19,8 +19,9 @@ public sealed class DrawListRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly GameFonts _fonts;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _atlas;
-    private readonly byte[] _premultiplied = new byte[TextureAtlas.Size * TextureAtlas.Size * 4];
+    // the packed top rows of the atlas, made at the first upload and taller when more rows fill
+    private Texture2D? _atlas;
+    private byte[] _premultiplied = [];
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private int _uploadedVersion = -1;
     private int _height;
@@ -30,7 +31,6 @@ public sealed class DrawListRenderer : IDisposable
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _atlas = new Texture2D(device, TextureAtlas.Size, TextureAtlas.Size, false, SurfaceFormat.Color);
     }
 
     /// <summary>Draws the whole list over its background into the current back buffer.</summary>
@@ -79,7 +79,7 @@ public sealed class DrawListRenderer : IDisposable
         if (source.Width <= 0 || source.Height <= 0) return;
         var effects = (command.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
                       | (command.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        _batch.Draw(_atlas, ToScreen(command.Position), source, ToXna(command.Color), -command.Rotation,
+        _batch.Draw(_atlas!, ToScreen(command.Position), source, ToXna(command.Color), -command.Rotation,
             new Vector2(source.Width / 2f, source.Height / 2f),
             new Vector2(command.Size.X / source.Width, command.Size.Y / source.Height), effects, 0f);
     }
@@ -91,7 +91,7 @@ public sealed class DrawListRenderer : IDisposable
         var delta = ToScreen(command.End) - from;
         var length = delta.Length();
         if (length <= 0f) return;
-        _batch.Draw(_atlas, from, WhitePixel, ToXna(command.Color), MathF.Atan2(delta.Y, delta.X),
+        _batch.Draw(_atlas!, from, WhitePixel, ToXna(command.Color), MathF.Atan2(delta.Y, delta.X),
             new Vector2(0f, 0.5f), new Vector2(length, MathF.Max(1f, command.Thickness)), SpriteEffects.None, 0f);
     }
 
@@ -119,11 +119,25 @@ public sealed class DrawListRenderer : IDisposable
             _ => 0f,
         };
 
+    /// <summary>
+    /// Uploads the rows sprites have been packed into, into a texture only as tall as they need (a
+    /// power of two). The atlas fills from the top and most of it stays empty: making and filling
+    /// the whole 2048x2048 image would cost the first frame tens of milliseconds. Source rectangles
+    /// are in pixels, so a shorter texture draws the same; rows below the packed ones are never sampled.
+    /// </summary>
     private void UploadIfChanged(TextureAtlas atlas)
     {
         if (atlas.Version == _uploadedVersion) return;
         var pixels = atlas.Pixels;
-        for (var i = 0; i < pixels.Length; i += 4)
+        var rows = UsedRows(atlas);
+        var length = rows * TextureAtlas.Size * 4;
+        if (_atlas == null || _atlas.Height < rows)
+        {
+            _atlas?.Dispose();
+            _atlas = new Texture2D(_device, TextureAtlas.Size, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)rows), false, SurfaceFormat.Color);
+            _premultiplied = new byte[_atlas.Width * _atlas.Height * 4];
+        }
+        for (var i = 0; i < length; i += 4)
         {
             var alpha = pixels[i + 3];
             _premultiplied[i] = (byte)((pixels[i] * alpha + 127) / 255);
@@ -131,8 +145,16 @@ public sealed class DrawListRenderer : IDisposable
             _premultiplied[i + 2] = (byte)((pixels[i + 2] * alpha + 127) / 255);
             _premultiplied[i + 3] = alpha;
         }
-        _atlas.SetData(_premultiplied);
+        _atlas.SetData(0, new Rectangle(0, 0, TextureAtlas.Size, rows), _premultiplied, 0, length);
         _uploadedVersion = atlas.Version;
+    }
+
+    /// <summary>Rows from the top down to the lowest sprite's bottom edge; at least the white pixel's row.</summary>
+    private static int UsedRows(TextureAtlas atlas)
+    {
+        var bottom = TextureAtlas.WhitePixel.YMax;
+        foreach (var sprite in atlas.Sprites.Values) bottom = MathF.Max(bottom, sprite.Region.YMax);
+        return Math.Min(TextureAtlas.Size, (int)MathF.Ceiling(bottom));
     }
 
     private Vector2 ToScreen(Vec2 p) => new(p.X, _height - p.Y);
@@ -154,7 +176,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _atlas.Dispose();
+        _atlas?.Dispose();
         _scissored.Dispose();
     }
 }

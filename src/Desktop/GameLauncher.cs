@@ -35,11 +35,11 @@ public static class GameLauncher
         using (logs)
         {
             Debug.Log($"TrapForge {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)}: data root {options.DataRoot}, " +
-                      $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}" +
+                      $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}, seed {options.Seed}" +
                       (script != null ? $", {script.EventCount} scripted input events" : ""));
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
-            var runtime = new Runtime(catalog, options.DataRoot) { TextMeasurer = fonts };
+            var runtime = new Runtime(catalog, options.DataRoot, options.Seed) { TextMeasurer = fonts };
             UserSettings.ApplySaved();
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);

@@ -27,13 +27,20 @@ public sealed class LaunchCommand
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame (window mode)." };
     private readonly Option<string> _stateOut = new("--state-out") { HelpName = "FILE", Description = "Write a JSON snapshot of the game state at exit." };
     private readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Also write the log to this file." };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        HelpName = "N",
+        Description = "Seed of every random choice (music, backgrounds, traps, effects), 0 to 2147483647; " +
+                      "the same seed and input give the same run (default: from the clock; the log's first line names it).",
+    };
 
     public LaunchCommand(Func<LaunchOptions, int> run)
     {
         _frames.CustomParser = ParseFrameCount;
+        _seed.CustomParser = ParseSeed;
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -54,6 +61,7 @@ public sealed class LaunchCommand
         ScreenshotFile = result.GetValue(_screenshot),
         StateOutFile = result.GetValue(_stateOut),
         LogFile = result.GetValue(_log),
+        Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
 
     private static int? ParseFrameCount(ArgumentResult result)
@@ -63,6 +71,17 @@ public sealed class LaunchCommand
         result.AddError($"--frames must be a whole number of at least 1, not '{text}'.");
         return null;
     }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed must be a whole number from 0 to {int.MaxValue}, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>A seed that differs from start to start: the clock in 100-nanosecond ticks.</summary>
+    private static int SeedFromClock() => (int)(DateTime.UtcNow.Ticks % int.MaxValue);
 
     private static string DefaultDataRoot()
     {

@@ -15,4 +15,6 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public string? StateOutFile { get; init; }
     public string? LogFile { get; init; }
+    /// <summary>Seed of the run's random source: from --seed, else from the clock.</summary>
+    public required int Seed { get; init; }
 }

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace TrapForge.Desktop;
 
 public static class Program
@@ -7,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartJitProfile(args.Contains("--headless") ? "headless" : "window");
         var command = new LaunchCommand(GameLauncher.Launch);
         var parsed = command.Root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -16,5 +19,19 @@ public static class Program
             return UsageError;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>
+    /// Multi-core JIT: the methods the last run of this kind compiled are compiled again on other
+    /// cores ahead of their first call, which takes about a third off the time to the first frame.
+    /// It starts before the command line is parsed, so the kind (window or headless, whose methods
+    /// differ) is read from the raw arguments. The profile sits beside the program, as it belongs to
+    /// these binaries; where that folder cannot be written, or the profile is stale or damaged, the
+    /// runtime goes without it and records a new one.
+    /// </summary>
+    private static void StartJitProfile(string kind)
+    {
+        ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+        ProfileOptimization.StartProfile($"TrapForge-{kind}.jitprofile");
     }
 }

@@ -30,6 +30,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private SoundOutput? _sound;
     private int _framesRun;
     private bool _lastFrameStepped;
+    private bool _firstFramePresented;
     private bool _f11WasDown;
     private Point _windowedSize = new(StartWidth, StartHeight);
     private bool _applyingSize;
@@ -67,20 +68,35 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        PresentAtWindowSize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>
+    /// MonoGame opens the window at its default 800x480 and resizes it to the back buffer inside
+    /// base.Initialize, after the GL context exists. The context's drawable takes a new window size
+    /// only at a buffer swap, so without one the first frame drawn would fill just the lower-left
+    /// 800x480 of the window. One cleared, presented frame here lets it catch up before any game frame.
+    /// </summary>
+    private void PresentAtWindowSize()
+    {
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
     }
 
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         if (_script == null) _deviceInput = new DesktopInput(Window);
-        _sound = SoundOutput.TryOpen();
     }
 
     protected override void Update(GameTime gameTime)
     {
         // a catch-up update after the last frame must not step the game past it
         if (_lastFrameStepped) return;
+        // the sound device opens once the first frame is on screen, which need not wait for it;
+        // only the first frame's 1/60 s of audio goes unheard
+        if (_framesRun == 1) _sound = SoundOutput.TryOpen();
         if (_script == null) HandleFullscreenKey();
         _runtime.Step(NextInput());
         FollowFullscreenRequest();
@@ -97,6 +113,15 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         if (!_lastFrameStepped) return;
         if (_screenshotPath != null) ScreenCapture.SaveBackBuffer(GraphicsDevice, _screenshotPath);
         Exit();
+    }
+
+    /// <summary>Presents the frame; the first one is noted in the log, which the start-up benchmark times.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_firstFramePresented) return;
+        _firstFramePresented = true;
+        Debug.Log("first frame on screen");
     }
 
     private InputState NextInput()

@@ -11,7 +11,7 @@ public class CommandLineTests
         using var game = new GameProcess();
         var run = game.RunHeadless("--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--data-root", "--scene", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log" })
+        foreach (var option in new[] { "--data-root", "--scene", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log", "--seed" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -29,6 +29,9 @@ public class CommandLineTests
     [InlineData("--frames 5 --bogus", "--bogus")]
     [InlineData("--frames 0", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--frames 5 --seed -1", "--seed must be a whole number from 0 to 2147483647, not '-1'")]
+    [InlineData("--frames 5 --seed 2147483648", "not '2147483648'")]
+    [InlineData("--frames 5 --seed 1.5", "not '1.5'")]
     [InlineData("--frames 5 --scene Nope", "Unknown scene 'Nope'")]
     [InlineData("--frames 5 --play-map Alpha", "there is no map named 'Alpha'")]
     [InlineData("--frames 5 --edit-map ../Alpha", "there is no map named '../Alpha'")]

@@ -36,8 +36,8 @@ public class WindowTests
             47 mouse-up 640 360
             50 text 关卡
             """);
-        var headless = game.RunHeadless("--headless", "--frames", "60", "--input", script, "--state-out", game.StatePath);
-        var window = game.RunWindow("--frames", "60", "--input", script, "--state-out", game.StatePath);
+        var headless = game.RunHeadless("--headless", "--seed", "5", "--frames", "60", "--input", script, "--state-out", game.StatePath);
+        var window = game.RunWindow("--seed", "5", "--frames", "60", "--input", script, "--state-out", game.StatePath);
 
         Assert.True(headless.ExitCode == 0, headless.ToString());
         Assert.True(window.ExitCode == 0, window.ToString());

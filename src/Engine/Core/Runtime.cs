@@ -1,20 +1,23 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// The composition root of a running game: scene manager, atlas, text measuring, audio mixer and the
-/// frame loop. The window host and the headless host both call <see cref="Step"/> once per frame.
+/// The composition root of a running game: scene manager, random source, atlas, text measuring,
+/// audio mixer and the frame loop. The window host and the headless host both call <see cref="Step"/>
+/// once per frame.
 /// </summary>
 public sealed class Runtime
 {
     private readonly float[] _audioBlock = new float[AudioMixer.SamplesPerFrame * 2];
 
-    public Runtime(SceneCatalog catalog, string dataRoot)
+    /// <param name="seed">Seeds <see cref="Random"/>: the same seed and the same input give the same run.</param>
+    public Runtime(SceneCatalog catalog, string dataRoot, int seed = 0)
     {
         Current = this;
         Time.Reset();
         Application.ResetRequests();
         Application.PersistentDataPath = dataRoot;
-        Scenes = new SceneManager(catalog);
+        Random = new SeededRandom(seed);
+        Scenes = new SceneManager(catalog, Random);
         Input.Current = new InputState();
     }
 
@@ -22,6 +25,12 @@ public sealed class Runtime
     public static Runtime Current { get; private set; } = null!;
 
     public SceneManager Scenes { get; }
+
+    /// <summary>
+    /// The run's one random source. Every scene of the run hands it to its components as
+    /// <see cref="Scene.Random"/>; nothing in the game draws from another.
+    /// </summary>
+    public SeededRandom Random { get; }
     public TextureAtlas Atlas { get; } = new();
     public AudioMixer Audio { get; } = new();
     public DrawList DrawList { get; } = new();

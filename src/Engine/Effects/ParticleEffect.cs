@@ -5,13 +5,12 @@ namespace TrapForge.Engine;
 /// rate for <see cref="Duration"/> seconds (or for ever with <see cref="Loop"/>). Particles leave
 /// from the object's position and then move in world space on their own, pulled down by
 /// <see cref="Gravity"/>, blending from <see cref="StartColor"/> to <see cref="EndColor"/> over
-/// their life. Random choices come from a seeded generator, so a run is the same every time.
+/// their life. Random choices come from the scene's random source (<see cref="Scene.Random"/>), so a
+/// run with the same seed and input shows the same particles.
 /// </summary>
 public sealed class ParticleEffect : Renderer, IEnableHandler, IUpdate
 {
     private readonly List<Particle> _particles = new();
-    private SeededRandom _random = new(1);
-    private int _seed = 1;
     private bool _emitting;
     private bool _played;
     private float _emitTime;
@@ -45,13 +44,6 @@ public sealed class ParticleEffect : Renderer, IEnableHandler, IUpdate
     public bool PlayOnAwake { get; set; }
     /// <summary>Destroy the object once a play has finished and the last particle has died.</summary>
     public bool DestroyOnFinish { get; set; }
-
-    /// <summary>Seed of the random choices; setting it restarts the sequence.</summary>
-    public int Seed
-    {
-        get => _seed;
-        set { _seed = value; _random = new SeededRandom(value); }
-    }
 
     public bool IsEmitting => _emitting;
     public int ParticleCount => _particles.Count;
@@ -144,16 +136,17 @@ public sealed class ParticleEffect : Renderer, IEnableHandler, IUpdate
     private void Emit()
     {
         if (_particles.Count >= MaxParticles) return;
-        var angle = _random.Range(AngleMin, AngleMax) * Mathf.Deg2Rad;
-        var speed = _random.Range(SpeedMin, SpeedMax);
+        var random = Scene.Random;
+        var angle = random.Range(AngleMin, AngleMax) * Mathf.Deg2Rad;
+        var speed = random.Range(SpeedMin, SpeedMax);
         var direction = new Vec2(MathF.Cos(angle), MathF.Sin(angle));
-        var offsetAngle = _random.Range(0f, MathF.Tau);
-        var offset = new Vec2(MathF.Cos(offsetAngle), MathF.Sin(offsetAngle)) * (SpawnRadius * _random.NextFloat());
+        var offsetAngle = random.Range(0f, MathF.Tau);
+        var offset = new Vec2(MathF.Cos(offsetAngle), MathF.Sin(offsetAngle)) * (SpawnRadius * random.NextFloat());
         _particles.Add(new Particle
         {
             Position = Transform.Position.XY + offset,
             Velocity = direction * speed,
-            Lifetime = MathF.Max(_random.Range(LifetimeMin, LifetimeMax), 1e-3f),
+            Lifetime = MathF.Max(random.Range(LifetimeMin, LifetimeMax), 1e-3f),
         });
     }
 

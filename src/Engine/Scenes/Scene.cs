@@ -23,15 +23,26 @@ public sealed class Scene
     private bool _sweepPending;
     private readonly HashSet<string> _namesToSweep = new();
 
-    public Scene(string name)
+    /// <summary>A scene on its own (tools, tests), with a random source of its own seeded 0.</summary>
+    public Scene(string name) : this(name, new SeededRandom(0)) { }
+
+    /// <param name="random">The run's random source, shared by every scene of the run.</param>
+    public Scene(string name, SeededRandom random)
     {
         Name = name;
+        Random = random;
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Renderers = new RenderRegistry();
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// Where the scene's components draw their random choices: the run's one seeded source, so a
+    /// run with the same seed and input makes the same choices.
+    /// </summary>
+    public SeededRandom Random { get; }
     public Camera? MainCamera { get; set; }
 
     /// <summary>

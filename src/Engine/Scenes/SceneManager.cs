@@ -8,16 +8,19 @@ namespace TrapForge.Engine;
 public sealed class SceneManager
 {
     private readonly SceneCatalog _catalog;
+    private readonly SeededRandom _random;
     private readonly List<GameObject> _persistent = new();
     private string? _pendingSwitch;
     private AsyncOperation? _asyncLoad;
     // the scene an async load has built, waiting for its activation to be allowed
     private Scene? _prepared;
 
-    public SceneManager(SceneCatalog catalog)
+    /// <param name="random">The run's random source, handed to every scene this manager builds.</param>
+    public SceneManager(SceneCatalog catalog, SeededRandom random)
     {
         _catalog = catalog;
-        ActiveScene = new Scene("");
+        _random = random;
+        ActiveScene = new Scene("", random);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -82,7 +85,7 @@ public sealed class SceneManager
 
     private Scene? BuildOrLog(string name)
     {
-        try { return _catalog.Build(name); }
+        try { return _catalog.Build(name, _random); }
         catch (Exception e)
         {
             Debug.LogError($"loading scene '{name}' failed: {e.Message}");

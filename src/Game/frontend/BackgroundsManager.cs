@@ -2,7 +2,10 @@ using TrapForge.Engine;
 
 namespace TrapForge.Game.Frontend;
 
-/// <summary>Shows one of the scene's backgrounds, picked at random each time the scene starts.</summary>
+/// <summary>
+/// Shows one of the scene's backgrounds, picked at random from the run's random source each time the
+/// scene starts; the log names the pick.
+/// </summary>
 public sealed class BackgroundsManager : Component, IStart
 {
     public Sprite[] background = Array.Empty<Sprite>();
@@ -12,6 +15,7 @@ public sealed class BackgroundsManager : Component, IStart
     {
         sr = GetComponent<SpriteRenderer>();
         if (sr == null || background.Length == 0) return;
-        sr.Sprite = background[new Random().Next(background.Length)];
+        sr.Sprite = background[Scene.Random.Next(background.Length)];
+        Debug.Log($"background: {sr.Sprite.Name}");
     }
 }

@@ -9,7 +9,9 @@ namespace TrapForge.Game.Maps;
 /// Starts the level's music when the play scene starts: a built-in track drawn at random when the
 /// level asks for one (and always in the challenge, whose levels carry no choice of their own), else
 /// the level's file from the map's "Music" folder, decoded as MP3 or WAV by its extension. A missing
-/// or damaged file leaves the level silent with one line in the log.
+/// or damaged file leaves the level silent with one line in the log. The music starts at a frame the
+/// run alone decides: an MP3 file is opened (it streams) in the frame the scene starts, a WAV file is
+/// read whole off the main thread and taken up a fixed number of frames later (<see cref="AudioClipLoad"/>).
 /// </summary>
 public sealed class BGMManager : Component, IStart, IDestroyHandler
 {
@@ -21,7 +23,7 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
     {
         if (MapManager.RandomBgm || Global.IsChallenge)
         {
-            if (BuiltInMusic.TryLoad(RandomTrackName(new Random())) is { } track) Play(track);
+            if (BuiltInMusic.TryLoad(RandomTrackName(Scene.Random)) is { } track) Play(track);
         }
         else if (string.IsNullOrEmpty(MapManager.Music)) Debug.Log("this level has no music chosen; it plays silently");
         else PlayFile(Global.FilePath + "/Music/" + MapManager.Music);
@@ -30,7 +32,7 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
     public void OnDestroy() => _mp3?.Dispose();
 
     /// <summary>One of the built-in tracks "Music/1" to "Music/14", each as likely.</summary>
-    public static string RandomTrackName(Random random) => BuiltInMusic.Name(random.Next(1, BuiltInMusic.TrackCount + 1));
+    public static string RandomTrackName(SeededRandom random) => BuiltInMusic.Name(random.Range(1, BuiltInMusic.TrackCount + 1));
 
     /// <summary>A streamed clip that decodes the MP3 file as it plays.</summary>
     public static AudioClip LoadMp3(string filePath) => Mp3Clip.Open(filePath).Clip;
@@ -62,17 +64,22 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
         Play(_mp3.Clip);
     }
 
-    /// <summary>A WAV file is read whole, off the main thread; the music starts in the frame after it is ready.</summary>
+    /// <summary>
+    /// A WAV file is read whole, off the main thread, and its music starts at the load's fixed
+    /// take-up frame, so every run of the same input starts it in the same frame.
+    /// </summary>
     private IEnumerator PlayWav(string path)
     {
-        var loading = Task.Run(() => WavLoader.Load(path));
-        while (!loading.IsCompleted) yield return null;
-        if (loading.Exception is { } failed)
+        var load = AudioClipLoad.Wav(path);
+        while (!load.IsDone) yield return null;
+        AudioClip clip;
+        try { clip = load.TakeClip(); }
+        catch (Exception e)
         {
-            Debug.LogWarning($"music file '{path}' cannot be played: {failed.InnerException?.Message ?? failed.Message}");
+            Debug.LogWarning($"music file '{path}' cannot be played: {e.Message}");
             yield break;
         }
-        Play(loading.Result);
+        Play(clip);
     }
 
     private void Play(AudioClip clip)

@@ -123,17 +123,14 @@ public sealed class trap : Component, IStart, IUpdate
     }
 
     /// <summary>
-    /// A shooting trap flies at a whole speed from 1 to 4, and its interval is drawn from [1, 2) in
-    /// whole seconds, which is always 1. The draw is seeded by the trap's place and the frame, so a
-    /// replay of the same input meets the same traps.
+    /// A shooting trap flies at a whole speed from 1 to 4, and its interval is a whole number of
+    /// seconds drawn from [1, 2), which is always 1. Both come from the run's random source, so a
+    /// replay of the same input with the same seed meets the same traps.
     /// </summary>
     private void DrawShootingValues()
     {
-        var p = Transform.Position;
-        var seed = unchecked(BitConverter.SingleToInt32Bits(p.X) * 73856093
-            ^ BitConverter.SingleToInt32Bits(p.Y) * 19349663 ^ Time.FrameCount);
-        FlySpeed = 1 + new SeededRandom(seed).NextUInt() % 4;
-        Stoptime = 1;
+        FlySpeed = Scene.Random.Range(1, 5);
+        Stoptime = Scene.Random.Range(1, 2);
     }
 
     /// <summary>

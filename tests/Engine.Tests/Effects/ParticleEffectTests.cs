@@ -4,16 +4,18 @@ public class ParticleEffectTests
 {
     private readonly Runtime _runtime = new(new SceneCatalog(), Path.GetTempPath());
 
-    private ParticleEffect Effect(int seed = 1, Vec3 at = default)
+    private ParticleEffect Effect(Vec3 at = default) => Effect(_runtime, at);
+
+    private static ParticleEffect Effect(Runtime runtime, Vec3 at = default)
     {
-        var go = new GameObject(_runtime.ActiveScene, "dust");
+        var go = new GameObject(runtime.ActiveScene, "dust");
         go.Transform.Position = at;
-        var effect = go.AddComponent<ParticleEffect>();
-        effect.Seed = seed;
-        return effect;
+        return go.AddComponent<ParticleEffect>();
     }
 
-    private void Steps(int n) { for (var i = 0; i < n; i++) _runtime.Step(new InputState()); }
+    private void Steps(int n) => Steps(_runtime, n);
+
+    private static void Steps(Runtime runtime, int n) { for (var i = 0; i < n; i++) runtime.Step(new InputState()); }
 
     [Fact]
     public void A_burst_emits_its_count_at_the_emitter_and_dies_after_its_lifetime()
@@ -35,16 +37,20 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_particles_and_another_seed_does_not()
+    public void The_run_s_seed_gives_the_same_particles_and_another_seed_does_not()
     {
-        ParticleEffect[] effects = { Effect(seed: 7), Effect(seed: 7), Effect(seed: 8) };
-        foreach (var e in effects) { e.Gravity = 9f; e.Play(); }
+        static Vec2[] Run(int seed)
+        {
+            var runtime = new Runtime(new SceneCatalog(), Path.GetTempPath(), seed);
+            var effect = Effect(runtime);
+            effect.Gravity = 9f;
+            effect.Play();
+            Steps(runtime, 10);
+            return effect.Particles.Select(p => p.Position).ToArray();
+        }
 
-        Steps(10);
-
-        var positions = effects.Select(e => e.Particles.Select(p => p.Position).ToArray()).ToArray();
-        Assert.Equal(positions[0], positions[1]);
-        Assert.NotEqual(positions[0], positions[2]);
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
     }
 
     [Fact]

@@ -21,18 +21,19 @@ public class LevelMusicTests
         }
     }
 
-    /// <summary>Opens the map for play and runs a few frames; the level's music source.</summary>
-    private static AudioSource Play(GameFixture game)
+    /// <summary>Opens the map for play and steps to the scene's first frame; the level's music source.</summary>
+    private static AudioSource Open(GameFixture game)
     {
         SetMap.Open("tune", forPlay: true);
         game.StepUntilScene("CustomMap");
-        var source = game.Scene.Find("Music")!.GetComponent<AudioSource>()!;
-        // a WAV file is read off the main thread: give it a moment
-        for (var i = 0; i < 200 && !source.IsPlaying; i++)
-        {
-            game.Step();
-            if (!source.IsPlaying) System.Threading.Thread.Sleep(2);
-        }
+        return game.Scene.Find("Music")!.GetComponent<AudioSource>()!;
+    }
+
+    /// <summary>Opens the map for play and runs on to the frame at which a WAV file's load is taken up.</summary>
+    private static AudioSource Play(GameFixture game)
+    {
+        var source = Open(game);
+        game.Step(AudioClipLoad.FramesToTakeUp);
         return source;
     }
 
@@ -101,6 +102,19 @@ public class LevelMusicTests
         Assert.Empty(log.Problems);
     }
 
+    [Fact]
+    public void A_wav_file_s_music_starts_at_the_load_s_fixed_frame_however_quickly_it_was_read()
+    {
+        using var game = new GameFixture();
+        MakeMap(game, "tiny.wav", files: ("tiny.wav", Sound.Wav(1, 8000, 16, false, seconds: 0.1)));
+        var source = Open(game);
+        game.Step(AudioClipLoad.FramesToTakeUp - 1);
+        Assert.False(source.IsPlaying);
+        game.Step();
+        Assert.True(source.IsPlaying);
+        Assert.Equal("tiny", source.Clip!.Name);
+    }
+
     [Theory]
     [InlineData("gone.mp3", null, "is missing")]
     [InlineData("gone.wav", null, "is missing")]
@@ -145,7 +159,8 @@ public class LevelMusicTests
     [Fact]
     public void Random_tracks_are_drawn_from_1_to_14_only_and_each_can_come()
     {
-        var drawn = Enumerable.Range(0, 2000).Select(seed => BGMManager.RandomTrackName(new Random(seed))).ToHashSet();
+        var random = new SeededRandom(3);
+        var drawn = Enumerable.Range(0, 2000).Select(_ => BGMManager.RandomTrackName(random)).ToHashSet();
         Assert.Equal(Enumerable.Range(1, 14).Select(n => "Music/" + n).ToHashSet(), drawn);
     }
 }

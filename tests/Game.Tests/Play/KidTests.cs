@@ -331,13 +331,17 @@ public class KidTests
         151 key-up X
         """;
 
-    /// <summary>A fresh game on a level with a spike and a save point, played by the script for 240 frames.</summary>
+    /// <summary>A fresh game on a level with a spike and a save point, played by the script for 240 frames: the Kid, lives, time, live objects and record.</summary>
     private static string Replay()
     {
         using var game = OnFloor(("spike_up", 6, PlayMaps.FloorRow + 1), ("save", 0, 0), ("item_block", -2, 0));
         var script = InputScript.Parse(Script);
         for (var frame = 0; frame < 240; frame++) game.Step(1, s => script.Apply(frame, s, game.Scene.Ui));
-        return StateSnapshot.ToJson(game.Runtime).Replace(game.DataRoot, "<root>");
+        var kid = PlayMaps.KidObject(game);
+        var body = kid.GetComponent<Rigidbody2D>()!;
+        var record = File.Exists(PlayMaps.RecordPath(game)) ? File.ReadAllText(PlayMaps.RecordPath(game)) : "";
+        var live = game.Scene.Objects.Count(o => !o.IsDestroyed && o.ActiveInHierarchy);
+        return $"{kid.Transform.Position} {body.Velocity} {kid.ActiveInHierarchy} {Kid.Dead} {Global.RestHealth} {Timer.Second} {live} {record}";
     }
 
     [Fact]
@@ -345,6 +349,6 @@ public class KidTests
     {
         var first = Replay();
         Assert.Equal(first, Replay());
-        Assert.Contains("\"alive\": true", first);
+        Assert.Contains(" True False ", first);
     }
 }

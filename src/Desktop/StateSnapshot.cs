@@ -4,8 +4,10 @@ using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.State;
+using Timer = TrapForge.Game.State.Timer;
 
-namespace TrapForge.Game.State;
+namespace TrapForge.Desktop;
 
 /// <summary>The JSON snapshot written by --state-out: what a test needs to judge a run.</summary>
 public static class StateSnapshot

@@ -1,6 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Play;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
 
@@ -8,7 +9,7 @@ namespace TrapForge.Game.Maps;
 /// Draws a main-game level from its built-in level file onto the scene's tile map, and, once the
 /// level's objects have come alive, takes the live tiles off the map as the map manager does in play.
 /// </summary>
-public sealed class BuiltInLevel : Component, IStart, IUpdate
+public sealed class BuiltInLevel : Component, IStart, IUpdate, IPlayedLevel
 {
     public Tilemap Fake = null!;
     public List<TileBase> Tiles = new();

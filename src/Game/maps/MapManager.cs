@@ -11,7 +11,7 @@ namespace TrapForge.Game.Maps;
 /// level list, draws the current level onto the tile map with the per-cell stores, saves it, and in
 /// play removes the tiles that came alive and moves on when a door was reached.
 /// </summary>
-public sealed class MapManager : Component, IStart, IUpdate
+public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 {
     public static List<string> Maps = new();
     public static int _dropDownIndex;
@@ -313,7 +313,7 @@ public sealed class MapManager : Component, IStart, IUpdate
         RunResult.Last = new RunResult
         {
             Won = true,
-            Title = RunTitle(),
+            Title = RunResult.RunTitle(),
             Level = LevelTitle,
             Time = Timer.Second,
             Deaths = RunRecords.Deaths,
@@ -326,6 +326,4 @@ public sealed class MapManager : Component, IStart, IUpdate
         Global.NextLevel = RunResult.SceneName;
     }
 
-    /// <summary>The name a run is shown under: the map's, or the challenge's.</summary>
-    public static string RunTitle() => Global.IsCustomPlay ? Path.GetFileName(Global.FilePath) : "挑战模式";
 }

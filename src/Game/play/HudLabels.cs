@@ -1,6 +1,5 @@
 using System.Globalization;
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
@@ -24,7 +23,7 @@ public sealed class HudLabels : Component, IStart, IUpdate
 
     public void Start()
     {
-        var title = Scene.FindObjectOfType<MapManager>()?.LevelTitle ?? Scene.FindObjectOfType<BuiltInLevel>()?.LevelTitle ?? "";
+        var title = Scene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "";
         if (Banner == null || BannerText == null || title.Length == 0) return;
         BannerText.Content = title;
         Banner.SetActive(true);

@@ -89,9 +89,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     /// </summary>
     private void StartAtSavePoint(Vec3 saved)
     {
-        if (saved == Vec3.Zero || Save.At(Scene, saved) is not { } savePoint) return;
+        if (saved == Vec3.Zero || SavePlaces.At(Scene, saved) is not { } savePoint) return;
         Transform.Position = saved;
-        savePoint.Light();
+        savePoint.ShowActivated();
     }
 
     public void Update()

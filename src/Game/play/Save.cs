@@ -9,11 +9,8 @@ namespace TrapForge.Game.Play;
 /// point's own position. Every further bullet writes the record again. A level that starts from a
 /// save point's record shows that save point lit.
 /// </summary>
-public sealed class Save : Component, IAwake, IStart, ITriggerEnter
+public sealed class Save : Component, IAwake, IStart, ITriggerEnter, ISavePlace
 {
-    /// <summary>How close a saved position must be to a save point's place to count as that save point.</summary>
-    private const float SamePlace = 1e-3f;
-
     /// <summary>Element 0 is the look as placed, element 1 the activated look.</summary>
     public Sprite?[] pic = Array.Empty<Sprite?>();
     public SpriteRenderer? sr;
@@ -25,16 +22,8 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter
 
     public void Start() => sr ??= GetComponent<SpriteRenderer>();
 
-    /// <summary>The save point of the level whose place <paramref name="position"/> is, or null.</summary>
-    public static Save? At(Scene scene, Vec3 position)
-    {
-        foreach (var save in scene.FindObjectsOfType<Save>())
-            if (Vec3.Distance(save.Home, position) <= SamePlace) return save;
-        return null;
-    }
-
     /// <summary>Shows the activated look.</summary>
-    public void Light()
+    public void ShowActivated()
     {
         sr ??= GetComponent<SpriteRenderer>();
         if (sr != null && pic.Length > 1) sr.Sprite = pic[1];
@@ -44,7 +33,7 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter
     {
         if (!other.GameObject.Name.Contains("bullet")) return;
         // The look changes first: a failed write leaves the point lit without a record.
-        Light();
+        ShowActivated();
         if (Global.IsChallenge || Global.IsCustomPlay) WriteMapRecord();
         else WriteMainSave();
     }

@@ -117,7 +117,7 @@ public sealed class Global : Component, IAwake, IUpdate
         }
         // a save point of this level that saved keeps the Kid there; any other place (another
         // level's, an older build's) would strand him, so he starts at the level's start
-        var fromSavePoint = Play.Save.At(SceneLoader.Active, record.PlayerPos) != null;
+        var fromSavePoint = SavePlaces.At(SceneLoader.Active, record.PlayerPos) != null;
         record.CurrentId = CurrentNum;
         record.RestHealth = RestHealth;
         record.Time = Timer.Second;
@@ -126,7 +126,6 @@ public sealed class Global : Component, IAwake, IUpdate
         if (!IsCustomPlay) record.History = History;
         record.Reset = Reset;
         if (Reset) Reset = false;
-        Maps.MapManager.CurrentNum = record.CurrentId;
         SaveData(record, path);
         SwitchTo(SceneLoader.Active.Name);
     }
@@ -137,12 +136,11 @@ public sealed class Global : Component, IAwake, IUpdate
     /// </summary>
     private static void FailRun(string path, CustomPlayerData record)
     {
-        var manager = SceneLoader.Active.FindObjectOfType<Maps.MapManager>();
         RunResult.Last = new RunResult
         {
             Won = false,
-            Title = Maps.MapManager.RunTitle(),
-            Level = manager?.LevelTitle ?? "",
+            Title = RunResult.RunTitle(),
+            Level = SceneLoader.Active.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "",
             Time = Timer.Second,
             Deaths = RunRecords.Deaths,
             LivesLeft = 0,
@@ -153,7 +151,6 @@ public sealed class Global : Component, IAwake, IUpdate
         SaveData(RunRecords.Fresh(bestTime, over: true), path);
         Debug.Log($"the run of '{RunResult.Last.Title}' failed: no lives left");
         RunRecords.BeginNewRun();
-        Maps.MapManager.CurrentNum = 0;
         LeaveRun();
         SwitchTo(RunResult.SceneName);
     }

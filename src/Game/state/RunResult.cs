@@ -11,6 +11,9 @@ public sealed class RunResult
     /// <summary>The run the result screen shows next; null when none has ended.</summary>
     public static RunResult? Last;
 
+    /// <summary>The name the running run is shown under: the custom map's, or the challenge's.</summary>
+    public static string RunTitle() => Global.IsCustomPlay ? Path.GetFileName(Global.FilePath) : "挑战模式";
+
     public bool Won { get; init; }
     /// <summary>The map's name, or the challenge's.</summary>
     public string Title { get; init; } = "";

@@ -58,7 +58,6 @@ public class RestartTests
         Assert.Equal(first.Replace("\"RestHealth\":2", "\"RestHealth\":1"), game.ReadFile("Challenge/csave.dat"));
         Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":2,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""", first);
         Assert.Equal(1, Global.RestHealth);
-        Assert.Equal(1, MapManager.CurrentNum);
         Assert.Equal("CustomMap", Global.NextLevel);
     }
 

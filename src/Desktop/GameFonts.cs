@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using FontStashSharp;
 using TrapForge.Engine;
 
@@ -25,7 +26,7 @@ public sealed class GameFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>The fonts shipped with the game, under the program's assets folder.</summary>
-    public static GameFonts LoadShipped() => new(Path.Combine(Application.BaseDirectory, "assets", "fonts"));
+    public static GameFonts LoadShipped() => new(AssetPaths.Fonts);
 
     /// <summary>The font at <paramref name="size"/> pixels, rounded to a whole pixel size.</summary>
     public DynamicSpriteFont Get(float size) => _fontSystem.GetFont(MathF.Max(1f, MathF.Round(size)));

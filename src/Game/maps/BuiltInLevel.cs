@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Play;
@@ -24,7 +25,7 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>The level's own name, from its file.</summary>
     public string LevelTitle { get; private set; } = "";
 
-    public static string PathOf(string level) => Path.Combine(Application.BaseDirectory, "assets", "levels", level + ".json");
+    public static string PathOf(string level) => AssetPaths.MainLevel(level);
 
     public void Start()
     {

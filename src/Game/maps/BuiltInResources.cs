@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.Maps;
@@ -8,7 +9,7 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 public static class BuiltInResources
 {
-    public static string Folder => Path.Combine(Application.BaseDirectory, "assets", "resources");
+    public static string Folder => AssetPaths.Resources;
 
     public static string TextPath(string name) => Path.Combine(Folder, name + ".json");
 

@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.Music;
@@ -10,7 +11,7 @@ public static class BuiltInMusic
 {
     public const int TrackCount = 14;
 
-    public static string Folder => Path.Combine(Application.BaseDirectory, "assets", "music");
+    public static string Folder => AssetPaths.Music;
 
     /// <summary>The resource name of track <paramref name="number"/> (1 to 14).</summary>
     public static string Name(int number) => "Music/" + number;

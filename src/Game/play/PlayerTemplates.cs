@@ -1,6 +1,6 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Music;
-using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
@@ -137,7 +137,7 @@ public static class PlayerTemplates
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = 5;
         go.AddComponent<RectTransform>();
-        var stick = RectTransform.Create("Variable Joystick", go.Transform).Place(Ui.BottomLeft, new Vec2(40, 40), new Vec2(190, 190))
+        var stick = RectTransform.Create("Variable Joystick", go.Transform).Place(Anchors.BottomLeft, new Vec2(40, 40), new Vec2(190, 190))
             .GameObject.AddComponent<Engine.Joystick>();
         stick.BackgroundColor = new Color(255, 255, 255, 36);
         stick.HandleColor = new Color(247, 196, 72, 110);
@@ -163,7 +163,7 @@ public static class PlayerTemplates
 
     private static Button ControlButton(Transform canvas, string name, string sprite, Vec2 position)
     {
-        var rt = RectTransform.Create(name, canvas).Place(Ui.BottomRight, position, new Vec2(110, 110));
+        var rt = RectTransform.Create(name, canvas).Place(Anchors.BottomRight, position, new Vec2(110, 110));
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = GameArt.Get(sprite);
         image.Color = new Color(255, 255, 255, 120);

@@ -1,6 +1,6 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
-using TrapForge.Game.Scenes;
 
 namespace TrapForge.Game.Play;
 

@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Music;

@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.Scenes;
@@ -8,13 +9,13 @@ namespace TrapForge.Game.Scenes;
 /// </summary>
 public static class Ui
 {
-    public static readonly Vec2 Center = new(0.5f, 0.5f);
-    public static readonly Vec2 Top = new(0.5f, 1f);
-    public static readonly Vec2 Bottom = new(0.5f, 0f);
-    public static readonly Vec2 TopLeft = new(0f, 1f);
-    public static readonly Vec2 TopRight = new(1f, 1f);
-    public static readonly Vec2 BottomLeft = new(0f, 0f);
-    public static readonly Vec2 BottomRight = new(1f, 0f);
+    public static readonly Vec2 Center = Anchors.Center;
+    public static readonly Vec2 Top = Anchors.Top;
+    public static readonly Vec2 Bottom = Anchors.Bottom;
+    public static readonly Vec2 TopLeft = Anchors.TopLeft;
+    public static readonly Vec2 TopRight = Anchors.TopRight;
+    public static readonly Vec2 BottomLeft = Anchors.BottomLeft;
+    public static readonly Vec2 BottomRight = Anchors.BottomRight;
 
     public static readonly Color Title = new(247, 196, 72);
     public static readonly Color Shade = new(8, 10, 24, 170);

@@ -1,13 +1,11 @@
 using TrapForge.Engine;
 
-namespace TrapForge.Game.Scenes;
+namespace TrapForge.Game.Content;
 
 /// <summary>The game's pixel art, packed into the running atlas the first time a sprite is asked for.</summary>
 public static class GameArt
 {
     private static TextureAtlas? _loadedInto;
-
-    public static string Folder => Path.Combine(Application.BaseDirectory, "assets", "art");
 
     /// <summary>The sprite of that name, or null (with one log line) when the art is missing.</summary>
     public static Sprite? Get(string name)
@@ -33,8 +31,8 @@ public static class GameArt
         var atlas = Runtime.Current.Atlas;
         if (_loadedInto == atlas) return atlas;
         _loadedInto = atlas;
-        if (Directory.Exists(Folder)) PixelArtLibrary.LoadFolder(atlas, Folder);
-        else Debug.LogError($"art folder '{Folder}' is missing; the game draws without sprites");
+        if (Directory.Exists(AssetPaths.Art)) PixelArtLibrary.LoadFolder(atlas, AssetPaths.Art);
+        else Debug.LogError($"art folder '{AssetPaths.Art}' is missing; the game draws without sprites");
         return atlas;
     }
 }

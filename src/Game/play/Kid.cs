@@ -1,6 +1,5 @@
 using System.Collections;
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;

@@ -1,5 +1,5 @@
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
 
@@ -14,6 +14,6 @@ public sealed class LevelBackdrop : Component, IStart
     public void Start()
     {
         if (Choices.Length == 0 || GetComponent<SpriteRenderer>() is not { } renderer) return;
-        renderer.Sprite = Choices[(int)((uint)MapManager.CurrentNum % (uint)Choices.Length)];
+        renderer.Sprite = Choices[(int)((uint)Global.CurrentNum % (uint)Choices.Length)];
     }
 }

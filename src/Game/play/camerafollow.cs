@@ -1,5 +1,4 @@
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
@@ -9,6 +8,8 @@ public sealed class camerafollow : Component, ILateUpdate
 {
     public Transform? player;
     public float smooth = 0.1f;
+    /// <summary>The map being played asks the camera to follow the Kid (its follow flag, set when the scene is built).</summary>
+    public bool FollowInMaps;
 
     // the Kid the camera has been easing after; a new one is snapped to
     private Transform? _eased;
@@ -21,7 +22,7 @@ public sealed class camerafollow : Component, ILateUpdate
         if (Global.IsCustomPlay || Global.IsChallenge)
         {
             if (Scene.Find("Kid(Clone)") is { } kid) player = kid.Transform;
-            if (!LevelSelector.IsFollow && !Global.IsChallenge) return;
+            if (!FollowInMaps && !Global.IsChallenge) return;
         }
         else
         {

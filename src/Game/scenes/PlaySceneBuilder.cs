@@ -12,7 +12,7 @@ public static class PlaySceneBuilder
     public static void Build(Scene scene)
     {
         var camera = CommonObjects.MainCamera(scene, new Color(14, 16, 34));
-        camera.GameObject.AddComponent<camerafollow>();
+        camera.GameObject.AddComponent<camerafollow>().FollowInMaps = LevelSelector.IsFollow;
         CommonObjects.LevelBackground(scene, "bg_play_1", "bg_play_2", "bg_play_3");
         scene.CreateObject("Global").AddComponent<Global>();
         scene.CreateObject("TriggerManager").AddComponent<TriggerManager>();

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using TrapForge.Engine;
-using TrapForge.Game.Frontend;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;

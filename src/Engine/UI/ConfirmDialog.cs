@@ -1,6 +1,4 @@
-using TrapForge.Engine;
-
-namespace TrapForge.Game.Frontend;
+namespace TrapForge.Engine;
 
 /// <summary>A yes/no dialog: shows a question and runs the action only when the player confirms.</summary>
 public sealed class ConfirmDialog : Component

@@ -32,9 +32,9 @@ public abstract class Component
             if (value)
             {
                 Scene.OnEnabled(this);
-                Scene.Invoke(this, (c) => (c as IEnableHandler)?.OnEnable());
+                if (this is IEnableHandler enable) CallbackGuard.Run(this, "OnEnable", enable.OnEnable);
             }
-            else Scene.Invoke(this, (c) => (c as IDisableHandler)?.OnDisable());
+            else if (this is IDisableHandler disable) CallbackGuard.Run(this, "OnDisable", disable.OnDisable);
         }
     }
 

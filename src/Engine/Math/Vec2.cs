@@ -6,7 +6,8 @@ public readonly record struct Vec2(float X, float Y)
     public static readonly Vec2 Zero = new(0, 0);
     public static readonly Vec2 One = new(1, 1);
 
-    public float Length => MathF.Sqrt(X * X + Y * Y);
+    public float SqrMagnitude => X * X + Y * Y;
+    public float Length => MathF.Sqrt(SqrMagnitude);
 
     public static Vec2 operator +(Vec2 a, Vec2 b) => new(a.X + b.X, a.Y + b.Y);
     public static Vec2 operator -(Vec2 a, Vec2 b) => new(a.X - b.X, a.Y - b.Y);

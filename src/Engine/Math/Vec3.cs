@@ -8,7 +8,8 @@ public readonly record struct Vec3(float X, float Y, float Z)
 
     public Vec3(float x, float y) : this(x, y, 0) { }
 
-    public float Length => MathF.Sqrt(X * X + Y * Y + Z * Z);
+    public float SqrMagnitude => X * X + Y * Y + Z * Z;
+    public float Length => MathF.Sqrt(SqrMagnitude);
 
     public static Vec3 operator +(Vec3 a, Vec3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
     public static Vec3 operator -(Vec3 a, Vec3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);

@@ -37,7 +37,7 @@ public sealed class CircleCollider2D : Collider2D
     {
         var d = point - WorldCenter;
         var r = WorldRadius;
-        return d.X * d.X + d.Y * d.Y <= r * r;
+        return d.SqrMagnitude <= r * r;
     }
 
     internal override bool Overlaps(Collider2D other) => other.OverlapsCircle(WorldCenter, WorldRadius);

@@ -16,7 +16,7 @@ internal static class ShapeMath
     {
         var d = a - b;
         var r = ra + rb;
-        return d.X * d.X + d.Y * d.Y < r * r;
+        return d.SqrMagnitude < r * r;
     }
 
     /// <summary>The axis-aligned box around a box of <paramref name="size"/> centred at <paramref name="center"/>, turned by degrees.</summary>

@@ -38,7 +38,7 @@ public sealed class RenderRegistry
         foreach (var r in _visible)
         {
             try { r.Draw(list, camera); }
-            catch (Exception e) { Debug.LogError($"'{r.Name}' ({r.GetType().Name}).Draw failed: {e}"); }
+            catch (Exception e) { CallbackGuard.LogFailure(r, "Draw", e); }
         }
     }
 }

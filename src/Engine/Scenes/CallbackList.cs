@@ -112,11 +112,7 @@ internal sealed class CallbackList<T> where T : class
     private static void Guarded(Action<T> call, T item, string phase)
     {
         try { call(item); }
-        catch (Exception e)
-        {
-            var c = (Component)(object)item;
-            Debug.LogError($"'{c.Name}' ({c.GetType().Name}).{phase} failed: {e}");
-        }
+        catch (Exception e) { CallbackGuard.LogFailure((Component)(object)item, phase, e); }
     }
 
     private void MakeHole(int i)

@@ -229,18 +229,7 @@ public sealed class Scene
         _namesToSweep.Clear();
     }
 
-    /// <summary>Runs a lifecycle call through the exception guard.</summary>
-    internal void Invoke(Component c, Action<Component> call)
-    {
-        try { call(c); }
-        catch (Exception e) { Debug.LogError($"'{c.Name}' ({c.GetType().Name}) failed: {e}"); }
-    }
-
-    internal static void Guard(Component c, string phase, Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Debug.LogError($"'{c.Name}' ({c.GetType().Name}).{phase} failed: {e}"); }
-    }
+    internal static void Guard(Component c, string phase, Action call) => CallbackGuard.Run(c, phase, call);
 
     // ---------- bookkeeping ----------
 

@@ -97,6 +97,6 @@ public sealed class UiRoot
     private static void Guarded(UiElement e, string phase, Action<UiElement> call)
     {
         try { call(e); }
-        catch (Exception ex) { Debug.LogError($"'{e.Name}' ({e.GetType().Name}).{phase} failed: {ex}"); }
+        catch (Exception ex) { CallbackGuard.LogFailure(e, phase, ex); }
     }
 }

@@ -179,7 +179,7 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     public void MoveTarget(Vec3 target, double speed)
     {
         var position = Transform.Position;
-        if (SqrLength(target - position) < ArrivedSqrDistance) return;
+        if ((target - position).SqrMagnitude < ArrivedSqrDistance) return;
         var step = Speed((float)speed, "speed") * Time.DeltaTime;
         SetPosition(StepToward(position, target, step));
     }
@@ -190,7 +190,7 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
         var step = Speed((float)speed, "follow speed") * Time.DeltaTime;
         var player = Kid.PalyerPos;
         SetPosition(StepToward(Transform.Position, player, step));
-        if (SqrLength(player - Transform.Position) < ArrivedSqrDistance) BeHit = false;
+        if ((player - Transform.Position).SqrMagnitude < ArrivedSqrDistance) BeHit = false;
         yield return null;
     }
 
@@ -208,12 +208,11 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     private static Vec3 StepToward(Vec3 from, Vec3 to, float step)
     {
         var d = to - from;
-        var sqr = SqrLength(d);
+        var sqr = d.SqrMagnitude;
         if (sqr == 0 || (step >= 0 && sqr <= step * step)) return to;
         return from + d / MathF.Sqrt(sqr) * step;
     }
 
-    private static float SqrLength(Vec3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z;
 
     private void SetPosition(Vec3 p)
     {

@@ -178,7 +178,7 @@ public sealed class trap : Component, IStart, IUpdate
     private static float Limited(double v) => (float)System.Math.Clamp(v, -MaxSpeed, MaxSpeed);
 
     /// <summary>The engine's vector equality: a squared length under 1e-10 is zero.</summary>
-    private static bool IsZero(Vec3 v) => v.X * v.X + v.Y * v.Y + v.Z * v.Z < 1e-10f;
+    private static bool IsZero(Vec3 v) => v.SqrMagnitude < 1e-10f;
 
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 

@@ -42,7 +42,7 @@ public class FrameStepBenchmarks
         var catalog = new SceneCatalog();
         catalog.Add("bench", build);
         var runtime = new Runtime(catalog, Path.GetTempPath());
-        runtime.Atlas.Add("dot", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray(), new Vec2(0.5f, 0.5f));
+        runtime.Services.Atlas.Add("dot", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray(), new Vec2(0.5f, 0.5f));
         runtime.Scenes.LoadScene("bench");
         for (var i = 0; i < 3; i++) runtime.Step(_input);
         return runtime;
@@ -53,7 +53,7 @@ public class FrameStepBenchmarks
     /// <summary>100 sprites in the 10x10 view around the origin; the rest far to the right, in rows.</summary>
     private static void AddSprites(Scene scene, int total)
     {
-        var sprite = Runtime.Current.Atlas.Get("dot");
+        var sprite = Runtime.Current.Services.Atlas.Get("dot");
         for (var i = 0; i < total; i++)
         {
             var go = scene.CreateObject("s" + i);

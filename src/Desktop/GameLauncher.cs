@@ -39,8 +39,9 @@ public static class GameLauncher
                       (script != null ? $", {script.EventCount} scripted input events" : ""));
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
-            var runtime = new Runtime(catalog, options.DataRoot, options.Seed) { TextMeasurer = fonts };
-            UserSettings.ApplySaved();
+            var runtime = new Runtime(catalog, options.DataRoot, options.Seed);
+            runtime.Services.TextMeasurer = fonts;
+            UserSettings.ApplySaved(runtime.Services);
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             try

@@ -108,7 +108,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer!.Draw(_runtime.DrawList, _runtime.Atlas);
+        _renderer!.Draw(_runtime.DrawList, _runtime.Services.Atlas);
         base.Draw(gameTime);
         if (!_lastFrameStepped) return;
         if (_screenshotPath != null) ScreenCapture.SaveBackBuffer(GraphicsDevice, _screenshotPath);

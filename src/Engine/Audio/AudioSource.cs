@@ -87,7 +87,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
 
     public void OnEnable()
     {
-        _mixer = Runtime.Current?.Audio;
+        _mixer = Scene.Services.Audio;
         _mixer?.Register(this);
         if (PlayOnAwake) Play();
     }

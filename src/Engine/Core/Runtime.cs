@@ -1,23 +1,23 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// The composition root of a running game: scene manager, random source, atlas, text measuring,
-/// audio mixer and the frame loop. The window host and the headless host both call <see cref="Step"/>
+/// The composition root of a running game: scene manager, the engine's services (random source,
+/// atlas, text measuring, audio mixer) and the frame loop. The window host and the headless host both call <see cref="Step"/>
 /// once per frame.
 /// </summary>
 public sealed class Runtime
 {
     private readonly float[] _audioBlock = new float[AudioMixer.SamplesPerFrame * 2];
 
-    /// <param name="seed">Seeds <see cref="Random"/>: the same seed and the same input give the same run.</param>
+    /// <param name="seed">Seeds the run's random source: the same seed and the same input give the same run.</param>
     public Runtime(SceneCatalog catalog, string dataRoot, int seed = 0)
     {
         Current = this;
         Time.Reset();
         Application.ResetRequests();
         Application.PersistentDataPath = dataRoot;
-        Random = new SeededRandom(seed);
-        Scenes = new SceneManager(catalog, Random);
+        Services = new EngineServices(seed);
+        Scenes = new SceneManager(catalog, Services);
         Input.Current = new InputState();
     }
 
@@ -26,15 +26,9 @@ public sealed class Runtime
 
     public SceneManager Scenes { get; }
 
-    /// <summary>
-    /// The run's one random source. Every scene of the run hands it to its components as
-    /// <see cref="Scene.Random"/>; nothing in the game draws from another.
-    /// </summary>
-    public SeededRandom Random { get; }
-    public TextureAtlas Atlas { get; } = new();
-    public AudioMixer Audio { get; } = new();
+    /// <summary>Handed to every scene of the run, which its components reach them through.</summary>
+    public EngineServices Services { get; }
     public DrawList DrawList { get; } = new();
-    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
     public Scene ActiveScene => Scenes.ActiveScene;
 
     /// <summary>The last frame's mixed audio (interleaved stereo), for the sound output.</summary>
@@ -44,6 +38,8 @@ public sealed class Runtime
     public void Step(InputState input)
     {
         Input.Current = input;
+        Services.ScreenWidth = input.ScreenWidth;
+        Services.ScreenHeight = input.ScreenHeight;
         Scenes.ApplyPending();
         var scene = Scenes.ActiveScene;
         scene.Ui.ProcessInput(input);
@@ -56,7 +52,7 @@ public sealed class Runtime
         Render(scene);
         scene.RunVisibilityChecks(scene.MainCamera);
         scene.RunEndOfFrame();
-        Audio.Render(_audioBlock);
+        Services.Audio.Render(_audioBlock);
         Time.Advance();
     }
 

@@ -11,8 +11,8 @@ public sealed class Camera : Component, IAwake
 
     public void Awake() { if (Scene.MainCamera == null) Scene.MainCamera = this; }
 
-    public int PixelWidth => Input.ScreenWidth;
-    public int PixelHeight => Input.ScreenHeight;
+    public int PixelWidth => Scene.Services.ScreenWidth;
+    public int PixelHeight => Scene.Services.ScreenHeight;
 
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => PixelHeight / (2f * OrthographicSize);

@@ -27,7 +27,7 @@ public sealed class TextRenderer : Renderer
     {
         if (_content.Length == 0 || Color.A == 0) return;
         var pixels = WorldSize * camera.PixelsPerUnit;
-        var width = Runtime.Current.TextMeasurer.Measure(_content, pixels).X;
+        var width = Scene.Services.TextMeasurer.Measure(_content, pixels).X;
         var center = camera.WorldToScreenPoint(Transform.Position);
         list.Text(_content, new Vec2(center.X - width / 2, center.Y + pixels / 2), pixels, Color, TextAlign.Center, width);
     }

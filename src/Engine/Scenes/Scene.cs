@@ -23,14 +23,14 @@ public sealed class Scene
     private bool _sweepPending;
     private readonly HashSet<string> _namesToSweep = new();
 
-    /// <summary>A scene on its own (tools, tests), with a random source of its own seeded 0.</summary>
-    public Scene(string name) : this(name, new SeededRandom(0)) { }
+    /// <summary>A scene on its own (tools, tests), with services of its own (random source seeded 0).</summary>
+    public Scene(string name) : this(name, new EngineServices()) { }
 
-    /// <param name="random">The run's random source, shared by every scene of the run.</param>
-    public Scene(string name, SeededRandom random)
+    /// <param name="services">The run's services, shared by every scene of the run.</param>
+    public Scene(string name, EngineServices services)
     {
         Name = name;
-        Random = random;
+        Services = services;
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Renderers = new RenderRegistry();
@@ -38,11 +38,14 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>The engine's services for this scene's components: atlas, text measuring, mixer, screen size.</summary>
+    public EngineServices Services { get; }
+
     /// <summary>
     /// Where the scene's components draw their random choices: the run's one seeded source, so a
     /// run with the same seed and input makes the same choices.
     /// </summary>
-    public SeededRandom Random { get; }
+    public SeededRandom Random => Services.Random;
     public Camera? MainCamera { get; set; }
 
     /// <summary>

@@ -14,11 +14,11 @@ public sealed class SceneCatalog
 
     public IEnumerable<string> Names => _builders.Where(kv => kv.Key == kv.Value.CanonicalName).Select(kv => kv.Key);
 
-    internal Scene Build(string name, SeededRandom random)
+    internal Scene Build(string name, EngineServices services)
     {
         if (!_builders.TryGetValue(name, out var entry))
             throw new InvalidOperationException($"scene '{name}' is not in the scene catalog");
-        var scene = new Scene(entry.CanonicalName, random);
+        var scene = new Scene(entry.CanonicalName, services);
         scene.Construct(() => { entry.Build(scene); return scene; });
         return scene;
     }

@@ -8,7 +8,7 @@ namespace TrapForge.Engine;
 public sealed class SceneManager
 {
     private readonly SceneCatalog _catalog;
-    private readonly SeededRandom _random;
+    private readonly EngineServices _services;
     private readonly List<GameObject> _persistent = new();
     private string? _pendingSwitch;
     private AsyncOperation? _asyncLoad;
@@ -16,11 +16,11 @@ public sealed class SceneManager
     private Scene? _prepared;
 
     /// <param name="random">The run's random source, handed to every scene this manager builds.</param>
-    public SceneManager(SceneCatalog catalog, SeededRandom random)
+    public SceneManager(SceneCatalog catalog, EngineServices services)
     {
         _catalog = catalog;
-        _random = random;
-        ActiveScene = new Scene("", random);
+        _services = services;
+        ActiveScene = new Scene("", services);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -85,7 +85,7 @@ public sealed class SceneManager
 
     private Scene? BuildOrLog(string name)
     {
-        try { return _catalog.Build(name, _random); }
+        try { return _catalog.Build(name, _services); }
         catch (Exception e)
         {
             Debug.LogError($"loading scene '{name}' failed: {e.Message}");

@@ -24,10 +24,7 @@ public sealed class Canvas : Component
     public static float ScaleFor(int screenHeight) => System.Math.Max(1, screenHeight) / ReferenceHeight;
 
     /// <summary>Screen pixels per reference pixel this frame.</summary>
-    public float Scale => ScaleFor(Input.ScreenHeight);
-
-    /// <summary>The whole window, in screen pixels.</summary>
-    public static Rect ScreenRect => new(0, 0, Input.ScreenWidth, Input.ScreenHeight);
+    public float Scale => ScaleFor(Scene.Services.ScreenHeight);
 
     /// <summary>Positions the children of every active layout group, innermost groups first.</summary>
     internal void ApplyLayout() => Arrange(GameObject, isRoot: true);

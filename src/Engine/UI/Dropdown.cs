@@ -81,7 +81,7 @@ public sealed class Dropdown : UiControl
         var color = Interactable ? TextColor : TextColor.WithAlpha(0.5f);
         var saved = list.CurrentClip;
         list.CurrentClip = UiDraw.Intersect(saved, caption);
-        UiDraw.TextLine(list, CaptionText, caption, FontSize * k, color, TextAlign.Left);
+        UiDraw.TextLine(this, list, CaptionText, caption, FontSize * k, color, TextAlign.Left);
         list.CurrentClip = saved;
         DrawArrow(list, new Vec2(rect.XMax - arrowSpace / 2, rect.Center.Y), 6 * k, color);
     }
@@ -101,7 +101,7 @@ public sealed class Dropdown : UiControl
             if (i == _value) list.Quad(row with { Width = 4 * k }, ChosenColor);
             var label = UiDraw.Inset(row, 12 * k, 8 * k, 0, 0);
             list.CurrentClip = label;
-            UiDraw.TextLine(list, Options[i], label, FontSize * k, i == _value ? ChosenColor : TextColor, TextAlign.Left);
+            UiDraw.TextLine(this, list, Options[i], label, FontSize * k, i == _value ? ChosenColor : TextColor, TextAlign.Left);
             list.CurrentClip = null;
         }
         if (Options.Count > VisibleCount) DrawListScrollBar(list, area, k);
@@ -114,7 +114,7 @@ public sealed class Dropdown : UiControl
         var rect = ScreenRect;
         var height = VisibleCount * ItemHeightPixels();
         var below = new Rect(rect.X, rect.Y - height, rect.Width, height);
-        if (below.Y >= 0 || rect.YMax + height > Input.ScreenHeight) return below;
+        if (below.Y >= 0 || rect.YMax + height > Scene.Services.ScreenHeight) return below;
         return new Rect(rect.X, rect.YMax, rect.Width, height);
     }
 

@@ -139,7 +139,7 @@ public sealed class InputField : UiControl
         list.CurrentClip = UiDraw.Intersect(saved, inner);
         if (Text.Length == 0)
         {
-            if (Placeholder.Length > 0) UiDraw.TextLine(list, Placeholder, inner, size, PlaceholderColor, TextAlign.Left);
+            if (Placeholder.Length > 0) UiDraw.TextLine(this, list, Placeholder, inner, size, PlaceholderColor, TextAlign.Left);
         }
         else DrawText(list, inner, size);
         list.CurrentClip = saved;
@@ -149,7 +149,7 @@ public sealed class InputField : UiControl
     private void DrawText(DrawList list, Rect inner, float size)
     {
         if (IsFocused) KeepCaretVisible();
-        var lineHeight = UiDraw.Measure(Text, size).Y;
+        var lineHeight = UiDraw.Measure(this, Text, size).Y;
         if (IsFocused && _buffer.HasSelection)
         {
             var x0 = inner.X - _scroll + Width(_buffer.SelectionStart, size);
@@ -173,7 +173,7 @@ public sealed class InputField : UiControl
         return UiDraw.Inset(rect, Padding.Left * k, Padding.Right * k, Padding.Top * k, Padding.Bottom * k);
     }
 
-    private float Width(int length, float size) => length <= 0 ? 0 : UiDraw.Measure(Text[..length], size).X;
+    private float Width(int length, float size) => length <= 0 ? 0 : UiDraw.Measure(this, Text[..length], size).X;
 
     /// <summary>The caret index nearest to a screen x.</summary>
     private int IndexAt(float screenX)

@@ -88,9 +88,9 @@ public sealed class Joystick : UiControl, IDisableHandler
         return SnapAxes ? MathF.Sign(v) : v;
     }
 
-    private static void DrawDisc(DrawList list, Sprite? sprite, Vec2 center, float radius, Color color)
+    private void DrawDisc(DrawList list, Sprite? sprite, Vec2 center, float radius, Color color)
     {
-        var disc = sprite ?? UiDraw.Circle();
+        var disc = sprite ?? UiDraw.Circle(this);
         var size = new Vec2(radius * 2, radius * 2);
         if (disc != null) list.Sprite(disc, center, size, 0, color);
         else list.Quad(Rect.FromCenter(center, size), color);

@@ -32,14 +32,14 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float Scale => Canvas.ScaleFor(Input.ScreenHeight);
+    public float Scale => Canvas.ScaleFor(Scene.Services.ScreenHeight);
 
     /// <summary>The rectangle in screen pixels, origin lower left, y up. A canvas's own rectangle is the window.</summary>
     public Rect ScreenRect
     {
         get
         {
-            if (GameObject.GetComponent<Canvas>() != null) return Canvas.ScreenRect;
+            if (GameObject.GetComponent<Canvas>() != null) return WindowRect;
             return Resolve(ParentScreenRect, Scale);
         }
     }
@@ -63,13 +63,15 @@ public sealed class RectTransform : Component
             for (var t = Transform.Parent; t != null; t = t.Parent)
             {
                 if (t.GameObject.GetComponent<RectTransform>() is { } rt) return rt.ScreenRect;
-                if (t.GameObject.GetComponent<Canvas>() != null) return Canvas.ScreenRect;
+                if (t.GameObject.GetComponent<Canvas>() != null) return WindowRect;
             }
-            return Canvas.ScreenRect;
+            return WindowRect;
         }
     }
 
     public bool Contains(Vec2 screenPoint) => ScreenRect.Contains(screenPoint);
+
+    private Rect WindowRect => new(0, 0, Scene.Services.ScreenWidth, Scene.Services.ScreenHeight);
 
     /// <summary>A fixed-size element: anchors and pivot at <paramref name="anchor"/> unless a pivot is given.</summary>
     public RectTransform Place(Vec2 anchor, Vec2 position, Vec2 size, Vec2? pivot = null)

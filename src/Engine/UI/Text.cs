@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
 
     /// <summary>The text's size in reference pixels at its font size.</summary>
-    public Vec2 PreferredSize => UiDraw.Measure(Content, FontSize);
+    public Vec2 PreferredSize => UiDraw.Measure(this, Content, FontSize);
 
     protected internal override void Draw(DrawList list)
     {
@@ -28,7 +28,7 @@ public sealed class Text : Graphic
         if (Content.Length == 0 || color.A == 0) return;
         var rect = ScreenRect;
         var size = FontSize * Scale;
-        var height = UiDraw.Measure(Content, size).Y;
+        var height = UiDraw.Measure(this, Content, size).Y;
         var top = VerticalAlignment switch
         {
             VerticalAlign.Top => rect.YMax,

@@ -6,13 +6,9 @@ internal static class UiDraw
     private const string CircleSpriteName = "ui/circle";
     private const int CircleSize = 64;
 
-    public static Vec2 Measure(string text, float fontSize)
-    {
-        var measurer = Runtime.Current?.TextMeasurer ?? FallbackMeasurer;
-        return measurer.Measure(text, fontSize);
-    }
-
-    private static readonly ITextMeasurer FallbackMeasurer = new EstimatedTextMeasurer();
+    /// <summary>The size of a line of text as the run's fonts draw it.</summary>
+    public static Vec2 Measure(Component owner, string text, float fontSize) =>
+        owner.Scene.Services.TextMeasurer.Measure(text, fontSize);
 
     /// <summary>A rectangle's border drawn inside it, <paramref name="thickness"/> pixels wide.</summary>
     public static void Outline(DrawList list, Rect r, float thickness, Color color)
@@ -25,9 +21,9 @@ internal static class UiDraw
     }
 
     /// <summary>One line of text centred vertically in <paramref name="box"/>, aligned horizontally within it.</summary>
-    public static void TextLine(DrawList list, string text, Rect box, float fontSize, Color color, TextAlign align)
+    public static void TextLine(Component owner, DrawList list, string text, Rect box, float fontSize, Color color, TextAlign align)
     {
-        var height = Measure(text, fontSize).Y;
+        var height = Measure(owner, text, fontSize).Y;
         list.Text(text, new Vec2(box.X, box.Center.Y + height / 2), fontSize, color, align, box.Width);
     }
 
@@ -45,11 +41,10 @@ internal static class UiDraw
 
     public static Rect? Intersect(Rect? a, Rect b) => a is Rect r ? Intersect(r, b) : b;
 
-    /// <summary>A white anti-aliased disc in the runtime's atlas, made the first time it is asked for.</summary>
-    public static Sprite? Circle()
+    /// <summary>A white anti-aliased disc in the run's atlas, made the first time it is asked for.</summary>
+    public static Sprite? Circle(Component owner)
     {
-        var atlas = Runtime.Current?.Atlas;
-        if (atlas == null) return null;
+        var atlas = owner.Scene.Services.Atlas;
         if (atlas.TryGet(CircleSpriteName, out var sprite)) return sprite;
         return atlas.Add(CircleSpriteName, CircleSize, CircleSize, DiscPixels(CircleSize), new Vec2(0.5f, 0.5f));
     }

@@ -28,7 +28,7 @@ public static class GameArt
 
     private static TextureAtlas Atlas()
     {
-        var atlas = Runtime.Current.Atlas;
+        var atlas = Runtime.Current.Services.Atlas;
         if (_loadedInto == atlas) return atlas;
         _loadedInto = atlas;
         if (Directory.Exists(AssetPaths.Art)) PixelArtLibrary.LoadFolder(atlas, AssetPaths.Art);

@@ -74,7 +74,7 @@ public sealed class Setting : Component, IStart, IUpdate
         HasConfig = true;
         HasChanged = true;
         Global.SaveData(ResData, SettingPath);
-        UserSettings.Apply(ResData);
+        UserSettings.Apply(ResData, Scene.Services);
         _windowFullscreen = Application.Fullscreen;
         Saved.Show("设置已保存");
     }

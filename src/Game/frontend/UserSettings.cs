@@ -30,7 +30,7 @@ public static class UserSettings
     /// Puts the saved settings into effect when the game starts: without a file the defaults hold,
     /// and a file that cannot be read is logged and left as it is (the defaults hold too).
     /// </summary>
-    public static void ApplySaved()
+    public static void ApplySaved(EngineServices services)
     {
         var path = Setting.SettingPath;
         var data = new SettingData();
@@ -42,15 +42,15 @@ public static class UserSettings
                 Debug.LogWarning($"{path} cannot be read, so the default settings are used: {e.Message}");
             }
         }
-        Apply(data);
+        Apply(data, services);
     }
 
     /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, fullscreen.</summary>
-    public static void Apply(SettingData data)
+    public static void Apply(SettingData data, EngineServices services)
     {
         KeyBindings.Current = SettingKeys.ToBindings(data);
         OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
-        Runtime.Current.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, MinVolume, MaxVolume) / 100f);
+        services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, MinVolume, MaxVolume) / 100f);
         Application.Fullscreen = data.Fullscreen;
     }
 

@@ -6,7 +6,7 @@ public class AudioMixerTests
     private readonly Runtime _runtime = new(new SceneCatalog(), Path.GetTempPath());
     private readonly float[] _block = new float[Block * 2];
 
-    private AudioMixer Mixer => _runtime.Audio;
+    private AudioMixer Mixer => _runtime.Services.Audio;
 
     private AudioSource Source(AudioClip clip, float volume = 1f, bool loop = false)
     {

@@ -21,7 +21,7 @@ public class SettingEffectTests
     public void Rebound_keys_jump_and_restart_and_the_old_keys_no_longer_do()
     {
         using var game = OnFloor();
-        UserSettings.Apply(new SettingData { KeyJump = "Q", KeyShoot = "X", KeyRestart = "F5" });
+        UserSettings.Apply(new SettingData { KeyJump = "Q", KeyShoot = "X", KeyRestart = "F5" }, game.Runtime.Services);
 
         Assert.Equal(0f, RiseAfterPressing(game, Key.J));
         Assert.True(RiseAfterPressing(game, Key.Q) > 5f);
@@ -42,15 +42,15 @@ public class SettingEffectTests
 
         game.Step(1, s => s.PressKey(Key.J));
         Assert.True(jumpSound.IsPlaying);
-        var fullVolume = game.Runtime.Audio.LastPeak;
+        var fullVolume = game.Runtime.Services.Audio.LastPeak;
         Assert.True(fullVolume > 0.05f);
         game.Step(1, s => s.ReleaseKey(Key.J));
         PlayMaps.WaitForKid(game);
 
-        UserSettings.Apply(new SettingData { VolumeOfSfx = 40 });
+        UserSettings.Apply(new SettingData { VolumeOfSfx = 40 }, game.Runtime.Services);
         game.Step(1, s => s.PressKey(Key.J));
-        Assert.Equal(fullVolume * 0.4f, game.Runtime.Audio.LastPeak, 4);
-        Assert.Equal(1f, game.Runtime.Audio.GroupVolume(AudioGroup.Music));
+        Assert.Equal(fullVolume * 0.4f, game.Runtime.Services.Audio.LastPeak, 4);
+        Assert.Equal(1f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Music));
     }
 
     [Theory]

@@ -63,9 +63,9 @@ public class SettingRecordTests
     {
         using var game = new GameFixture();
         game.WriteFile("setting.json", Changed);
-        UserSettings.ApplySaved();
+        UserSettings.ApplySaved(game.Runtime.Services);
         Assert.True(Application.Fullscreen);
-        Assert.Equal(0.55f, game.Runtime.Audio.GroupVolume(AudioGroup.Effects));
+        Assert.Equal(0.55f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));
         Assert.Equal(TouchControlsMode.Off, OnScreenControls.Mode);
         Assert.Equal([Key.D0, Key.End], KeyBindings.Current.KeysOf(KeyAction.Right));
     }
@@ -79,11 +79,11 @@ public class SettingRecordTests
         using var log = new LogCapture();
         var stdout = Console.Out;
         Console.SetOut(new StringWriter());
-        try { UserSettings.ApplySaved(); }
+        try { UserSettings.ApplySaved(game.Runtime.Services); }
         finally { Console.SetOut(stdout); }
         Assert.Contains("setting.json cannot be read", Assert.Single(log.Problems));
         Assert.Equal("{\"VolumeOfSfx\":", game.ReadFile("setting.json"));
         Assert.Equal([Key.J, Key.Space, Key.Z], KeyBindings.Current.KeysOf(KeyAction.Jump));
-        Assert.Equal(1f, game.Runtime.Audio.GroupVolume(AudioGroup.Effects));
+        Assert.Equal(1f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));
     }
 }

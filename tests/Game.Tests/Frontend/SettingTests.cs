@@ -88,7 +88,7 @@ public class SettingTests
         Assert.Equal("设置已保存", SettingPage.Control<Text>(game, "Saved").Content);
         Assert.True(Application.Fullscreen);
         Assert.Equal(TouchControlsMode.Off, OnScreenControls.Mode);
-        Assert.Equal(0.4f, game.Runtime.Audio.GroupVolume(AudioGroup.Effects));
+        Assert.Equal(0.4f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));
         Assert.Equal([Key.K], KeyBindings.Current.KeysOf(KeyAction.Jump));
         Assert.Equal([Key.X], KeyBindings.Current.KeysOf(KeyAction.Shoot));
     }

@@ -129,7 +129,7 @@ public class LevelMusicTests
         var source = Play(game);
         Listen(game);
         Assert.False(source.IsPlaying);
-        Assert.Equal(0f, game.Runtime.Audio.LastPeak);
+        Assert.Equal(0f, game.Runtime.Services.Audio.LastPeak);
         var line = Assert.Single(log.Problems);
         Assert.Contains(name, line);
         Assert.Contains(message, line);

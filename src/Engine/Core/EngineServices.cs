@@ -1,0 +1,21 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// What the engine offers the objects of a run, reached through their scene: the random source,
+/// the sprite atlas, text measuring, the audio mixer and the window's size this frame.
+/// </summary>
+public sealed class EngineServices
+{
+    /// <param name="seed">Seeds <see cref="Random"/>: the same seed and the same input give the same run.</param>
+    public EngineServices(int seed = 0) => Random = new SeededRandom(seed);
+
+    /// <summary>The run's one random source; nothing in the game draws from another.</summary>
+    public SeededRandom Random { get; }
+    public TextureAtlas Atlas { get; } = new();
+    public AudioMixer Audio { get; } = new();
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>The window's size in pixels, from the frame's input.</summary>
+    public int ScreenWidth { get; internal set; } = 1280;
+    public int ScreenHeight { get; internal set; } = 720;
+}

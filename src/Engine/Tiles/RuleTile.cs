@@ -32,7 +32,8 @@ public class RuleTile : TileBase
     public Prefab? GameObjectPrefab { get; set; }
     public List<TilingRule> Rules { get; } = new();
 
-    protected internal override bool ReadsNeighbours => true;
+    /// <summary>Without rules the tile always shows <see cref="DefaultSprite"/>: its neighbours do not matter.</summary>
+    protected internal override bool ReadsNeighbours => Rules.Count > 0;
 
     public override void GetTileData(CellPos cell, Tilemap tilemap, ref TileData tileData)
     {

@@ -76,8 +76,8 @@ public static class GameLauncher
     {
         error = "";
         if (options.Challenge) GameStart.Enter();
-        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true)) error = $"--play-map: there is no map named '{options.PlayMap}' in {options.DataRoot}/Maps.";
-        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false)) error = $"--edit-map: there is no map named '{options.EditMap}' in {options.DataRoot}/Maps.";
+        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem}.";
+        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem}.";
         return error == "";
     }
 

@@ -76,8 +76,8 @@ public static class GameLauncher
     {
         error = "";
         if (options.Challenge) GameStart.Enter();
-        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem}.";
-        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem}.";
+        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem.TrimEnd('.')}.";
+        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem.TrimEnd('.')}.";
         return error == "";
     }
 

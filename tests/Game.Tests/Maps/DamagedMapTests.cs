@@ -85,6 +85,8 @@ public class DamagedMapTests
     {
         using var game = PlayMaps.NewGame();
         PlayMaps.Write(game, "mixed", false, PlayMaps.Level("first", PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0))), """{"Maps":[{"MapName":"x","BGMName":""}]}""");
+        // what an atomic write left behind is no level
+        game.WriteFile("Maps/mixed/Maps/.1.json.1a2b3c4d.tmp", "{");
         PlayMaps.Open(game, "mixed");
         Assert.Equal(new[] { "first", MapManager.UnreadableLevelName("2.json") }, MapManager.Maps);
         Assert.NotNull(PlayMaps.KidOf(game));

@@ -77,8 +77,8 @@ public static class GameLauncher
     {
         error = "";
         if (options.Challenge) GameStart.Enter();
-        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true)) error = $"--play-map: there is no map named '{options.PlayMap}' in {options.DataRoot}/Maps.";
-        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false)) error = $"--edit-map: there is no map named '{options.EditMap}' in {options.DataRoot}/Maps.";
+        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem.TrimEnd('.')}.";
+        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem.TrimEnd('.')}.";
         return error == "";
     }
 

@@ -47,6 +47,23 @@ public class CommandLineTests
         Assert.Null(run.StateJson);
     }
 
+    [Theory]
+    [InlineData("--play-map")]
+    [InlineData("--edit-map")]
+    public void A_map_whose_info_file_is_damaged_is_refused_with_code_two_naming_the_file(string option)
+    {
+        using var game = new GameProcess();
+        var map = Path.Combine(game.DataRoot, "Maps", "Broken");
+        Directory.CreateDirectory(Path.Combine(map, "Maps"));
+        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), "{\"Author\":");
+        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), """{"Maps":[{"MapName":"L","BGMName":"","RandomBGM":false,"ItemMap":[]}]}""");
+        var run = game.RunHeadless("--headless", "--frames", "5", "--state-out", game.StatePath, option, "Broken");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"{option}: the map 'Broken' cannot be opened: its info file '{Path.Combine(map, "Mapinfo.info")}'", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Null(run.StateJson);
+    }
+
     [Fact]
     public void The_challenge_opens_headless_with_its_first_level_drawn()
     {

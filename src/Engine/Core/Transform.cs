@@ -3,6 +3,9 @@ namespace TrapForge.Engine;
 /// <summary>
 /// Position, z rotation (degrees) and scale of an object relative to its parent.
 /// The world matrix is cached and invalidated down the hierarchy on every change.
+/// A child knows its slot in its parent's list, so leaving the parent costs the same however many
+/// siblings it has: the slot becomes a hole, and the holes are closed up (keeping the order) the
+/// next time the list is read by index.
 /// </summary>
 public sealed class Transform
 {
@@ -10,7 +13,10 @@ public sealed class Transform
     private float _localRotation;
     private Vec3 _localScale = Vec3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // made with the first child: most objects never have one
+    private List<Transform>? _children;
+    private int _childHoles;
+    private int _slotInParent = -1;
     private Affine2D _world;
     private bool _worldDirty = true;
 
@@ -18,15 +24,26 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => CompactChildren();
+    public int ChildCount => (_children?.Count ?? 0) - _childHoles;
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
-    public Vec3 LocalPosition { get => _localPosition; set { _localPosition = value; Invalidate(); } }
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; Invalidate(); } }
-    public Vec3 LocalScale { get => _localScale; set { _localScale = value; Invalidate(); } }
+    // Setting a value equal to the one held changes nothing, so nothing is told of it. The z of the
+    // scale takes no part in the world matrix or in any 2D bounds: a change of it alone is only kept.
+    public Vec3 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; Invalidate(); } }
+    public float LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; Invalidate(); } }
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            var planeChanged = _localScale.X != value.X || _localScale.Y != value.Y;
+            _localScale = value;
+            if (planeChanged) Invalidate();
+        }
+    }
 
     public Affine2D WorldMatrix
     {
@@ -81,9 +98,9 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vec3.One;
@@ -105,7 +122,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.CompactChildren())
                 if (c.GameObject.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
@@ -113,15 +130,57 @@ public sealed class Transform
         return current;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => CompactChildren()[index];
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => RemoveChild(child);
+
+    private void AddChild(Transform child)
+    {
+        _children ??= new List<Transform>(1);
+        child._slotInParent = _children.Count;
+        _children.Add(child);
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var slot = child._slotInParent;
+        if (_children == null || slot < 0 || slot >= _children.Count || _children[slot] != child) return;
+        child._slotInParent = -1;
+        if (slot == _children.Count - 1) _children.RemoveAt(slot);
+        else
+        {
+            _children[slot] = null!;
+            _childHoles++;
+        }
+    }
+
+    /// <summary>The children in order, without holes.</summary>
+    private List<Transform> CompactChildren()
+    {
+        if (_children == null) return NoChildren;
+        if (_childHoles == 0) return _children;
+        var kept = 0;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child == null) continue;
+            child._slotInParent = kept;
+            _children[kept++] = child;
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
+        _childHoles = 0;
+        return _children;
+    }
+
+    // shared by every transform without children; never changed
+    private static readonly List<Transform> NoChildren = new(0);
 
     private void Invalidate()
     {
         _worldDirty = true;
         Version++;
         GameObject.OnTransformChanged();
-        foreach (var c in _children) c.Invalidate();
+        if (_children == null) return;
+        foreach (var c in _children) c?.Invalidate();
     }
 }

@@ -4,13 +4,27 @@ namespace TrapForge.Engine;
 /// One loaded scene: its objects, the per-callback component lists, routines, physics, its main
 /// camera and its UI. Adds are collected in order and started at the start of the next frame;
 /// destroys are marked and carried out at the end of the frame.
+/// A component that cannot wake or start yet (its object is inactive, or it is disabled) waits in a
+/// set and is taken up again when it is switched on, so components that wait cost nothing per
+/// frame, and destroying them costs no search.
 /// </summary>
 public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly Dictionary<string, List<GameObject>> _byName = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _pendingAwake = new();
+    // components to start in the next start pass, in the order they came; the pass swaps the two lists
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
+    // components added while objects are being built, woken when the outermost build ends; the
+    // wake-up takes the list and leaves the spare in its place (a build during an Awake gets a new one)
+    private List<Component> _awakeAfterConstruction = new();
+    private List<Component>? _spareAwakeList;
+    // not woken yet: added while their object was inactive (and not in a build still going on)
+    private readonly HashSet<Component> _awaitingAwake = new();
+    // found switched off by a start pass: they start once switched on
+    private readonly HashSet<Component> _awaitingStart = new();
+    // the names of copies, one string per template
+    private readonly Dictionary<Prefab, string> _cloneNames = new();
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly CallbackList<IFixedUpdate> _fixedUpdates = new();
@@ -79,17 +93,29 @@ public sealed class Scene
     /// <summary>Builds a copy of a template named "&lt;template&gt;(Clone)"; Awake runs at once.</summary>
     public GameObject Instantiate(Prefab prefab, Vec3 position, Transform? parent = null)
     {
-        return Construct(() =>
+        _constructionDepth++;
+        try
         {
             var go = prefab.Build(this);
-            go.Name = prefab.Name + "(Clone)";
+            go.Name = CloneName(prefab);
             if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
             go.Transform.Position = position;
             return go;
-        });
+        }
+        finally
+        {
+            _constructionDepth--;
+            if (_constructionDepth == 0) FlushAwake();
+        }
     }
 
     public GameObject Instantiate(Prefab prefab) => Instantiate(prefab, Vec3.Zero);
+
+    private string CloneName(Prefab prefab)
+    {
+        if (!_cloneNames.TryGetValue(prefab, out var name)) _cloneNames[prefab] = name = prefab.Name + "(Clone)";
+        return name;
+    }
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -165,16 +191,20 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        // components added by the starts wait for the next pass
+        (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+        try
         {
-            if (c.Destroyed || c.GameObject.IsDestroyed) continue;
-            if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _pendingStart.Add(c); continue; }
-            c.Started = true;
-            if (c is IStart s) Guard(c, "Start", s.Start);
-            RegisterFrameCallbacks(c);
+            foreach (var c in _startBatch)
+            {
+                if (c.Started || c.Destroyed || c.GameObject.IsDestroyed) continue;
+                if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _awaitingStart.Add(c); continue; }
+                c.Started = true;
+                if (c is IStart s) Guard(c, "Start", s.Start);
+                RegisterFrameCallbacks(c);
+            }
         }
+        finally { _startBatch.Clear(); }
     }
 
     internal void RunFixedUpdate() => _fixedUpdates.Run(static c => c.FixedUpdate(), "FixedUpdate");
@@ -261,7 +291,8 @@ public sealed class Scene
         if (c is Rigidbody2D body) Physics.Add(body);
         if (c is Canvas canvas) Ui.Add(canvas);
         if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
-        if (_constructionDepth > 0 || !c.GameObject.ActiveInHierarchy) _pendingAwake.Add(c);
+        if (_constructionDepth > 0) _awakeAfterConstruction.Add(c);
+        else if (!c.GameObject.ActiveInHierarchy) _awaitingAwake.Add(c);
         else AwakeAndEnable(c);
         _pendingStart.Add(c);
     }
@@ -274,15 +305,33 @@ public sealed class Scene
             if (active)
             {
                 RejoinFrameLists(c);
-                if (_pendingAwake.Remove(c)) { AwakeAndEnable(c); continue; }
+                QueueStartIfWaiting(c);
+                if (_awaitingAwake.Remove(c) || (_constructionDepth > 0 && _awakeAfterConstruction.Remove(c)))
+                {
+                    AwakeAndEnable(c);
+                    continue;
+                }
                 if (c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
             }
-            else if (c is IDisableHandler d && !_pendingAwake.Contains(c)) Guard(c, "OnDisable", d.OnDisable);
+            else if (c is IDisableHandler d && !AwaitsAwake(c)) Guard(c, "OnDisable", d.OnDisable);
         }
     }
 
-    /// <summary>A component was enabled on an active object: its frame callbacks run again.</summary>
-    internal void OnEnabled(Component c) => RejoinFrameLists(c);
+    /// <summary>A component was enabled on an active object: its frame callbacks run again, and it starts if it has not.</summary>
+    internal void OnEnabled(Component c)
+    {
+        RejoinFrameLists(c);
+        QueueStartIfWaiting(c);
+    }
+
+    // a build in progress is small (the objects of one template), so its list is searched
+    private bool AwaitsAwake(Component c) =>
+        _awaitingAwake.Contains(c) || (_constructionDepth > 0 && _awakeAfterConstruction.Contains(c));
+
+    private void QueueStartIfWaiting(Component c)
+    {
+        if (_awaitingStart.Remove(c)) _pendingStart.Add(c);
+    }
 
     private void RejoinFrameLists(Component c)
     {
@@ -290,11 +339,22 @@ public sealed class Scene
         _postRenders.Rejoin(c); _invisibilityWatchers.Rejoin(c);
     }
 
+    /// <summary>Wakes what the finished build made on active objects; the rest waits until switched on.</summary>
     private void FlushAwake()
     {
-        var batch = _pendingAwake.Where(c => c.GameObject.ActiveInHierarchy).ToList();
-        foreach (var c in batch) _pendingAwake.Remove(c);
-        foreach (var c in batch) AwakeAndEnable(c);
+        if (_awakeAfterConstruction.Count == 0) return;
+        // an Awake may build more: that build wakes its own objects
+        var batch = _awakeAfterConstruction;
+        _awakeAfterConstruction = _spareAwakeList ?? new List<Component>();
+        _spareAwakeList = null;
+        foreach (var c in batch)
+        {
+            if (c.Destroyed) continue;
+            if (c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
+            else _awaitingAwake.Add(c);
+        }
+        batch.Clear();
+        _spareAwakeList = batch;
     }
 
     private static void AwakeAndEnable(Component c)
@@ -340,9 +400,9 @@ public sealed class Scene
 
     private void Unregister(Component c)
     {
-        // A started component is no longer waiting; skipping the search keeps a mass destroy linear.
-        if (!c.Started) _pendingStart.Remove(c);
-        _pendingAwake.Remove(c);
+        // the start pass and the wake-up skip what was destroyed, so no list is searched here
+        _awaitingAwake.Remove(c);
+        _awaitingStart.Remove(c);
         if (c is Renderer r) Renderers.Remove(r);
         if (c is Collider2D col) Physics.Remove(col);
         if (c is Rigidbody2D body) Physics.Remove(body);
@@ -365,6 +425,8 @@ public sealed class Scene
         }
         foreach (var c in all)
         {
+            // a component still waiting to wake keeps waiting in this scene
+            if (from.AwaitsAwake(c)) _awaitingAwake.Add(c);
             from.Unregister(c);
             if (c is Renderer r) Renderers.Add(r);
             if (c is Collider2D col) Physics.Add(col);

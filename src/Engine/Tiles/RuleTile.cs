@@ -32,7 +32,8 @@ public class RuleTile : TileBase
     public Prefab? GameObjectPrefab { get; set; }
     public List<TilingRule> Rules { get; } = new();
 
-    protected internal override bool ReadsNeighbours => true;
+    /// <summary>Without rules the tile always shows <see cref="DefaultSprite"/>: its neighbours do not matter.</summary>
+    protected internal override bool ReadsNeighbours => Rules.Count > 0;
 
     public override void GetTileData(CellPos cell, Tilemap tilemap, ref TileData tileData)
     {
@@ -50,17 +51,21 @@ public class RuleTile : TileBase
         _ => true,
     };
 
+    // the neighbours are looked up once, however many rules are tried
     private Sprite? ChooseSprite(CellPos cell, Tilemap tilemap)
     {
+        if (Rules.Count == 0) return DefaultSprite;
+        var around = new NeighbourTiles();
+        for (var i = 0; i < TilingRule.NeighborCount; i++) around[i] = tilemap.GetTile(cell + NeighborOffsets[i]);
         foreach (var rule in Rules)
-            if (Matches(rule, cell, tilemap)) return rule.Sprite;
+            if (Matches(rule, around)) return rule.Sprite;
         return DefaultSprite;
     }
 
-    private bool Matches(TilingRule rule, CellPos cell, Tilemap tilemap)
+    private bool Matches(TilingRule rule, in NeighbourTiles around)
     {
         for (var i = 0; i < TilingRule.NeighborCount; i++)
-            if (!RuleMatches(rule.Neighbors[i], tilemap.GetTile(cell + NeighborOffsets[i]))) return false;
+            if (!RuleMatches(rule.Neighbors[i], around[i])) return false;
         return true;
     }
 }

@@ -8,4 +8,7 @@ internal sealed class TileCell
     public TileBase Tile { get; }
     public TileData Data { get; set; } = new();
     public GameObject? PlacedObject { get; set; }
+
+    /// <summary>The tile map's SetTiles call that put the tile in; 0 for a single set.</summary>
+    public int Batch { get; init; }
 }

@@ -10,6 +10,9 @@ namespace TrapForge.Engine;
 /// <see cref="TileBase.StartUp"/>. Removing or replacing the tile destroys that object (at the end
 /// of the frame, like every destroy). Neighbours that read their neighbours (rule tiles) are
 /// refreshed after every change, and components implementing <see cref="ITilemapListener"/> hear of it.
+/// <see cref="SetTiles"/> and <see cref="RemoveTiles"/> change many cells as one change: each cell's
+/// data is asked for once, after all of them are in or out, so drawing or clearing a level costs
+/// the same per tile whatever its size.
 /// </para>
 /// </summary>
 public sealed class Tilemap : Component
@@ -17,6 +20,9 @@ public sealed class Tilemap : Component
     private readonly Dictionary<CellPos, TileCell> _cells = new();
     private CellBounds _bounds = CellBounds.Empty;
     private bool _boundsStale;
+    // numbers each SetTiles call, so a cell it put in is told from one that was there before
+    private int _batch;
+    private const int NoBatch = -1;
 
     public int Count => _cells.Count;
 
@@ -74,6 +80,52 @@ public sealed class Tilemap : Component
         RefreshNeighbours(cell);
     }
 
+    /// <summary>
+    /// Puts every tile of the list into its cell, as <see cref="SetTile"/> one after another would,
+    /// with two differences: each cell's data is asked for once, when all the tiles are in (so a
+    /// rule tile sees its final neighbours at once), and a cell that the list names twice takes the
+    /// later tile only. Cells beside the new ones that read their neighbours are refreshed once.
+    /// </summary>
+    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles)
+    {
+        var batch = ++_batch;
+        // into an empty map: no cell outside the batch can be beside a new one
+        var wasEmpty = _cells.Count == 0;
+        var added = new List<(CellPos Cell, TileCell Entry)>(tiles.Count);
+        foreach (var (cell, tile) in tiles)
+        {
+            if (_cells.TryGetValue(cell, out var old))
+            {
+                if (ReferenceEquals(old.Tile, tile)) continue;
+                RemoveCell(cell);
+            }
+            var entry = new TileCell(tile) { Batch = batch };
+            _cells[cell] = entry;
+            if (!_boundsStale) _bounds = _bounds.Including(cell);
+            added.Add((cell, entry));
+        }
+        foreach (var (cell, entry) in added)
+            if (_cells.TryGetValue(cell, out var current) && current == entry) StartCell(cell, entry);
+        foreach (var (cell, _) in added) TileChanged(cell);
+        if (!wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+    }
+
+    /// <summary>
+    /// Removes every tile for which <paramref name="leaves"/> holds, as <see cref="SetTile"/> with null
+    /// would one after another, but the cells that stay and read their neighbours are refreshed once,
+    /// after all are gone. Returns how many tiles were removed.
+    /// </summary>
+    public int RemoveTiles(Func<CellPos, TileBase, bool> leaves)
+    {
+        var removed = new List<CellPos>();
+        foreach (var (cell, entry) in _cells)
+            if (leaves(cell, entry.Tile)) removed.Add(cell);
+        foreach (var cell in removed) RemoveCell(cell);
+        foreach (var cell in removed) TileChanged(cell);
+        if (_cells.Count > 0) RefreshNeighbours(removed, batch: NoBatch);
+        return removed.Count;
+    }
+
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {
@@ -98,10 +150,16 @@ public sealed class Tilemap : Component
         var entry = new TileCell(tile);
         _cells[cell] = entry;
         if (!_boundsStale) _bounds = _bounds.Including(cell);
-        entry.Data = RequestData(cell, tile);
+        StartCell(cell, entry);
+    }
+
+    /// <summary>The cell's data, its placed object and the tile's start-up.</summary>
+    private void StartCell(CellPos cell, TileCell entry)
+    {
+        entry.Data = RequestData(cell, entry.Tile);
         entry.PlacedObject = CreatePlacedObject(cell, entry.Data);
-        try { tile.StartUp(cell, this, entry.PlacedObject); }
-        catch (Exception e) { Debug.LogError($"tile '{tile.Name}' at {cell} failed to start: {e}"); }
+        try { entry.Tile.StartUp(cell, this, entry.PlacedObject); }
+        catch (Exception e) { Debug.LogError($"tile '{entry.Tile.Name}' at {cell} failed to start: {e}"); }
     }
 
     private void RemoveCell(CellPos cell)
@@ -155,6 +213,22 @@ public sealed class Tilemap : Component
             var next = cell + offset;
             if (_cells.TryGetValue(next, out var entry) && entry.Tile.ReadsNeighbours) RefreshTile(next);
         }
+    }
+
+    /// <summary>
+    /// Refreshes, once each, the cells beside <paramref name="changed"/> that read their neighbours,
+    /// except those the batch numbered <paramref name="batch"/> put in (their data is fresh already).
+    /// </summary>
+    private void RefreshNeighbours(IEnumerable<CellPos> changed, int batch)
+    {
+        var toRefresh = new HashSet<CellPos>();
+        foreach (var cell in changed)
+            foreach (var offset in RuleTile.NeighborOffsets)
+            {
+                var next = cell + offset;
+                if (_cells.TryGetValue(next, out var entry) && entry.Tile.ReadsNeighbours && entry.Batch != batch) toRefresh.Add(next);
+            }
+        foreach (var cell in toRefresh) RefreshTile(cell);
     }
 
     private void TileChanged(CellPos cell)

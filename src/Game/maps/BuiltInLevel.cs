@@ -1,16 +1,16 @@
 using TrapForge.Game.Content;
 using TrapForge.Engine;
-using TrapForge.Game.Events;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// Draws a main-game level from its built-in level file onto the scene's tile map, and, once the
-/// level's objects have come alive, takes the live tiles off the map as the map manager does in play.
+/// Draws a main-game level from its built-in level file onto the scene's tile map, with the scene's
+/// Kid put at the level's start; as the Kid is there from the start, the tiles that came alive leave
+/// the map at once.
 /// </summary>
-public sealed class BuiltInLevel : Component, IStart, IUpdate, IPlayedLevel
+public sealed class BuiltInLevel : Component, IStart, IPlayedLevel
 {
     public Tilemap Fake = null!;
     public List<TileBase> Tiles = new();
@@ -20,8 +20,6 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Where the level's player start is; the scene's Kid is put there.</summary>
     public Transform? Player;
 
-    private int _drawnInFrame = -1;
-
     /// <summary>The level's own name, from its file.</summary>
     public string LevelTitle { get; private set; } = "";
 
@@ -29,40 +27,15 @@ public sealed class BuiltInLevel : Component, IStart, IUpdate, IPlayedLevel
 
     public void Start()
     {
-        var path = PathOf(Level);
-        var all = LevelJson.ReadFile(path);
-        var map = all?.Maps.FirstOrDefault();
-        if (map == null)
+        var read = MapFiles.ReadLevel(PathOf(Level), name: null);
+        if (read.Value is not { } level)
         {
-            Debug.LogError($"built-in level '{path}' holds no level");
+            Debug.LogError($"built-in level {read}");
             return;
         }
-        LevelTitle = map.MapName ?? "";
-        EventDatum.Datum.Clear();
-        foreach (var tile in map.ItemMap)
-        {
-            var cell = new CellPos(tile.x, tile.y, 0);
-            ItemAttribute.Exist[cell] = tile.isfake;
-            ItemAttribute.Angles[cell] = tile.Angle;
-            ItemAttribute.Scales[cell] = tile.Scale;
-            if (tile.TileName == TilePalette.PlayerStartName)
-            {
-                if (Player != null) Player.Position = new Vec3(cell.X + 0.5f, cell.Y, 0);
-                continue;
-            }
-            var asset = Tiles.FirstOrDefault(t => t.Name == tile.TileName);
-            if (asset != null) Fake.SetTile(cell, asset);
-        }
-        Kid.FallLimit = Kid.FallLimitBelow(Fake.CellBounds);
-        _drawnInFrame = Time.FrameCount;
-    }
-
-    public void Update()
-    {
-        // the tiles' placed objects start in the frame after the level was drawn; then the map is cleaned
-        if (_drawnInFrame < 0 || Time.FrameCount <= _drawnInFrame) return;
-        _drawnInFrame = int.MaxValue;
-        foreach (var cell in Fake.OccupiedCells.ToList())
-            if (TilePalette.LeavesMapInPlay(Fake.GetTile(cell), cell)) Fake.SetTile(cell, null);
+        LevelTitle = level.MapName ?? "";
+        var painter = new LevelPainter(Fake, Tiles) { Player = Player };
+        painter.Paint(level, read.File);
+        if (PlayMode.IsPlaying) painter.RemoveLiveTiles();
     }
 }

@@ -2,7 +2,8 @@ namespace TrapForge.Game.Maps;
 
 /// <summary>
 /// The level files of a map folder in level order: "1.json", "2.json", "10.json" by their number;
-/// files whose name is not a number followed by ".json" come after them, in name order.
+/// files whose name is not a number followed by ".json" come after them, in name order. The
+/// temporary files of an atomic write that did not finish (".1.json.1a2b3c4d.tmp") are no levels.
 /// </summary>
 public static class LevelFiles
 {
@@ -10,12 +11,19 @@ public static class LevelFiles
     {
         if (!Directory.Exists(levelFolder)) return new List<string>();
         return Directory.GetFiles(levelFolder)
+            .Where(path => !IsUnfinishedWrite(path))
             .Select(path => (Path: path, Number: NumberOf(path)))
             .OrderBy(f => f.Number == null ? 1 : 0)
             .ThenBy(f => f.Number ?? 0)
             .ThenBy(f => Path.GetFileName(f.Path), StringComparer.Ordinal)
             .Select(f => f.Path)
             .ToList();
+    }
+
+    private static bool IsUnfinishedWrite(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.StartsWith('.') && name.EndsWith(".tmp", StringComparison.Ordinal);
     }
 
     /// <summary>The number of a level file name such as "12.json", or null.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.State;
 
@@ -62,7 +61,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     {
         var entry = Global.InstantiateChild(GameObject, obj);
         var name = Path.GetFileName(folder);
-        var (description, author, readable) = ReadInfo(folder + "/Mapinfo.info");
+        var (description, author, readable) = ReadInfo(MapFiles.InfoPath(folder));
         SetLabel(entry, "Title", name);
         SetLabel(entry, "Des", description);
         SetLabel(entry, "Author", author);
@@ -74,18 +73,10 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            var description = doc.RootElement.GetProperty("Description").GetString() ?? "";
-            var author = doc.RootElement.GetProperty("Author").GetString() ?? "";
-            return (description, author, true);
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"map info '{path}' cannot be read: {e.Message}");
-            return (DamagedDescription, "?", false);
-        }
+        var read = MapFiles.ReadListedInfo(path);
+        if (read.Value is { } info) return (info.Description ?? "", info.Author ?? "", true);
+        Debug.LogError($"map library: the map info {read}; the map is listed as damaged");
+        return (DamagedDescription, "?", false);
     }
 
     private static void SetLabel(GameObject entry, string part, string text)
@@ -112,7 +103,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             Directory.CreateDirectory(folder);
             Directory.CreateDirectory(folder + "/Maps");
             new TileMapHandler(Fake).MapToJson(folder + "/Maps/1.json", "Example0");
-            new TileMapHandler(Fake).StoreMapInfo(folder + "/Mapinfo.info", "未知", "这是一个空的项目", false);
+            new TileMapHandler(Fake).StoreMapInfo(MapFiles.InfoPath(folder), "未知", "这是一个空的项目", false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using TrapForge.Engine;
-using TrapForge.Game.Events;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -9,14 +7,17 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// Holds one custom map (or the challenge) open in the editor and in the play scene: reads its
 /// level list, draws the current level onto the tile map with the per-cell stores, saves it, and in
-/// play removes the tiles that came alive and moves on when a door was reached.
+/// play removes the tiles that came alive and moves on when a door was reached. Every file is read
+/// through <see cref="MapFiles"/>: a file that cannot be read is named in the log, and the scene
+/// goes on without it.
 /// </summary>
 public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 {
     public static List<string> Maps = new();
     public static int _dropDownIndex;
     public static string _levelName = "";
-    public static string _json = "";
+    /// <summary>Whether the current level's file had text when the level list was last read; the list is only read then.</summary>
+    public static bool _json;
     public static string mapPath = "";
     public static Dropdown? SDropdown;
     /// <summary>Index of the level the play scene opens.</summary>
@@ -42,6 +43,15 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName = "";
     private string? pathofmapinfo;
+    private LevelPainter? _painter;
+    // a level or an info file that could not be read is not saved over: what it held stays on disk
+    private bool _levelRead;
+    private bool _infoRead;
+
+    /// <summary>Shown in the level list for a level file whose header cannot be read.</summary>
+    public static string UnreadableLevelName(string file) => $"（无法读取：{Path.GetFileName(file)}）";
+
+    private LevelPainter Painter => _painter ??= new LevelPainter(Fake, Tiles);
 
     public string CurrentFile => FileName;
 
@@ -123,13 +133,14 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Draw();
             return;
         }
-        if (Maps.Count < CurrentNum + 1)
+        var files = LevelFiles.InOrder(mapPath);
+        if (CurrentNum < 0 || Maps.Count < CurrentNum + 1 || files.Count < CurrentNum + 1)
         {
             Notice?.SetActive(true);
             Debug.LogWarning($"map '{Global.FilePath}' has no level {CurrentNum + 1}");
             return;
         }
-        FileName = Path.GetFullPath(LevelFiles.InOrder(mapPath)[CurrentNum]);
+        FileName = Path.GetFullPath(files[CurrentNum]);
         _levelName = Maps[CurrentNum];
         var entry = LevelSetting.Maps.FirstOrDefault(m => m.MapName == _levelName);
         RandomBgm = entry?.RandomBGM ?? false;
@@ -137,27 +148,28 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         Draw();
     }
 
-    /// <summary>Reads the level list (names and music choices) of the open map; empty in the challenge.</summary>
-    public static string ReadJson()
+    /// <summary>
+    /// Reads the level list of the open map: the name and music choice of each level file's first
+    /// level, in level order, without reading the tiles. A file whose header cannot be read is
+    /// logged and listed as <see cref="UnreadableLevelName"/>, so the list still matches the files.
+    /// Nothing is read in the challenge, or when the current level's file has no text; the result
+    /// says whether the list was read.
+    /// </summary>
+    public static bool ReadJson()
     {
-        if (Global.IsChallenge) return "";
+        if (Global.IsChallenge) return false;
         var files = LevelFiles.InOrder(mapPath);
-        _json = _dropDownIndex >= 0 && _dropDownIndex < files.Count ? File.ReadAllText(files[_dropDownIndex]) : "";
-        if (_json == "") return _json;
+        _json = _dropDownIndex >= 0 && _dropDownIndex < files.Count && HasText(files[_dropDownIndex]);
+        if (!_json) return false;
         Maps.Clear();
         LevelSetting.Maps.Clear();
         foreach (var file in files)
         {
-            using var doc = ParseLevelList(file);
-            var first = doc.RootElement.GetProperty("Maps")[0];
-            var name = first.GetProperty("MapName").GetString() ?? "";
-            Maps.Add(name);
-            LevelSetting.Maps.Add(new Map
-            {
-                MapName = name,
-                RandomBGM = first.GetProperty("RandomBGM").GetBoolean(),
-                BGMName = first.GetProperty("BGMName").GetString() ?? "",
-            });
+            var header = MapFiles.ReadHeader(file);
+            if (!header.Ok) Debug.LogError($"level list of map '{Global.FilePath}': the level file {header}; it is listed as unreadable");
+            var entry = header.Value ?? new Map { MapName = UnreadableLevelName(file) };
+            Maps.Add(entry.MapName ?? "");
+            LevelSetting.Maps.Add(entry);
         }
         Init = true;
         if (Global.IsEdit && SDropdown != null)
@@ -165,13 +177,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             SDropdown.ClearOptions();
             SDropdown.AddOptions(Maps);
         }
-        return _json;
+        return true;
     }
 
-    private static JsonDocument ParseLevelList(string file)
+    private static bool HasText(string file)
     {
-        try { return JsonDocument.Parse(File.ReadAllText(file)); }
-        catch (JsonException e) { throw new InvalidDataException($"level file '{file}' is not valid JSON: {e.Message}", e); }
+        try { return new FileInfo(file).Length > 0; }
+        catch (IOException) { return false; }
     }
 
     public void CRead()
@@ -180,41 +192,43 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         ReadJson();
     }
 
-    /// <summary>Reads the level list and the map's info into the editor's fields.</summary>
+    /// <summary>Reads the level list and the map's info into the editor's fields; an info file that cannot be read leaves them empty.</summary>
     public void Refresh()
     {
         CRead();
-        var info = Global.LoadData<MapInfo>(pathofmapinfo!);
+        var read = MapFiles.ReadInfo(pathofmapinfo!);
+        _infoRead = read.Ok;
+        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
+        var info = read.Value ?? new MapInfo();
         Author?.SetTextWithoutNotify(info.Author ?? "");
         Des?.SetTextWithoutNotify(info.Description ?? "");
         IsFollow?.SetIsOnWithoutNotify(info.IsFollow);
         if (Name != null) Name.Content = Path.GetFileName(Global.FilePath);
     }
 
-    /// <summary>Draws the current level: its tiles into the tile map, its scripts and attributes into the stores.</summary>
+    /// <summary>
+    /// Draws the current level: its tiles into the tile map, its scripts and attributes into the
+    /// stores. A level that cannot be read leaves the tile map empty and is named in the log; in play
+    /// the notice of a level without a player start then shows, with the way back.
+    /// </summary>
     public void Draw()
     {
-        Fake.ClearAllTiles();
-        var level = new TileMapHandler().GetMapByName(FileName, _levelName);
-        if (level == null) return;
-        LevelTitle = level.MapName ?? "";
-        HasPlayerStart = level.ItemMap.Any(t => t.TileName == TilePalette.PlayerStartName);
-        EventDatum.Datum.Clear();
-        foreach (var tile in level.ItemMap)
+        var read = Global.IsChallenge
+            ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
+            : MapFiles.ReadLevel(string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName, _levelName);
+        _levelRead = read.Ok;
+        if (read.Value is { } level)
         {
-            var cell = new CellPos(tile.x, tile.y, 0);
-            if (tile.Datum != null)
-            {
-                EventDatum.Datum[cell] = tile.Datum;
-                ItemAttribute.Exist[cell] = tile.isfake;
-                ItemAttribute.Angles[cell] = tile.Angle;
-                ItemAttribute.Scales[cell] = tile.Scale;
-            }
-            var asset = Tiles.FirstOrDefault(t => t.Name == tile.TileName);
-            if (asset != null) Fake.SetTile(cell, asset);
-            else Debug.LogWarning($"level '{_levelName}' has a tile '{tile.TileName}' at {cell} that the palette does not know");
+            LevelTitle = level.MapName ?? "";
+            HasPlayerStart = Painter.Paint(level, read.File);
         }
-        Kid.FallLimit = Kid.FallLimitBelow(Fake.CellBounds);
+        else
+        {
+            Fake.ClearAllTiles();
+            LevelTitle = "";
+            HasPlayerStart = false;
+            Debug.LogError($"level '{_levelName}' cannot be drawn: {read}");
+        }
         if (!Global.IsEdit && !HasPlayerStart)
         {
             Debug.Log($"level '{LevelTitle}' has no player start");
@@ -225,11 +239,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
     public void Clear() => Fake.ClearAllTiles();
 
-    /// <summary>Writes the current level and the map's info.</summary>
+    /// <summary>Writes the current level and the map's info; a file that could not be read when it was opened is kept as it is.</summary>
     public void Save()
     {
-        new TileMapHandler(Fake).MapToJson(FileName, _levelName);
-        new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
+        if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
+        if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
+        else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
     }
 
     /// <summary>Starts the map over from its first level, with a fresh time and lives.</summary>
@@ -264,17 +280,10 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (GenPlayer.finished)
         {
-            RemoveLiveTiles();
+            Painter.RemoveLiveTiles();
             GenPlayer.finished = false;
         }
         if (Global.PassedLevel) AdvanceLevel();
-    }
-
-    /// <summary>Tiles that came alive leave the tile map; fake tiles and decorations stay.</summary>
-    private void RemoveLiveTiles()
-    {
-        foreach (var cell in Fake.OccupiedCells.ToList())
-            if (TilePalette.LeavesMapInPlay(Fake.GetTile(cell), cell)) Fake.SetTile(cell, null);
     }
 
     private void AdvanceLevel()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.State;
 
@@ -8,21 +7,48 @@ namespace TrapForge.Game.Maps;
 /// <summary>One entry of the map library: opens its map for play or editing, or deletes it.</summary>
 public sealed class SetMap : Component
 {
+    /// <summary>What <see cref="error"/> says when the entry's map folder is gone.</summary>
+    public const string GoneMessage = "这个地图已经不存在了";
+
+    /// <summary>What <see cref="error"/> says when the map's info file cannot be read.</summary>
+    public const string DamagedMessage = "地图信息文件损坏，无法打开";
+
     public new Text Name = null!;
     public GameObject error = null!;
 
-    /// <summary>Opens the map: for play when <paramref name="IsCustom"/> is true, else in the editor.</summary>
-    public void SetCustomMap(bool IsCustom) => Open(Name.Content, IsCustom);
+    /// <summary>Opens the map: for play when <paramref name="IsCustom"/> is true, else in the editor. A map that cannot be opened shows <see cref="error"/>.</summary>
+    public void SetCustomMap(bool IsCustom)
+    {
+        var folder = MapNames.FolderOf(Name.Content);
+        if (Open(Name.Content, IsCustom)) return;
+        ShowError(folder != null && Directory.Exists(folder) ? DamagedMessage : GoneMessage);
+    }
 
-    /// <summary>Sets the open map and the mode, then leaves through the loading scene; false when the name is not a map folder.</summary>
-    public static bool Open(string mapName, bool forPlay)
+    /// <summary>Sets the open map and the mode, then leaves through the loading scene; false when it cannot be opened.</summary>
+    public static bool Open(string mapName, bool forPlay) => Open(mapName, forPlay, out _);
+
+    /// <summary>
+    /// Sets the open map and the mode, then leaves through the loading scene. False, with the reason
+    /// in <paramref name="problem"/> (also logged), when the name is not a map folder or the map's info
+    /// file cannot be read; then nothing changes.
+    /// </summary>
+    public static bool Open(string mapName, bool forPlay, out string problem)
     {
         var folder = MapNames.FolderOf(mapName);
         if (folder == null || !Directory.Exists(folder))
         {
-            Debug.LogError($"there is no map named '{mapName}'");
+            problem = $"there is no map named '{mapName}' in {MapNames.MapsRoot.TrimEnd('/')}";
+            Debug.LogError(problem);
             return false;
         }
+        var info = MapFiles.ReadInfo(MapFiles.InfoPath(folder));
+        if (info.Value is not { } mapInfo)
+        {
+            problem = $"the map '{mapName}' cannot be opened: its info file {info}";
+            Debug.LogError(problem);
+            return false;
+        }
+        problem = "";
         Global.FilePath = folder;
         Global.MainMap = Global.FilePath + "/Main.json";
         if (forPlay)
@@ -31,7 +57,7 @@ public sealed class SetMap : Component
             Global.IsChallenge = false;
             Global.IsEdit = false;
             Global.NextLevel = "CustomMap";
-            LevelSelector.IsFollow = ReadIsFollow(Global.FilePath + "/Mapinfo.info");
+            LevelSelector.IsFollow = mapInfo.IsFollow;
         }
         else
         {
@@ -58,13 +84,13 @@ public sealed class SetMap : Component
             Debug.Log($"map '{Name.Content}' deleted");
             LevelSelector.reload = true;
         }
-        else error.SetActive(true);
+        else ShowError(GoneMessage);
         yield return null;
     }
 
-    private static bool ReadIsFollow(string infoPath)
+    private void ShowError(string message)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(infoPath));
-        return doc.RootElement.GetProperty("IsFollow").GetBoolean();
+        if (error.GetComponent<Text>() is { } label) label.Content = message;
+        error.SetActive(true);
     }
 }

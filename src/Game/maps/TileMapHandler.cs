@@ -70,7 +70,7 @@ public sealed class TileMapHandler
     public Map? GetMapByName(string? fileName, string mapName)
     {
         if (string.IsNullOrEmpty(fileName)) fileName = UnknownLevelPath;
-        if (Global.IsChallenge) return ChallengeLevel();
+        if (Global.IsChallenge) return ChallengeLevel(Global.CurrentNum);
         var all = LevelJson.ReadFile(fileName);
         return all?.Maps.Find(map => map.MapName == mapName);
     }
@@ -123,13 +123,17 @@ public sealed class TileMapHandler
         level.RandomBGM = entry.RandomBGM;
     }
 
-    private static Map? ChallengeLevel()
+    /// <summary>
+    /// The challenge's level of index <paramref name="index"/>: the second entry of the built-in
+    /// challenge level index + 1. A resource that is missing, does not parse or holds fewer than two
+    /// levels is an error naming it.
+    /// </summary>
+    public static Map ChallengeLevel(int index)
     {
-        var name = ChallengeResourcePrefix + (Global.CurrentNum + 1);
+        var name = ChallengeResourcePrefix + (index + 1);
         var source = $"the built-in resource \"{name}\"";
         var all = LevelJson.Read(BuiltInResources.LoadText(name), source);
-        if (all == null) return null;
-        if (all.Maps.Count < 2) throw new InvalidDataException($"{source} holds fewer than two levels");
+        if (all == null || all.Maps.Count < 2) throw new InvalidDataException($"{source} holds fewer than two levels");
         return all.Maps[1];
     }
 }

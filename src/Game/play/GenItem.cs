@@ -6,7 +6,8 @@ namespace TrapForge.Game.Play;
 /// <summary>
 /// On a tile's placed object: in play it creates the live item at its position, unless the cell is
 /// marked fake (then the tile stays a picture on the tile map). The item takes the sprite the tile
-/// shows in that cell, so rule tiles keep their edges.
+/// shows in that cell, so rule tiles keep their edges. The palette's own blocks and items need no
+/// placed object: the level painter brings them to life through <see cref="BringToLife"/>.
 /// </summary>
 public sealed class GenItem : Component, IStart
 {
@@ -17,13 +18,24 @@ public sealed class GenItem : Component, IStart
         if (!PlayMode.IsPlaying) return;
         var p = Transform.Position;
         var cell = new CellPos((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 0);
-        if (ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake) return;
-        if (!Global.PassedLevel && Item != null)
-        {
-            var item = Scene.Instantiate(Item, new Vec3(p.X, p.Y, 0));
-            var tilemap = Transform.Parent?.GameObject.GetComponent<Tilemap>();
-            if (tilemap?.GetSprite(cell) is { } sprite && item.GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = sprite;
-        }
+        // a fake item is never brought to life: the spawner stays, active and idle
+        if (IsFake(cell)) return;
+        if (Item != null) BringToLife(Scene, Item, cell, p, Transform.Parent?.GameObject.GetComponent<Tilemap>());
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the cell is marked fake: its tile stays a picture and no item is made for it.</summary>
+    public static bool IsFake(CellPos cell) => ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake;
+
+    /// <summary>
+    /// Creates the live item of <paramref name="cell"/> at <paramref name="position"/> (z = 0), with the
+    /// sprite <paramref name="tilemap"/> shows in the cell; nothing when the cell is fake or a level has
+    /// just been passed.
+    /// </summary>
+    public static void BringToLife(Scene scene, Prefab item, CellPos cell, Vec3 position, Tilemap? tilemap)
+    {
+        if (IsFake(cell) || Global.PassedLevel) return;
+        var live = scene.Instantiate(item, new Vec3(position.X, position.Y, 0));
+        if (tilemap?.GetSprite(cell) is { } sprite && live.GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = sprite;
     }
 }

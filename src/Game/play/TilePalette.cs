@@ -8,10 +8,10 @@ namespace TrapForge.Game.Play;
 /// The registry of every tile a level can hold, by name. Names are stable: they are written into
 /// level files, so a tile is never renamed. Each scene that draws levels builds its own palette.
 ///
-/// In the editor every tile is a picture. In play a tile comes alive: blocks and items through a
-/// spawner on the tile's placed object (so a cell marked fake stays a picture you can walk through),
-/// hazards, save points and doors as live items that can run scripts too, traps as live traps, and
-/// the player start through the player spawner.
+/// In the editor every tile is a picture. In play a tile comes alive: blocks and items as the live
+/// item of their <see cref="ItemRuleTile"/>, made by the level painter (a cell marked fake stays a
+/// picture you can walk through), hazards, save points and doors as live items that can run scripts
+/// too, traps as live traps, and the player start through the player spawner.
 /// </summary>
 public static class TilePalette
 {
@@ -77,19 +77,13 @@ public static class TilePalette
     private static Prefab Live(string name, string doorLeadsTo) =>
         name == "door" ? HazardTemplates.Door(doorLeadsTo) : HazardTemplates.ForTile(name)!;
 
-    /// <summary>A block or item: the tile's placed object spawns the live item unless the cell is fake.</summary>
+    /// <summary>A block or item: in play its cell becomes the live item unless the cell is fake; it places no object.</summary>
     private static TileBase SpawnedItem(string name, Sprite? sprite, bool beTrigger)
     {
         var item = ItemTemplates.Create(name, sprite, beTrigger);
         if (beTrigger) item = item.With(name, go => go.GetComponent<SpriteRenderer>()!.Color = Color.Transparent);
-        var spawner = new Prefab(name + "Spawner", scene =>
-        {
-            var go = new GameObject(scene, name + "Spawner");
-            go.AddComponent<GenItem>().Item = item;
-            return go;
-        });
-        if (name == "block") return BlockRuleTile(sprite, spawner);
-        return new Tile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None, GameObjectPrefab = spawner };
+        if (name == "block") return BlockRuleTile(sprite, item);
+        return new ItemRuleTile { Name = name, DefaultSprite = sprite, ColliderType = TileColliderType.None, Item = item };
     }
 
     /// <summary>Hazards, save points and doors run their cell's script too: a kinematic body moves them.</summary>
@@ -109,12 +103,12 @@ public static class TilePalette
     });
 
     /// <summary>Stone with grassy tops and shaded edges, chosen from the four side neighbours.</summary>
-    private static ItemRuleTile BlockRuleTile(Sprite? fill, Prefab spawner)
+    private static ItemRuleTile BlockRuleTile(Sprite? fill, Prefab item)
     {
         const int any = RuleTile.Neighbor.Any, same = RuleTile.Neighbor.This, other = RuleTile.Neighbor.NotThis;
         var tile = new ItemRuleTile
         {
-            Name = "block", DefaultSprite = fill, ColliderType = TileColliderType.None, GameObjectPrefab = spawner,
+            Name = "block", DefaultSprite = fill, ColliderType = TileColliderType.None, Item = item,
         };
         // neighbour order: top-left, top, top-right, left, right, bottom-left, bottom, bottom-right
         void Rule(string sprite, int top, int left, int right, int bottom)

@@ -1,0 +1,94 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Play;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// Draws a level into a tile map and the per-cell stores: the one way the map manager and the main
+/// game's levels draw. Each tile's script and attributes go into <see cref="EventDatum"/> and
+/// <see cref="ItemAttribute"/> for its cell, and the palette's asset of its name goes into the cell.
+/// In the editor the tiles stay pictures; in play they come alive: the tile kinds make their live
+/// objects as they are set, and once every tile is in, each block and item tile
+/// (<see cref="ItemRuleTile.Item"/>) becomes its live item, with the sprite its neighbours chose.
+/// After the player has appeared, <see cref="RemoveLiveTiles"/> takes the tiles that came alive off
+/// the map.
+/// </summary>
+public sealed class LevelPainter
+{
+    private readonly Tilemap _tilemap;
+    private readonly Dictionary<string, TileBase> _palette = new(StringComparer.Ordinal);
+
+    /// <summary>A painter drawing into <paramref name="tilemap"/> with the assets of <paramref name="palette"/>; of two assets of one name the first counts.</summary>
+    public LevelPainter(Tilemap tilemap, IEnumerable<TileBase> palette)
+    {
+        _tilemap = tilemap;
+        foreach (var asset in palette) _palette.TryAdd(asset.Name, asset);
+    }
+
+    /// <summary>
+    /// The scene's own player (the main game's Kid): it is put at the level's player start, at the
+    /// bottom centre of the start cell, and the start tile is not drawn. Without it the start tile is
+    /// drawn like any other, and in play its spawner makes the player.
+    /// </summary>
+    public Transform? Player { get; init; }
+
+    /// <summary>
+    /// Empties the tile map and the event scripts, then draws <paramref name="level"/>; the attribute
+    /// stores keep the entries of cells the level does not hold. Returns whether the level has a player
+    /// start. <paramref name="source"/> names the level's file in the log.
+    /// </summary>
+    public bool Paint(Map level, string source)
+    {
+        _tilemap.ClearAllTiles();
+        EventDatum.Datum.Clear();
+        var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
+        Dictionary<string, int>? unknown = null;
+        var hasPlayerStart = false;
+        foreach (var tile in level.ItemMap)
+        {
+            var cell = new CellPos(tile.x, tile.y, 0);
+            if (tile.Datum != null)
+            {
+                EventDatum.Datum[cell] = tile.Datum;
+                ItemAttribute.Exist[cell] = tile.isfake;
+                ItemAttribute.Angles[cell] = tile.Angle;
+                ItemAttribute.Scales[cell] = tile.Scale;
+            }
+            if (tile.TileName == TilePalette.PlayerStartName)
+            {
+                hasPlayerStart = true;
+                if (Player != null)
+                {
+                    Player.Position = new Vec3(cell.X + 0.5f, cell.Y, 0);
+                    continue;
+                }
+            }
+            if (tile.TileName != null && _palette.TryGetValue(tile.TileName, out var asset)) tiles.Add((cell, asset));
+            else
+            {
+                unknown ??= new Dictionary<string, int>();
+                var name = tile.TileName ?? "(no name)";
+                unknown[name] = unknown.GetValueOrDefault(name) + 1;
+            }
+        }
+        _tilemap.SetTiles(tiles);
+        if (PlayMode.IsPlaying) BringItemsToLife();
+        Kid.FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
+        if (unknown != null)
+            foreach (var (name, count) in unknown)
+                Debug.LogWarning($"level '{level.MapName}' of {source} has {count} tile(s) '{name}' that the palette does not know; they are not drawn");
+        return hasPlayerStart;
+    }
+
+    /// <summary>Takes the tiles that came alive off the map (<see cref="TilePalette.LeavesMapInPlay"/>); returns how many.</summary>
+    public int RemoveLiveTiles() => _tilemap.RemoveTiles(static (cell, tile) => TilePalette.LeavesMapInPlay(tile, cell));
+
+    private void BringItemsToLife()
+    {
+        var scene = _tilemap.Scene;
+        foreach (var cell in _tilemap.OccupiedCells)
+            if (_tilemap.GetTile(cell) is ItemRuleTile { Item: { } item })
+                GenItem.BringToLife(scene, item, cell, _tilemap.GetCellCenterWorld(cell), _tilemap);
+    }
+}

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 

@@ -1,6 +1,6 @@
 using TrapForge.Engine;
 
-namespace TrapForge.Game.Play;
+namespace TrapForge.Game.Maps;
 
 /// <summary>One tile of the palette: its stable name (written into level files), its kind, its caption and its asset.</summary>
 public sealed record PaletteEntry(string Name, TileKind Kind, string Caption, TileBase Asset);

@@ -1,8 +1,9 @@
 using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
+using TrapForge.Game.Play;
 
-namespace TrapForge.Game.Play;
+namespace TrapForge.Game.Maps;
 
 /// <summary>
 /// The registry of every tile a level can hold, by name. Names are stable: they are written into

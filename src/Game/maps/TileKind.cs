@@ -1,4 +1,4 @@
-namespace TrapForge.Game.Play;
+namespace TrapForge.Game.Maps;
 
 /// <summary>What a palette tile becomes in play.</summary>
 public enum TileKind

@@ -11,7 +11,18 @@ public sealed class Rigidbody2D : Component, IEnableHandler
     private bool _simulated = true;
     private Vec2 _velocity;
 
-    public RigidbodyType2D BodyType { get => _bodyType; set { _bodyType = value; MarkCollidersMoved(); WakeUp(); } }
+    public RigidbodyType2D BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            // the same type again changes nothing: its colliders need no new contact search
+            if (_bodyType == value) return;
+            _bodyType = value;
+            MarkCollidersMoved();
+            WakeUp();
+        }
+    }
 
     /// <summary>World units per second.</summary>
     public Vec2 Velocity { get => _velocity; set { _velocity = value; if (value != Vec2.Zero) WakeUp(); } }

@@ -92,6 +92,9 @@ public sealed class GameProcess : IDisposable
         foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(WorkDir, "xdg-data");
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // xvfb-run keeps its X key in a temporary folder: one of the test's own, away from other runs' clean-ups
+        var temp = Directory.CreateDirectory(Path.Combine(WorkDir, "tmp")).FullName;
+        start.Environment["TMPDIR"] = temp;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
         return new RunningGame(process, string.Join(' ', command), StatePath, ScreenshotPath, displayFile);
     }

@@ -286,11 +286,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is Renderer r) Renderers.Add(r);
-        if (c is Collider2D col) Physics.Add(col);
-        if (c is Rigidbody2D body) Physics.Add(body);
-        if (c is Canvas canvas) Ui.Add(canvas);
-        if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+        JoinSystems(c);
         if (_constructionDepth > 0) _awakeAfterConstruction.Add(c);
         else if (!c.GameObject.ActiveInHierarchy) _awaitingAwake.Add(c);
         else AwakeAndEnable(c);
@@ -410,6 +406,16 @@ public sealed class Scene
         RemoveFromFrameLists(c);
     }
 
+    /// <summary>The scene's systems a component takes part in by its kind: drawing, physics, UI, visibility.</summary>
+    private void JoinSystems(Component c)
+    {
+        if (c is Renderer r) Renderers.Add(r);
+        if (c is Collider2D col) Physics.Add(col);
+        if (c is Rigidbody2D body) Physics.Add(body);
+        if (c is Canvas canvas) Ui.Add(canvas);
+        if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+    }
+
     /// <summary>Moves an object tree that outlives scene loads into the next scene.</summary>
     internal void AdoptPersistent(GameObject root, Scene from)
     {
@@ -428,11 +434,7 @@ public sealed class Scene
             // a component still waiting to wake keeps waiting in this scene
             if (from.AwaitsAwake(c)) _awaitingAwake.Add(c);
             from.Unregister(c);
-            if (c is Renderer r) Renderers.Add(r);
-            if (c is Collider2D col) Physics.Add(col);
-            if (c is Rigidbody2D body) Physics.Add(body);
-            if (c is Canvas canvas) Ui.Add(canvas);
-            if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+            JoinSystems(c);
             if (c.Started) RegisterFrameCallbacks(c); else _pendingStart.Add(c);
         }
         from.Routines.TransferTo(Routines, owner => all.Contains(owner));

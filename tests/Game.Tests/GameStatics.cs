@@ -27,7 +27,7 @@ internal static class GameStatics
         RunResult.Last = null;
         KeyBindings.Current = KeyBindings.Defaults();
 
-        Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false; Kid.FallLimit = float.NegativeInfinity;
+        Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
         Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
         Weapon.IsShooting = false;
         GenPlayer.finished = false;

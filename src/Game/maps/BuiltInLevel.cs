@@ -23,6 +23,8 @@ public sealed class BuiltInLevel : Component, IStart, IPlayedLevel
     /// <summary>The level's own name, from its file.</summary>
     public string LevelTitle { get; private set; } = "";
 
+    public float FallLimit { get; private set; } = float.NegativeInfinity;
+
     public static string PathOf(string level) => AssetPaths.MainLevel(level);
 
     public void Start()
@@ -36,6 +38,7 @@ public sealed class BuiltInLevel : Component, IStart, IPlayedLevel
         LevelTitle = level.MapName ?? "";
         var painter = new LevelPainter(Fake, Tiles) { Player = Player };
         painter.Paint(level, read.File);
+        FallLimit = painter.FallLimit;
         if (PlayMode.IsPlaying) painter.RemoveLiveTiles();
     }
 }

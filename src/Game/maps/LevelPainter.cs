@@ -33,6 +33,9 @@ public sealed class LevelPainter
     /// </summary>
     public Transform? Player { get; init; }
 
+    /// <summary>The height below which the Kid falls out of the level drawn last (some way below its lowest cell).</summary>
+    public float FallLimit { get; private set; } = float.NegativeInfinity;
+
     /// <summary>
     /// Empties the tile map and the event scripts, then draws <paramref name="level"/>; the attribute
     /// stores keep the entries of cells the level does not hold. Returns whether the level has a player
@@ -74,7 +77,7 @@ public sealed class LevelPainter
         }
         _tilemap.SetTiles(tiles);
         if (PlayMode.IsPlaying) BringItemsToLife();
-        Kid.FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
+        FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
                 Debug.LogWarning($"level '{level.MapName}' of {source} has {count} tile(s) '{name}' that the palette does not know; they are not drawn");

@@ -61,6 +61,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>The level drawn last has a player start.</summary>
     public bool HasPlayerStart { get; private set; }
 
+    public float FallLimit => _painter?.FallLimit ?? float.NegativeInfinity;
+
     public void Start()
     {
         _dropDownIndex = 0;

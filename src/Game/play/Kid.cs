@@ -16,9 +16,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     public static bool Dead;
     /// <summary>
     /// Falling below this height kills the Kid as leaving the view does: a follow camera keeps a
-    /// falling Kid in view, so a bottomless pit needs a floor of its own. Set when a level is drawn.
+    /// falling Kid in view, so a bottomless pit needs a floor of its own. The level's, taken at start.
     /// </summary>
-    public static float FallLimit = float.NegativeInfinity;
+    public float FallLimit = float.NegativeInfinity;
 
     // Feel: a jump rises 2.27 units (clears a wall of two blocks) and, at full speed, carries 4.1
     // units before landing at take-off height (clears a gap of three blocks with room to spare).
@@ -53,6 +53,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     {
         Global.TimerOn = true;
         Dead = false;
+        FallLimit = Scene.FindObjectOfType<IPlayedLevel>()?.FallLimit ?? float.NegativeInfinity;
         Joystick ??= Scene.Find("Joystick(Clone)")?.Transform.Find("Variable Joystick")?.GameObject.GetComponent<Joystick>();
         Num ??= Scene.Find("TimerLabel")?.GetComponent<Text>();
         if (Global.IsCustomPlay || Global.IsChallenge) RestoreFromMapRecord();

@@ -197,7 +197,8 @@ public class KidTests
         for (var i = 0; i < 600 && !Kid.Dead; i++) game.Step(1, s => s.PressKey(Key.Right));
 
         Assert.True(Kid.Dead);
-        Assert.True(PlayMaps.KidObject(game).Transform.Position.Y < Kid.FallLimit + 0.5f);
+        var kid = PlayMaps.KidObject(game);
+        Assert.True(kid.Transform.Position.Y < kid.GetComponent<Kid>()!.FallLimit + 0.5f);
         Assert.True(game.Scene.MainCamera!.ViewRect.Contains(game.Scene.Find("Restart(Clone)")!.Transform.Position.XY));
     }
 

@@ -78,7 +78,7 @@ public class LevelPainterTests
         Assert.Equal((start.x + 0.5f, (float)start.y), (kid.X, MathF.Round(kid.Y, 3)));
         Assert.Equal(0, game.Scene.Find("Fake")!.GetComponent<Tilemap>()!.Count);
         Assert.Equal(blocks, Live(game, "block(Clone)").Count);
-        Assert.True(float.IsFinite(Kid.FallLimit));
+        Assert.True(float.IsFinite(game.Scene.Find("Kid")!.GetComponent<Kid>()!.FallLimit));
     }
 
     [Fact]

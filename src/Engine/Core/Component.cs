@@ -9,7 +9,11 @@ namespace TrapForge.Engine;
 /// </summary>
 public abstract class Component
 {
+    private static int _made;
     private bool _enabled = true;
+
+    /// <summary>The number of this component among all made in the process: its hash in the engine's sets.</summary>
+    internal int Serial { get; } = ++_made;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -16,11 +16,11 @@ public sealed class PhysicsWorld
     public const int AllLayers = ~0;
 
     private readonly SpatialGrid<Collider2D> _grid = new(2f);
-    private readonly HashSet<Collider2D> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Collider2D> _moved = new(ComponentIdentity<Collider2D>.Instance);
     // Colliders changed since the last trigger search; unlike _moved, queries in between do not empty it.
-    private readonly HashSet<Collider2D> _changedSinceStep = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Collider2D> _reportedBadShape = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Rigidbody2D> _bodies = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Collider2D> _changedSinceStep = new(ComponentIdentity<Collider2D>.Instance);
+    private readonly HashSet<Collider2D> _reportedBadShape = new(ComponentIdentity<Collider2D>.Instance);
+    private readonly HashSet<Rigidbody2D> _bodies = new(ComponentIdentity<Rigidbody2D>.Instance);
     // Dynamic bodies and moving kinematic ones, oldest first: the order bodies move in.
     private readonly List<Rigidbody2D> _movers = new();
     private readonly List<Collider2D> _queryResults = new();

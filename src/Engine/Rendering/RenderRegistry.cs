@@ -4,7 +4,7 @@ namespace TrapForge.Engine;
 public sealed class RenderRegistry
 {
     private readonly SpatialGrid<Renderer> _grid = new(4f);
-    private readonly HashSet<Renderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Renderer> _moved = new(ComponentIdentity<Renderer>.Instance);
     private readonly List<Renderer> _visible = new();
     private int _nextId;
 

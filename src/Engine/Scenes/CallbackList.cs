@@ -16,8 +16,8 @@ internal sealed class CallbackList<T> where T : class
     // ascending, so a member finds its slot again by binary search.
     private readonly List<T?> _slots = new();
     private readonly List<long> _orders = new();
-    private readonly Dictionary<T, long> _orderOf = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<T> _parked = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, long> _orderOf = new(ComponentIdentity<T>.Instance);
+    private readonly HashSet<T> _parked = new(ComponentIdentity<T>.Instance);
     private long _nextOrder;
     private int _holes;
     // The walk in progress (index -1: none); a member put back in the middle of the list moves them.

@@ -20,9 +20,9 @@ public sealed class Scene
     private List<Component> _awakeAfterConstruction = new();
     private List<Component>? _spareAwakeList;
     // not woken yet: added while their object was inactive (and not in a build still going on)
-    private readonly HashSet<Component> _awaitingAwake = new();
+    private readonly HashSet<Component> _awaitingAwake = new(ComponentIdentity<Component>.Instance);
     // found switched off by a start pass: they start once switched on
-    private readonly HashSet<Component> _awaitingStart = new();
+    private readonly HashSet<Component> _awaitingStart = new(ComponentIdentity<Component>.Instance);
     // the names of copies, one string per template
     private readonly Dictionary<Prefab, string> _cloneNames = new();
     private readonly List<GameObject> _toDestroy = new();

@@ -12,8 +12,8 @@ public sealed class SpatialGrid<T> where T : class
     // Tuple keys hash both coordinates; a packed long hashes as x ^ y and piles a grid's cells into few buckets.
     private readonly Dictionary<(int, int), List<T>> _cells = new();
     private readonly List<T> _large = new();
-    private readonly Dictionary<T, Rect> _registered = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<T> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, Rect> _registered = new(ComponentIdentity<T>.Instance);
+    private readonly HashSet<T> _seen = new(ComponentIdentity<T>.Instance);
 
     public SpatialGrid(float cellSize = 4f) => _cellSize = cellSize;
 

@@ -12,9 +12,9 @@ namespace TrapForge.Bench;
 /// <summary>
 /// Saving and reading a level of many tiles, each with attributes and every hundredth with an
 /// event script, against source-generated System.Text.Json over the same records as plain classes.
-/// MapToJson reads and parses its base file and replaces the file atomically, so the baseline does
-/// the same file work: read and parse the previous file, replace entry 0, write it atomically.
-/// Targets: saving within 1.3 times the baseline, reading within 1.5 times.
+/// Here the save's baseline does what a save once did: read and parse the previous file, replace
+/// entry 0, write it atomically. Targets: saving within 1.3 times that baseline, reading within 1.5
+/// times. <see cref="MapSerializerSaveBenchmarks"/> holds the save to the serialisation alone.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -72,7 +72,7 @@ public class MapSerializerBenchmarks
     public Map ReadGetMapByName() => new TileMapHandler().GetMapByName(_levelFile, LevelName)!;
 
     /// <summary>A square of tiles with attributes on every cell and an event script on every hundredth.</summary>
-    private static Tilemap BuildLevel(int tiles)
+    internal static Tilemap BuildLevel(int tiles)
     {
         var map = new Scene("bench").CreateObject("Fake").AddComponent<Tilemap>();
         Tile[] assets = [new() { Name = "block" }, new() { Name = "spike" }, new() { Name = "陷阱" }];

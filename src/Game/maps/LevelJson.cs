@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using TrapForge.Engine;
@@ -12,6 +11,12 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 public static class LevelJson
 {
+    /// <summary>
+    /// A level text at least this long (about 2,500 tiles) is decoded or checked on a worker
+    /// thread while the main thread goes on; for a shorter one the hand-over costs more than it saves.
+    /// </summary>
+    internal const int WorkerTextLength = 256 * 1024;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = LevelTextEncoder.Instance };
 
     /// <summary>The compact text of the records.</summary>
@@ -25,29 +30,14 @@ public static class LevelJson
     public static string WriteFile(AllMaps all, string path)
     {
         using var buffer = WriteUtf8(all);
-        AtomicFile.WriteAllBytes(path, buffer.WrittenSpan.ToArray());
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return WriteFile(buffer, path);
     }
 
     /// <summary>The records of the level file at <paramref name="path"/>; null when it is blank or holds null.</summary>
     public static AllMaps? ReadFile(string path)
     {
-        // Read into a pooled buffer: a large level would otherwise cost a fresh large array per read.
-        using var handle = File.OpenHandle(path);
-        var length = checked((int)RandomAccess.GetLength(handle));
-        var buffer = ArrayPool<byte>.Shared.Rent(length);
-        try
-        {
-            var read = 0;
-            while (read < length)
-            {
-                var count = RandomAccess.Read(handle, buffer.AsSpan(read, length - read), read);
-                if (count == 0) break; // the file got shorter meanwhile
-                read += count;
-            }
-            return Read(buffer.AsSpan(0, read), $"the level file \"{path}\"");
-        }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        using var text = PooledBufferWriter.OfFile(path);
+        return Read(text.WrittenSpan, $"the level file \"{path}\"");
     }
 
     /// <summary>The records of a level text; <paramref name="source"/> names it in errors.</summary>
@@ -60,6 +50,30 @@ public static class LevelJson
         catch (JsonException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
         // Text that is not UTF-8 surfaces only when a string is decoded.
         catch (InvalidOperationException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> atomically with <paramref name="level"/> as entry 0
+    /// followed by the levels of <paramref name="baseText"/> behind its entry 0, as <paramref name="over"/>
+    /// found them, and returns the text.
+    /// </summary>
+    internal static string WriteFileOver(Map level, ReadOnlySpan<byte> baseText, LevelFileBase over, string path)
+    {
+        // The level just saved over was about as long as this one will be.
+        using var buffer = new PooledBufferWriter(baseText.Length);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) LevelJsonWriter.WriteOver(writer, level, baseText, over);
+        return WriteFile(buffer, path);
+    }
+
+    private static string WriteFile(PooledBufferWriter buffer, string path)
+    {
+        var bytes = buffer.WrittenSpan.ToArray();
+        // A large text is decoded on a worker while the file is written; both only read the bytes.
+        var decoding = bytes.Length >= WorkerTextLength
+            ? Task.Run(() => Encoding.UTF8.GetString(bytes))
+            : Task.FromResult(Encoding.UTF8.GetString(bytes));
+        AtomicFile.WriteAllBytes(path, bytes);
+        return decoding.GetAwaiter().GetResult();
     }
 
     private static PooledBufferWriter WriteUtf8(AllMaps all)

@@ -17,7 +17,7 @@ namespace TrapForge.Game.Maps;
 internal static class LevelJsonReader
 {
     // No record has a member name this long; longer names are skipped unread.
-    private const int LongestName = 32;
+    internal const int LongestName = 32;
 
     private delegate T ElementReader<out T>(ref Utf8JsonReader r);
 
@@ -202,7 +202,7 @@ internal static class LevelJsonReader
     // ---------- structure ----------
 
     /// <summary>False for null (the caller keeps a fresh record); true at the start of an object.</summary>
-    private static bool StartRecord(ref Utf8JsonReader r, string what)
+    internal static bool StartRecord(ref Utf8JsonReader r, string what)
     {
         if (r.TokenType == JsonTokenType.Null) return false;
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, what, "an object");
@@ -213,7 +213,7 @@ internal static class LevelJsonReader
     /// Moves to the next member's value and copies its name into <paramref name="name"/>; false at
     /// the end of the object. A name too long for the buffer comes back empty, which no field has.
     /// </summary>
-    private static bool NextMember(ref Utf8JsonReader r, scoped Span<char> name, out int length)
+    internal static bool NextMember(ref Utf8JsonReader r, scoped Span<char> name, out int length)
     {
         r.Read();
         length = 0;
@@ -242,14 +242,14 @@ internal static class LevelJsonReader
         _ => throw Unexpected(ref r, field, "a string or null"),
     };
 
-    private static bool ReadBool(ref Utf8JsonReader r, string field) => r.TokenType switch
+    internal static bool ReadBool(ref Utf8JsonReader r, string field) => r.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
         _ => throw Unexpected(ref r, field, "true or false"),
     };
 
-    private static int ReadInt(ref Utf8JsonReader r, string field)
+    internal static int ReadInt(ref Utf8JsonReader r, string field)
     {
         if (r.TokenType != JsonTokenType.Number) throw Unexpected(ref r, field, "a whole number");
         if (r.TryGetInt32(out var value)) return value;
@@ -257,7 +257,7 @@ internal static class LevelJsonReader
         throw Unexpected(ref r, field, "a whole number within 32 bits");
     }
 
-    private static double ReadDouble(ref Utf8JsonReader r, string field)
+    internal static double ReadDouble(ref Utf8JsonReader r, string field)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetDouble(out var value)) return value;
         if (r.TokenType == JsonTokenType.String)
@@ -269,7 +269,7 @@ internal static class LevelJsonReader
         throw Unexpected(ref r, field, "a number");
     }
 
-    private static JsonException Unexpected(ref Utf8JsonReader r, string what, string expected)
+    internal static JsonException Unexpected(ref Utf8JsonReader r, string what, string expected)
     {
         var found = r.TokenType is JsonTokenType.Number or JsonTokenType.String
             ? System.Text.Encoding.UTF8.GetString(r.ValueSpan[..Math.Min(r.ValueSpan.Length, 40)])

@@ -10,11 +10,31 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 internal static class LevelJsonWriter
 {
+    // A tile's member names, encoded once: a large level writes them a hundred thousand times.
+    private static readonly JsonEncodedText TileTileName = JsonEncodedText.Encode("TileName");
+    private static readonly JsonEncodedText Tileisfake = JsonEncodedText.Encode("isfake");
+    private static readonly JsonEncodedText TileAngle = JsonEncodedText.Encode("Angle");
+    private static readonly JsonEncodedText TileScale = JsonEncodedText.Encode("Scale");
+    private static readonly JsonEncodedText Tilex = JsonEncodedText.Encode("x");
+    private static readonly JsonEncodedText Tiley = JsonEncodedText.Encode("y");
+    private static readonly JsonEncodedText TileDatum = JsonEncodedText.Encode("Datum");
+
     public static void Write(Utf8JsonWriter w, AllMaps all)
     {
         w.WriteStartObject();
         w.WriteStartArray("Maps"u8);
         foreach (var map in all.Maps) WriteMap(w, map);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>A level file of <paramref name="level"/> followed by the levels of the base <paramref name="baseText"/> behind its entry 0.</summary>
+    public static void WriteOver(Utf8JsonWriter w, Map level, ReadOnlySpan<byte> baseText, LevelFileBase over)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("Maps"u8);
+        WriteMap(w, level);
+        over.CopyLevelsAfterFirst(baseText, w);
         w.WriteEndArray();
         w.WriteEndObject();
     }
@@ -34,13 +54,13 @@ internal static class LevelJsonWriter
     private static void WriteTile(Utf8JsonWriter w, MTile tile)
     {
         w.WriteStartObject();
-        w.WriteString("TileName"u8, tile.TileName);
-        w.WriteBoolean("isfake"u8, tile.isfake);
-        w.WriteNumber("Angle"u8, tile.Angle);
-        w.WriteNumber("Scale"u8, tile.Scale);
-        w.WriteNumber("x"u8, tile.x);
-        w.WriteNumber("y"u8, tile.y);
-        w.WritePropertyName("Datum"u8);
+        w.WriteString(TileTileName, tile.TileName);
+        w.WriteBoolean(Tileisfake, tile.isfake);
+        w.WriteNumber(TileAngle, tile.Angle);
+        w.WriteNumber(TileScale, tile.Scale);
+        w.WriteNumber(Tilex, tile.x);
+        w.WriteNumber(Tiley, tile.y);
+        w.WritePropertyName(TileDatum);
         if (tile.Datum is null) w.WriteNullValue();
         else WriteEventTable(w, tile.Datum);
         w.WriteEndObject();

@@ -3,15 +3,33 @@ using System.Buffers;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// A growing byte buffer rented from the shared pool, so writing a level of many megabytes does not
-/// allocate a fresh large array at every doubling. Return it with <see cref="Dispose"/>.
+/// A growing byte buffer rented from the shared pool, so writing or reading a level of many megabytes
+/// does not allocate a fresh large array each time. Return it with <see cref="Dispose"/>.
 /// </summary>
 internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
 {
     private const int InitialCapacity = 64 * 1024;
 
-    private byte[] _buffer = ArrayPool<byte>.Shared.Rent(InitialCapacity);
+    private byte[] _buffer;
     private int _written;
+
+    /// <summary>An empty buffer with room for at least <paramref name="sizeHint"/> bytes.</summary>
+    public PooledBufferWriter(int sizeHint = 0) => _buffer = ArrayPool<byte>.Shared.Rent(Math.Max(sizeHint, InitialCapacity));
+
+    /// <summary>The whole content of the file at <paramref name="path"/>.</summary>
+    public static PooledBufferWriter OfFile(string path)
+    {
+        using var handle = File.OpenHandle(path);
+        var length = checked((int)RandomAccess.GetLength(handle));
+        var buffer = new PooledBufferWriter(length);
+        while (buffer._written < length)
+        {
+            var count = RandomAccess.Read(handle, buffer._buffer.AsSpan(buffer._written, length - buffer._written), buffer._written);
+            if (count == 0) break; // the file got shorter meanwhile
+            buffer._written += count;
+        }
+        return buffer;
+    }
 
     public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, _written);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Play;
@@ -38,28 +39,37 @@ public sealed class TileMapHandler
     /// <summary>
     /// Builds the level <paramref name="mapName"/> from the tiles now on the tile map, puts it in
     /// place of entry 0 of the level file (or of the level template when the file does not exist
-    /// yet), writes the file atomically and returns its text. A base that cannot be parsed or holds
-    /// no level stops the save before anything is written.
+    /// yet), writes the file atomically and returns its text. The levels behind entry 0 are copied
+    /// from the old text as they stand. A base that is not a valid level file or holds no level
+    /// stops the save before anything is written.
     /// </summary>
     public string MapToJson(string? fileName, string mapName)
     {
         var fake = Fake ?? throw new InvalidOperationException("this serializer has no tile map to save");
         Directory.CreateDirectory(MapsRoot);
-        var level = new Map { MapName = mapName };
-        TMap[fake] = level.ItemMap;
-        foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
-
-        var all = ReadBase(fileName, out var baseName);
-        if (all != null)
-        {
-            TakeMusic(level);
-            if (all.Maps.Count == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
-            all.Maps[0] = level;
-        }
-        else all = new AllMaps(); // a blank base: the level is not put into it
-
         var target = string.IsNullOrEmpty(fileName) ? UnknownLevelPath : fileName;
-        return LevelJson.WriteFile(all, target);
+        using var baseText = ReadBase(fileName, out var baseName);
+        // A large base is checked on a worker while the tiles are gathered here: the check reads
+        // nothing but the base's text, which stays ours until the check has ended.
+        var checking = baseText.WrittenSpan.Length >= LevelJson.WorkerTextLength
+            ? Task.Run(() => LevelFileBase.Check(baseText.WrittenSpan, baseName))
+            : Task.FromResult(LevelFileBase.Check(baseText.WrittenSpan, baseName));
+        var level = new Map { MapName = mapName };
+        try
+        {
+            TMap[fake] = level.ItemMap;
+            foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
+        }
+        catch
+        {
+            WaitQuietly(checking);
+            throw;
+        }
+        var over = checking.GetAwaiter().GetResult();
+        if (over.IsBlank) return LevelJson.WriteFile(new AllMaps(), target); // a blank base: the level is not put into it
+        TakeMusic(level);
+        if (over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
+        return LevelJson.WriteFileOver(level, baseText.WrittenSpan, over, target);
     }
 
     /// <summary>
@@ -83,15 +93,35 @@ public sealed class TileMapHandler
         Global.SaveData(info, fileName);
     }
 
-    // Only the occupied cells are visited, by increasing x and then y: the order of a walk over the
-    // used bounds column by column, at a cost that does not grow with the distance between tiles.
+    // Only the occupied cells are visited, at a cost that does not grow with the distance between
+    // tiles; the result is the order of a walk over the used bounds column by column (increasing x,
+    // then y). The tiles are made in the tile map's own order, which is mostly the order the stores
+    // were filled in, so their look-ups run through memory forward; then they are sorted.
     private static void CollectTiles(Tilemap tilemap, List<MTile> tiles)
     {
-        var cells = tilemap.OccupiedCells.ToArray();
-        Array.Sort(cells, static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
-        tiles.EnsureCapacity(tiles.Count + cells.Length);
-        foreach (var cell in cells) tiles.Add(TileAt(cell, tilemap.GetTile(cell)!));
+        var count = tilemap.Count;
+        var order = ArrayPool<long>.Shared.Rent(count);
+        var made = ArrayPool<MTile>.Shared.Rent(count);
+        try
+        {
+            var n = 0;
+            foreach (var cell in tilemap.OccupiedCells)
+            {
+                order[n] = ColumnMajor(cell);
+                made[n++] = TileAt(cell, tilemap.GetTile(cell)!);
+            }
+            Array.Sort(order, made, 0, n);
+            tiles.AddRange(made.AsSpan(0, n));
+        }
+        finally
+        {
+            ArrayPool<long>.Shared.Return(order);
+            ArrayPool<MTile>.Shared.Return(made, clearArray: true);
+        }
     }
+
+    /// <summary>A key whose order is that of x and then y.</summary>
+    private static long ColumnMajor(CellPos cell) => ((long)cell.X << 32) | (uint)(cell.Y ^ int.MinValue);
 
     private static MTile TileAt(CellPos cell, TileBase asset)
     {
@@ -104,15 +134,24 @@ public sealed class TileMapHandler
     }
 
     // The existence test uses the file name itself, so an empty name always starts from the template.
-    private static AllMaps? ReadBase(string? fileName, out string baseName)
+    private static PooledBufferWriter ReadBase(string? fileName, out string baseName)
     {
         if (File.Exists(fileName))
         {
             baseName = $"the level file \"{fileName}\"";
-            return LevelJson.ReadFile(fileName);
+            return PooledBufferWriter.OfFile(fileName);
         }
         baseName = $"the built-in resource \"{TemplateResource}\"";
-        return LevelJson.Read(BuiltInResources.LoadText(TemplateResource), baseName);
+        var template = BuiltInResources.LoadText(TemplateResource);
+        var text = new PooledBufferWriter(System.Text.Encoding.UTF8.GetMaxByteCount(template.Length));
+        text.Advance(System.Text.Encoding.UTF8.GetBytes(template, text.GetSpan()));
+        return text;
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { /* the error that stopped the save matters more */ }
     }
 
     private static void TakeMusic(Map level)

@@ -185,6 +185,10 @@ public class TileMapHandlerTests
     [InlineData("""{"Maps":[""")]
     [InlineData("not json")]
     [InlineData("""{"Maps":[{"ItemMap":[{"x":"a"}]}]}""")]
+    [InlineData("""{"Maps":[{"MapName":"A"},{"ItemMap":[{"Scale":3.5}]}]}""")]
+    [InlineData("""{"Maps":[{"MapName":"A"},{"MapName":"\ud800"}]}""")]
+    [InlineData("""{"Maps":[{"MapName":"A"},{"MapName":"B"}]} {}""")]
+    [InlineData("""[{"MapName":"A"}]""")]
     public void A_base_that_cannot_take_the_level_stops_the_save_and_leaves_the_file(string text)
     {
         using var game = new GameFixture();

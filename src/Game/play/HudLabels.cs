@@ -20,9 +20,14 @@ public sealed class HudLabels : Component, IStart, IUpdate
     public Text? BannerText;
 
     private int _bannerFramesLeft;
+    // lives and the timer belong to runs of maps and the challenge; set once, as a run's end clears the flags before the scene goes
+    private bool _runOfMap;
 
     public void Start()
     {
+        _runOfMap = Global.IsCustomPlay || Global.IsChallenge;
+        RestHealth.GameObject.SetActive(_runOfMap);
+        Timer?.GameObject.SetActive(_runOfMap);
         var title = Scene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "";
         if (Banner == null || BannerText == null || title.Length == 0) return;
         BannerText.Content = title;
@@ -32,11 +37,8 @@ public sealed class HudLabels : Component, IStart, IUpdate
 
     public void Update()
     {
-        var runOfMap = Global.IsCustomPlay || Global.IsChallenge;
-        RestHealth.GameObject.SetActive(runOfMap);
-        Timer?.GameObject.SetActive(runOfMap);
         RestHealth.Content = "生命 " + Global.RestHealth.ToString(CultureInfo.InvariantCulture);
-        var deaths = runOfMap ? RunRecords.Deaths : Global.DeathNum;
+        var deaths = _runOfMap ? RunRecords.Deaths : Global.DeathNum;
         Deaths.Content = "死亡 " + deaths.ToString(CultureInfo.InvariantCulture);
         if (_bannerFramesLeft > 0 && --_bannerFramesLeft == 0) Banner?.SetActive(false);
     }

@@ -17,9 +17,7 @@ public sealed class GameStart : Component
 
     public static void Reset()
     {
-        Timer.Second = 0;
-        Global.CurrentNum = 0;
-        Global.RestHealth = 200;
+        RunRecords.BeginNewRun();
         Global.Save(true);
     }
 

@@ -30,9 +30,7 @@ public sealed class SetBeginLevel : Component, IStart
         if (RunRecords.IsOver(record))
         {
             Global.History = record.History;
-            Timer.Second = 0;
-            Global.CurrentNum = 0;
-            Global.RestHealth = 200;
+            RunRecords.BeginNewRun();
             Global.Save(true);
             record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
         }

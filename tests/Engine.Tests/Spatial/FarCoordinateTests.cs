@@ -60,4 +60,22 @@ public class FarCoordinateTests
             Assert.Equal(1.5f, body.Position.Y, 2);
         }).WaitAsync(TimeSpan.FromSeconds(10));
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void A_camera_refuses_a_view_size_that_would_make_screen_points_unusable(float size)
+    {
+        using var f = new EngineFixture(scene => scene.CreateObject("camera").AddComponent<Camera>().OrthographicSize = 4);
+        f.Step();
+        var camera = f.Scene.FindObjectOfType<Camera>()!;
+
+        camera.OrthographicSize = size;
+
+        Assert.Equal(4, camera.OrthographicSize);
+        var screen = camera.WorldToScreenPoint(new Vec3(1, 1, 0));
+        Assert.True(float.IsFinite(screen.X) && float.IsFinite(screen.Y));
+    }
 }

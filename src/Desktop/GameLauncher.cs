@@ -17,17 +17,19 @@ public static class GameLauncher
     {
         var catalog = GameScenes.CreateCatalog();
         var firstScene = options.Scene ?? GameScenes.FirstScene;
+        var refusal = ConflictingStarts(options)
+            ?? UnknownScene(catalog, firstScene)
+            ?? (options.Headless && options.ScreenshotFile != null
+                ? "--screenshot needs the window; it cannot be used with --headless."
+                : null)
+            ?? (options.StateOutFile != null ? StateOutTarget.Refusal(options.StateOutFile) : null);
+        if (refusal != null) return Refuse(refusal);
         if (options.ListTiles)
         {
             foreach (var (name, kind) in TilePalette.Names) Console.WriteLine($"{name}, {kind}");
             return 0;
         }
-        var refusal = ConflictingStarts(options)
-            ?? UnknownScene(catalog, firstScene)
-            ?? (options.Headless && options.ScreenshotFile != null
-                ? "--screenshot needs the window; it cannot be used with --headless."
-                : null);
-        if (refusal != null) return Refuse(refusal);
+        if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
         if (!TryCreateDataRoot(options.DataRoot, out refusal)) return Refuse(refusal);
         if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
@@ -55,9 +57,21 @@ public static class GameLauncher
                 Debug.LogError($"--input {options.InputFile}: {e.Message}");
                 return Program.UsageError;
             }
-            if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
+            if (options.StateOutFile != null && !TryWriteState(runtime, options.StateOutFile)) return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The window needs a display. Without one (no X or Wayland display named, and no video driver
+    /// chosen for SDL by hand) the run is refused before anything starts, pointing to the headless run.
+    /// </summary>
+    private static string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var named = new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" }
+            .Any(name => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)));
+        return named ? null : "There is no display to open the window on: run with --headless, or set DISPLAY (or WAYLAND_DISPLAY) to a display.";
     }
 
     private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options)
@@ -133,11 +147,19 @@ public static class GameLauncher
         }
     }
 
-    private static void WriteState(Runtime runtime, string path)
+    /// <summary>Writes the snapshot; a failure now (the target was checked at start) is one line on stderr.</summary>
+    private static bool TryWriteState(Runtime runtime, string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllText(path, StateSnapshot.ToJson(runtime));
+        try
+        {
+            AtomicFile.WriteAllText(path, StateSnapshot.ToJson(runtime));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--state-out {path}: the snapshot cannot be written: {e.Message}");
+            return false;
+        }
     }
 
     private static int Refuse(string message)

@@ -38,6 +38,7 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
             _dataRoot, _scene, _playMap, _editMap, _challenge, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
@@ -63,6 +64,13 @@ public sealed class LaunchCommand
         LogFile = result.GetValue(_log),
         Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
+
+    /// <summary>A name or path that is empty (or only blanks) names nothing: it is a usage error, not a path to try.</summary>
+    private static void RefuseBlank(Option<string> option) => option.Validators.Add(result =>
+    {
+        if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            result.AddError($"{option.Name} needs {option.HelpName ?? "a value"}, not an empty text.");
+    });
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

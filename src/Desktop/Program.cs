@@ -14,8 +14,8 @@ public static class Program
         var parsed = command.Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // one line: the errors, then where the options are explained
+            Console.Error.WriteLine(string.Join(" ", parsed.Errors.Select(e => e.Message)) + " Run with --help to see the options.");
             return UsageError;
         }
         return parsed.Invoke();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace TrapForge.EndToEnd;
@@ -116,5 +117,49 @@ public class CommandLineTests
         Assert.True(Directory.Exists(game.DataRoot), "the default data root is created");
         Assert.Contains("2 scripted input events", run.Stderr);
         Assert.Contains("2 scripted input events", File.ReadAllText(log));
+    }
+
+    public static TheoryData<string, string[], string> BadTargets => new()
+    {
+        // why, the arguments ({work} is the scratch folder), the message
+        { "empty input", ["--input", ""], "--input needs FILE, not an empty text." },
+        { "empty data root", ["--data-root", " "], "--data-root needs DIR, not an empty text." },
+        { "empty state", ["--state-out", ""], "--state-out needs FILE, not an empty text." },
+        { "state into a folder", ["--state-out", "{work}"], "names a folder; give the path of a file." },
+        { "state into a missing folder", ["--state-out", "{work}/new/state.json"], "/new' does not exist (no folders are made)." },
+        { "state onto a FIFO", ["--state-out", "{work}/fifo"], "is a FIFO, not a regular file." },
+        { "state where nothing can be written", ["--state-out", "/proc/trapforge-state.json"], "the folder '/proc' cannot be written" },
+        { "tiles of an unknown scene", ["--list-tiles", "--scene", "nope"], "Unknown scene 'nope'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTargets))]
+    public void A_bad_path_or_target_is_one_line_on_stderr_and_exit_code_two_before_the_first_frame(string why, string[] args, string message)
+    {
+        using var game = new GameProcess();
+        var fifo = Process.Start("mkfifo", Path.Combine(game.WorkDir, "fifo"));
+        fifo.WaitForExit();
+
+        var run = game.RunHeadless(["--headless", "--frames", "5", .. args.Select(a => a.Replace("{work}", game.WorkDir))]);
+
+        Assert.True(run.ExitCode == 2, $"{why}: {run}");
+        Assert.Contains(message, run.Stderr);
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", run.Stdout);
+        Assert.False(Directory.Exists(Path.Combine(game.WorkDir, "new")), why);
+        Assert.False(Directory.Exists(game.DataRoot), $"{why}: the data root was made, so the run began");
+    }
+
+    [Fact]
+    public void A_window_run_without_a_display_says_to_run_headless_or_set_one()
+    {
+        using var game = new GameProcess();
+
+        var run = game.RunWithoutDisplay("--frames", "5");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", run.Stderr);
+        Assert.Contains("set DISPLAY", run.Stderr);
     }
 }

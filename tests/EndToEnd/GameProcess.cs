@@ -60,6 +60,13 @@ public sealed class GameProcess : IDisposable
         return game.WaitForExit(DefaultTimeout);
     }
 
+    /// <summary>Runs directly with no display named in the environment, as on a machine without one.</summary>
+    public GameRun RunWithoutDisplay(params string[] args)
+    {
+        using var game = Start(["dotnet", ExecutablePath, .. args], unset: ["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"]);
+        return game.WaitForExit(DefaultTimeout);
+    }
+
     /// <summary>Runs with the window on a fresh virtual X screen of 1280x720.</summary>
     public GameRun RunWindow(params string[] args)
     {
@@ -79,7 +86,7 @@ public sealed class GameProcess : IDisposable
         return Start(["xvfb-run", "-a", "-s", Screen, "sh", "-c", NoteDisplayThenRun, displayFile, "dotnet", ExecutablePath, .. args], displayFile);
     }
 
-    private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null)
+    private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null, IReadOnlyList<string>? unset = null)
     {
         File.Delete(StatePath);
         File.Delete(ScreenshotPath);
@@ -95,6 +102,7 @@ public sealed class GameProcess : IDisposable
         // xvfb-run keeps its X key in a temporary folder: one of the test's own, away from other runs' clean-ups
         var temp = Directory.CreateDirectory(Path.Combine(WorkDir, "tmp")).FullName;
         start.Environment["TMPDIR"] = temp;
+        foreach (var name in unset ?? []) start.Environment.Remove(name);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
         return new RunningGame(process, string.Join(' ', command), StatePath, ScreenshotPath, displayFile);
     }

@@ -8,7 +8,8 @@ namespace TrapForge.Game.Startup;
 /// characters, also the game's identifier there) and the client token (40 characters). They come from
 /// "compliance.json" beside the program, and each can be set or overridden by an environment
 /// variable. Nothing configured is the default: the game then lets the player in. The token is never
-/// written to the log, and <see cref="ToString"/> leaves it out.
+/// written to the log, and <see cref="ToString"/> leaves it out; a user name and password in the
+/// server address are never used or logged (the token is the credential), so they are cut off.
 /// </summary>
 public sealed class ComplianceSettings
 {
@@ -23,11 +24,12 @@ public sealed class ComplianceSettings
 
     public ComplianceSettings(Uri server, string clientId, string clientToken)
     {
-        Server = server;
+        Server = WithoutUserInfo(server);
         ClientId = clientId;
         ClientToken = clientToken;
     }
 
+    /// <summary>The server's address, without any user name and password it was given with.</summary>
     public Uri Server { get; }
     public string ClientId { get; }
     public string ClientToken { get; }
@@ -61,7 +63,9 @@ public sealed class ComplianceSettings
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), Lenient);
-            return (Text(doc.RootElement, "server"), Text(doc.RootElement, "clientId"), Text(doc.RootElement, "clientToken"));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"the settings must be a JSON object, not {Kind(doc.RootElement.ValueKind)}");
+            return (Text(doc.RootElement, "server", file), Text(doc.RootElement, "clientId", file), Text(doc.RootElement, "clientToken", file));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -70,8 +74,23 @@ public sealed class ComplianceSettings
         }
     }
 
-    private static string Text(JsonElement root, string key) =>
-        root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()!.Trim() : "";
+    /// <summary>The text under <paramref name="key"/>; a value of another kind is ignored with a warning (its value is not quoted: it may be the token).</summary>
+    private static string Text(JsonElement root, string key, string file)
+    {
+        if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null) return "";
+        if (value.ValueKind == JsonValueKind.String) return value.GetString()!.Trim();
+        Debug.LogWarning($"'{file}': \"{key}\" should be a text, not {Kind(value.ValueKind)}; it is ignored");
+        return "";
+    }
+
+    private static string Kind(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        _ => kind.ToString(),
+    };
 
     /// <summary>What makes the settings unusable, without ever quoting the token; null when they are fine.</summary>
     private static string? Problem(string server, string id, string token, out Uri? uri)
@@ -80,9 +99,30 @@ public sealed class ComplianceSettings
         if (server == "") return "the server address is missing";
         if (id.Length != ClientIdLength) return $"the client id has {id.Length} characters, {ClientIdLength} expected";
         if (token.Length != ClientTokenLength) return $"the client token has {token.Length} characters, {ClientTokenLength} expected";
-        if (!Uri.TryCreate(server, UriKind.Absolute, out uri)) return $"the server address '{server}' is not an absolute web address";
+        // a line break would end the request's header line early: no header may carry one
+        if (id.Any(char.IsControl)) return "the client id holds a line break or another control character";
+        if (token.Any(char.IsControl)) return "the client token holds a line break or another control character";
+        if (!Uri.TryCreate(server, UriKind.Absolute, out uri)) return $"the server address '{Shown(server)}' is not an absolute web address";
         // plain http would send the token readable on the network; only a server on this machine may use it
         if (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)) return null;
-        return $"the server address '{server}' must start with https:// (http:// only for a server on this machine)";
+        return $"the server address '{Shown(server)}' must start with https:// (http:// only for a server on this machine)";
+    }
+
+    /// <summary>The address without any user name and password, which are never used.</summary>
+    private static Uri WithoutUserInfo(Uri server)
+    {
+        if (server.UserInfo == "") return server;
+        Debug.LogWarning("the compliance server address holds a user name or password; they are left out (the client token is the credential)");
+        return new UriBuilder(server) { UserName = "", Password = "" }.Uri;
+    }
+
+    /// <summary>An address as it may be logged: whatever stands before an "@" in its host part is left out.</summary>
+    private static string Shown(string server)
+    {
+        var start = server.IndexOf("//", StringComparison.Ordinal) is var slashes and >= 0 ? slashes + 2 : 0;
+        var end = server.IndexOfAny(['/', '?', '#'], start) is var path and >= 0 ? path : server.Length;
+        if (end <= start) return server;
+        var at = server.LastIndexOf('@', end - 1, end - start);
+        return at < 0 ? server : server[..start] + "…@" + server[(at + 1)..];
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using System.Threading;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.Startup;
@@ -12,10 +13,16 @@ namespace TrapForge.Game.Startup;
 /// "compliance/start" answers {"code": N, "extra": "…"}, which goes to the result callback;
 /// "compliance/enter" and "compliance/leave" only need a 2xx status. Requests go out one after
 /// another in the order made; answers and failures wait in a queue for <see cref="DispatchPending"/>.
+/// An answer is read up to <see cref="MaxAnswerBytes"/> and refused beyond, and the time limit covers
+/// the whole exchange, the answer's body included, so a server that streams without end costs
+/// neither memory nor more than the time limit.
 /// </summary>
 public sealed class HttpComplianceClient : IComplianceClient, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest answer read: a result is a code and a little extra data, far below this.</summary>
+    public const int MaxAnswerBytes = 64 * 1024;
 
     private readonly ComplianceSettings _settings;
     private readonly TimeSpan _timeout;
@@ -88,20 +95,37 @@ public sealed class HttpComplianceClient : IComplianceClient, IDisposable
     private async Task SendAfter(Task previous, string path, string json, bool answerIsResult)
     {
         await previous.ConfigureAwait(false);
+        using var limit = new CancellationTokenSource(_timeout);
         try
         {
-            using var content = new StringContent(json, Encoding.UTF8, "application/json");
-            using var response = await _http.PostAsync(path, content).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) Failed(path, $"the server answered HTTP {(int)response.StatusCode}");
             else if (answerIsResult)
             {
-                var result = ParseResult(text);
+                var result = ParseResult(await ReadAnswer(response.Content, limit.Token).ConfigureAwait(false));
                 _arrived.Enqueue(() => _onResult(result));
             }
         }
-        catch (TaskCanceledException) { Failed(path, $"no answer within {_timeout.TotalSeconds:0.#} s"); }
+        catch (OperationCanceledException) { Failed(path, $"no answer within {_timeout.TotalSeconds:0.#} s"); }
         catch (Exception e) { Failed(path, e.Message); }
+    }
+
+    /// <summary>The answer's text, read until its end or until it passes <see cref="MaxAnswerBytes"/>, which is an error.</summary>
+    private static async Task<string> ReadAnswer(HttpContent content, CancellationToken cancel)
+    {
+        var tooLong = $"the answer is longer than {MaxAnswerBytes / 1024} KiB; it is not read";
+        if (content.Headers.ContentLength > MaxAnswerBytes) throw new InvalidDataException(tooLong);
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var length = 0;
+        while (length < buffer.Length)
+        {
+            var read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (read == 0) return Encoding.UTF8.GetString(buffer, 0, length);
+            length += read;
+        }
+        throw new InvalidDataException(tooLong);
     }
 
     private void Failed(string path, string why) => _arrived.Enqueue(() =>

@@ -127,4 +127,52 @@ public class HttpComplianceClientTests
         Assert.False(Notice(game).ActiveSelf);
         game.StepUntilScene("start");
     }
+
+    [Theory]
+    [InlineData(HttpComplianceClient.MaxAnswerBytes, true)]
+    [InlineData(HttpComplianceClient.MaxAnswerBytes + 1, false)]
+    public void An_answer_is_read_up_to_64_KiB_and_refused_beyond(int length, bool read)
+    {
+        const string code = "{\"code\":500}";
+        using var server = new LocalComplianceServer { StartAnswer = code + new string(' ', length - code.Length) };
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        UseServer(game, server);
+        StartAndWaitFor(game, server, read ? ["start", "enter", "enter"] : ["start", "enter"]);
+        Assert.Equal(read, log.Contains("玩家登录后判断当前玩家可以进行游戏"));
+        Assert.Equal(read, !log.Problems.Any(l => l.Contains("longer than 64 KiB")));
+    }
+
+    [Fact]
+    public void An_endless_answer_is_cut_off_at_64_KiB_long_before_the_time_limit()
+    {
+        using var server = new LocalComplianceServer { StartStreamsEndlessly = true };
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        UseServer(game, server, TimeSpan.FromSeconds(30));
+        game.WriteFile("Agree", "");
+        game.Load("Startup");
+        StepUntil(game, () => log.Problems.Count > 0);
+        Assert.Contains("compliance/start failed: the answer is longer than 64 KiB", Assert.Single(log.Problems));
+        // what was sent beyond the cap sat in the network's buffers, not in the game
+        Assert.InRange(server.EndlessBytesSent, HttpComplianceClient.MaxAnswerBytes, 64L * 1024 * 1024);
+    }
+
+    [Fact]
+    public void A_user_and_password_in_the_server_address_are_neither_sent_on_nor_logged()
+    {
+        using var server = new LocalComplianceServer { StartAnswer = """{"code":42}""" };
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        var address = server.Address.Replace("http://", "http://admin:hunter2@");
+        var settings = new ComplianceSettings(new Uri(address), ComplianceSettingsTests.Id, ComplianceSettingsTests.Token);
+        StartupWiring.Use(game, anti => anti.ClientFactory = () => new HttpComplianceClient(settings));
+
+        StartAndWaitFor(game, server, "start", "enter");
+
+        Assert.Equal(new Uri(server.Address), settings.Server);
+        Assert.Contains(log.Lines, l => l.Text.Contains($"127.0.0.1:{server.Port}"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("hunter2") || l.Text.Contains("admin"));
+        Assert.All(server.Requests, r => Assert.Equal("Bearer " + ComplianceSettingsTests.Token, r.Authorization));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Threading;
 
 namespace TrapForge.Game.Tests.Startup;
 
@@ -27,6 +28,14 @@ public sealed class LocalComplianceServer : IDisposable
     public string StartAnswer { get; set; } = """{"code":500,"extra":"ok"}""";
     public int StartStatus { get; set; } = 200;
     public TimeSpan StartDelay { get; set; } = TimeSpan.Zero;
+
+    /// <summary>"compliance/start" answers with spaces that never end, until the client goes away.</summary>
+    public bool StartStreamsEndlessly { get; set; }
+
+    /// <summary>How much of an endless answer went out before the client stopped reading.</summary>
+    public long EndlessBytesSent => Interlocked.Read(ref _endlessBytesSent);
+
+    private long _endlessBytesSent;
 
     public IReadOnlyList<Request> Requests
     {
@@ -62,6 +71,11 @@ public sealed class LocalComplianceServer : IDisposable
         var isStart = path.EndsWith("/compliance/start", StringComparison.Ordinal);
         if (isStart && StartDelay > TimeSpan.Zero) await Task.Delay(StartDelay);
         context.Response.StatusCode = isStart ? StartStatus : 200;
+        if (isStart && StartStreamsEndlessly)
+        {
+            await StreamEndlessly(context.Response);
+            return;
+        }
         var answer = Encoding.UTF8.GetBytes(isStart ? StartAnswer : "{}");
         try
         {
@@ -69,6 +83,20 @@ public sealed class LocalComplianceServer : IDisposable
             context.Response.Close();
         }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { /* the client gave up waiting */ }
+    }
+
+    private async Task StreamEndlessly(HttpListenerResponse response)
+    {
+        var spaces = Encoding.ASCII.GetBytes(new string(' ', 8192));
+        try
+        {
+            while (true)
+            {
+                await response.OutputStream.WriteAsync(spaces);
+                Interlocked.Add(ref _endlessBytesSent, spaces.Length);
+            }
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { /* the client hung up */ }
     }
 
     private static int FreePort()

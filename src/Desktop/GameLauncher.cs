@@ -51,6 +51,10 @@ public static class GameLauncher
                 if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
                 else RunWindow(runtime, fonts, script, options);
             }
+            catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+            {
+                return Refuse($"The window cannot be opened ({e.Message.TrimEnd('!', '.')}): run with --headless, or set DISPLAY to a working display.");
+            }
             catch (InputScriptException e)
             {
                 // the error reaches stderr and the log file through the log's outputs

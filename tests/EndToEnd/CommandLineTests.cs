@@ -150,16 +150,20 @@ public class CommandLineTests
         Assert.False(Directory.Exists(game.DataRoot), $"{why}: the data root was made, so the run began");
     }
 
-    [Fact]
-    public void A_window_run_without_a_display_says_to_run_headless_or_set_one()
+    [Theory]
+    [InlineData("none named", null, null)]
+    [InlineData("one that is not there", ":4242", "x11")]
+    public void A_window_run_without_a_display_says_to_run_headless_or_set_one(string why, string? display, string? driver)
     {
         using var game = new GameProcess();
 
-        var run = game.RunWithoutDisplay("--frames", "5");
+        var run = game.RunWithEnvironment(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = driver },
+            "--frames", "5");
 
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("--headless", run.Stderr);
-        Assert.Contains("set DISPLAY", run.Stderr);
+        Assert.True(run.ExitCode == 2, $"{why}: {run}");
+        var message = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("--headless"));
+        Assert.Contains("set DISPLAY", message);
+        Assert.DoesNotContain("   at ", run.Stderr);
     }
 }

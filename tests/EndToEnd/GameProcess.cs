@@ -60,10 +60,10 @@ public sealed class GameProcess : IDisposable
         return game.WaitForExit(DefaultTimeout);
     }
 
-    /// <summary>Runs directly with no display named in the environment, as on a machine without one.</summary>
-    public GameRun RunWithoutDisplay(params string[] args)
+    /// <summary>Runs directly with these environment variables set, or removed where the value is null.</summary>
+    public GameRun RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var game = Start(["dotnet", ExecutablePath, .. args], unset: ["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"]);
+        using var game = Start(["dotnet", ExecutablePath, .. args], environment: environment);
         return game.WaitForExit(DefaultTimeout);
     }
 
@@ -86,7 +86,7 @@ public sealed class GameProcess : IDisposable
         return Start(["xvfb-run", "-a", "-s", Screen, "sh", "-c", NoteDisplayThenRun, displayFile, "dotnet", ExecutablePath, .. args], displayFile);
     }
 
-    private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null, IReadOnlyList<string>? unset = null)
+    private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         File.Delete(StatePath);
         File.Delete(ScreenshotPath);
@@ -102,7 +102,9 @@ public sealed class GameProcess : IDisposable
         // xvfb-run keeps its X key in a temporary folder: one of the test's own, away from other runs' clean-ups
         var temp = Directory.CreateDirectory(Path.Combine(WorkDir, "tmp")).FullName;
         start.Environment["TMPDIR"] = temp;
-        foreach (var name in unset ?? []) start.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {command[0]}");
         return new RunningGame(process, string.Join(' ', command), StatePath, ScreenshotPath, displayFile);
     }

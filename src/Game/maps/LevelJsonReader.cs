@@ -10,7 +10,8 @@ namespace TrapForge.Game.Maps;
 /// Null sets a field that can hold null (a level's or tile's name, a tile's event script, a pair's
 /// action table) to null; elsewhere it stands for the default: an empty list or text, a fresh
 /// record. Numbers: a whole-number field also takes a number written with a fraction or exponent
-/// when its value is whole and fits (3.0, 1e2), and refuses any other (3.5); a decimal field takes
+/// when its value is whole (3.0, 1e2), one beyond 32 bits as the nearest 32-bit value (1e10 as
+/// 2147483647), and refuses any other (3.5); a decimal field takes
 /// any number, and the strings "NaN", "Infinity" and "-Infinity" that the writer uses for those values.
 /// </para>
 /// </summary>
@@ -253,8 +254,10 @@ internal static class LevelJsonReader
     {
         if (r.TokenType != JsonTokenType.Number) throw Unexpected(ref r, field, "a whole number");
         if (r.TryGetInt32(out var value)) return value;
-        if (r.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
-        throw Unexpected(ref r, field, "a whole number within 32 bits");
+        // beyond 32 bits a whole number reads as the nearest 32-bit one: far out of every range the
+        // game's readers check (LevelRanges), so the tile is dropped or the field takes its default
+        if (r.TryGetDouble(out var d) && d == Math.Floor(d)) return (int)Math.Clamp(d, int.MinValue, int.MaxValue);
+        throw Unexpected(ref r, field, "a whole number");
     }
 
     internal static double ReadDouble(ref Utf8JsonReader r, string field)

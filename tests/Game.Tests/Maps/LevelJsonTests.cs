@@ -111,6 +111,9 @@ public class LevelJsonTests
     [InlineData("3.0", 3)]
     [InlineData("-2e1", -20)]
     [InlineData("2147483647", int.MaxValue)]
+    [InlineData("1e10", int.MaxValue)]
+    [InlineData("-2147483649", int.MinValue)]
+    [InlineData("1e400", int.MaxValue)]
     public void Whole_number_fields_take_whole_values_in_any_number_form(string number, int expected)
     {
         var text = Example.Replace("\"Scale\":1", "\"Scale\":" + number);
@@ -130,7 +133,6 @@ public class LevelJsonTests
     [InlineData("""{"Maps":{}}""")]
     [InlineData("""{"Maps":[]} {}""")]
     [InlineData("""{"Maps":[{"ItemMap":[{"Scale":3.5}]}]}""")]
-    [InlineData("""{"Maps":[{"ItemMap":[{"x":1e10}]}]}""")]
     [InlineData("""{"Maps":[{"ItemMap":[{"x":"3"}]}]}""")]
     [InlineData("""{"Maps":[{"RandomBGM":1}]}""")]
     [InlineData("""{"Maps":[{"MapName":5}]}""")]

@@ -27,14 +27,16 @@ public class LevelRangeTests : IDisposable
         var path = Write("""
             {"TileName":"edge","x":1000000,"y":-1000000},
             {"TileName":"far","x":1000001,"y":0},
-            {"TileName":"deep","x":0,"y":-2147483648}
+            {"TileName":"deep","x":0,"y":-2147483648},
+            {"TileName":"beyond","x":5e9,"y":0}
             """);
 
         var level = MapFiles.ReadLevel(path, "L").Value!;
 
         Assert.Equal(["edge"], level.ItemMap.Select(t => t.TileName));
-        Assert.Equal(2, log.Problems.Count);
+        Assert.Equal(3, log.Problems.Count);
         Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'far'") && l.Contains("dropped"));
+        Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'beyond'") && l.Contains("dropped"));
         Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'deep'") && l.Contains("dropped"));
     }
 
@@ -46,7 +48,7 @@ public class LevelRangeTests : IDisposable
             {"TileName":"a","x":1,"y":2,"Angle":720,"Scale":-100,"Datum":{"1":{
               "Key":{"DelayTime":"NaN","MinX":1e30,"MaxY":-1000000,"TriggerIndex":1000001},
               "Value":{"移动":{"Right":101,"Up":-100,"MoveSpeed":"Infinity","FollowSpeed":3.5,"TargetX":2000000,"moveY":-1000001,"BeTriggerIndex":-1}}}}},
-            {"TileName":"b","x":3,"y":4,"Scale":101,"Datum":{"1":{"Key":{"DelayTime":10001},"Value":{"移动":{"MoveSpeed":-1}}}}}
+            {"TileName":"b","x":3,"y":4,"Angle":-1e10,"Scale":101,"Datum":{"1":{"Key":{"DelayTime":10001},"Value":{"移动":{"MoveSpeed":-1}}}}}
             """);
 
         var level = MapFiles.ReadLevel(path, "L").Value!;
@@ -54,11 +56,11 @@ public class LevelRangeTests : IDisposable
         var (a, b) = (level.ItemMap[0], level.ItemMap[1]);
         var (condition, actions) = a.Datum!["1"];
         var move = actions!["移动"];
-        Assert.Equal((0, -100, 1), (a.Angle, a.Scale, b.Scale));
+        Assert.Equal((0, -100, 0, 1), (a.Angle, a.Scale, b.Angle, b.Scale));
         Assert.Equal((1.0, -0.5, -1000000.0, 0), (condition.DelayTime, condition.MinX, condition.MaxY, condition.TriggerIndex));
         Assert.Equal((0, -100, 5.0, 3.5, 0, 0, -1), (move.Right, move.Up, move.MoveSpeed, move.FollowSpeed, move.TargetX, move.moveY, move.BeTriggerIndex));
         Assert.Equal((1.0, 5.0), (b.Datum!["1"].Key.DelayTime, b.Datum["1"].Value!["移动"].MoveSpeed));
-        Assert.Equal(11, log.Problems.Count);
+        Assert.Equal(12, log.Problems.Count);
         Assert.All(log.Problems, l => Assert.Contains(path, l));
         Assert.Contains(log.Problems, l => l.Contains("(1, 2), condition 1, action 移动: MoveSpeed Infinity") && l.Contains("default 5"));
     }

@@ -8,7 +8,7 @@ namespace TrapForge.Game.State;
 /// The JSON form of the game's record files: one compact object of the record's public fields in
 /// declaration order; a position is an object of "x", "y", "z"; floats are written in their shortest
 /// form that reads back to the same value. Reading fills a fresh record: unknown keys are ignored and
-/// missing keys keep the record's defaults.
+/// missing keys keep the record's defaults; a whole number may be written in any number form.
 /// </summary>
 public static class RecordJson
 {
@@ -17,7 +17,7 @@ public static class RecordJson
         IncludeFields = true,
         WriteIndented = false,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new Vec3JsonConverter() },
+        Converters = { new Vec3JsonConverter(), new WholeNumberJsonConverter() },
     };
 
     public static string Write(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);

@@ -17,6 +17,7 @@ public class RecordRangeTests
         { "\"RestHealth\":150,\"PlayerPos\":{\"x\":-1e400,\"y\":1,\"z\":0}", "PlayerPos" },
         { "\"RestHealth\":150,\"PlayerPos\":{\"x\":1,\"y\":1,\"z\":1000001}", "PlayerPos" },
         { "\"RestHealth\":2000000000,\"PlayerPos\":{\"x\":1,\"y\":1,\"z\":0}", "RestHealth" },
+        { "\"RestHealth\":5e9,\"PlayerPos\":{\"x\":1,\"y\":1,\"z\":0}", "RestHealth" },
     };
 
     [Theory]
@@ -43,13 +44,13 @@ public class RecordRangeTests
     {
         using var game = new GameFixture();
         using var log = new LogCapture();
-        game.WriteFile("c.dat", """{"Time":-1,"History":1000000001}""");
+        game.WriteFile("c.dat", """{"Time":-1,"History":1e300,"RestHealth":150.0}""");
         game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Death":-3,"PlayerPos":{"x":3,"y":4,"z":0}}""");
 
         var run = Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "c.dat"));
         var main = Global.LoadData<SaveData>(Global.MainSavePath);
 
-        Assert.Equal((0, 0), (run.Time, run.History));
+        Assert.Equal((0, 0, 150), (run.Time, run.History, run.RestHealth));
         Assert.Equal(("Level2", 0, new Vec3(3, 4, 0)), (main.CurrentLevel, main.Death, main.PlayerPos));
         Assert.Equal(3, log.Problems.Count);
     }
@@ -58,13 +59,18 @@ public class RecordRangeTests
     [InlineData("\"NaN\"")]
     [InlineData("\"1\"")]
     [InlineData("null")]
-    public void A_position_coordinate_that_is_no_number_is_a_damaged_record(string value)
+    public void A_position_coordinate_or_a_count_that_is_no_number_is_a_damaged_record(string value)
     {
         using var game = new GameFixture();
         game.WriteFile("c.dat", "{\"PlayerPos\":{\"x\":" + value + "}}");
+        game.WriteFile("d.dat", "{\"Time\":" + value + "}");
         var stdout = Console.Out;
         Console.SetOut(new StringWriter());
-        try { Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "c.dat"))); }
+        try
+        {
+            Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "c.dat")));
+            Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "d.dat")));
+        }
         finally { Console.SetOut(stdout); }
     }
 }

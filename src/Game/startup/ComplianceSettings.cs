@@ -85,6 +85,7 @@ public sealed class ComplianceSettings
 
     private static string Kind(JsonValueKind kind) => kind switch
     {
+        JsonValueKind.String => "a text",
         JsonValueKind.Number => "a number",
         JsonValueKind.True or JsonValueKind.False => "true or false",
         JsonValueKind.Object => "an object",

@@ -19,9 +19,6 @@ public sealed class RangeCheck : IDisposable
     /// <param name="source">Names the file in every line.</param>
     public RangeCheck(string source) => _source = source;
 
-    /// <summary>How many values were out of range so far.</summary>
-    public int Faults => _faults;
-
     /// <summary><paramref name="value"/> when it is in range, else <paramref name="fallback"/>, logged.</summary>
     public int Int(int value, ValueRange range, int fallback, string field)
     {

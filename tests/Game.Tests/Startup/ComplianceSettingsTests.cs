@@ -85,7 +85,7 @@ public class ComplianceSettingsTests
 
     [Theory]
     [InlineData("[1, 2]", "must be a JSON object, not an array")]
-    [InlineData("\"https://compliance.example\"", "must be a JSON object, not String")]
+    [InlineData("\"https://compliance.example\"", "must be a JSON object, not a text")]
     public void Settings_that_are_no_object_are_logged_as_unreadable(string file, string problem)
     {
         using var log = new LogCapture();

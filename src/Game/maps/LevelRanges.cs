@@ -62,10 +62,10 @@ public static class LevelRanges
         a.BeTriggerIndex = Int(check, a.BeTriggerIndex, ValueRanges.TriggerNumber, d.BeTriggerIndex, at, nameof(a.BeTriggerIndex));
     }
 
-    private static int Int(RangeCheck check, int value, ValueRange range, int fallback, Place at, string field) =>
+    private static int Int(RangeCheck check, int value, in ValueRange range, int fallback, in Place at, string field) =>
         range.Contains(value) ? value : check.Int(value, range, fallback, at + field);
 
-    private static double Double(RangeCheck check, double value, ValueRange range, double fallback, Place at, string field) =>
+    private static double Double(RangeCheck check, double value, in ValueRange range, double fallback, in Place at, string field) =>
         range.Contains(value) ? value : check.Double(value, range, fallback, at + field);
 
     /// <summary>Where in the level a value sits: a tile's cell, and the condition and action it belongs to.</summary>

@@ -23,7 +23,7 @@ public sealed class RangeCheck : IDisposable
     public int Int(int value, ValueRange range, int fallback, string field)
     {
         if (range.Contains(value)) return value;
-        Fault($"{field} {Text(value)} is not {range.Describe()}; the default {Text(fallback)} is used");
+        Fault($"{field} {Whole(value)} is not {range.Describe()}; the default {Text(fallback)} is used");
         return fallback;
     }
 
@@ -50,7 +50,7 @@ public sealed class RangeCheck : IDisposable
     /// <summary>Logs that <paramref name="what"/>, at a cell out of range, is dropped; always true.</summary>
     public bool Dropped(int x, int y, string what)
     {
-        Fault($"{what} at cell ({Text(x)}, {Text(y)}) is dropped: a coordinate is not {ValueRanges.Cell.Describe()}");
+        Fault($"{what} at cell ({Whole(x)}, {Whole(y)}) is dropped: a coordinate is not {ValueRanges.Cell.Describe()}");
         return true;
     }
 
@@ -68,4 +68,12 @@ public sealed class RangeCheck : IDisposable
     }
 
     private static string Text(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Whole numbers beyond 32 bits are read as the nearest 32-bit value, so the extremes stand for more.
+    private static string Whole(int value) => value switch
+    {
+        int.MaxValue => $"{Text(value)} or more",
+        int.MinValue => $"{Text(value)} or less",
+        _ => Text(value),
+    };
 }

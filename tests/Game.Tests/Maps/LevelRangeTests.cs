@@ -36,7 +36,7 @@ public class LevelRangeTests : IDisposable
         Assert.Equal(["edge"], level.ItemMap.Select(t => t.TileName));
         Assert.Equal(3, log.Problems.Count);
         Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'far'") && l.Contains("dropped"));
-        Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'beyond'") && l.Contains("dropped"));
+        Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'beyond' at cell (2147483647 or more, 0) is dropped"));
         Assert.Contains(log.Problems, l => l.Contains(path) && l.Contains("'deep'") && l.Contains("dropped"));
     }
 

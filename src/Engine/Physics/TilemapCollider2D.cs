@@ -24,22 +24,31 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
 
     public void OnTileChanged(Tilemap tilemap, CellPos cell) => ShapeChanged();
 
-    internal override bool OverlapsBox(Rect box)
-    {
-        if (Tilemap is not { } map || !map.CellRange(box, out var range)) return false;
-        for (var y = range.YMin; y < range.YMax; y++)
-            for (var x = range.XMin; x < range.XMax; x++)
-                if (map.IsSolid(x, y)) return true;
-        return false;
-    }
+    internal override bool OverlapsBox(Rect box) =>
+        Tilemap is { } map && map.CellRange(box, out var range) && AnySolid(map, range, circle: null);
 
-    internal override bool OverlapsCircle(Vec2 center, float radius)
+    internal override bool OverlapsCircle(Vec2 center, float radius) =>
+        Tilemap is { } map && map.CellRange(Rect.FromCenter(center, new Vec2(2 * radius, 2 * radius)), out var range)
+        && AnySolid(map, range, (center, radius));
+
+    /// <summary>
+    /// Whether a solid cell in <paramref name="range"/> exists (that touches <paramref name="circle"/>,
+    /// when one is given). A range with more cells than the map has tiles (a huge shape over a sparse
+    /// map) visits the tiles instead, so the cost never exceeds the smaller of the two.
+    /// </summary>
+    private static bool AnySolid(Tilemap map, CellBounds range, (Vec2 Center, float Radius)? circle)
     {
-        if (Tilemap is not { } map || !map.CellRange(Rect.FromCenter(center, new Vec2(2 * radius, 2 * radius)), out var range)) return false;
+        bool Hit(int x, int y) => map.IsSolid(x, y)
+            && (circle is not { } c || ShapeMath.CircleOverlapsBox(c.Center, c.Radius, map.CellsToWorld(new CellBounds(x, y, x + 1, y + 1))));
+        if ((long)range.Width * range.Height > map.Count)
+        {
+            foreach (var cell in map.OccupiedCells)
+                if (range.Contains(cell) && Hit(cell.X, cell.Y)) return true;
+            return false;
+        }
         for (var y = range.YMin; y < range.YMax; y++)
             for (var x = range.XMin; x < range.XMax; x++)
-                if (map.IsSolid(x, y) && ShapeMath.CircleOverlapsBox(center, radius, map.CellsToWorld(new CellBounds(x, y, x + 1, y + 1))))
-                    return true;
+                if (Hit(x, y)) return true;
         return false;
     }
 

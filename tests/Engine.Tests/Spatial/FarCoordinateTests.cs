@@ -78,4 +78,20 @@ public class FarCoordinateTests
         var screen = camera.WorldToScreenPoint(new Vec3(1, 1, 0));
         Assert.True(float.IsFinite(screen.X) && float.IsFinite(screen.Y));
     }
+
+    [Fact]
+    public async Task A_huge_query_over_a_sparse_tile_map_looks_at_its_tiles_not_at_every_cell()
+    {
+        await Task.Run(() =>
+        {
+            using var f = new EngineFixture(scene => PhysicsScene.Solids(scene, "grid", [(-1_000_000, -1_000_000), (1_000_000, 1_000_000)]));
+            f.Step();
+            var physics = f.Scene.Physics;
+
+            Assert.NotNull(physics.OverlapBox(Vec2.Zero, new Vec2(3e6f, 3e6f)));
+            Assert.NotNull(physics.OverlapCircle(new Vec2(1e6f, 0), 1e6f + 1));
+            Assert.Null(physics.OverlapBox(new Vec2(0, 1e6f), new Vec2(1.9e6f, 1e6f)));
+            Assert.Null(physics.OverlapCircle(Vec2.Zero, 1.4e6f));
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+    }
 }

@@ -89,18 +89,44 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
             // Cells whose near (lower) edge lies ahead of the leading edge and within reach.
             var first = Math.Max(Tilemap.CeilToCell(((double)lead - slop - o) / s), axis.UsedAlongMin);
             var last = Math.Min(Tilemap.FloorToCell(((double)lead + distance - o) / s), axis.UsedAlongEnd - 1);
-            for (var k = first; k <= last; k++)
-                if (RowSolid(map, axis, k, crossMin, crossEnd)) return MathF.Min(distance, (float)(o + (double)k * s - lead));
+            if (NearestSolidRow(map, axis, first, last, crossMin, crossEnd, sign) is { } k)
+                return MathF.Min(distance, (float)(o + (double)k * s - lead));
         }
         else
         {
             // Cells whose near (upper) edge lies behind the leading edge and within reach.
             var first = Math.Min(Tilemap.FloorToCell(((double)lead + slop - o) / s) - 1, axis.UsedAlongEnd - 1);
             var last = Math.Max(Tilemap.CeilToCell(((double)lead - distance - o) / s) - 1, axis.UsedAlongMin);
-            for (var k = first; k >= last; k--)
-                if (RowSolid(map, axis, k, crossMin, crossEnd)) return MathF.Min(distance, (float)(lead - (o + (k + 1.0) * s)));
+            if (NearestSolidRow(map, axis, first, last, crossMin, crossEnd, sign) is { } k)
+                return MathF.Min(distance, (float)(lead - (o + (k + 1.0) * s)));
         }
         return distance;
+    }
+
+    /// <summary>
+    /// The first row from <paramref name="first"/> towards <paramref name="last"/> (up for a positive
+    /// sign, down for a negative one) with a solid cell in the cross range, or null. When the rows
+    /// hold more cells than the map has tiles (a huge box or a huge step over a sparse map), the
+    /// tiles are visited instead of the cells, so the cost never exceeds the smaller of the two.
+    /// </summary>
+    private static int? NearestSolidRow(Tilemap map, AxisView axis, int first, int last, int crossMin, int crossEnd, int sign)
+    {
+        var (low, high) = sign > 0 ? (first, last) : (last, first);
+        if (low > high) return null;
+        if ((high - (long)low + 1) * (crossEnd - crossMin) <= map.Count)
+        {
+            for (var k = first; sign > 0 ? k <= last : k >= last; k += sign)
+                if (RowSolid(map, axis, k, crossMin, crossEnd)) return k;
+            return null;
+        }
+        int? nearest = null;
+        foreach (var cell in map.OccupiedCells)
+        {
+            var (along, cross) = axis.Horizontal ? (cell.X, cell.Y) : (cell.Y, cell.X);
+            if (along < low || along > high || cross < crossMin || cross >= crossEnd || !map.IsSolid(cell.X, cell.Y)) continue;
+            if (nearest is not { } n || (sign > 0 ? along < n : along > n)) nearest = along;
+        }
+        return nearest;
     }
 
     private static bool RowSolid(Tilemap map, AxisView axis, int along, int crossMin, int crossEnd)

@@ -94,4 +94,23 @@ public class FarCoordinateTests
             Assert.Null(physics.OverlapCircle(Vec2.Zero, 1.4e6f));
         }).WaitAsync(TimeSpan.FromSeconds(10));
     }
+
+    [Fact]
+    public async Task A_huge_body_falling_at_a_huge_speed_over_a_sparse_tile_map_lands_on_it()
+    {
+        await Task.Run(() =>
+        {
+            Rigidbody2D body = null!;
+            using var f = new EngineFixture(scene =>
+            {
+                PhysicsScene.Solids(scene, "grid", [(-1_000_000, -1_000_000), (1_000_000, 1_000_000), .. PhysicsScene.Row(0, -2, 2)]);
+                body = PhysicsScene.Body(scene, "wide", new Vec2(0, 500_000), new Vec2(3e6f, 1));
+                body.GravityScale = 0;
+            });
+            f.Step();
+            body.Velocity = new Vec2(0, -1e30f);
+            f.Step(3);
+            Assert.Equal(1.5f, body.Position.Y, 2);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+    }
 }

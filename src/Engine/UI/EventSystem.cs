@@ -72,7 +72,7 @@ public sealed class EventSystem
         if (input.MouseDown[left]) PointerDown(pointer, hit);
         if (input.MouseHeld[left] || input.MouseUp[left]) PointerMove(pointer);
         if (input.MouseUp[left]) PointerUp(pointer, hit);
-        if (input.Wheel != 0) Scroll(input.Wheel, pointer, hit);
+        if (input.Wheel != 0) Scroll(input, pointer, hit);
         ProcessKeyboard(input);
     }
 
@@ -144,15 +144,19 @@ public sealed class EventSystem
         Scene.Guard(candidate, "BeginDrag", () => candidate.HandleBeginDrag(origin));
     }
 
-    private void Scroll(float wheel, Vec2 pointer, UiElement? hit)
+    private void Scroll(InputState input, Vec2 pointer, UiElement? hit)
     {
+        var wheel = input.Wheel;
         if (OpenDropdown != null)
         {
             if (OpenDropdown.ListContains(pointer)) OpenDropdown.ScrollList(wheel);
             return;
         }
+        // Shift turns the wheel sideways, as desktop programs do
+        var shift = input.KeysHeld.Contains(Key.LeftShift) || input.KeysHeld.Contains(Key.RightShift);
+        var notches = shift ? new Vec2(wheel, 0) : new Vec2(0, wheel);
         if (Nearest(hit, static c => c.ReceivesScroll && c.Interactable) is { } target)
-            Scene.Guard(target, "Scroll", () => target.HandleScroll(wheel));
+            Scene.Guard(target, "Scroll", () => target.HandleScroll(notches));
     }
 
     private void ProcessKeyboard(InputState input)

@@ -70,7 +70,7 @@ public sealed class UiRoot
         EventSystem.Process(input, _nodes);
     }
 
-    /// <summary>Frame step 6c: draw every visible canvas in sorting order, then an open dropdown list above all.</summary>
+    /// <summary>Frame step 6c: draw every visible canvas in sorting order, then an open dropdown list and a tooltip above all.</summary>
     internal void Draw(DrawList list)
     {
         CollectFrame(forDrawing: true, layOut: true);
@@ -84,6 +84,7 @@ public sealed class UiRoot
         }
         list.CurrentClip = null;
         if (EventSystem.OpenDropdown is { } dropdown) Guarded(dropdown, "Draw", _ => dropdown.DrawOpenList(list));
+        EventSystem.Tooltips.Draw(list);
     }
 
     /// <summary>

@@ -59,7 +59,7 @@ public static class SettingSceneBuilder
 
         var fullscreenRow = Row(column, "FullscreenRow", 56);
         RowLabel(fullscreenRow, "全屏");
-        var toggle = Ui.Checkbox(fullscreenRow, "Fullscreen");
+        var toggle = Ui.Checkbox(fullscreenRow, "Fullscreen", new UiOptions { Tooltip = "切换全屏 (F11)" });
         toggle.OnValueChanged.Add(setting.SetFullscreen);
         Ui.Label(fullscreenRow, "Hint", "F11 也能随时切换", Filling(36, TextAlign.Left, color: UiTheme.TextMuted));
         setting.Fullscreen = toggle;

@@ -32,18 +32,23 @@ public static class LayoutNegotiation
 
     /// <summary>
     /// What a child asks for on one axis. A child without a <see cref="LayoutElement"/> keeps its
-    /// SizeDelta; with one, unset values come from its content: a layout group's preferred size,
+    /// own size; with one, unset values come from its content: a layout group's preferred size,
     /// a text's measured size, or else the SizeDelta.
     /// </summary>
     public static LayoutSizes Ask(RectTransform child, Axis axis)
     {
-        var own = axis == Axis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
+        var own = OwnSize(child, axis);
         if (child.GetComponent<LayoutElement>() is not { Enabled: true } element) return LayoutSizes.Fixed(own);
         var min = System.Math.Max(0, element.Min(axis) ?? 0);
         var preferred = element.Preferred(axis) ?? ContentPreferred(child, axis) ?? own;
         var flexible = System.Math.Max(0, element.Flexible(axis) ?? 0);
         return new LayoutSizes(min, System.Math.Max(min, preferred), flexible);
     }
+
+    /// <summary>A child's own length: its SizeDelta, or its present size where it stretches (a column stretches its children across).</summary>
+    private static float OwnSize(RectTransform child, Axis axis) => axis == Axis.Horizontal
+        ? child.AnchorMin.X == child.AnchorMax.X ? child.SizeDelta.X : child.Size.X
+        : child.AnchorMin.Y == child.AnchorMax.Y ? child.SizeDelta.Y : child.Size.Y;
 
     private static float? ContentPreferred(RectTransform child, Axis axis)
     {

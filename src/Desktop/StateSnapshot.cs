@@ -79,7 +79,8 @@ public static class StateSnapshot
 
     /// <summary>
     /// The controls and labels of the last frame in drawing order (the topmost last), with the part of
-    /// their rectangle that shows, in window pixels with the origin at the lower left, as scripted clicks see them.
+    /// their rectangle that shows, in window pixels with the origin at the lower left, as scripted clicks see them;
+    /// then the tooltip on show, if any.
     /// </summary>
     private static void WriteUi(Utf8JsonWriter w, UiRoot ui)
     {
@@ -98,6 +99,21 @@ public static class StateSnapshot
             w.WriteBoolean("interactable", element.IsInteractable);
             w.WriteEndObject();
         }
+        // a tooltip on show comes last, as it is drawn above everything
+        if (ui.EventSystem.ShownTooltip is { } tip)
+        {
+            var rect = ui.EventSystem.ShownTooltipRect;
+            w.WriteStartObject();
+            w.WriteString("name", tip.GameObject.Name);
+            w.WriteString("kind", "Tooltip");
+            w.WriteString("text", tip.Text);
+            w.WriteNumber("x", rect.X);
+            w.WriteNumber("y", rect.Y);
+            w.WriteNumber("w", rect.Width);
+            w.WriteNumber("h", rect.Height);
+            w.WriteBoolean("interactable", false);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 
@@ -108,6 +124,7 @@ public static class StateSnapshot
         InputField field => field.Text,
         Dropdown dropdown => dropdown.CaptionText,
         Button button => button.GetComponentInChildren<Text>()?.Content ?? "",
+        Toggle toggle => toggle.GetComponentInChildren<Text>()?.Content ?? "",
         _ => "",
     };
 

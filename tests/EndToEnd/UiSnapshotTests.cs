@@ -70,6 +70,25 @@ public class UiSnapshotTests
         Assert.Null(run.StateJson);
     }
 
+    [WindowFact]
+    public void Resting_the_pointer_on_the_fullscreen_switch_shows_its_tooltip_drawn_and_listed_last()
+    {
+        using var game = new GameProcess();
+        var settings = game.RunWindow("--scene", "Setting", "--frames", "5", "--state-out", game.StatePath);
+        Assert.True(settings.ExitCode == 0, settings.ToString());
+        using var before = JsonDocument.Parse(settings.StateJson!);
+        var toggle = UiEntry.Control(UiEntry.ListFrom(before.RootElement), "Fullscreen");
+
+        var script = game.WriteInputScript($"10 mouse-move {toggle.CentreX} {toggle.CentreY}\n");
+        var run = game.RunWindow("--scene", "Setting", "--frames", "60", "--input", script, "--state-out", game.StatePath, "--screenshot", game.ScreenshotPath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var tip = UiEntry.ListFrom(state.RootElement)[^1];
+        Assert.Equal(("Fullscreen", "Tooltip", "切换全屏 (F11)"), (tip.Name, tip.Kind, tip.Text));
+        Assert.True(tip.X >= 0 && tip.Y >= 0 && tip.X + tip.W <= 1280 && tip.Y + tip.H <= 720, $"the tooltip {tip} leaves the window");
+        Assert.True(LightPixels(PngImage.Load(run.ScreenshotPath!), tip) > 20, "the tooltip's text is not drawn in its rectangle");
+    }
+
     /// <summary>Pixels of the light caption text inside an element's rectangle (the image's rows count from the top).</summary>
     private static int LightPixels(PngImage image, UiEntry e)
     {

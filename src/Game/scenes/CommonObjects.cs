@@ -27,7 +27,7 @@ public static class CommonObjects
         MenuBackground(scene);
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", Ui.Shade);
-        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -110), new Vec2(900, 110), color: Ui.Title);
+        Ui.Label(canvas, "Title", "TrapForge", UiOptions.At(Ui.Top, 0, -110, 900, 110) with { FontSize = 84, Color = Ui.Title });
         return canvas;
     }
 

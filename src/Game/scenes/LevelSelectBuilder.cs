@@ -21,23 +21,18 @@ public static class LevelSelectBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 120));
-        Ui.Label(canvas, "Title", "地图工坊", 44, Ui.Top, new Vec2(0, -18), new Vec2(600, 60), color: Ui.Title);
+        Ui.Label(canvas, "Title", "地图工坊", UiOptions.At(Ui.Top, 0, -18, 600, 60) with { FontSize = 44, Color = Ui.Title });
 
         // the name field and its button, with the message about the typed name right under the field
-        var bar = Ui.Panel(canvas, "CreateBar", Ui.Top, new Vec2(0, -92), new Vec2(1000, 116)).Transform;
-        var nameField = RectTransform.Create("NameField", bar).Place(Ui.TopLeft, new Vec2(24, -16), new Vec2(520, 50))
-            .GameObject.AddComponent<InputField>();
-        nameField.Placeholder = "新地图的名称";
+        var bar = Ui.Panel(canvas, "CreateBar", UiOptions.At(Ui.Top, 0, -92, 1000, 116)).Transform;
+        var createRow = Ui.Row(bar, "CreateRow", UiOptions.At(Ui.TopLeft, 24, -14, 952, 54) with { Spacing = 20, ChildAlignment = Ui.Left }).Transform;
+        var nameField = Ui.Field(createRow, "NameField", "新地图的名称", UiOptions.Sized(520, 50));
         nameField.CharacterLimit = MapNames.FieldLimit;
-        var message = Ui.Label(bar, "Message", "", 22, Ui.TopLeft, new Vec2(26, -70), new Vec2(948, 32), TextAlign.Left, ProblemRed);
+        var message = Ui.Label(bar, "Message", "", UiOptions.At(Ui.TopLeft, 26, -70, 948, 32) with { FontSize = 22, Align = TextAlign.Left, Color = ProblemRed });
 
-        var view = Ui.Panel(canvas, "List", Ui.Top, new Vec2(0, -220), new Vec2(1020, 400)).Transform;
-        var scroll = RectTransform.Create("Viewport", view).Stretch(EdgeInsets.All(12)).GameObject.AddComponent<ScrollRect>();
-        var content = RectTransform.Create("Maps", scroll.Transform);
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.FitHeightToContent = true;
-        scroll.Content = content;
+        var view = Ui.Panel(canvas, "List", UiOptions.At(Ui.Top, 0, -220, 1020, 400)).Transform;
+        var scroll = Ui.ScrollView(view, "Viewport", "Maps", new UiOptions { Stretch = true, Margin = EdgeInsets.All(12), Spacing = 10 });
+        var content = scroll.Content!;
 
         var selector = content.GameObject.AddComponent<LevelSelector>();
         selector.obj = EntryTemplate();
@@ -48,10 +43,10 @@ public static class LevelSelectBuilder
         selector.DoneColor = Ui.Title;
         selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
 
-        Ui.Button(bar, "Create", "新建地图", Ui.TopLeft, new Vec2(564, -14), new Vec2(170, 54), selector.AddFile, 26);
+        Ui.Button(createRow, "Create", "新建地图", selector.AddFile, UiOptions.Sized(170, 54) with { FontSize = 26 });
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
-        selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 24, Ui.Center, Vec2.Zero, new Vec2(900, 40), color: UiTheme.TextMuted).GameObject;
-        Ui.Button(canvas, "Back", "返回", Ui.BottomLeft, new Vec2(40, 24), new Vec2(180, 56), order.Back);
+        selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
+        Ui.Button(canvas, "Back", "返回", order.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56));
     }
 
     /// <summary>One list entry: name, description and author (the value is each part's second child), and its buttons.</summary>
@@ -63,42 +58,47 @@ public static class LevelSelectBuilder
         root.AddComponent<Image>().Color = UiTheme.Surface.WithAlpha(0.85f);
         var entry = root.AddComponent<SetMap>();
 
-        entry.Name = Part(root.Transform, "Title", "", "", 30, new Vec2(20, -14), Ui.Title);
-        Part(root.Transform, "Des", "简介", "", 20, new Vec2(20, -56), UiTheme.Text);
-        Part(root.Transform, "Author", "作者", "", 20, new Vec2(20, -86), UiTheme.TextMuted);
+        // the library finds the parts as the entry's own children by name
+        entry.Name = Part(root.Transform, "Title", "", "", 30, -14, Ui.Title);
+        Part(root.Transform, "Des", "简介", "", 20, -56, UiTheme.Text);
+        Part(root.Transform, "Author", "作者", "", 20, -86, UiTheme.TextMuted);
 
-        EntryButton(root.Transform, entry, MapEntryButton.Action.Play, "游玩", -300);
-        EntryButton(root.Transform, entry, MapEntryButton.Action.Edit, "编辑", -170);
-        EntryButton(root.Transform, entry, MapEntryButton.Action.Delete, "删除", -40);
+        var buttons = Ui.Row(root.Transform, "Buttons", UiOptions.At(Ui.Right, -40, 6, 376, 52) with { Spacing = 14 }).Transform;
+        EntryButton(buttons, entry, MapEntryButton.Action.Play, "游玩");
+        EntryButton(buttons, entry, MapEntryButton.Action.Edit, "编辑");
+        EntryButton(buttons, entry, MapEntryButton.Action.Delete, "删除");
 
-        var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", 22, new Vec2(1, 0), new Vec2(-40, 6), new Vec2(400, 28), TextAlign.Right, ProblemRed);
-        error.RectTransform.Pivot = new Vec2(1, 0);
+        var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", UiOptions.At(Ui.BottomRight, -40, 6, 400, 28) with
+        {
+            FontSize = 22, Align = TextAlign.Right, Color = ProblemRed,
+        });
         entry.error = error.GameObject;
         error.GameObject.SetActive(false);
         return root;
     });
 
     /// <summary>
-    /// A labelled value: child 0 is the caption, child 1 the value label that the library fills, child 2
-    /// shows that value, cut short where it would run under the entry's buttons. Returns the value label.
+    /// A labelled value in a row: child 0 is the caption, child 1 the value label that the library fills,
+    /// child 2 shows that value, cut short where it would run under the entry's buttons. Returns the value label.
     /// </summary>
-    private static Text Part(Transform entry, string name, string caption, string value, float size, Vec2 topLeft, Color color)
+    private static Text Part(Transform entry, string name, string caption, string value, float size, float top, Color color)
     {
-        var group = RectTransform.Create(name, entry).Place(Ui.TopLeft, topLeft, new Vec2(EntryTextWidth, size + 10));
+        var row = Ui.Row(entry, name, UiOptions.At(Ui.TopLeft, 20, top, EntryTextWidth, size + 10) with { ChildAlignment = Ui.TopLeft }).Transform;
         var captionWidth = caption.Length == 0 ? 0 : 70;
-        var valueBox = new Vec2(EntryTextWidth - captionWidth, size + 10);
-        Ui.Label(group.Transform, "Caption", caption.Length == 0 ? "" : caption + "：", size, Ui.TopLeft, Vec2.Zero, new Vec2(captionWidth, size + 10), TextAlign.Left, UiTheme.TextMuted);
-        var whole = Ui.Label(group.Transform, "Value", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), valueBox, TextAlign.Left, color);
+        var box = new UiOptions { FontSize = size, Size = new Vec2(0, size + 10), Align = TextAlign.Left, Color = color };
+        Ui.Label(row, "Caption", caption.Length == 0 ? "" : caption + "：", box with { Size = new Vec2(captionWidth, size + 10), Color = UiTheme.TextMuted });
+        // the value takes the rest of the row; its size is right from the start, for the label that cuts it short
+        var valueBox = box with { Size = new Vec2(EntryTextWidth - captionWidth, size + 10), FlexibleWidth = 1 };
+        var whole = Ui.Label(row, "Value", value, valueBox);
         whole.GameObject.SetActive(false);
-        var shown = Ui.Label(group.Transform, "Shown", value, size, Ui.TopLeft, new Vec2(captionWidth, 0), valueBox, TextAlign.Left, color);
+        var shown = Ui.Label(row, "Shown", value, valueBox);
         shown.GameObject.AddComponent<FittedLabel>().Source = whole;
         return whole;
     }
 
-    private static void EntryButton(Transform entry, SetMap map, MapEntryButton.Action kind, string caption, float right)
+    private static void EntryButton(Transform buttons, SetMap map, MapEntryButton.Action kind, string caption)
     {
-        var button = Ui.Button(entry, kind.ToString(), caption, new Vec2(1, 0.5f), new Vec2(right, 6), new Vec2(116, 52), () => { }, 24);
-        button.RectTransform.Pivot = new Vec2(1, 0.5f);
+        var button = Ui.Button(buttons, kind.ToString(), caption, () => { }, UiOptions.Sized(116, 52) with { FontSize = 24 });
         var hook = button.GameObject.AddComponent<MapEntryButton>();
         hook.Kind = kind;
         hook.Entry = map;

@@ -14,25 +14,25 @@ public static class LoadSceneBuilder
         scene.KeepsPreviousPicture = Global.NextLevel != "" && Global.NextLevel == SceneLoader.Active.Name;
         var canvas = CommonObjects.TitleScreen(scene);
 
-        var slider = Ui.Slider(canvas, "Slider", Ui.Bottom, new Vec2(0, 80), new Vec2(720, 24), 0, 1, 0);
+        var slider = Ui.Slider(canvas, "Slider", 0, 1, 0, UiOptions.At(Ui.Bottom, 0, 80, 720, 24));
         slider.Interactable = false;
         slider.ShowHandle = false;
-        var percent = Ui.Label(canvas, "Text", "0.0%", 24, Ui.Bottom, new Vec2(0, 40), new Vec2(300, 36));
+        var percent = Ui.Label(canvas, "Text", "0.0%", UiOptions.At(Ui.Bottom, 0, 40, 300, 36));
 
-        var window = Ui.Panel(canvas, "window", Ui.Center, new Vec2(0, -20), new Vec2(640, 300)).GameObject;
+        var window = Ui.Panel(canvas, "window", UiOptions.At(Ui.Center, 0, -20, 640, 300)).GameObject;
         var w = window.Transform;
-        Ui.Label(w, "Welcome", "欢迎来到 TrapForge", 40, Ui.Top, new Vec2(0, -60), new Vec2(600, 60), color: Ui.Title);
-        Ui.Label(w, "About", "跑、跳、射击，闯过每一个陷阱。\n还可以在地图工坊里亲手打造关卡。", 24, Ui.Center, new Vec2(0, 10), new Vec2(580, 90));
+        Ui.Label(w, "Welcome", "欢迎来到 TrapForge", UiOptions.At(Ui.Top, 0, -60, 600, 60) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(w, "About", "跑、跳、射击，闯过每一个陷阱。\n还可以在地图工坊里亲手打造关卡。", UiOptions.At(Ui.Center, 0, 10, 580, 90));
 
         var manager = scene.CreateObject("LoadManager").AddComponent<LoadManager>();
         manager.Slider = slider;
         manager.Text = percent;
         manager.window = window;
-        Ui.Button(w, "Enter", "进入游戏", Ui.Bottom, new Vec2(0, 40), new Vec2(260, 64), () =>
+        Ui.Button(w, "Enter", "进入游戏", () =>
         {
             window.SetActive(false);
             manager.LoadStart();
-        });
+        }, UiOptions.At(Ui.Bottom, 0, 40, 260, 64));
         // the window must be inactive as saved: the loading manager shows it on the first launch only
         window.SetActive(false);
     }

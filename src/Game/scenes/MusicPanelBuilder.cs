@@ -8,26 +8,27 @@ public static class MusicPanelBuilder
 {
     public static LevelSetting Build(Transform canvas)
     {
-        var panel = Ui.Panel(canvas, "MusicPanel", Ui.TopLeft, new Vec2(20, -90), new Vec2(560, 330));
-        panel.Pivot = new Vec2(0, 1);
+        var panel = Ui.Panel(canvas, "MusicPanel", UiOptions.At(Ui.TopLeft, 20, -90, 560, 330));
         var p = panel.Transform;
         var setting = panel.GameObject.AddComponent<LevelSetting>();
-        Ui.Label(p, "Title", "关卡音乐", 30, Ui.Top, new Vec2(0, -36), new Vec2(500, 44), color: Ui.Title);
+        Ui.Label(p, "Title", "关卡音乐", UiOptions.At(Ui.Top, 0, -36, 500, 44) with { FontSize = 30, Color = Ui.Title });
 
-        setting.RandomBGM = RectTransform.Create("RandomBGM", p).Place(Ui.TopLeft, new Vec2(24, -80), new Vec2(36, 36), new Vec2(0, 1))
-            .GameObject.AddComponent<Toggle>();
-        Ui.Label(p, "RandomCaption", "随机播放一首内置音乐", 22, Ui.TopLeft, new Vec2(72, -80), new Vec2(440, 36), TextAlign.Left)
-            .RectTransform.Pivot = new Vec2(0, 1);
+        var rows = Ui.Column(p, "Rows", UiOptions.At(Ui.TopLeft, 24, -80, 512, 168) with { Spacing = 16 }).Transform;
+        var text = new UiOptions { FontSize = 22, Align = TextAlign.Left };
+        var randomRow = Ui.Row(rows, "RandomRow", new UiOptions { Size = new Vec2(0, 36), Spacing = 12, ChildAlignment = Ui.Left }).Transform;
+        setting.RandomBGM = Ui.Checkbox(randomRow, "RandomBGM");
+        Ui.Label(randomRow, "RandomCaption", "随机播放一首内置音乐", text with { Size = new Vec2(0, 36), FlexibleWidth = 1 });
 
-        Ui.Label(p, "MusicCaption", "音乐文件", 22, Ui.TopLeft, new Vec2(24, -134), new Vec2(110, 44), TextAlign.Left)
-            .RectTransform.Pivot = new Vec2(0, 1);
-        setting.MusicList = RectTransform.Create("MusicList", p).Place(Ui.TopLeft, new Vec2(140, -134), new Vec2(396, 44), new Vec2(0, 1))
-            .GameObject.AddComponent<Dropdown>();
+        var fileRow = Ui.Row(rows, "FileRow", new UiOptions { Size = new Vec2(0, 44), Spacing = 6, ChildAlignment = Ui.Left }).Transform;
+        Ui.Label(fileRow, "MusicCaption", "音乐文件", text with { Size = new Vec2(110, 44) });
+        setting.MusicList = Ui.Dropdown(fileRow, "MusicList", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
 
-        Ui.Label(p, "Hint", "把 MP3 或 WAV 文件放进地图文件夹里的 Music 文件夹，点“刷新”就能选到。\n选好后保存关卡才会记住。", 18,
-            Ui.TopLeft, new Vec2(24, -192), new Vec2(512, 56), TextAlign.Left, UiTheme.TextMuted).RectTransform.Pivot = new Vec2(0, 1);
-        Ui.Button(p, "Refresh", "刷新", Ui.Bottom, new Vec2(-90, 24), new Vec2(160, 48), LevelSetting.AfterImport, 22);
-        Ui.Button(p, "MusicClose", "关闭", Ui.Bottom, new Vec2(90, 24), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
+        Ui.Label(rows, "Hint", "把 MP3 或 WAV 文件放进地图文件夹里的 Music 文件夹，点“刷新”就能选到。\n选好后保存关卡才会记住。",
+            text with { FontSize = 18, Size = new Vec2(0, 56), Color = UiTheme.TextMuted });
+        var buttons = Dialogs.ButtonRow(p, 24, 48, spacing: 20);
+        var size = UiOptions.Sized(160, 48) with { FontSize = 22 };
+        Ui.Button(buttons, "Refresh", "刷新", LevelSetting.AfterImport, size);
+        Ui.Button(buttons, "MusicClose", "关闭", () => panel.GameObject.SetActive(false), size);
         panel.GameObject.SetActive(false);
         return setting;
     }

@@ -38,26 +38,24 @@ public static class PlaySceneBuilder
     /// <summary>The play timer, the lives left and the deaths, top left; the level's name across the top as it starts.</summary>
     public static void AddHud(Scene scene, Transform canvas)
     {
-        var panel = RectTransform.Create("Hud", canvas).Place(Ui.TopLeft, new Vec2(20, -16), new Vec2(260, 108));
+        var panel = Ui.Column(canvas, "Hud", UiOptions.At(Ui.TopLeft, 20, -16, 260, 108) with { Padding = new EdgeInsets(16, 16, 4, 6) });
         panel.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
-        var rows = panel.GameObject.AddComponent<VerticalLayoutGroup>();
-        rows.Padding = new EdgeInsets(16, 16, 4, 6);
-        rows.FitHeightToContent = true;
+        panel.GameObject.GetComponent<VerticalLayoutGroup>()!.FitHeightToContent = true;
         var timer = HudRow(panel, "TimerLabel", "00:00:00", 30, 40, Ui.Title);
         var hud = scene.CreateObject("HudLabels").AddComponent<HudLabels>();
         hud.Timer = timer;
         hud.RestHealth = HudRow(panel, "RestHealthLabel", "", 22, 30, UiTheme.Text);
         hud.Deaths = HudRow(panel, "DeathsLabel", "", 22, 30, UiTheme.Text);
 
-        var banner = RectTransform.Create("LevelBanner", canvas).Place(Ui.Top, new Vec2(0, -150), new Vec2(760, 84));
+        var banner = Ui.Group(canvas, "LevelBanner", UiOptions.At(Ui.Top, 0, -150, 760, 84));
         banner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 190);
-        hud.BannerText = Ui.Label(banner.Transform, "LevelBannerText", "", 44, Ui.Center, Vec2.Zero, new Vec2(740, 70), color: Ui.Title);
+        hud.BannerText = Ui.Label(banner.Transform, "LevelBannerText", "", UiOptions.Sized(740, 70) with { FontSize = 44, Color = Ui.Title });
         hud.Banner = banner.GameObject;
         banner.GameObject.SetActive(false);
     }
 
     private static Text HudRow(RectTransform panel, string name, string content, float size, float height, Color color) =>
-        Ui.Label(panel.Transform, name, content, size, Ui.TopLeft, Vec2.Zero, new Vec2(228, height), TextAlign.Left, color);
+        Ui.Label(panel.Transform, name, content, new UiOptions { FontSize = size, Size = new Vec2(228, height), Align = TextAlign.Left, Color = color });
 
     /// <summary>The level's music: a looping source at the saved volume, started by the music player.</summary>
     private static void LevelMusic(Scene scene)
@@ -83,9 +81,9 @@ public static class PlaySceneBuilder
     private static GameObject PlayNotice(Transform canvas, Order order, string name, string message)
     {
         var (dialog, panel) = Dialogs.Modal(canvas, name, new Vec2(620, 240));
-        Ui.Label(panel, "Message", message, 24, Ui.Center, new Vec2(0, 30), new Vec2(580, 100));
+        Ui.Label(panel, "Message", message, UiOptions.At(Ui.Center, 0, 30, 580, 100));
         var (caption, leave) = BackTarget(order);
-        Ui.Button(panel, name + "Back", caption, Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), leave);
+        Ui.Button(panel, name + "Back", caption, leave, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
         return dialog;
     }
 
@@ -93,25 +91,27 @@ public static class PlaySceneBuilder
     public static void AddPlayMenu(Scene scene, Transform canvas, Order order)
     {
         var shade = Ui.Cover(canvas, "PlayMenu", new Color(0, 0, 0, 150));
-        // title, then three buttons 56 high and 16 apart, with as much room below the last as above the title
-        var panel = Ui.Panel(shade.Transform, "Panel", Ui.Center, Vec2.Zero, new Vec2(420, 380)).Transform;
-        Ui.Label(panel, "Title", "暂停", 40, Ui.Top, new Vec2(0, -50), new Vec2(360, 56), color: Ui.Title);
+        // a column: the title, then three buttons 56 high and 16 apart, with as much room below the last as above the title
+        var panelPart = Ui.Panel(shade.Transform, "Panel", UiOptions.Sized(420, 380));
+        Ui.AsColumn(panelPart, new UiOptions { Padding = new EdgeInsets(0, 0, 50, 0), Spacing = 16, ExpandChildren = false, ChildAlignment = Ui.Top });
+        var buttons = panelPart.Transform;
+        Ui.Label(buttons, "Title", "暂停", UiOptions.Sized(360, 60) with { FontSize = 40, Color = Ui.Title });
         var menu = scene.CreateObject("PlayMenuKeys").AddComponent<PlayMenu>();
         menu.Panel = shade.GameObject;
         order.menu = shade.GameObject;
-        var buttonSize = new Vec2(260, 56);
-        Ui.Button(panel, "Continue", "继续", Ui.Top, new Vec2(0, -126), buttonSize, () => menu.SetOpen(false));
-        Ui.Button(panel, "Restart", "重新开始", Ui.Top, new Vec2(0, -198), buttonSize, () =>
+        var buttonSize = UiOptions.Sized(260, 56);
+        Ui.Button(buttons, "Continue", "继续", () => menu.SetOpen(false), buttonSize);
+        Ui.Button(buttons, "Restart", "重新开始", () =>
         {
             menu.SetOpen(false);
             order.OnRestart();
-        });
+        }, buttonSize);
         var (caption, leave) = BackTarget(order);
-        Ui.Button(panel, "Back", caption, Ui.Top, new Vec2(0, -270), buttonSize, () =>
+        Ui.Button(buttons, "Back", caption, () =>
         {
             menu.SetOpen(false);
             leave();
-        });
+        }, buttonSize);
         shade.GameObject.SetActive(false);
     }
 

@@ -15,27 +15,28 @@ public static class ResultSceneBuilder
         scene.CreateObject("Global").AddComponent<Global>().RestartOnKey = false;
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", Ui.Shade);
-        var panel = Ui.Panel(canvas, "ResultPanel", Ui.Center, Vec2.Zero, new Vec2(700, 500)).Transform;
+        var panel = Ui.Panel(canvas, "ResultPanel", UiOptions.Sized(700, 500)).Transform;
         var screen = scene.CreateObject("ResultScreen").AddComponent<ResultScreen>();
-        screen.Heading = Ui.Label(panel, "Heading", "", 52, Ui.Top, new Vec2(0, -56), new Vec2(640, 70), color: Ui.Title);
-        screen.Title = Ui.Label(panel, "RunTitle", "", 26, Ui.Top, new Vec2(0, -116), new Vec2(640, 40), color: UiTheme.TextMuted);
-        screen.Time = Row(panel, "Time", "用时", 0);
-        screen.Deaths = Row(panel, "Deaths", "死亡次数", 1);
-        screen.LivesLeft = Row(panel, "LivesLeft", "剩余生命", 2);
-        screen.NewRecord = Ui.Label(panel, "NewRecord", "新纪录！", 34, Ui.Top, new Vec2(0, -330), new Vec2(640, 46), color: Ui.Title).GameObject;
+        screen.Heading = Ui.Label(panel, "Heading", "", UiOptions.At(Ui.Top, 0, -56, 640, 70) with { FontSize = 52, Color = Ui.Title });
+        screen.Title = Ui.Label(panel, "RunTitle", "", UiOptions.At(Ui.Top, 0, -116, 640, 40) with { FontSize = 26, Color = UiTheme.TextMuted });
+        var figures = Ui.Column(panel, "Figures", UiOptions.At(Ui.Top, 0, -176, 480, 144) with { Spacing = 6 }).Transform;
+        screen.Time = Row(figures, "Time", "用时");
+        screen.Deaths = Row(figures, "Deaths", "死亡次数");
+        screen.LivesLeft = Row(figures, "LivesLeft", "剩余生命");
+        screen.NewRecord = Ui.Label(panel, "NewRecord", "新纪录！", UiOptions.At(Ui.Top, 0, -330, 640, 46) with { FontSize = 34, Color = Ui.Title }).GameObject;
 
-        var buttons = RectTransform.Create("Buttons", panel).Place(Ui.Bottom, new Vec2(0, 44), new Vec2(640, 60));
-        var row = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 20;
-        Ui.Button(buttons.Transform, "PlayAgain", "再来一次", Ui.Center, Vec2.Zero, new Vec2(190, 60), screen.PlayAgain, 24);
-        screen.ToLibrary = Ui.Button(buttons.Transform, "ToLibrary", "返回地图工坊", Ui.Center, Vec2.Zero, new Vec2(210, 60), screen.BackToLibrary, 24).GameObject;
-        Ui.Button(buttons.Transform, "ToMenu", "返回主菜单", Ui.Center, Vec2.Zero, new Vec2(190, 60), screen.BackToMenu, 24);
+        var buttons = Dialogs.ButtonRow(panel, 44, 60, spacing: 20);
+        Ui.Button(buttons, "PlayAgain", "再来一次", screen.PlayAgain, UiOptions.Sized(190, 60) with { FontSize = 24 });
+        screen.ToLibrary = Ui.Button(buttons, "ToLibrary", "返回地图工坊", screen.BackToLibrary, UiOptions.Sized(210, 60) with { FontSize = 24 }).GameObject;
+        Ui.Button(buttons, "ToMenu", "返回主菜单", screen.BackToMenu, UiOptions.Sized(190, 60) with { FontSize = 24 });
     }
 
-    private static Text Row(Transform panel, string name, string caption, int index)
+    /// <summary>A figure's caption at the left of its row and the value at the right; returns the value label.</summary>
+    private static Text Row(Transform figures, string name, string caption)
     {
-        var y = -176 - index * 50;
-        Ui.Label(panel, name + "Caption", caption, 28, Ui.Top, new Vec2(-120, y), new Vec2(240, 44), TextAlign.Left);
-        return Ui.Label(panel, name, "", 28, Ui.Top, new Vec2(140, y), new Vec2(220, 44), TextAlign.Right, Ui.Title);
+        var row = Ui.Row(figures, name + "Row", new UiOptions { Size = new Vec2(0, 44) }).Transform;
+        var half = new UiOptions { FontSize = 28, Size = new Vec2(0, 44), FlexibleWidth = 1 };
+        Ui.Label(row, name + "Caption", caption, half with { Align = TextAlign.Left });
+        return Ui.Label(row, name, "", half with { Align = TextAlign.Right, Color = Ui.Title });
     }
 }

@@ -35,14 +35,17 @@ public static class StartupSceneBuilder
     /// <summary>Says which folder cannot be used and why; retry tests it again.</summary>
     private static GameObject PermissionDialog(Transform canvas, CheckPermission gate)
     {
-        var panel = Ui.Panel(canvas, "PermissionDialog", Ui.Center, new Vec2(0, -40), new Vec2(820, 400));
+        var panel = Ui.Panel(canvas, "PermissionDialog", UiOptions.At(Ui.Center, 0, -40, 820, 400));
         var p = panel.Transform;
-        Ui.Label(p, "Title", "无法使用存档文件夹", 36, Ui.Top, new Vec2(0, -50), new Vec2(740, 50), color: Ui.Title);
-        gate.Reason = Ui.Label(p, "Reason", "", 22, Ui.Center, new Vec2(0, 20), new Vec2(740, 190), TextAlign.Left);
-        Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", 20, Ui.Bottom, new Vec2(0, 124), new Vec2(740, 30),
-            color: UiTheme.TextMuted);
-        Ui.Button(p, "Retry", "重试", Ui.Bottom, new Vec2(-130, 50), new Vec2(220, 60), gate.RequestPermission);
-        Ui.Button(p, "Exit", "退出", Ui.Bottom, new Vec2(130, 50), new Vec2(220, 60), gate.Exit);
+        Ui.Label(p, "Title", "无法使用存档文件夹", UiOptions.At(Ui.Top, 0, -50, 740, 50) with { FontSize = 36, Color = Ui.Title });
+        gate.Reason = Ui.Label(p, "Reason", "", UiOptions.At(Ui.Center, 0, 20, 740, 190) with { FontSize = 22, Align = TextAlign.Left });
+        Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", UiOptions.At(Ui.Bottom, 0, 124, 740, 30) with
+        {
+            FontSize = 20, Color = UiTheme.TextMuted,
+        });
+        var buttons = Dialogs.ButtonRow(p, 50, 60);
+        Ui.Button(buttons, "Retry", "重试", gate.RequestPermission, UiOptions.Sized(220, 60));
+        Ui.Button(buttons, "Exit", "退出", gate.Exit, UiOptions.Sized(220, 60));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -64,13 +67,13 @@ public static class StartupSceneBuilder
     private static GameObject AgreementWindow(Transform canvas, AntiAddiction anti)
     {
         var cover = Ui.Cover(canvas, "UserAgreeWindow", new Color(12, 14, 30, 235));
-        var panel = Ui.Panel(cover.Transform, "Panel", Ui.Center, new Vec2(0, 10), new Vec2(900, 560)).Transform;
-        Ui.Label(panel, "Title", "用户协议", 40, Ui.Top, new Vec2(0, -50), new Vec2(800, 56), color: Ui.Title);
-        Ui.Label(panel, "Text", AgreementText, 22, Ui.Top, new Vec2(0, -110), new Vec2(800, 230), TextAlign.Left)
+        var panel = Ui.Panel(cover.Transform, "Panel", UiOptions.At(Ui.Center, 0, 10, 900, 560)).Transform;
+        Ui.Label(panel, "Title", "用户协议", UiOptions.At(Ui.Top, 0, -50, 800, 56) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(panel, "Text", AgreementText, UiOptions.At(Ui.Top, 0, -110, 800, 230) with { FontSize = 22, Align = TextAlign.Left })
             .VerticalAlignment = VerticalAlign.Top;
         // the accept button is centred where the first screen's main button always was: (640, 262) in a 1280x720 window
-        Ui.Button(panel, "Accept", "同意并进入游戏", Ui.Bottom, new Vec2(0, 140), new Vec2(320, 64), anti.Init);
-        Ui.Button(panel, "Decline", "不同意，退出", Ui.Bottom, new Vec2(0, 60), new Vec2(240, 52), anti.Exit, 22);
+        Ui.Button(panel, "Accept", "同意并进入游戏", anti.Init, UiOptions.At(Ui.Bottom, 0, 140, 320, 64));
+        Ui.Button(panel, "Decline", "不同意，退出", anti.Exit, UiOptions.At(Ui.Bottom, 0, 60, 240, 52) with { FontSize = 22 });
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
@@ -78,11 +81,11 @@ public static class StartupSceneBuilder
     private static GameObject PlayTimeNotice(Transform canvas, AntiAddiction anti)
     {
         var cover = Ui.Cover(canvas, "PlayTimeNotice", new Color(12, 14, 30, 235));
-        var panel = Ui.Panel(cover.Transform, "Panel", Ui.Center, Vec2.Zero, new Vec2(720, 320)).Transform;
-        Ui.Label(panel, "Title", "现在不能游戏", 40, Ui.Top, new Vec2(0, -50), new Vec2(640, 56), color: Ui.Title);
-        Ui.Label(panel, "Text", "根据防沉迷规定，未成年玩家只能在周五、周六的 20:00 至 21:00 游戏。\n请在规定的时间再来吧！", 24,
-            Ui.Center, new Vec2(0, 10), new Vec2(640, 110));
-        Ui.Button(panel, "PlayTimeExit", "退出游戏", Ui.Bottom, new Vec2(0, 44), new Vec2(240, 60), anti.Exit);
+        var panel = Ui.Panel(cover.Transform, "Panel", UiOptions.Sized(720, 320)).Transform;
+        Ui.Label(panel, "Title", "现在不能游戏", UiOptions.At(Ui.Top, 0, -50, 640, 56) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(panel, "Text", "根据防沉迷规定，未成年玩家只能在周五、周六的 20:00 至 21:00 游戏。\n请在规定的时间再来吧！",
+            UiOptions.At(Ui.Center, 0, 10, 640, 110));
+        Ui.Button(panel, "PlayTimeExit", "退出游戏", anti.Exit, UiOptions.At(Ui.Bottom, 0, 44, 240, 60));
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
@@ -95,11 +98,11 @@ public static class StartupSceneBuilder
     /// </summary>
     private static GameObject HealthAdviceBanner(Transform canvas)
     {
-        var strip = RectTransform.Create("HealthAdvice", canvas).Place(Ui.Bottom, Vec2.Zero, new Vec2(820, 26));
+        var strip = Ui.Group(canvas, "HealthAdvice", UiOptions.At(Ui.Bottom, 0, 0, 820, 26));
         var background = strip.GameObject.AddComponent<Image>();
         background.Color = new Color(8, 10, 24, 200);
         background.RaycastTarget = false;
-        Ui.Label(strip.Transform, "Text", HealthAdvice, 18, Ui.Center, Vec2.Zero, new Vec2(800, 26), color: UiTheme.TextMuted);
+        Ui.Label(strip.Transform, "Text", HealthAdvice, UiOptions.Sized(800, 26) with { FontSize = 18, Color = UiTheme.TextMuted });
         strip.GameObject.AddComponent<TimedHide>();
         strip.GameObject.SetActive(false);
         return strip.GameObject;

@@ -78,9 +78,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         }
         if (Global.IsEdit)
         {
-            if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
+            var read = RecordFiles.Read<CustomPlayerData>(recordPath);
+            if (read.Damaged) Debug.LogWarning($"the map's record {read}; the editor does not need it");
+            if (read.Value is { } record) Global.CurrentNum = record.CurrentId;
         }
-        else ContinueOrBeginRun(recordPath);
+        else if (!ContinueOrBeginRun(recordPath)) return;
         CurrentNum = Global.CurrentNum;
 
         if (Global.IsEdit) StartEditor();
@@ -91,23 +93,30 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// Play goes on from the run's record; a run that is over (finished, or no lives left) begins
     /// anew. A custom map without a record begins anew too, so its level, lives and time never
     /// carry over from another map or the challenge (the challenge page starts the challenge's).
+    /// A damaged record stops the start: nothing is drawn, and the player is asked how to go on.
     /// </summary>
-    private static void ContinueOrBeginRun(string recordPath)
+    private bool ContinueOrBeginRun(string recordPath)
     {
-        if (!File.Exists(recordPath))
+        var read = RecordFiles.Read<CustomPlayerData>(recordPath);
+        if (read.Damaged)
+        {
+            DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(recordPath));
+            return false;
+        }
+        if (read.Value is not { } record)
         {
             if (Global.IsCustomPlay) RunRecords.BeginNewRun();
-            return;
+            return true;
         }
-        var record = Global.LoadData<CustomPlayerData>(recordPath);
         if (Global.IsChallenge) Global.History = record.History;
         if (RunRecords.IsOver(record))
         {
             Global.SaveData(RunRecords.Fresh(record.History, over: false), recordPath);
             RunRecords.BeginNewRun();
-            return;
+            return true;
         }
         Global.CurrentNum = record.CurrentId;
+        return true;
     }
 
     private void StartEditor()
@@ -136,7 +145,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             return;
         }
         var files = LevelFiles.InOrder(mapPath);
-        if (CurrentNum < 0 || Maps.Count < CurrentNum + 1 || files.Count < CurrentNum + 1)
+        if (CurrentNum < 0 || CurrentNum >= Maps.Count || CurrentNum >= files.Count)
         {
             Notice?.SetActive(true);
             Debug.LogWarning($"map '{Global.FilePath}' has no level {CurrentNum + 1}");
@@ -250,10 +259,16 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
     }
 
-    /// <summary>Starts the map over from its first level, with a fresh time and lives.</summary>
+    /// <summary>Starts the map over from its first level, with a fresh time and lives; a damaged record is not written over unasked.</summary>
     public void Restart()
     {
-        var record = Global.LoadData<CustomPlayerData>(Global.CustomSavePath);
+        var read = RecordFiles.Read<CustomPlayerData>(Global.CustomSavePath);
+        if (read.Value is not { } record)
+        {
+            if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Global.CustomSavePath));
+            else Debug.LogError($"the map cannot be started over: its record {read}");
+            return;
+        }
         Global.CurrentNum = 0;
         record.CurrentId = 0;
         record.Time = 0;
@@ -294,12 +309,15 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         CurrentNum += 1;
         Global.CurrentNum += 1;
         var finished = Global.IsCustomPlay ? Maps.Count <= CurrentNum : Global.MapNum < CurrentNum + 1;
-        if (finished) FinishMap();
+        if (finished)
+        {
+            if (!FinishMap()) return;
+        }
         else
         {
             if (Global.IsCustomPlay)
             {
-                CustomMapProgress.SaveLevelStart();
+                if (!CustomMapProgress.SaveLevelStart(Scene)) return;
                 _levelName = Maps[CurrentNum];
             }
             // the record's position belongs to the level just passed: the next level starts at its own start
@@ -310,11 +328,16 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         SceneLoader.Load(Global.LoadScene);
     }
 
-    private void FinishMap()
+    /// <summary>Books the finished map or challenge; false when the map's record could not be read, so nothing was booked.</summary>
+    private bool FinishMap()
     {
         var custom = Global.IsCustomPlay;
         int previousBest;
-        if (custom) previousBest = CustomMapProgress.SaveFinished();
+        if (custom)
+        {
+            if (CustomMapProgress.SaveFinished(Scene) is not { } best) return false;
+            previousBest = best;
+        }
         else
         {
             previousBest = Global.History;
@@ -335,6 +358,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         };
         Global.LeaveRun();
         Global.NextLevel = RunResult.SceneName;
+        return true;
     }
 
 }

@@ -86,12 +86,11 @@ public static class MapFiles
         }
     }
 
-    /// <summary>Why a path is not read at all: it is missing, or a link.</summary>
+    /// <summary>Why a path is not read at all: it is missing, a link or behind one, or no regular file (a FIFO would never end its read).</summary>
     private static string? Refusal(string path)
     {
-        var file = new FileInfo(path);
-        if (!file.Exists) return "does not exist";
-        return file.LinkTarget != null ? "is a link; links are not followed" : null;
+        if (DataFolder.ReadRefusal(path) is { } refusal) return refusal;
+        return File.Exists(path) ? null : "does not exist";
     }
 
     private static bool IsReadError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

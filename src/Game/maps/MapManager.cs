@@ -67,6 +67,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
+        if (!Global.IsChallenge) LeftoverFiles.Sweep(Global.FilePath, DateTime.UtcNow);
         if (File.Exists(Global.FilePath + "/Main.json"))
             Debug.LogWarning($"'{Global.FilePath}/Main.json' is a map of the older single-file form; it is not converted yet");
         string recordPath;
@@ -177,6 +178,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         foreach (var file in files)
         {
             var header = MapFiles.ReadHeader(file);
+            // a file removed since the listing (another process saving, a delete) is no level any more
+            if (!header.Ok && !File.Exists(file)) continue;
             if (!header.Ok) Debug.LogError($"level list of map '{Global.FilePath}': the level file {header}; it is listed as unreadable");
             var entry = header.Value ?? new Map { MapName = UnreadableLevelName(file) };
             Maps.Add(entry.MapName ?? "");

@@ -19,7 +19,7 @@ public static class RecordFiles
     {
         if (!FileKinds.IsInside(Global.DataRoot, path)) return RecordRead<T>.Broken(path, OutsideProblem);
         if (FileKinds.FirstLinkBelow(Global.DataRoot, path) is { } link)
-            return RecordRead<T>.Broken(path, LinkProblem(path, link));
+            return RecordRead<T>.Broken(path, DataFolder.LinkProblem(path, link));
         if (!File.Exists(path) && !Directory.Exists(path)) return RecordRead<T>.None(path);
         if (!FileKinds.IsRegularFile(path)) return RecordRead<T>.Broken(path, "is not a regular file");
         T record;
@@ -30,11 +30,11 @@ public static class RecordFiles
         return RecordRead<T>.Read(path, record);
     }
 
-    /// <summary>Refuses, with an error naming the link, a write whose way below the data folder passes a link.</summary>
+    /// <summary>Refuses, with an error saying why, a write outside the data folder, through a link, or over anything but a regular file.</summary>
     public static void CheckWritable(string path)
     {
         if (!FileKinds.IsInside(Global.DataRoot, path)) throw new IOException($"'{path}' {OutsideProblem}; nothing is written there");
-        if (FileKinds.FirstLinkBelow(Global.DataRoot, path) is { } link) throw new IOException(LinkProblem(path, link) + "; nothing is written there");
+        DataFolder.CheckWritable(path);
     }
 
     /// <summary>
@@ -59,10 +59,6 @@ public static class RecordFiles
     private const string OutsideProblem = "is outside the data folder";
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || FileKinds.IsLink(path);
-
-    private static string LinkProblem(string path, string link) =>
-        link == Path.GetFullPath(path) ? "is a link, and links below the data folder are not followed"
-        : $"lies behind the link '{link}', and links below the data folder are not followed";
 
     private static bool IsReadError(Exception e) =>
         e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException

@@ -92,7 +92,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)
     {
-        var read = MapFiles.ReadListedInfo(path);
+        var read = MapFiles.ReadInfo(path);
         if (read.Value is { } info) return (DisplayText.Cut(info.Description), DisplayText.Cut(info.Author), true);
         Debug.LogError($"map library: the map info {read}; the map is listed as damaged");
         return (DamagedDescription, "?", false);

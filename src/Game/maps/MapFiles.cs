@@ -16,26 +16,22 @@ public static class MapFiles
     public static string InfoPath(string mapFolder) => mapFolder + "/" + InfoFileName;
 
     /// <summary>
-    /// The info record, by the record rules: members the text does not have keep their defaults.
-    /// Fails when the file is missing, is not a JSON object, or holds a member of the wrong kind.
+    /// The info record: a member that is missing or of the wrong kind takes its default with one log
+    /// line (<see cref="MapInfoReader"/>). Fails only when the file is missing, not a regular file, or
+    /// not a JSON object.
     /// </summary>
     public static MapRead<MapInfo> ReadInfo(string path)
     {
         if (Refusal(path) is { } refusal) return MapRead<MapInfo>.Failure(path, refusal);
-        try { return MapRead<MapInfo>.Success(path, RecordJson.Read<MapInfo>(File.ReadAllText(path))); }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return MapRead<MapInfo>.Failure(path, "is not a valid map info file: it holds no JSON object");
+            return MapRead<MapInfo>.Success(path, MapInfoReader.Read(document.RootElement, path));
+        }
         catch (JsonException e) { return MapRead<MapInfo>.Failure(path, "is not a valid map info file: " + e.Message); }
         catch (Exception e) when (IsReadError(e)) { return MapRead<MapInfo>.Failure(path, "cannot be read: " + e.Message); }
-    }
-
-    /// <summary>The info record as the map library lists it: it must give the author and the description.</summary>
-    public static MapRead<MapInfo> ReadListedInfo(string path)
-    {
-        var read = ReadInfo(path);
-        if (!read.Ok) return read;
-        var info = read.Value!;
-        if (info.Author == null || info.Description == null)
-            return MapRead<MapInfo>.Failure(path, $"has no {(info.Author == null ? "\"Author\"" : "\"Description\"")}");
-        return read;
     }
 
     /// <summary>

@@ -214,8 +214,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         _infoRead = read.Ok;
         if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
         var info = read.Value ?? new MapInfo();
-        Author?.SetTextWithoutNotify(info.Author ?? "");
-        Des?.SetTextWithoutNotify(info.Description ?? "");
+        Author?.SetTextWithoutNotify(info.Author);
+        Des?.SetTextWithoutNotify(info.Description);
         IsFollow?.SetIsOnWithoutNotify(info.IsFollow);
         if (Name != null) Name.Content = Path.GetFileName(Global.FilePath);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TrapForge.Engine;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
@@ -40,12 +41,14 @@ public static class MapFiles
     /// </summary>
     public static MapRead<Map> ReadHeader(string path)
     {
+        if (!File.Exists(path) && !FileKinds.IsLink(path)) return MapRead<Map>.Absent(path);
         if (Refusal(path) is { } refusal) return MapRead<Map>.Failure(path, refusal);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             return MapRead<Map>.Success(path, LevelHeaderReader.Read(stream));
         }
+        catch (FileNotFoundException) { return MapRead<Map>.Absent(path); }
         catch (InvalidDataException e) { return MapRead<Map>.Failure(path, e.Message); }
         catch (JsonException e) { return MapRead<Map>.Failure(path, "is not a valid level file: " + e.Message); }
         // text that is not UTF-8 shows when a string is decoded

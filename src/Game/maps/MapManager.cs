@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -43,6 +44,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName = "";
     private string? pathofmapinfo;
+    // the info as read: the fields show it cut, and what was not edited is saved back whole
+    private MapInfo _info = new();
     private LevelPainter? _painter;
     // a level or an info file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
@@ -179,7 +182,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         {
             var header = MapFiles.ReadHeader(file);
             // a file removed since the listing (another process saving, a delete) is no level any more
-            if (!header.Ok && !File.Exists(file)) continue;
+            if (header.Missing) continue;
             if (!header.Ok) Debug.LogError($"level list of map '{Global.FilePath}': the level file {header}; it is listed as unreadable");
             var entry = header.Value ?? new Map { MapName = UnreadableLevelName(file) };
             Maps.Add(entry.MapName ?? "");
@@ -189,7 +192,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (Global.IsEdit && SDropdown != null)
         {
             SDropdown.ClearOptions();
-            SDropdown.AddOptions(Maps);
+            SDropdown.AddOptions(Maps.Select(DisplayText.Cut).ToList());
         }
         return true;
     }
@@ -214,8 +217,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         _infoRead = read.Ok;
         if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
         var info = read.Value ?? new MapInfo();
-        Author?.SetTextWithoutNotify(info.Author);
-        Des?.SetTextWithoutNotify(info.Description);
+        _info = info;
+        Author?.SetTextWithoutNotify(DisplayText.Cut(info.Author));
+        Des?.SetTextWithoutNotify(DisplayText.Cut(info.Description));
         IsFollow?.SetIsOnWithoutNotify(info.IsFollow);
         if (Name != null) Name.Content = Path.GetFileName(Global.FilePath);
     }
@@ -241,11 +245,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Fake.ClearAllTiles();
             LevelTitle = "";
             HasPlayerStart = false;
-            Debug.LogError($"level '{_levelName}' cannot be drawn: {read}");
+            Debug.LogError($"level '{DisplayText.Cut(_levelName)}' cannot be drawn: {read}");
         }
         if (!Global.IsEdit && !HasPlayerStart)
         {
-            Debug.Log($"level '{LevelTitle}' has no player start");
+            Debug.Log($"level '{DisplayText.Cut(LevelTitle)}' has no player start");
             NoStartNotice?.SetActive(true);
         }
     }
@@ -258,9 +262,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
         else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
+        if (_infoRead)
+            new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
     }
+
+    /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
+    private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
 
     /// <summary>Starts the map over from its first level, with a fresh time and lives; a damaged record is not written over unasked.</summary>
     public void Restart()
@@ -293,7 +301,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         Dropdown = SDropdown;
         if (_dropDownIndex >= 0 && _dropDownIndex < SDropdown.Options.Count)
             InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
-        _levelName = InputField.Text;
+        // the list shows a long stored name cut; the level keeps the whole name it was stored under
+        var stored = _dropDownIndex >= 0 && _dropDownIndex < Maps.Count ? Maps[_dropDownIndex] : null;
+        _levelName = stored != null ? Whole(InputField.Text, stored) : InputField.Text;
     }
 
     private void PlayDuty()

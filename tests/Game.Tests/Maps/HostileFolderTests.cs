@@ -84,13 +84,14 @@ public sealed class HostileFolderTests : IDisposable
         {
             while (!stop.IsCancellationRequested)
             {
+                // a delete, and a save: the writes are atomic, so only the delete can make a listed file vanish
                 File.Delete(second);
-                File.WriteAllText(second, text);
+                AtomicFile.WriteAllText(second, text);
             }
         });
         try
         {
-            for (var i = 0; i < 300; i++)
+            for (var i = 0; i < 500; i++)
             {
                 MapManager.ReadJson();
                 Assert.All(MapManager.Maps, name => Assert.True(name is "first" or "second", name));

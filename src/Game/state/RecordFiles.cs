@@ -56,7 +56,8 @@ public static class RecordFiles
         var name = DataFileNames.DamagedCopyName(Path.GetFileName(damaged), DateTime.UtcNow);
         var kept = Path.Combine(folder, name);
         for (var n = 2; Exists(kept); n++) kept = Path.Combine(folder, name + "-" + n);
-        if (Directory.Exists(damaged) && !FileKinds.IsLink(damaged)) Directory.Move(damaged, kept);
+        // both moves rename the entry itself: a link is moved as a link, never what it points to
+        if (Directory.Exists(damaged)) Directory.Move(damaged, kept);
         else File.Move(damaged, kept);
         Debug.LogWarning($"the damaged record '{path}' is kept as '{kept}'");
         return kept;

@@ -161,7 +161,14 @@ public sealed class HostileFolderTests : IDisposable
         }
         finally { Console.SetOut(stdout); }
         Assert.Equal(200, Global.RestHealth);
-        Assert.Equal(before, Snapshot(_elsewhere));
         Assert.Contains(log.Problems, l => l.Contains("Challenge") && l.Contains("link"));
+
+        // starting over sets the link aside, not what it points to, and the fresh record is the game's own
+        Assert.Equal(Global.ChallengeSavePath, game.Scene.FindObjectOfType<DamagedRecordDialog>()!.DamagedFile);
+        game.Click("DamagedRecordRestart");
+        Assert.True(FileKinds.IsLink(Assert.Single(Directory.GetFileSystemEntries(game.DataRoot, "Challenge.damaged-*"))));
+        Assert.Equal(FileKind.Folder, FileKinds.Of(Path.Combine(game.DataRoot, "Challenge")));
+        Assert.Equal(0, Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath).CurrentId);
+        Assert.Equal(before, Snapshot(_elsewhere));
     }
 }

@@ -130,4 +130,37 @@ public class DamagedRecordTests
         game.StepUntilScene("start");
         Assert.Equal("[1,2]", game.ReadFile("save.dat"));
     }
+
+    [Theory]
+    [InlineData(FileKind.Other)]
+    [InlineData(FileKind.Link)]
+    [InlineData(FileKind.Folder)]
+    public void A_record_that_is_no_regular_file_is_damaged_without_blocking_and_is_set_aside_as_it_is(FileKind kind)
+    {
+        using var game = MapWithRecord("{}");
+        var record = PlayMaps.RecordPath(game);
+        File.Delete(record);
+        var elsewhere = Path.GetTempFileName();
+        File.WriteAllText(elsewhere, """{"CurrentId":0}""");
+        try
+        {
+            switch (kind)
+            {
+                case FileKind.Other:
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", record)) mkfifo.WaitForExit();
+                    break;
+                case FileKind.Link: File.CreateSymbolicLink(record, elsewhere); break;
+                case FileKind.Folder: Directory.CreateDirectory(record); break;
+            }
+            Quietly(() => PlayMaps.Open(game, "m"));
+            Assert.True(Dialog(game).IsOpen);
+            game.Click("DamagedRecordRestart");
+            PlayMaps.WaitForKid(game);
+            var kept = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(record)!, "csave.dat.damaged-*"));
+            Assert.Equal(kind, FileKinds.Of(kept));
+            Assert.Equal(FileKind.Regular, FileKinds.Of(record));
+            Assert.Equal("""{"CurrentId":0}""", File.ReadAllText(elsewhere));
+        }
+        finally { File.Delete(elsewhere); }
+    }
 }

@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests.Play;
 
@@ -162,5 +164,42 @@ public class DamagedRecordTests
             Assert.Equal("""{"CurrentId":0}""", File.ReadAllText(elsewhere));
         }
         finally { File.Delete(elsewhere); }
+    }
+
+    [Theory]
+    [InlineData("restart key")]
+    [InlineData("door")]
+    [InlineData("save point")]
+    [InlineData("start the map over")]
+    public void A_record_damaged_during_play_is_not_written_over_before_the_player_chooses(string action)
+    {
+        using var game = PlayMaps.NewGame();
+        var tiles = PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0)).Append(("save", 2, PlayMaps.FloorRow + 1));
+        PlayMaps.Write(game, "m", false, PlayMaps.Level("one", tiles), PlayMaps.Level("two", tiles));
+        PlayMaps.Open(game, "m");
+        Assert.NotNull(PlayMaps.KidOf(game));
+        const string damaged = """{"CurrentId":0,"RestHealth":""";
+        game.WriteFile("Maps/m/csave.dat", damaged);
+        Quietly(() =>
+        {
+            switch (action)
+            {
+                case "restart key": game.PressKey(Key.R); break;
+                case "door":
+                    Global.PassedLevel = true;
+                    game.Step(2);
+                    break;
+                case "save point":
+                    game.Scene.Instantiate(PlayerTemplates.Bullet, new Vec3(2.5f - 0.6f, PlayMaps.FloorRow + 1.5f, 0));
+                    game.Step(3);
+                    break;
+                case "start the map over": game.Scene.FindObjectOfType<MapManager>()!.Restart(); break;
+            }
+            game.Step(2);
+        });
+        Assert.True(Dialog(game).IsOpen);
+        Assert.Equal(damaged, game.ReadFile("Maps/m/csave.dat"));
+        Assert.Equal(200, Global.RestHealth);
+        Assert.Equal("CustomMap", game.Scene.Name);
     }
 }

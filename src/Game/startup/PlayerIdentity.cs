@@ -1,13 +1,23 @@
 using TrapForge.Engine;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Startup;
 
 /// <summary>The player's identity file: made once per installation, then read back unchanged at every start.</summary>
 public static class PlayerIdentity
 {
-    /// <summary>The whole text of the file when it exists (whatever its length); otherwise a new identity, written to it first.</summary>
+    /// <summary>
+    /// The whole text of the file when it exists (whatever its length); otherwise a new identity,
+    /// written to it first. A link or anything but a regular file at that place is neither read nor
+    /// replaced: this run gets a new identity of its own.
+    /// </summary>
     public static string ReadOrCreate(string path, Func<string> make)
     {
+        if (DataFolder.ReadRefusal(path) is { } refusal)
+        {
+            Debug.LogWarning($"the identity file '{path}' {refusal}; it is left as it is, and this run uses a new identity");
+            return make();
+        }
         if (File.Exists(path)) return File.ReadAllText(path);
         var identity = make();
         AtomicFile.WriteAllText(path, identity);

@@ -9,15 +9,11 @@ public static class PlayerIdentity
     /// <summary>
     /// The whole text of the file when it exists (whatever its length); otherwise a new identity,
     /// written to it first. A link or anything but a regular file at that place is neither read nor
-    /// replaced: this run gets a new identity of its own.
+    /// replaced: that fails as a file that cannot be written does.
     /// </summary>
     public static string ReadOrCreate(string path, Func<string> make)
     {
-        if (DataFolder.ReadRefusal(path) is { } refusal)
-        {
-            Debug.LogWarning($"the identity file '{path}' {refusal}; it is left as it is, and this run uses a new identity");
-            return make();
-        }
+        if (DataFolder.ReadRefusal(path) is { } refusal) throw new IOException($"the identity file '{path}' {refusal}; it is neither read nor replaced");
         if (File.Exists(path)) return File.ReadAllText(path);
         var identity = make();
         AtomicFile.WriteAllText(path, identity);

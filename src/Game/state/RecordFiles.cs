@@ -55,7 +55,7 @@ public static class RecordFiles
         var folder = Path.GetDirectoryName(damaged)!;
         var name = DataFileNames.DamagedCopyName(Path.GetFileName(damaged), DateTime.UtcNow);
         var kept = Path.Combine(folder, name);
-        for (var n = 2; Exists(kept); n++) kept = Path.Combine(folder, name + "-" + n);
+        for (var n = 2; FileKinds.Of(kept) != FileKind.Missing; n++) kept = Path.Combine(folder, name + "-" + n);
         // both moves rename the entry itself: a link is moved as a link, never what it points to
         if (Directory.Exists(damaged)) Directory.Move(damaged, kept);
         else File.Move(damaged, kept);
@@ -64,8 +64,6 @@ public static class RecordFiles
     }
 
     private const string OutsideProblem = "is outside the data folder";
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || FileKinds.IsLink(path);
 
     private static bool IsReadError(Exception e) =>
         e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException

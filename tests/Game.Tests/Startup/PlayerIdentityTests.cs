@@ -17,7 +17,7 @@ public class PlayerIdentityTests
         if (kind == FileKind.Link) File.CreateSymbolicLink(path, target);
         else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
 
-        Assert.Equal("fresh", PlayerIdentity.ReadOrCreate(path, () => "fresh"));
+        Assert.Contains("neither read nor replaced", Assert.Throws<IOException>(() => PlayerIdentity.ReadOrCreate(path, () => "fresh")).Message);
         Assert.Equal(kind, FileKinds.Of(path));
         Assert.Equal("someone else", File.ReadAllText(target));
     }

@@ -171,4 +171,25 @@ public sealed class HostileFolderTests : IDisposable
         Assert.Equal(0, Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath).CurrentId);
         Assert.Equal(before, Snapshot(_elsewhere));
     }
+
+    [Fact]
+    public void Behind_a_linked_maps_root_nothing_is_listed_and_no_map_is_made()
+    {
+        using var game = new GameFixture();
+        Directory.CreateDirectory(Path.Combine(_elsewhere, "m"));
+        File.WriteAllText(Path.Combine(_elsewhere, "m", MapFiles.InfoFileName), """{"Author":"x","Description":"y","IsFollow":false}""");
+        var before = Snapshot(_elsewhere);
+        Directory.CreateSymbolicLink(Path.Combine(game.DataRoot, "Maps"), _elsewhere);
+        game.Load("LevelSelect");
+        var library = game.Scene.FindObjectOfType<LevelSelector>()!;
+        Assert.Empty(library.ListedFolders);
+        Assert.False(SetMap.Open("m", forPlay: true));
+
+        library.NameField.Text = "new";
+        library.AddFile();
+        game.Step();
+        Assert.Contains("链接", library.Message!.Content);
+        Assert.Equal(before, Snapshot(_elsewhere));
+        Assert.Equal(new[] { Path.Combine(_elsewhere, "m") }, Directory.GetDirectories(_elsewhere));
+    }
 }

@@ -71,6 +71,21 @@ public class DamagedRecordTests
     }
 
     [Fact]
+    public void The_editor_opens_a_map_whose_record_is_damaged_and_leaves_the_record_alone()
+    {
+        const string record = "{\"CurrentId\":";
+        using var game = MapWithRecord(record);
+        Quietly(() =>
+        {
+            Assert.True(SetMap.Open("m", forPlay: false));
+            game.StepUntilScene("Editor");
+            game.Step(2);
+        });
+        Assert.NotEqual(0, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
+        Assert.Equal(record, game.ReadFile("Maps/m/csave.dat"));
+    }
+
+    [Fact]
     public void A_level_index_beyond_the_map_is_no_damage_and_keeps_the_notice()
     {
         using var game = MapWithRecord("""{"CurrentId":2147483647,"Time":0,"History":0,"RestHealth":200,"Reset":false}""");

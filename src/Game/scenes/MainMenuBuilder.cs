@@ -70,6 +70,8 @@ public static class MainMenuBuilder
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
         Ui.Label(canvas, "Keys", KeysHint(), UiOptions.At(Ui.Bottom, 0, 24, 900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
+        // "返回" stays in the menu: the damaged save is left as it is
+        Dialogs.DamagedRecord(scene, canvas, back: null);
     }
 
     /// <summary>A column of menu buttons below the title, 20 pixels apart.</summary>

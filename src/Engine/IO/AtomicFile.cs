@@ -12,16 +12,19 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
-    public static void WriteAllBytes(string path, byte[] bytes)
+    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
+
+    /// <summary>Writes the file through <paramref name="write"/>, which gets the temporary file's stream.</summary>
+    public static void Write(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + TempExtension);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
@@ -32,4 +35,10 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>The temporary files' names: "." + the target's name + "." + eight hex digits + this.</summary>
+    public const string TempExtension = ".tmp";
+
+    /// <summary>The pattern every temporary file's name matches (as <see cref="System.IO.Enumeration.FileSystemName"/> reads it).</summary>
+    public const string TempNamePattern = ".*" + TempExtension;
 }

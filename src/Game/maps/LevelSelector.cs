@@ -50,8 +50,10 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     {
         foreach (var child in Transform.Children.ToArray()) Scene.Destroy(child.GameObject);
         var root = MapNames.MapsRoot;
+        MapImport.RemoveStaleStaging();
+        // folders whose names start with "." are no maps: an import unpacks into such a folder first
         Files = Directory.Exists(root)
-            ? Directory.GetDirectories(root).OrderBy(p => p, StringComparer.Ordinal).ToList()
+            ? Directory.GetDirectories(root).Where(p => !Path.GetFileName(p).StartsWith('.')).OrderBy(p => p, StringComparer.Ordinal).ToList()
             : new List<string>();
         foreach (var folder in Files) AddEntry(folder);
         EmptyHint?.SetActive(Files.Count == 0);

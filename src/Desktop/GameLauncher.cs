@@ -22,6 +22,7 @@ public static class GameLauncher
             foreach (var (name, kind) in TilePalette.Names) Console.WriteLine($"{name}, {kind}");
             return 0;
         }
+        if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
         var refusal = ConflictingStarts(options)
             ?? UnknownScene(catalog, firstScene)
             ?? (options.Headless && options.ScreenshotFile != null
@@ -58,6 +59,19 @@ public static class GameLauncher
             if (options.StateOutFile != null) WriteState(runtime, options.StateOutFile);
         }
         return 0;
+    }
+
+    /// <summary>--export-map or --import-map: the work of the library's buttons on the data root, then the exit.</summary>
+    private static int RunMapTransfer(LaunchOptions options)
+    {
+        if (options.ExportMap != null && options.ImportMap != null) return Refuse("--export-map and --import-map each do one thing; give only one.");
+        if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
+        if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
+        using (logs)
+        {
+            Application.PersistentDataPath = options.DataRoot;
+            return options.ExportMap != null ? MapTransferRun.Export(options.ExportMap) : MapTransferRun.Import(options.ImportMap!);
+        }
     }
 
     private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options)

@@ -49,6 +49,7 @@ public static class LevelSelectBuilder
         selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
 
         Ui.Button(bar, "Create", "新建地图", Ui.TopLeft, new Vec2(564, -14), new Vec2(170, 54), selector.AddFile, 26);
+        TransferBuilder.ImportMapButton(bar, Ui.TopLeft, new Vec2(750, -14), new Vec2(170, 54), selector);
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", 24, Ui.Center, Vec2.Zero, new Vec2(900, 40), color: UiTheme.TextMuted).GameObject;
         Ui.Button(canvas, "Back", "返回", Ui.BottomLeft, new Vec2(40, 24), new Vec2(180, 56), order.Back);

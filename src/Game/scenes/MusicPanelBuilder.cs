@@ -24,10 +24,11 @@ public static class MusicPanelBuilder
         setting.MusicList = RectTransform.Create("MusicList", p).Place(Ui.TopLeft, new Vec2(140, -134), new Vec2(396, 44), new Vec2(0, 1))
             .GameObject.AddComponent<Dropdown>();
 
-        Ui.Label(p, "Hint", "把 MP3 或 WAV 文件放进地图文件夹里的 Music 文件夹，点“刷新”就能选到。\n选好后保存关卡才会记住。", 18,
+        Ui.Label(p, "Hint", "点“导入音乐”选一个 MP3 或 WAV 文件，它会复制到地图的 Music 文件夹。\n选好后保存关卡才会记住。", 18,
             Ui.TopLeft, new Vec2(24, -192), new Vec2(512, 56), TextAlign.Left, UiTheme.TextMuted).RectTransform.Pivot = new Vec2(0, 1);
-        Ui.Button(p, "Refresh", "刷新", Ui.Bottom, new Vec2(-90, 24), new Vec2(160, 48), LevelSetting.AfterImport, 22);
-        Ui.Button(p, "MusicClose", "关闭", Ui.Bottom, new Vec2(90, 24), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
+        TransferBuilder.ImportMusicButton(p, Ui.Bottom, new Vec2(-180, 24), new Vec2(160, 48));
+        Ui.Button(p, "Refresh", "刷新", Ui.Bottom, new Vec2(0, 24), new Vec2(160, 48), LevelSetting.AfterImport, 22);
+        Ui.Button(p, "MusicClose", "关闭", Ui.Bottom, new Vec2(180, 24), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
         panel.GameObject.SetActive(false);
         return setting;
     }

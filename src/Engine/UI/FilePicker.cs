@@ -180,12 +180,18 @@ public sealed class FilePicker : Component, IAwake, IUpdate
 
     private void Select(int index)
     {
-        if (_selected >= 0 && _selected < _buttons.Count) _buttons[_selected].NormalColor = _entryColor;
+        if (_selected >= 0 && _selected < _buttons.Count) Paint(_buttons[_selected], _entryColor);
         _selected = index;
         if (index < 0) return;
-        _buttons[index].NormalColor = SelectedColor;
+        Paint(_buttons[index], SelectedColor);
         PathField.SetTextWithoutNotify(_entries[index].FullPath);
         KeepInView(index);
+    }
+
+    // the graphic's own colour, so the selection shows under the hover and press tints too
+    private static void Paint(Button button, Color color)
+    {
+        if (button.TargetGraphic is { } graphic) graphic.Color = color;
     }
 
     private void KeepInView(int index)
@@ -213,7 +219,7 @@ public sealed class FilePicker : Component, IAwake, IUpdate
         copy.Name = entry.Name;
         if (copy.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.Content = entry.IsFolder ? entry.Name + "/" : entry.Name;
         var button = copy.GetComponent<Button>()!;
-        _entryColor = button.NormalColor;
+        _entryColor = button.TargetGraphic?.Color ?? Color.White;
         button.OnPointerDown.Add(() => Press(index));
         _buttons.Add(button);
     }

@@ -90,7 +90,7 @@ public sealed class FilePicker : Component, IAwake, IUpdate
         try { _entries.AddRange(Listing(CurrentFolder)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            ShowMessage($"无法读取这个文件夹：{e.Message}");
+            ShowMessage(e is DirectoryNotFoundException ? "这个文件夹不存在" : $"无法读取这个文件夹：{e.Message}");
             Debug.LogWarning($"file picker: '{CurrentFolder}' cannot be listed: {e.Message}");
             return;
         }

@@ -43,7 +43,16 @@ public sealed class FileBrowsers : Component
     };
 
     /// <summary>Bound to "导入地图".</summary>
-    public void OpenFile() => StartCoroutine(DialogRoutine(MapDialog, forMap: true, mapLoaded: Scene.FindObjectOfType<MapManager>() != null));
+    public void OpenFile()
+    {
+        // made now rather than at the import, so that the quick link to the maps leads somewhere on a first start
+        try { Directory.CreateDirectory(MapNames.MapsRoot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"map import: the maps folder '{MapNames.MapsRoot}' cannot be made: {e.Message}");
+        }
+        StartCoroutine(DialogRoutine(MapDialog, forMap: true, mapLoaded: Scene.FindObjectOfType<MapManager>() != null));
+    }
 
     /// <summary>Bound to "导入音乐".</summary>
     public void Importmp3File() => StartCoroutine(DialogRoutine(MusicDialog, forMap: false, mapLoaded: true));

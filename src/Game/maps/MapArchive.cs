@@ -66,6 +66,8 @@ public static class MapArchive
             foreach (var (entry, path) in plan) Extract(entry, path);
         }
         catch (InvalidDataException e) { throw new MapTransferException("压缩包已损坏：" + e.Message, e); }
+        // entries packed with a method or an encryption the reader does not know
+        catch (NotSupportedException e) { throw new MapTransferException("压缩包的格式不受支持：" + e.Message, e); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new MapTransferException("无法解压：" + e.Message, e);

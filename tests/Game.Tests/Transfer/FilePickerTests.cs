@@ -108,7 +108,7 @@ public class FilePickerTests
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_read_shows_why_in_place_of_the_list()
+    public void A_folder_that_cannot_be_listed_shows_why_in_place_of_the_list()
     {
         var (game, picker, tree) = OpenPicker();
         using var _ = game;
@@ -116,7 +116,7 @@ public class FilePickerTests
         game.Click("b");
         game.Click("b");
         Assert.Empty(picker.Shown);
-        Assert.StartsWith("无法读取这个文件夹", picker.Message.Content);
+        Assert.Equal("这个文件夹不存在", picker.Message.Content);
         game.Click("Up");
         Assert.Equal("", picker.Message.Content);
         Assert.Contains("A/", Names(picker));

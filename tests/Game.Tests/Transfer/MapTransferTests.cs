@@ -63,6 +63,7 @@ public class MapTransferTests
             // two entries that claim 1.5 GiB each, at a ratio below the bomb limit
             { "over 2 GiB", MapTrees.WithClaimedSizes(MapTrees.WithClaimedSizes(big, 1, 2_000_000, 1_610_612_736), 2, 2_000_000, 1_610_612_736), "2 GiB" },
             { "bomb", MapTrees.WithClaimedSizes(big, 1, 3000, 3_000_001), "1000:1" },
+            { "more than claimed", MapTrees.WithClaimedSizes(big, 1, 3000, 10), "比它声明的大小更大" },
             { "no map", MapTrees.Zip(("demo/readme.txt", "hi"), ("demo/Maps/1.json", MapTrees.Level("L1"))), "没有地图" },
             { "not an archive", "PK\u0003\u0004 broken"u8.ToArray(), "损坏" },
         };

@@ -120,7 +120,7 @@ public sealed class FileBrowsers : Component
     private void ImportMusic(string picked)
     {
         var name = Path.GetFileName(picked);
-        if (!File.Exists(picked) || !FileKind.IsRegularFile(new FileInfo(picked)))
+        if (!FileKinds.IsRegularFile(picked))
         {
             Tell(MapImport.FailedText("请选择一个音乐文件"));
             return;

@@ -42,8 +42,8 @@ public static class MapArchive
         zip.CreateEntry(entryPath);
         foreach (var child in folder.EnumerateFileSystemInfos().OrderBy(c => c.Name, StringComparer.Ordinal))
         {
-            if (FileKind.IsDirectory(child)) AddFolder(zip, (DirectoryInfo)child, entryPath + child.Name + "/");
-            else if (!FileKind.IsRegularFile(child)) Debug.LogWarning($"export: '{child.FullName}' is a link or a special file; it is left out");
+            if (FileKinds.Of(child.FullName) == FileKind.Folder) AddFolder(zip, (DirectoryInfo)child, entryPath + child.Name + "/");
+            else if (!FileKinds.IsRegularFile(child.FullName)) Debug.LogWarning($"export: '{child.FullName}' is a link or a special file; it is left out");
             else if (!IsLeftOut(child.Name)) zip.CreateEntryFromFile(child.FullName, entryPath + child.Name, CompressionLevel.Optimal);
         }
     }

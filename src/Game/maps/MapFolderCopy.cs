@@ -34,12 +34,12 @@ public static class MapFolderCopy
         {
             budget.CountEntry();
             var to = Path.Combine(target, child.Name);
-            if (FileKind.IsDirectory(child))
+            if (FileKinds.Of(child.FullName) == FileKind.Folder)
             {
                 plan.Add((child, to));
                 Plan((DirectoryInfo)child, to, root, plan, budget);
             }
-            else if (FileKind.IsRegularFile(child))
+            else if (FileKinds.IsRegularFile(child.FullName))
             {
                 budget.CountBytes(((FileInfo)child).Length);
                 plan.Add((child, to));

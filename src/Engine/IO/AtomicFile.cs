@@ -32,33 +32,4 @@ public static class AtomicFile
             throw;
         }
     }
-
-    /// <summary>Writes the file through <paramref name="write"/>, which gets the temporary file's stream.</summary>
-    public static void Write(string path, Action<Stream> write)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full) ?? ".";
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + TempExtension);
-        // the same steps as WriteAllBytes, for content that is written as it is made (an archive)
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { /* the original error matters more */ }
-            throw;
-        }
-    }
-
-    /// <summary>The temporary files' names: "." + the target's name + "." + eight hex digits + this.</summary>
-    public const string TempExtension = ".tmp";
-
-    /// <summary>The pattern every temporary file's name matches (as <see cref="System.IO.Enumeration.FileSystemName"/> reads it).</summary>
-    public const string TempNamePattern = ".*" + TempExtension;
 }

@@ -146,11 +146,7 @@ public sealed class FileBrowsers : Component
         try
         {
             Directory.CreateDirectory(LevelSetting.MusicFolder);
-            AtomicFile.Write(target, stream =>
-            {
-                using var file = File.OpenRead(source);
-                file.CopyTo(stream);
-            });
+            AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,23 +18,26 @@ public static class MapArchive
     private const int UnixDirectory = 0x4000;
 
     /// <summary>
-    /// Files of a map folder that an export leaves out: the atomic writer's temporary files and the
-    /// copies of damaged records kept beside them ("name.damaged-timestamp").
+    /// Files of a map folder that an export leaves out: the atomic writer's temporary files
+    /// ("." + name + "." + eight hex digits + ".tmp", see <see cref="AtomicFile"/>) and the copies of
+    /// damaged records kept beside them ("name.damaged-timestamp").
     /// </summary>
-    private static readonly string[] LeftOutPatterns = [AtomicFile.TempNamePattern, "*.damaged-*"];
+    private static readonly string[] LeftOutPatterns = [".*.tmp", "*.damaged-*"];
 
     public static bool IsLeftOut(string fileName) =>
         LeftOutPatterns.Any(pattern => FileSystemName.MatchesSimpleExpression(pattern, fileName, ignoreCase: false));
 
-    /// <summary>Writes the archive atomically: an existing archive of that path is replaced whole or kept.</summary>
+    /// <summary>
+    /// Writes the archive atomically: an existing archive of that path is replaced whole or kept. The
+    /// archive is made in memory first (a map packs to a few megabytes).
+    /// </summary>
     public static void Pack(string mapFolder, string archivePath)
     {
         var folder = new DirectoryInfo(mapFolder);
-        AtomicFile.Write(archivePath, stream =>
-        {
-            using var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true);
+        using var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
             AddFolder(zip, folder, folder.Name + "/");
-        });
+        AtomicFile.WriteAllBytes(archivePath, memory.ToArray());
     }
 
     private static void AddFolder(ZipArchive zip, DirectoryInfo folder, string entryPath)

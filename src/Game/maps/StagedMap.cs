@@ -109,11 +109,7 @@ public sealed class StagedMap : IDisposable
         if (_archive == null) return;
         var copy = MapNames.MapsRoot + Path.GetFileName(_archive);
         if (Path.GetFullPath(copy) == Path.GetFullPath(_archive)) return;
-        AtomicFile.Write(copy, stream =>
-        {
-            using var source = File.OpenRead(_archive);
-            source.CopyTo(stream);
-        });
+        AtomicFile.WriteAllBytes(copy, File.ReadAllBytes(_archive));
     }
 
     public void Dispose()

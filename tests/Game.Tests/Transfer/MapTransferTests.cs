@@ -65,6 +65,7 @@ public class MapTransferTests
             { "bomb", MapTrees.WithClaimedSizes(big, 1, 3000, 3_000_001), "1000:1" },
             { "more than claimed", MapTrees.WithClaimedSizes(big, 1, 3000, 10), "比它声明的大小更大" },
             { "no map", MapTrees.Zip(("demo/readme.txt", "hi"), ("demo/Maps/1.json", MapTrees.Level("L1"))), "没有地图" },
+            { "two maps", MapTrees.Zip(("one/Mapinfo.info", MapTrees.Info), ("two/Mapinfo.info", MapTrees.Info)), "不止一个地图" },
             { "not an archive", "PK\u0003\u0004 broken"u8.ToArray(), "损坏" },
         };
     }
@@ -133,8 +134,12 @@ public class MapTransferTests
 
         // an archive is known by its extension in any letter case, and named by the map folder it holds
         File.WriteAllBytes(game.DataRoot + "/OTHER.ZIP", MapTrees.Zip(("tour/Mapinfo.info", MapTrees.Info), ("tour/Maps/1.json", MapTrees.Level("t"))));
-        using var archive = MapImport.Stage(game.DataRoot + "/OTHER.ZIP");
-        Assert.Equal("tour", archive.Name);
+        using (var archive = MapImport.Stage(game.DataRoot + "/OTHER.ZIP")) Assert.Equal("tour", archive.Name);
+        // an archive packed from inside a map folder is that map, named after the archive
+        File.WriteAllBytes(game.DataRoot + "/inside.zip", MapTrees.Zip(("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("i"))));
+        using var inside = MapImport.Stage(game.DataRoot + "/inside.zip");
+        Assert.Equal("inside", inside.Name);
+        Assert.Contains("\"i\"", File.ReadAllText(inside.Install(inside.Name, overwrite: false) + "/Maps/1.json"));
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public static class GameLauncher
             foreach (var (name, kind) in TilePalette.Names) Console.WriteLine($"{name}, {kind}");
             return 0;
         }
+        if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
         if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
         if (!TryCreateDataRoot(options.DataRoot, out refusal)) return Refuse(refusal);
@@ -76,6 +77,19 @@ public static class GameLauncher
         var named = new[] { "DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER" }
             .Any(name => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)));
         return named ? null : "There is no display to open the window on: run with --headless, or set DISPLAY (or WAYLAND_DISPLAY) to a display.";
+    }
+
+    /// <summary>--export-map or --import-map: the work of the library's buttons on the data root, then the exit.</summary>
+    private static int RunMapTransfer(LaunchOptions options)
+    {
+        if (options.ExportMap != null && options.ImportMap != null) return Refuse("--export-map and --import-map each do one thing; give only one.");
+        if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
+        if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
+        using (logs)
+        {
+            Application.PersistentDataPath = options.DataRoot;
+            return options.ExportMap != null ? MapTransferRun.Export(options.ExportMap) : MapTransferRun.Import(options.ImportMap!);
+        }
     }
 
     private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options)

@@ -16,6 +16,16 @@ public sealed class LaunchCommand
     private readonly Option<string> _playMap = new("--play-map") { HelpName = "NAME", Description = "Open this custom map for play." };
     private readonly Option<string> _editMap = new("--edit-map") { HelpName = "NAME", Description = "Open this custom map in the editor." };
     private readonly Option<bool> _challenge = new("--challenge") { Description = "Start the challenge." };
+    private readonly Option<string> _exportMap = new("--export-map")
+    {
+        HelpName = "NAME",
+        Description = "Export this custom map as DATA-ROOT/NAME.zip, as the editor's export button does, then exit.",
+    };
+    private readonly Option<string> _importMap = new("--import-map")
+    {
+        HelpName = "PATH",
+        Description = "Import a map archive (.zip) or map folder, as the map library's import does (a name clash is refused), then exit.",
+    };
     private readonly Option<bool> _listTiles = new("--list-tiles") { Description = "Print the tile palette, one line per tile: name, kind." };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
     private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
@@ -41,7 +51,7 @@ public sealed class LaunchCommand
         foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -55,6 +65,8 @@ public sealed class LaunchCommand
         PlayMap = result.GetValue(_playMap),
         EditMap = result.GetValue(_editMap),
         Challenge = result.GetValue(_challenge),
+        ExportMap = result.GetValue(_exportMap),
+        ImportMap = result.GetValue(_importMap),
         ListTiles = result.GetValue(_listTiles),
         Headless = result.GetValue(_headless),
         Frames = result.GetValue(_frames),

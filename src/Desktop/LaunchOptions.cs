@@ -8,6 +8,8 @@ public sealed record LaunchOptions
     public string? PlayMap { get; init; }
     public string? EditMap { get; init; }
     public bool Challenge { get; init; }
+    public string? ExportMap { get; init; }
+    public string? ImportMap { get; init; }
     public bool ListTiles { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }

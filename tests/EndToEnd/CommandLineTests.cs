@@ -12,7 +12,7 @@ public class CommandLineTests
         using var game = new GameProcess();
         var run = game.RunHeadless("--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--data-root", "--scene", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log", "--seed" })
+        foreach (var option in new[] { "--data-root", "--scene", "--export-map", "--import-map", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log", "--seed" })
             Assert.Contains(option, run.Stdout);
     }
 

@@ -50,6 +50,10 @@ public sealed class LevelSetting : Component, IStart, IFixedUpdate
         if (CurrentEntry is { } entry) entry.RandomBGM = random;
     }
 
+    /// <summary>Whether the panel lists a file of this name: an MP3 or WAV file, by its extension in any case.</summary>
+    public static bool IsMusicFile(string fileName) =>
+        fileName.EndsWith(".mp3", StringComparison.OrdinalIgnoreCase) || fileName.EndsWith(".wav", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Lists the music files again on the next physics step; called after a file was imported.</summary>
     public static void AfterImport() => MapManager.Init = true;
 

@@ -41,6 +41,8 @@ public static class EditorSceneBuilder
             .RectTransform.Pivot = new Vec2(1, 0.5f);
         Ui.Button(bar, "Info", "地图信息", new Vec2(1, 0.5f), new Vec2(-470, 0), new Vec2(140, 50), () => info.SetActive(!info.ActiveSelf), 22)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
+        // the bar has no room left: the export sits in the free lower right corner
+        TransferBuilder.ExportMapButton(canvas, UiOptions.At(Ui.BottomRight, -20, 20, 160, 50) with { FontSize = 22 });
         var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(400, 32), color: Ui.Title);
         var flash = saved.GameObject.AddComponent<FlashMessage>();
         flash.Label = saved;

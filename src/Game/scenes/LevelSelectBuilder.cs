@@ -44,6 +44,7 @@ public static class LevelSelectBuilder
         selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
 
         Ui.Button(createRow, "Create", "新建地图", selector.AddFile, UiOptions.Sized(170, 54) with { FontSize = 26 });
+        TransferBuilder.ImportMapButton(createRow, selector, UiOptions.Sized(170, 54) with { FontSize = 26 });
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
         Ui.Button(canvas, "Back", "返回", order.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56));

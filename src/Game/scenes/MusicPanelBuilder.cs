@@ -23,10 +23,11 @@ public static class MusicPanelBuilder
         Ui.Label(fileRow, "MusicCaption", "音乐文件", text with { Size = new Vec2(110, 44) });
         setting.MusicList = Ui.Dropdown(fileRow, "MusicList", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
 
-        Ui.Label(rows, "Hint", "把 MP3 或 WAV 文件放进地图文件夹里的 Music 文件夹，点“刷新”就能选到。\n选好后保存关卡才会记住。",
+        Ui.Label(rows, "Hint", "点“导入音乐”选一个 MP3 或 WAV 文件，它会复制到地图的 Music 文件夹。\n选好后保存关卡才会记住。",
             text with { FontSize = 18, Size = new Vec2(0, 56), Color = UiTheme.TextMuted });
         var buttons = Dialogs.ButtonRow(p, 24, 48, spacing: 20);
         var size = UiOptions.Sized(160, 48) with { FontSize = 22 };
+        TransferBuilder.ImportMusicButton(buttons, size);
         Ui.Button(buttons, "Refresh", "刷新", LevelSetting.AfterImport, size);
         Ui.Button(buttons, "MusicClose", "关闭", () => panel.GameObject.SetActive(false), size);
         panel.GameObject.SetActive(false);

@@ -1,0 +1,166 @@
+using System.Collections;
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// The controls that move maps and music in and out: <see cref="Export"/> packs the open map into
+/// DataRoot/name.zip, <see cref="OpenFile"/> imports a map from an archive or a map folder picked
+/// with the file picker, <see cref="Importmp3File"/> copies a music file into the open map. Every
+/// result, and the reason of every failure, is shown in <see cref="Notification"/>.
+/// </summary>
+public sealed class FileBrowsers : Component
+{
+    /// <summary>The message panel, shown with each result.</summary>
+    public GameObject Notification = null!;
+    /// <summary>The panel's text.</summary>
+    public Text content = null!;
+    public FilePicker Picker = null!;
+    public ImportNameDialog NameDialog = null!;
+    /// <summary>Asks before an imported music file replaces one of the same name.</summary>
+    public ConfirmDialog ReplaceMusic = null!;
+    /// <summary>Where no map is open (the library), called after a map went in, to list it.</summary>
+    public Action? MapImported;
+
+    public static FilePickerOptions MapDialog => new()
+    {
+        Title = "加载地图文件",
+        ConfirmText = "加载",
+        // the dialog opens on the map filter: no filter of it holds ".json"
+        Filters = [new FileFilter("地图文件", [".info", ".zip"]), FileFilter.AllFiles("所有文件")],
+        ExcludedExtensions = [".lnk", ".tmp", ".rar", ".exe"],
+        QuickLinks = [new QuickLink("地图", MapNames.MapsRoot)],
+    };
+
+    public static FilePickerOptions MusicDialog => new()
+    {
+        Title = "导入音频文件",
+        ConfirmText = "加载",
+        Filters = [new FileFilter("音频文件", [".mp3", ".wav"]), FileFilter.AllFiles("所有文件")],
+        ExcludedExtensions = [".lnk", ".tmp", ".zip", ".rar", ".exe"],
+        QuickLinks = [new QuickLink("Maps", MapNames.MapsRoot)],
+    };
+
+    /// <summary>Bound to "导入地图".</summary>
+    public void OpenFile()
+    {
+        // made now rather than at the import, so that the quick link to the maps leads somewhere on a first start
+        try { Directory.CreateDirectory(MapNames.MapsRoot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"map import: the maps folder '{MapNames.MapsRoot}' cannot be made: {e.Message}");
+        }
+        StartCoroutine(DialogRoutine(MapDialog, forMap: true, mapLoaded: Scene.FindObjectOfType<MapManager>() != null));
+    }
+
+    /// <summary>Bound to "导入音乐".</summary>
+    public void Importmp3File() => StartCoroutine(DialogRoutine(MusicDialog, forMap: false, mapLoaded: true));
+
+    /// <summary>Bound to "导出地图": packs the open map, replacing an older archive of its name.</summary>
+    public void Export()
+    {
+        Notification.SetActive(true);
+        try { Tell(MapExport.DoneText(MapExport.Export(Global.FilePath))); }
+        catch (MapTransferException e) { Tell(MapExport.FailedText(e.Message)); }
+    }
+
+    private IEnumerator DialogRoutine(FilePickerOptions options, bool forMap, bool mapLoaded)
+    {
+        Picker.Show(options);
+        while (Picker.IsOpen) yield return null;
+        if (!Picker.Confirmed || Picker.PickedPaths.Count == 0) yield break;
+        var picked = Picker.PickedPaths[0];
+        if (forMap) ImportMap(picked, mapLoaded);
+        else ImportMusic(picked);
+    }
+
+    private void ImportMap(string picked, bool mapLoaded)
+    {
+        StagedMap staged;
+        try { staged = MapImport.Stage(picked); }
+        catch (MapTransferException e)
+        {
+            Tell(MapImport.FailedText(e.Message));
+            return;
+        }
+        var question = staged.Question;
+        if (question == ImportQuestion.None)
+        {
+            Install(staged, staged.Name, overwrite: false, mapLoaded);
+            return;
+        }
+        var text = question == ImportQuestion.NameTaken
+            ? $"地图库里已经有名为“{staged.Name}”的地图。\n覆盖它，还是另存为新名称？"
+            : $"“{staged.Name}”不能用作地图名称：{MapNames.ProblemWith(staged.Name)}\n请另存为新名称。";
+        NameDialog.Ask(text, staged.Name, staged.FreeName(), question == ImportQuestion.NameTaken, MapNames.ProblemCreating,
+            (name, overwrite) => Install(staged, name, overwrite, mapLoaded),
+            staged.Dispose);
+    }
+
+    private void Install(StagedMap staged, string name, bool overwrite, bool mapLoaded)
+    {
+        using (staged)
+        {
+            string folder;
+            try { folder = staged.Install(name, overwrite); }
+            catch (MapTransferException e)
+            {
+                Tell(MapImport.FailedText(e.Message));
+                return;
+            }
+            MapImport.MakeCurrent(folder);
+            Tell(staged.InLibrary ? MapImport.AlreadyThereText(name) : MapImport.DoneText(name));
+        }
+        // the level list of the open map is read again; where no map is open, the library lists the new one
+        if (mapLoaded) MapManager.ReadJson();
+        else MapImported?.Invoke();
+    }
+
+    private void ImportMusic(string picked)
+    {
+        var name = Path.GetFileName(picked);
+        if (!FileKinds.IsRegularFile(picked))
+        {
+            Tell(MapImport.FailedText("请选择一个音乐文件"));
+            return;
+        }
+        if (!LevelSetting.IsMusicFile(name))
+        {
+            Tell(MapImport.FailedText("只能导入 MP3 或 WAV 文件"));
+            return;
+        }
+        var target = LevelSetting.MusicFolder + "/" + name;
+        if (Path.GetFullPath(target) == Path.GetFullPath(picked))
+        {
+            LevelSetting.AfterImport();
+            Tell($"音乐“{name}”已经在这个地图里");
+            return;
+        }
+        if (File.Exists(target)) ReplaceMusic.Ask($"这个地图已经有音乐文件“{name}”。\n要用新文件替换它吗？", () => CopyMusic(picked, target));
+        else CopyMusic(picked, target);
+    }
+
+    private void CopyMusic(string source, string target)
+    {
+        try
+        {
+            Directory.CreateDirectory(LevelSetting.MusicFolder);
+            AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell(MapImport.FailedText(e.Message));
+            return;
+        }
+        LevelSetting.AfterImport();
+        Tell($"已导入音乐“{Path.GetFileName(target)}”");
+    }
+
+    private void Tell(string text)
+    {
+        content.Content = text;
+        Notification.SetActive(true);
+        Debug.Log($"map transfer: {text.Replace('\n', ' ')}");
+    }
+}

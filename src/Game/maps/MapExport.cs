@@ -1,0 +1,31 @@
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>Exports a map folder as the archive DataRoot/name.zip, which replaces an older archive of that name atomically.</summary>
+public static class MapExport
+{
+    public const string SuccessPrefix = "导出成功位于:\n";
+
+    public static string ArchivePathFor(string mapFolder) => Global.DataRoot + "/" + MapName(mapFolder) + ".zip";
+
+    /// <summary>The map's name: the text after the folder path's last "/".</summary>
+    public static string MapName(string mapFolder) => mapFolder.TrimEnd('/')[(mapFolder.TrimEnd('/').LastIndexOf('/') + 1)..];
+
+    /// <summary>Writes the archive and returns its path; a failure throws <see cref="MapTransferException"/>.</summary>
+    public static string Export(string mapFolder)
+    {
+        if (string.IsNullOrEmpty(mapFolder) || !Directory.Exists(mapFolder)) throw new MapTransferException($"地图文件夹“{mapFolder}”不存在");
+        var archive = ArchivePathFor(mapFolder);
+        try { MapArchive.Pack(mapFolder, archive); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MapTransferException(e.Message, e);
+        }
+        return archive;
+    }
+
+    public static string DoneText(string archive) => SuccessPrefix + archive;
+
+    public static string FailedText(string reason) => "导出失败：" + reason;
+}

@@ -1,0 +1,129 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// A map ready to join the library: unpacked or copied whole into a staging folder beside the maps
+/// (its name starts with ".", so the library never lists it), or a map that is in the library
+/// already. <see cref="Install"/> moves it in with one rename; disposing drops what was staged.
+/// </summary>
+public sealed class StagedMap : IDisposable
+{
+    private readonly string? _stagingRoot;
+    private readonly string? _archive;
+    private bool _installed;
+
+    private StagedMap(string name, string folder, string? stagingRoot, string? archive, bool inLibrary)
+    {
+        Name = name;
+        Folder = folder;
+        _stagingRoot = stagingRoot;
+        _archive = archive;
+        InLibrary = inLibrary;
+    }
+
+    /// <summary>A map unpacked or copied into <paramref name="stagingRoot"/>; <paramref name="archive"/> is the archive it came from, if any.</summary>
+    public static StagedMap Staged(string name, string folder, string stagingRoot, string? archive) => new(name, folder, stagingRoot, archive, false);
+
+    /// <summary>A map that is already a folder of the maps root: nothing is copied or changed.</summary>
+    public static StagedMap AlreadyInLibrary(string name, string folder) => new(name, folder, null, null, true);
+
+    /// <summary>The map's own name: its folder's name.</summary>
+    public string Name { get; }
+
+    /// <summary>Where the map's files are now.</summary>
+    public string Folder { get; }
+
+    public bool InLibrary { get; }
+
+    public ImportQuestion Question =>
+        InLibrary ? ImportQuestion.None
+        : MapNames.ProblemWith(Name) != null ? ImportQuestion.NameRefused
+        : MapNames.ProblemCreating(Name) != null ? ImportQuestion.NameTaken
+        : ImportQuestion.None;
+
+    /// <summary>Why the map cannot go in under its own name, in the player's words; null when it can.</summary>
+    public string? NameProblem => InLibrary ? null : MapNames.ProblemCreating(Name);
+
+    /// <summary>A name no map has: the map's name followed by " (2)", " (3)" and so on.</summary>
+    public string FreeName()
+    {
+        var stem = MapNames.ProblemWith(Name + " (2)") == null ? Name : "导入的地图";
+        if (MapNames.ProblemCreating(stem) == null) return stem;
+        for (var n = 2; ; n++)
+        {
+            var candidate = $"{stem} ({n})";
+            if (MapNames.ProblemCreating(candidate) == null) return candidate;
+        }
+    }
+
+    /// <summary>
+    /// Moves the map into the library under <paramref name="name"/> and returns its folder. With
+    /// <paramref name="overwrite"/> a map of that name is replaced, but only once the new one is in
+    /// place; without it, a taken name is refused. The archive is copied into the maps root too.
+    /// </summary>
+    public string Install(string name, bool overwrite)
+    {
+        if (InLibrary) return Folder;
+        var problem = MapNames.ProblemWith(name);
+        if (problem != null) throw new MapTransferException(problem);
+        var target = MapNames.MapsRoot + name;
+        var taken = Directory.Exists(target) || File.Exists(target);
+        if (taken && (!overwrite || !Directory.Exists(target))) throw new MapTransferException($"地图“{name}”已经存在");
+        try
+        {
+            KeepArchive();
+            if (taken) Replace(target);
+            else Directory.Move(Folder, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MapTransferException("无法放进地图库：" + e.Message, e);
+        }
+        _installed = true;
+        DeleteStaging();
+        return target;
+    }
+
+    /// <summary>The old folder steps aside, the new one takes its place, then the old one goes.</summary>
+    private void Replace(string target)
+    {
+        var aside = MapImport.NewStagingFolder("old");
+        Directory.Move(target, aside);
+        try { Directory.Move(Folder, target); }
+        catch
+        {
+            Directory.Move(aside, target);
+            throw;
+        }
+        try { Directory.Delete(aside, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"import: the replaced map '{aside}' could not be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>The archive stays in the maps root as the player received it (the library lists no files).</summary>
+    private void KeepArchive()
+    {
+        if (_archive == null) return;
+        var copy = MapNames.MapsRoot + Path.GetFileName(_archive);
+        if (Path.GetFullPath(copy) == Path.GetFullPath(_archive)) return;
+        AtomicFile.WriteAllBytes(copy, File.ReadAllBytes(_archive));
+    }
+
+    public void Dispose()
+    {
+        if (!_installed) DeleteStaging();
+    }
+
+    private void DeleteStaging()
+    {
+        if (_stagingRoot == null || !Directory.Exists(_stagingRoot)) return;
+        try { Directory.Delete(_stagingRoot, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"import: the staging folder '{_stagingRoot}' could not be removed: {e.Message}; the library removes it later");
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Tests.Transfer;
+
+/// <summary>The file picker of the map import, on a folder tree made for each test, worked by mouse and keys.</summary>
+public class FilePickerTests
+{
+    private static (GameFixture Game, FilePicker Picker, string Tree) OpenPicker()
+    {
+        var game = new GameFixture("LevelSelect");
+        var tree = Path.Combine(game.DataRoot, "tree");
+        foreach (var folder in new[] { "b", "A", ".hidden", "A/inner" }) Directory.CreateDirectory(Path.Combine(tree, folder));
+        foreach (var file in new[] { "z.zip", "a.INFO", "m.json", "x.exe", "y.tmp", "k.lnk", "notes.txt", "my.zip.txt", ".secret.zip" })
+            File.WriteAllText(Path.Combine(tree, file), "");
+        game.Click("ImportMap");
+        var picker = game.Scene.FindObjectOfType<FilePicker>()!;
+        picker.HomeFolder = tree;
+        game.Click("Home");
+        return (game, picker, tree);
+    }
+
+    private static string[] Names(FilePicker picker) => picker.Shown.Select(e => e.IsFolder ? e.Name + "/" : e.Name).ToArray();
+
+    [Fact]
+    public void The_list_shows_folders_then_the_filter_s_files_by_name_and_never_the_excluded_or_hidden_ones()
+    {
+        var (game, picker, _) = OpenPicker();
+        using var _ = game;
+        Assert.Equal("加载地图文件", picker.Title.Content);
+        Assert.Equal("加载", picker.ConfirmCaption.Content);
+        Assert.Equal(["地图文件 (*.info, *.zip)", "所有文件 (*.*)"], picker.Filter.Options);
+        Assert.Equal(["A/", "b/", "a.INFO", "z.zip"], Names(picker));
+
+        picker.Filter.Value = 1;
+        Assert.Equal(["A/", "b/", "a.INFO", "m.json", "my.zip.txt", "notes.txt", "z.zip"], Names(picker));
+    }
+
+    [Fact]
+    public void Two_presses_within_the_time_open_a_folder_and_one_press_only_selects()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        game.Click("A");
+        game.Step(30);
+        game.Click("A");
+        Assert.Equal(tree, picker.CurrentFolder);
+        Assert.Equal(0, picker.SelectedIndex);
+        Assert.Equal(Path.Combine(tree, "A"), picker.PathField.Text);
+
+        game.Step(30);
+        game.Click("A");
+        game.Click("A");
+        Assert.Equal(Path.Combine(tree, "A"), picker.CurrentFolder);
+        Assert.Equal(["inner/"], Names(picker));
+
+        game.Click("Up");
+        Assert.Equal(tree, picker.CurrentFolder);
+        game.Click("Link地图");
+        Assert.Equal(Path.Combine(game.DataRoot, "Maps"), picker.CurrentFolder);
+    }
+
+    [Fact]
+    public void Keys_move_open_and_go_up_but_leave_the_path_bar_alone_while_it_is_typed_into()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        game.PressKey(Key.Down);
+        game.PressKey(Key.Down);
+        game.PressKey(Key.Up);
+        game.PressKey(Key.Enter);
+        Assert.Equal(Path.Combine(tree, "A"), picker.CurrentFolder);
+        game.PressKey(Key.Backspace);
+        Assert.Equal(tree, picker.CurrentFolder);
+
+        // in the path bar Backspace edits the text and Enter opens the typed folder
+        game.Click("PathField");
+        game.PressKey(Key.Backspace);
+        Assert.Equal(tree, picker.CurrentFolder);
+        game.Step(1, s => s.TypedText = "e/b");
+        game.PressKey(Key.Enter);
+        Assert.Equal(Path.Combine(tree, "b"), picker.CurrentFolder);
+        Assert.True(picker.IsOpen);
+
+        game.PressKey(Key.Escape);
+        Assert.False(picker.IsOpen);
+        Assert.False(picker.Confirmed);
+    }
+
+    [Fact]
+    public void A_file_is_picked_by_two_presses_and_a_folder_by_confirm()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        game.Click("z.zip");
+        game.Click("z.zip");
+        Assert.True(picker.Confirmed);
+        Assert.Equal([Path.Combine(tree, "z.zip")], picker.PickedPaths);
+
+        // the import of that empty file failed, which the notification says; it is closed first
+        Assert.StartsWith("导入失败：", game.Scene.FindObjectOfType<Game.Maps.FileBrowsers>()!.content.Content);
+        game.Click("NotificationClose");
+        picker.Show(new FilePickerOptions { InitialFolder = tree });
+        game.Step();
+        game.Click("b");
+        game.Click("Confirm");
+        Assert.True(picker.Confirmed);
+        Assert.Equal([Path.Combine(tree, "b")], picker.PickedPaths);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_listed_shows_why_in_place_of_the_list()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        Directory.Delete(Path.Combine(tree, "b"));
+        game.Click("b");
+        game.Click("b");
+        Assert.Empty(picker.Shown);
+        Assert.Equal("这个文件夹不存在", picker.Message.Content);
+        game.Click("Up");
+        Assert.Equal("", picker.Message.Content);
+        Assert.Contains("A/", Names(picker));
+    }
+}

@@ -1,0 +1,146 @@
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Scenes;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Transfer;
+
+/// <summary>Import, export and music import through the screens' buttons, the picker and the questions, headless.</summary>
+public class TransferFlowTests
+{
+    private static FileBrowsers Browsers(GameFixture game) => game.Scene.FindObjectOfType<FileBrowsers>()!;
+
+    private static List<string> Listed(GameFixture game) =>
+        game.Scene.FindObjectOfType<LevelSelector>()!.ListedFolders.Select(Path.GetFileName).OfType<string>().ToList();
+
+    /// <summary>Opens the picker with the button and double-presses the file in its folder.</summary>
+    private static void Pick(GameFixture game, string button, string file)
+    {
+        game.Click(button);
+        game.Scene.FindObjectOfType<FilePicker>()!.Open(Path.GetDirectoryName(file)!);
+        game.Step();
+        game.Click(Path.GetFileName(file));
+        game.Click(Path.GetFileName(file));
+        game.Step();
+    }
+
+    private static string WriteArchive(GameFixture game, string level)
+    {
+        var archive = Path.Combine(game.DataRoot, "received", "demo.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(archive)!);
+        File.WriteAllBytes(archive, MapTrees.Zip(("demo/Mapinfo.info", MapTrees.Info), ("demo/Maps/1.json", MapTrees.Level(level))));
+        return archive;
+    }
+
+    [Fact]
+    public void An_archive_picked_in_the_library_is_listed_at_once_and_a_clash_asks_first()
+    {
+        using var game = new GameFixture("LevelSelect");
+        var archive = WriteArchive(game, "first");
+        Pick(game, "ImportMap", archive);
+        Assert.Equal("已导入地图“demo”", Browsers(game).content.Content);
+        Assert.Equal(["demo"], Listed(game));
+        Assert.Equal(game.DataRoot + "/Maps/demo", Global.FilePath);
+        game.Click("NotificationClose");
+
+        WriteArchive(game, "second");
+        Pick(game, "ImportMap", archive);
+        var ask = game.Scene.FindObjectOfType<ImportNameDialog>()!;
+        Assert.True(ask.IsOpen);
+        Assert.Equal("demo (2)", ask.NameField.Text);
+        game.Click("ImportSaveAs");
+        Assert.Equal(["demo", "demo (2)"], Listed(game));
+        Assert.Contains("\"second\"", game.ReadFile("Maps/demo (2)/Maps/1.json"));
+        game.Click("NotificationClose");
+
+        WriteArchive(game, "third");
+        Pick(game, "ImportMap", archive);
+        game.Click("ImportOverwrite");
+        Assert.Contains("\"third\"", game.ReadFile("Maps/demo/Maps/1.json"));
+        game.Click("NotificationClose");
+
+        Pick(game, "ImportMap", archive);
+        game.Click("ImportCancel");
+        Assert.Equal(["demo", "demo (2)", "demo.zip"], Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_refused_archive_tells_why_and_a_map_already_in_the_library_is_left_alone()
+    {
+        using var game = new GameFixture("LevelSelect");
+        var hostile = Path.Combine(game.DataRoot, "received", "evil.zip");
+        Directory.CreateDirectory(Path.GetDirectoryName(hostile)!);
+        File.WriteAllBytes(hostile, MapTrees.Zip(("evil/Mapinfo.info", MapTrees.Info), ("../../escape.txt", "x")));
+        Pick(game, "ImportMap", hostile);
+        Assert.StartsWith("导入失败：", Browsers(game).content.Content);
+        Assert.Empty(Listed(game));
+        game.Click("NotificationClose");
+
+        MapTrees.WriteMap(game.DataRoot + "/Maps/here");
+        var before = MapTrees.Tree(game.DataRoot + "/Maps");
+        Pick(game, "ImportMap", game.DataRoot + "/Maps/here/Mapinfo.info");
+        Assert.Equal("地图“here”已经在地图库里", Browsers(game).content.Content);
+        Assert.True(before.SequenceEqual(MapTrees.Tree(game.DataRoot + "/Maps")));
+    }
+
+    [Fact]
+    public void The_library_lists_no_staging_folder_and_removes_those_left_over_for_more_than_a_minute()
+    {
+        using var game = new GameFixture();
+        MapTrees.WriteMap(game.DataRoot + "/Maps/kept");
+        var stale = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-old");
+        stale.LastWriteTimeUtc = DateTime.UtcNow.AddMinutes(-2);
+        var young = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-young");
+        game.Load("LevelSelect");
+        Assert.Equal(["kept"], Listed(game));
+        Assert.False(Directory.Exists(stale.FullName));
+        Assert.True(Directory.Exists(young.FullName));
+    }
+
+    private static LevelSetting OpenEditorMusic(GameFixture game)
+    {
+        MapTrees.WriteMap(game.DataRoot + "/Maps/tune");
+        SetMap.Open("tune", forPlay: false);
+        game.StepUntilScene("Editor");
+        game.Step();
+        var panel = game.Scene.Objects.Single(o => o.Name == "MusicPanel").GetComponent<LevelSetting>()!;
+        MusicPanelBuilder.Toggle(panel);
+        game.Step();
+        return panel;
+    }
+
+    [Fact]
+    public void A_music_file_comes_into_the_open_map_the_panel_lists_it_and_a_taken_name_asks_before_it_is_replaced()
+    {
+        using var game = new GameFixture();
+        var panel = OpenEditorMusic(game);
+        var song = Path.Combine(game.DataRoot, "received", "song.mp3");
+        Directory.CreateDirectory(Path.GetDirectoryName(song)!);
+        File.WriteAllText(song, "first");
+        Pick(game, "ImportMusic", song);
+        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
+        Assert.Equal(["song.mp3"], panel.MusicList.Options);
+        game.Click("NotificationClose");
+
+        File.WriteAllText(song, "second");
+        Pick(game, "ImportMusic", song);
+        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
+        game.Click("ReplaceMusicNo");
+        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
+
+        Pick(game, "ImportMusic", song);
+        game.Click("ReplaceMusicYes");
+        Assert.Equal("second", game.ReadFile("Maps/tune/Music/song.mp3"));
+        Assert.Equal(["song.mp3"], Directory.GetFiles(game.DataRoot + "/Maps/tune/Music").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_editor_s_export_writes_the_archive_beside_the_maps_and_says_where()
+    {
+        using var game = new GameFixture();
+        OpenEditorMusic(game);
+        game.Click("ExportMap");
+        Assert.Equal("导出成功位于:\n" + game.DataRoot + "/tune.zip", Browsers(game).content.Content);
+        Assert.True(File.Exists(game.DataRoot + "/tune.zip"));
+    }
+}

@@ -67,7 +67,8 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             Debug.LogWarning($"map library: '{root}' is a link; links are not followed, so no map is listed");
             return new List<string>();
         }
-        try { return Directory.GetDirectories(root).OrderBy(p => p, StringComparer.Ordinal).ToList(); }
+        // folders whose names start with "." are no maps: an import unpacks into such a folder first
+        try { return Directory.GetDirectories(root).Where(p => !Path.GetFileName(p).StartsWith('.')).OrderBy(p => p, StringComparer.Ordinal).ToList(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"map library: '{root}' cannot be listed: {e.Message}");

@@ -7,7 +7,7 @@ namespace TrapForge.Game.Tests.Transfer;
 public class MapTransferTests
 {
     // what an export must leave behind: the atomic writer's temporary file and a damaged record's copy
-    private static readonly (string, string)[] LeftOut = [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500", "{")];
+    private static readonly (string, string)[] LeftOut = [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500Z", "{")];
 
     public static TheoryData<string, (string, string)[]> Shapes => new()
     {

@@ -1,0 +1,152 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+
+namespace TrapForge.Game.Editor.Items;
+
+/// <summary>
+/// One action row of the action editor: the action's label, which is also its key in the
+/// condition's action table, and the inputs of its kind. The row stays bound to the condition that
+/// was current when it started; while that condition is current its inputs are copied into the
+/// record on every frame, each input on its own.
+/// </summary>
+public sealed class ChildObj : Component, IStart, IUpdate
+{
+    /// <summary>The label under the row's title; it names the record in the action table.</summary>
+    public new Text? Name;
+    public InputField? X;
+    public InputField? Y;
+    public InputField? TriggerIndex;
+    public InputField? MoveSpeed;
+    public InputField? FollowSpeed;
+    public InputField? Up;
+    public InputField? Right;
+    public InputField? moveX;
+    public InputField? moveY;
+    public int _index = -1;
+
+    // the record's key; the label may show "不存在此事件" instead
+    private string _label = "";
+
+    /// <summary>The action label the row edits.</summary>
+    public string Label => _label.Length > 0 ? _label : Name?.Content ?? "";
+
+    /// <summary>Sets the label under a row's "Title" child (first child of its first child).</summary>
+    public static void SetTitle(GameObject row, string label)
+    {
+        var title = row.Transform.Find("Title");
+        if (title is { ChildCount: > 0 } && title.GetChild(0).ChildCount > 0 && title.GetChild(0).GetChild(0).GameObject.GetComponent<Text>() is { } text)
+            text.Content = label;
+    }
+
+    public void Start()
+    {
+        if (_index == -1) _index = EventManager.CurrentIndex;
+        if (!EventManager.ISAEL.TryGetValue(_index, out var table) || table == null)
+            EventManager.ISAEL[_index] = table = EventDatum.BaseActionData;
+        EventDatum.BaseActionData = table;
+        _label = Name?.Content ?? "";
+        foreach (var input in Inputs) input?.GameObject.SetActive(false);
+        var record = table.GetValueOrDefault(_label);
+        var shown = record == null ? null : InputsOf(record);
+        if (shown == null)
+        {
+            if (Name != null) Name.Content = EventVocabulary.NoAction;
+        }
+        else
+        {
+            foreach (var input in shown) input?.GameObject.SetActive(true);
+            ShowRecord(record!);
+        }
+        EventObj.FinishedCreate = true;
+    }
+
+    private InputField?[] Inputs => [X, Y, TriggerIndex, MoveSpeed, FollowSpeed, Up, Right, moveX, moveY];
+
+    /// <summary>The inputs of the record's first kind flag, or null for a record of no kind.</summary>
+    private InputField?[]? InputsOf(ActionEventData r) =>
+        r.DestroySelf ? []
+        : r.FollowPlayer ? [FollowSpeed]
+        : r.Trigger ? [TriggerIndex]
+        : r.IsActive ? [Up, Right, MoveSpeed]
+        : r.MoveTraget ? [X, Y, MoveSpeed]
+        : r.Displacement ? [moveX, moveY, MoveSpeed]
+        : null;
+
+    private void ShowRecord(ActionEventData r)
+    {
+        TriggerIndex?.SetTextWithoutNotify(NumberInput.Format(r.BeTriggerIndex));
+        X?.SetTextWithoutNotify(NumberInput.Format(r.TargetX));
+        Y?.SetTextWithoutNotify(NumberInput.Format(r.TargetY));
+        moveX?.SetTextWithoutNotify(NumberInput.Format(r.moveX));
+        moveY?.SetTextWithoutNotify(NumberInput.Format(r.moveY));
+        Up?.SetTextWithoutNotify(NumberInput.Format(r.Up));
+        Right?.SetTextWithoutNotify(NumberInput.Format(r.Right));
+        MoveSpeed?.SetTextWithoutNotify(NumberInput.Format(r.MoveSpeed));
+        FollowSpeed?.SetTextWithoutNotify(NumberInput.Format(r.FollowSpeed));
+    }
+
+    public void Update()
+    {
+        if (_index == EventManager.CurrentIndex) save();
+    }
+
+    /// <summary>Copies the inputs of the record's kind into it; an input that holds no valid number is skipped.</summary>
+    private void save()
+    {
+        if (!EventManager.ISAEL.TryGetValue(_index, out var table) || table == null) return;
+        EventDatum.BaseActionData = table;
+        if (!table.TryGetValue(_label, out var r))
+        {
+            table[_label] = r = new ActionEventData();
+            EventManager.ISAEL[_index] = table;
+        }
+        if (r.Trigger) Whole(TriggerIndex, v => r.BeTriggerIndex = v);
+        else if (r.IsActive)
+        {
+            Whole(Up, v => r.Up = v);
+            Whole(Right, v => r.Right = v);
+            Number(MoveSpeed, v => r.MoveSpeed = v);
+        }
+        else if (r.FollowPlayer) Number(FollowSpeed, v => r.FollowSpeed = v);
+        else if (r.MoveTraget)
+        {
+            Whole(X, v => r.TargetX = v);
+            Whole(Y, v => r.TargetY = v);
+            Number(MoveSpeed, v => r.MoveSpeed = v);
+        }
+        else if (r.Displacement)
+        {
+            Whole(moveX, v => r.moveX = v);
+            Whole(moveY, v => r.moveY = v);
+            Number(MoveSpeed, v => r.MoveSpeed = v);
+        }
+        EventManager.ISAEL[_index] = table;
+    }
+
+    private static void Whole(InputField? input, Action<int> store)
+    {
+        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out int value)) store(value);
+    }
+
+    private static void Number(InputField? input, Action<double> store)
+    {
+        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out double value)) store(value);
+    }
+
+    /// <summary>Makes the row's condition current.</summary>
+    public void ChangeEvent()
+    {
+        if (!EventManager.ISAEL.TryGetValue(_index, out var table) || table == null)
+            EventManager.ISAEL[_index] = table = new ActionTable();
+        EventDatum.BaseActionData = table;
+        EventManager.CurrentIndex = _index;
+    }
+
+    /// <summary>Deletes the action from its condition.</summary>
+    public void Close()
+    {
+        ChangeEvent();
+        EventDatum.BaseActionData.Remove(_label);
+        Scene.Destroy(GameObject);
+    }
+}

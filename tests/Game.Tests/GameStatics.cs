@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -35,6 +37,12 @@ internal static class GameStatics
         OnScreenControls.Mode = TouchControlsMode.Auto; OnScreenControls.Revealed = false;
 
         EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
+        GEditor.IsEditTrapSetting = false; GEditor.IsFinishedEditTrapSetting = false;
+        ItemBaseDataManager.Name = ""; ItemBaseDataManager.ischang = false; ItemBaseDataManager.Position = default;
+        EventManager.CurrentIndex = 0; EventManager.ObjName = ""; EventManager.DataIndex = 0; EventManager.DatumList = new();
+        EventManager.SCEL = new(); EventManager.ISAEL = new(); EventManager.CacheVersion = 0;
+        EventObj.FinishedCreate = false; LoadActionEvent.BLock = false;
+        EventEditor.mEventEditor = null; EventEditor.ActionEditor = null;
 
         MapManager.Maps = new(); MapManager._dropDownIndex = 0; MapManager._levelName = ""; MapManager._json = false;
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;

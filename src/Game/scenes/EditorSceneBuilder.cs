@@ -10,7 +10,7 @@ public static class EditorSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        CommonObjects.MainCamera(scene, new Color(16, 20, 40));
+        var camera = CommonObjects.MainCamera(scene, new Color(16, 20, 40));
         CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
@@ -35,6 +35,7 @@ public static class EditorSceneBuilder
         levelName.Interactable = false;
         manager.InputField = levelName;
 
+        ItemPanelBuilder.Build(scene, canvas, manager, camera);
         var info = InfoPanel(canvas, manager);
         var music = MusicPanelBuilder.Build(canvas);
         Ui.Button(bar, "Music", "音乐", new Vec2(1, 0.5f), new Vec2(-320, 0), new Vec2(140, 50), () => MusicPanelBuilder.Toggle(music), 22)

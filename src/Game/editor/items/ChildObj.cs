@@ -33,9 +33,7 @@ public sealed class ChildObj : Component, IStart, IUpdate
     /// <summary>Sets the label under a row's "Title" child (first child of its first child).</summary>
     public static void SetTitle(GameObject row, string label)
     {
-        var title = row.Transform.Find("Title");
-        if (title is { ChildCount: > 0 } && title.GetChild(0).ChildCount > 0 && title.GetChild(0).GetChild(0).GameObject.GetComponent<Text>() is { } text)
-            text.Content = label;
+        if (RowNames.TitleLabel(row) is { } text) text.Content = label;
     }
 
     public void Start()
@@ -45,6 +43,7 @@ public sealed class ChildObj : Component, IStart, IUpdate
             EventManager.ISAEL[_index] = table = EventDatum.BaseActionData;
         EventDatum.BaseActionData = table;
         _label = Name?.Content ?? "";
+        RowNames.Suffix(GameObject, "#" + NumberInput.Format(_index) + "/" + _label);
         foreach (var input in Inputs) input?.GameObject.SetActive(false);
         var record = table.GetValueOrDefault(_label);
         var shown = record == null ? null : InputsOf(record);
@@ -87,6 +86,8 @@ public sealed class ChildObj : Component, IStart, IUpdate
 
     public void Update()
     {
+        // typing into a row makes its condition the current one
+        if (_index != EventManager.CurrentIndex && Array.Exists(Inputs, i => i is { IsFocused: true })) ChangeEvent();
         if (_index == EventManager.CurrentIndex) save();
     }
 

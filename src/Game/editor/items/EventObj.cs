@@ -41,6 +41,8 @@ public sealed class EventObj : Component, IStart, IUpdate
         position = ItemBaseDataManager.Position;
         if (Name != null) Name.Content = EventManager.ObjName;
         if (_index == -1) TakeNumbers();
+        RowNames.Suffix(GameObject, "#" + Key);
+        if (RowNames.TitleLabel(GameObject) is { } title) title.Content = Key;
         if (!EventManager.SCEL.ContainsKey(_scelindex)) EventManager.SCEL[_scelindex] = new SelfConditionEventData();
         _cacheVersion = EventManager.CacheVersion;
         EventManager.CurrentIndex = _index;
@@ -93,6 +95,8 @@ public sealed class EventObj : Component, IStart, IUpdate
 
     public void Update()
     {
+        // typing into a row makes its condition the current one
+        if (_index != EventManager.CurrentIndex && Array.Exists(Inputs, i => i is { IsFocused: true })) ChangeEvent(false);
         if (_index != EventManager.CurrentIndex) return;
         Rebind();
         if (EventManager.SCEL.GetValueOrDefault(_scelindex) is { } record)

@@ -82,14 +82,14 @@ public sealed class ItemBaseDataManager : Component, IUpdate
     private void Open(CellPos cell, TileBase tile)
     {
         EventManager.Clear();
-        foreach (var child in Transform.Children) Scene.DestroyImmediate(child.GameObject);
+        foreach (var child in Transform.Children.ToList()) Scene.DestroyImmediate(child.GameObject);
         pos2 = cell;
         Position = cell;
         if (Panel == null) return;
         obj2 = Global.InstantiateChild(GameObject, Panel);
         obj2.Transform.LocalScale = Vec3.One;
         Fill(obj2, cell, tile);
-        MarkCell(cell);
+        CellMarker?.SetActive(true);
         var list = obj2.Transform.Find("BaseEvent");
         if (list == null || list.ChildCount == 0 || list.GetChild(0).ChildCount == 0) return;
         Event = list.GetChild(0).GetChild(0).GameObject;
@@ -140,12 +140,6 @@ public sealed class ItemBaseDataManager : Component, IUpdate
         }
     }
 
-    private void MarkCell(CellPos cell)
-    {
-        if (CellMarker == null || Floor == null) return;
-        CellMarker.Transform.Position = Floor.GetCellCenterWorld(cell);
-        CellMarker.SetActive(true);
-    }
 
     private static Transform? FirstGrandchild(Transform t) =>
         t.ChildCount > 0 && t.GetChild(0).ChildCount > 0 ? t.GetChild(0).GetChild(0) : null;

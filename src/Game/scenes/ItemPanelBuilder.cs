@@ -1,0 +1,171 @@
+using TrapForge.Engine;
+using TrapForge.Game.Editor.Items;
+using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
+
+namespace TrapForge.Game.Scenes;
+
+/// <summary>
+/// The editor's item property panel: the template of the panel with its condition list and kind
+/// chooser, the template of a condition row, the host that opens the panel over the level, the
+/// marker of the open cell, and the action editor window (<see cref="ActionEditorBuilder"/>).
+/// </summary>
+public static class ItemPanelBuilder
+{
+    private static readonly Vec2 PanelSize = new(600, 620);
+    private const float RowHeight = 112;
+    private const float DeleteHoldSeconds = 0.8f;
+
+    /// <summary>Builds the panel's host and window on the editor's canvas; a press on a tile in item-setting mode opens the panel.</summary>
+    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera)
+    {
+        var markerRt = RectTransform.Create("OpenCellMarker", canvas);
+        var markerImage = markerRt.GameObject.AddComponent<Image>();
+        markerImage.Color = UiTheme.Accent.WithAlpha(0.35f);
+        markerImage.RaycastTarget = false;
+        var marker = markerRt.GameObject.AddComponent<OpenCellMarker>();
+
+        var hostRt = RectTransform.Create("ItemPanelHost", canvas).Stretch();
+        var host = hostRt.GameObject.AddComponent<ItemBaseDataManager>();
+        var window = ActionEditorBuilder.Build(canvas, host);
+
+        var row = ConditionRow(window);
+        host.Panel = Panel(host, window, row);
+        host.cam = camera;
+        host.Floor = manager.Fake;
+        host.Manager = manager;
+        host.BaseEvent = row;
+        host.CellMarker = markerRt.GameObject;
+        marker.Manager = host;
+        marker.cam = camera;
+        marker.Floor = manager.Fake;
+        markerRt.GameObject.SetActive(false);
+
+        var info = Ui.Label(canvas, "InfoText", "物品设置：点按一个已放置的方块，编辑它的属性与事件", 20, Ui.Bottom, new Vec2(0, 16),
+            new Vec2(900, 30), color: UiTheme.TextMuted);
+        info.RectTransform.Pivot = new Vec2(0.5f, 0);
+        host.InfoText = info.GameObject;
+        return host;
+    }
+
+    private static Prefab Panel(ItemBaseDataManager host, ActionWindow window, Prefab conditionRow) => new("ItemPanel", scene =>
+    {
+        var panel = ItemUi.Root(scene, "ItemPanel", PanelSize);
+        panel.Place(Ui.TopLeft, new Vec2(20, -90), PanelSize);
+        var frame = panel.GameObject.AddComponent<Image>();
+        frame.Color = UiTheme.Panel;
+        var p = panel.Transform;
+
+        var bar = ItemUi.TitleBar(panel, "物品属性");
+        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", new Vec2(1, 0.5f), new Vec2(-112, 0), new Vec2(150, 38), () => { window.Close(); host.Close(true); }, 20)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), () => { window.Close(); host.Close(false); }, 20)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+
+        var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        Ui.Label(p, "Name", "", 24, Ui.TopLeft, new Vec2(96, -62), new Vec2(220, 30), TextAlign.Left, Ui.Title);
+        Coordinate(p, "X", 126);
+        Coordinate(p, "Y", 236);
+
+        var fake = RectTransform.Create("Fake", p).Place(Ui.TopLeft, new Vec2(420, -62), new Vec2(160, 32));
+        Ui.Label(fake.Transform, "Caption", "假方块", 20, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(80, 32), TextAlign.Left, UiTheme.TextMuted)
+            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        var fakeToggle = RectTransform.Create("FakeToggle", fake.Transform).Place(new Vec2(0, 0.5f), new Vec2(86, 0), new Vec2(30, 30), new Vec2(0, 0.5f))
+            .GameObject.AddComponent<Toggle>();
+
+        var attributes = panel.GameObject.AddComponent<FakeItemManager>();
+        attributes.isfake = fakeToggle;
+        attributes.Angle = Attribute(p, "Angle", "角度", FieldRanges.Angle, 380);
+        attributes.Angle.OnEndEdit.Add(attributes.On_Angle_End_Change);
+        attributes.Scale = Attribute(p, "Scale", "缩放", FieldRanges.Scale, 510);
+
+        Ui.Label(p, "ConditionsCaption", "条件与动作", 22, Ui.TopLeft, new Vec2(20, -150), new Vec2(200, 32), TextAlign.Left, Ui.Title);
+        var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);
+        var events = content.GameObject.AddComponent<EventManager>();
+        events.EventObj = conditionRow;
+        var add = Ui.Button(p, "BaseEventButton", "添加条件", Ui.TopRight, new Vec2(-12, -146), new Vec2(140, 38), events.ClickBaseEvent, 20);
+        events.BaseEventButton = add.GameObject;
+        events.ConditionEvent = ConditionChooser(p, events, list);
+        return panel.GameObject;
+    });
+
+    /// <summary>"X" or "Y": its first child shows the number, the caption comes second.</summary>
+    private static void Coordinate(Transform panel, string axis, float x)
+    {
+        var group = RectTransform.Create(axis, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(70, 28));
+        Ui.Label(group.Transform, "Value", "", 20, Ui.Center, Vec2.Zero, new Vec2(70, 28), TextAlign.Left).RectTransform.Stretch();
+        Ui.Label(group.Transform, "Caption", axis, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(30, 28), TextAlign.Right, UiTheme.TextMuted)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+    }
+
+    /// <summary>"Angle" or "Scale": its first child is the input field.</summary>
+    private static InputField Attribute(Transform panel, string name, string caption, FieldRange range, float x)
+    {
+        var group = RectTransform.Create(name, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(76, ItemUi.FieldHeight));
+        var field = RectTransform.Create(name + "Field", group.Transform).Stretch().GameObject.AddComponent<InputField>();
+        field.FontSize = 20;
+        field.Padding = new EdgeInsets(6, 6, 2, 2);
+        ItemUi.AddCheck(field, range);
+        Ui.Label(group.Transform, "Caption", caption, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(50, ItemUi.FieldHeight), TextAlign.Right,
+            UiTheme.TextMuted).RectTransform.Pivot = new Vec2(1, 0.5f);
+        return field;
+    }
+
+    /// <summary>The ten kind buttons over the condition list, each passing its own label, and a way back without adding.</summary>
+    private static GameObject ConditionChooser(Transform panel, EventManager events, RectTransform list)
+    {
+        var chooser = RectTransform.Create("ConditionEvent", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
+        chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
+        Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", 22, Ui.Top, new Vec2(0, -24), new Vec2(300, 32), color: Ui.Title);
+        var kinds = EventVocabulary.Conditions;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var label = kinds[i].Label;
+            var position = new Vec2(20 + i % 2 * 280, -50 - i / 2 * 58);
+            Button? button = null;
+            button = Ui.Button(chooser.Transform, label, label, Ui.TopLeft, position, new Vec2(260, 48),
+                () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!), 22);
+            button.RectTransform.Pivot = new Vec2(0, 1);
+        }
+        Ui.Button(chooser.Transform, "CloseConditionEvent", "取消", Ui.Bottom, new Vec2(0, 14), new Vec2(160, 42), events.CloseConditionEvent, 20)
+            .RectTransform.Pivot = new Vec2(0.5f, 0);
+        chooser.GameObject.SetActive(false);
+        return chooser.GameObject;
+    }
+
+    /// <summary>A condition row: its key and kind, the action and delete buttons, and the inputs of every kind (the row shows its own).</summary>
+    private static Prefab ConditionRow(ActionWindow window) => new("ConditionRow", scene =>
+    {
+        var row = ItemUi.Root(scene, "ConditionRow", new Vec2(0, RowHeight));
+        row.GameObject.AddComponent<Image>().Color = UiTheme.Surface.WithAlpha(0.9f);
+        var r = row.Transform;
+        var area = RectTransform.Create("ActionArea", r).Stretch();
+        var areaImage = area.GameObject.AddComponent<Image>();
+        areaImage.Color = UiTheme.Accent.WithAlpha(0.22f);
+        areaImage.RaycastTarget = false;
+        area.GameObject.SetActive(false);
+
+        var obj = row.GameObject.AddComponent<EventObj>();
+        obj.ChildEventLayout = area.GameObject;
+        ItemUi.Title(r, new Vec2(10, -8), new Vec2(44, 32), 20, UiTheme.TextMuted);
+        obj.Name = Ui.Label(r, "Kind", "", 22, Ui.TopLeft, new Vec2(56, -8), new Vec2(220, 32), TextAlign.Left, Ui.Title);
+        obj.Name.RectTransform.Pivot = new Vec2(0, 1);
+        Ui.Button(r, "AddAction", "动作…", Ui.TopRight, new Vec2(-140, -8), new Vec2(110, 34), () => window.OpenFor(obj), 20);
+        ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
+        {
+            window.ClosedWith(obj);
+            obj.DelEvent();
+        });
+
+        const float line = -50;
+        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", FieldRanges.DelayTime, 100, line, 100, 84);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", FieldRanges.TriggerIndex, 110, line, 100, 100);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", FieldRanges.RangeBound, 62, line, 68, 54);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", FieldRanges.RangeBound, 196, line, 68, 54);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", FieldRanges.RangeBound, 330, line, 68, 54);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", FieldRanges.RangeBound, 464, line, 68, 54);
+        return row.GameObject;
+    });
+}

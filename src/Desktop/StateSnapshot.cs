@@ -91,10 +91,10 @@ public static class StateSnapshot
             w.WriteString("name", element.Name);
             w.WriteString("kind", element.Element.GetType().Name);
             w.WriteString("text", TextOf(element.Element));
-            w.WriteNumber("x", element.Rect.X);
-            w.WriteNumber("y", element.Rect.Y);
-            w.WriteNumber("w", element.Rect.Width);
-            w.WriteNumber("h", element.Rect.Height);
+            WriteFloat(w, "x", element.Rect.X);
+            WriteFloat(w, "y", element.Rect.Y);
+            WriteFloat(w, "w", element.Rect.Width);
+            WriteFloat(w, "h", element.Rect.Height);
             w.WriteBoolean("interactable", element.IsInteractable);
             w.WriteEndObject();
         }
@@ -136,12 +136,19 @@ public static class StateSnapshot
             case short sh: w.WriteNumberValue(sh); break;
             case Vec3 v:
                 w.WriteStartObject();
-                w.WriteNumber("x", v.X);
-                w.WriteNumber("y", v.Y);
-                w.WriteNumber("z", v.Z);
+                WriteFloat(w, "x", v.X);
+                WriteFloat(w, "y", v.Y);
+                WriteFloat(w, "z", v.Z);
                 w.WriteEndObject();
                 break;
             default: w.WriteStringValue(value.ToString()); break;
         }
+    }
+
+    /// <summary>A float as a JSON number; NaN and the infinities, which JSON has no number for, as the strings "NaN", "Infinity", "-Infinity".</summary>
+    private static void WriteFloat(Utf8JsonWriter w, string name, float value)
+    {
+        if (float.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteString(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -6,7 +6,22 @@ namespace TrapForge.Engine;
 /// </summary>
 public sealed class Camera : Component, IAwake
 {
-    public float OrthographicSize { get; set; } = 5f;
+    private float _orthographicSize = 5f;
+
+    /// <summary>
+    /// Half the view height. A size that is not a positive finite number would make every screen
+    /// point infinite or NaN, so it is refused with a warning and the size stays.
+    /// </summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            if (float.IsFinite(value) && value > 0) _orthographicSize = value;
+            else Debug.LogWarning($"camera '{GameObject.Name}': the view size {value} is refused; it stays {_orthographicSize}");
+        }
+    }
+
     public Color BackgroundColor { get; set; } = new(24, 26, 38);
 
     public void Awake() { if (Scene.MainCamera == null) Scene.MainCamera = this; }

@@ -3,11 +3,14 @@ namespace TrapForge.Engine;
 /// <summary>
 /// A uniform hash grid of items by their world rectangles, so a query costs what lies near it,
 /// not what the whole level holds. Items are removed with the rectangle they were inserted with.
-/// Items larger than <see cref="MaxCellsPerItem"/> cells sit in one list that every query sees.
+/// Items larger than <see cref="MaxCellsPerItem"/> cells, and items at coordinates so far out (or
+/// not finite) that their cell numbers would not fit, sit in one list that every query sees.
 /// </summary>
 public sealed class SpatialGrid<T> where T : class
 {
     private const int MaxCellsPerItem = 256;
+    // Cell numbers stay this far inside int, so a cell loop's "x <= x1; x++" can never wrap around.
+    private const float MaxCellNumber = 1 << 30;
     private readonly float _cellSize;
     // Tuple keys hash both coordinates; a packed long hashes as x ^ y and piles a grid's cells into few buckets.
     private readonly Dictionary<(int, int), List<T>> _cells = new();
@@ -82,6 +85,7 @@ public sealed class SpatialGrid<T> where T : class
         if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || !float.IsFinite(r.XMax) || !float.IsFinite(r.YMax)) return false;
         var fx0 = MathF.Floor(r.X / _cellSize); var fy0 = MathF.Floor(r.Y / _cellSize);
         var fx1 = MathF.Floor(r.XMax / _cellSize); var fy1 = MathF.Floor(r.YMax / _cellSize);
+        if (MathF.Max(MathF.Abs(fx0), MathF.Abs(fx1)) > MaxCellNumber || MathF.Max(MathF.Abs(fy0), MathF.Abs(fy1)) > MaxCellNumber) return false;
         if ((fx1 - fx0 + 1) * (fy1 - fy0 + 1) > MaxCellsPerItem) return false;
         x0 = (int)fx0; y0 = (int)fy0; x1 = (int)fx1; y1 = (int)fy1;
         return true;

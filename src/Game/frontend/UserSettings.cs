@@ -12,9 +12,6 @@ namespace TrapForge.Game.Frontend;
 /// </summary>
 public static class UserSettings
 {
-    public const int MinVolume = 0;
-    public const int MaxVolume = 100;
-
     /// <summary>The "TouchControls" values and what they mean.</summary>
     public static readonly IReadOnlyDictionary<string, TouchControlsMode> TouchModes = new Dictionary<string, TouchControlsMode>
     {
@@ -50,7 +47,7 @@ public static class UserSettings
     {
         KeyBindings.Current = SettingKeys.ToBindings(data);
         OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
-        services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, MinVolume, MaxVolume) / 100f);
+        services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, (int)ValueRanges.Volume.Min, (int)ValueRanges.Volume.Max) / 100f);
         Application.Fullscreen = data.Fullscreen;
     }
 
@@ -75,7 +72,7 @@ public static class UserSettings
         return data;
     }
 
-    private static bool IsVolume(int value) => value is >= MinVolume and <= MaxVolume;
+    private static bool IsVolume(int value) => ValueRanges.Volume.Contains(value);
 
     private static T Fallback<T>(string file, string field, string value, T fallback, string reason) where T : notnull
     {

@@ -59,7 +59,8 @@ public static class MapFiles
 
     /// <summary>
     /// The level named <paramref name="name"/> in a level file (the first of that name), or, with no
-    /// name, the file's first level: the whole level with its tiles.
+    /// name, the file's first level: the whole level with its tiles, its numbers checked by
+    /// <see cref="LevelRanges"/>.
     /// </summary>
     public static MapRead<Map> ReadLevel(string path, string? name)
     {
@@ -72,7 +73,7 @@ public static class MapFiles
         var level = name == null ? all.Maps[0] : all.Maps.Find(map => map.MapName == name);
         return level == null
             ? MapRead<Map>.Failure(path, $"has no level named '{name}'")
-            : MapRead<Map>.Success(path, level);
+            : MapRead<Map>.Success(path, LevelRanges.Checked(level, path));
     }
 
     /// <summary>The challenge's level of index <paramref name="index"/>, from the built-in challenge levels.</summary>

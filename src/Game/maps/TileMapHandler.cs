@@ -81,8 +81,8 @@ public sealed class TileMapHandler
     {
         if (string.IsNullOrEmpty(fileName)) fileName = UnknownLevelPath;
         if (Global.IsChallenge) return ChallengeLevel(Global.CurrentNum);
-        var all = LevelJson.ReadFile(fileName);
-        return all?.Maps.Find(map => map.MapName == mapName);
+        var level = LevelJson.ReadFile(fileName)?.Maps.Find(map => map.MapName == mapName);
+        return level == null ? null : LevelRanges.Checked(level, fileName);
     }
 
     /// <summary>Writes the map's info record to <paramref name="fileName"/>.</summary>
@@ -173,6 +173,6 @@ public sealed class TileMapHandler
         var source = $"the built-in resource \"{name}\"";
         var all = LevelJson.Read(BuiltInResources.LoadText(name), source);
         if (all == null || all.Maps.Count < 2) throw new InvalidDataException($"{source} holds fewer than two levels");
-        return all.Maps[1];
+        return LevelRanges.Checked(all.Maps[1], source);
     }
 }

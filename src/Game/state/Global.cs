@@ -66,10 +66,10 @@ public sealed class Global : Component, IAwake, IUpdate
         catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
     }
 
-    /// <summary>Reads a record of type <typeparamref name="T"/> from a JSON file.</summary>
+    /// <summary>Reads a record of type <typeparamref name="T"/> from a JSON file; numbers out of range take their defaults.</summary>
     public static T LoadData<T>(string path)
     {
-        try { return RecordJson.Read<T>(File.ReadAllText(path)); }
+        try { return RecordRanges.Checked(RecordJson.Read<T>(File.ReadAllText(path)), path); }
         catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
     }
 

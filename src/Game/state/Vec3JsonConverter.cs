@@ -18,13 +18,20 @@ public sealed class Vec3JsonConverter : JsonConverter<Vec3>
             reader.Read();
             switch (key)
             {
-                case "x": x = reader.GetSingle(); break;
-                case "y": y = reader.GetSingle(); break;
-                case "z": z = reader.GetSingle(); break;
+                case "x": x = Coordinate(ref reader, key); break;
+                case "y": y = Coordinate(ref reader, key); break;
+                case "z": z = Coordinate(ref reader, key); break;
                 default: reader.Skip(); break;
             }
         }
         return new Vec3(x, y, z);
+    }
+
+    // A number beyond float (even beyond double) reads as an infinity, which the record's range check replaces.
+    private static float Coordinate(ref Utf8JsonReader reader, string key)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"the position's {key} must be a number");
+        return reader.TryGetDouble(out var value) ? (float)value : float.PositiveInfinity;
     }
 
     public override void Write(Utf8JsonWriter writer, Vec3 value, JsonSerializerOptions options)

@@ -26,7 +26,7 @@ public class RecordFileTests
     [InlineData(0.1f)]
     [InlineData(-12345.679f)]
     [InlineData(1e-7f)]
-    [InlineData(float.MaxValue)]
+    [InlineData(999_999.94f)]
     public void Floats_read_back_unchanged(float value)
     {
         using var game = new GameFixture();

@@ -1,7 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
-using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -72,15 +72,15 @@ public static class ActionEditorBuilder
 
         const float line = -50;
         const float slot0 = 96, slot1 = 276, slot2 = 456;
-        obj.Up = ItemUi.NumberField(r, "Up", "向上", FieldRanges.Factor, slot0, line, 80, 80);
-        obj.Right = ItemUi.NumberField(r, "Right", "向右", FieldRanges.Factor, slot1, line, 80, 80);
-        obj.MoveSpeed = ItemUi.NumberField(r, "MoveSpeed", "速度", FieldRanges.Speed, slot2, line, 80, 80);
-        obj.X = ItemUi.NumberField(r, "X", "目标X", FieldRanges.Distance, slot0, line, 80, 80);
-        obj.Y = ItemUi.NumberField(r, "Y", "目标Y", FieldRanges.Distance, slot1, line, 80, 80);
-        obj.moveX = ItemUi.NumberField(r, "moveX", "X偏移", FieldRanges.Distance, slot0, line, 80, 80);
-        obj.moveY = ItemUi.NumberField(r, "moveY", "Y偏移", FieldRanges.Distance, slot1, line, 80, 80);
-        obj.FollowSpeed = ItemUi.NumberField(r, "FollowSpeed", "速度", FieldRanges.Speed, slot0, line, 80, 80);
-        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", FieldRanges.TriggerIndex, 116, line, 100, 100);
+        obj.Up = ItemUi.NumberField(r, "Up", "向上", ValueRanges.Direction, true, slot0, line, 80, 80);
+        obj.Right = ItemUi.NumberField(r, "Right", "向右", ValueRanges.Direction, true, slot1, line, 80, 80);
+        obj.MoveSpeed = ItemUi.NumberField(r, "MoveSpeed", "速度", ValueRanges.Speed, false, slot2, line, 80, 80);
+        obj.X = ItemUi.NumberField(r, "X", "目标X", ValueRanges.Position, true, slot0, line, 80, 80);
+        obj.Y = ItemUi.NumberField(r, "Y", "目标Y", ValueRanges.Position, true, slot1, line, 80, 80);
+        obj.moveX = ItemUi.NumberField(r, "moveX", "X偏移", ValueRanges.Offset, true, slot0, line, 80, 80);
+        obj.moveY = ItemUi.NumberField(r, "moveY", "Y偏移", ValueRanges.Offset, true, slot1, line, 80, 80);
+        obj.FollowSpeed = ItemUi.NumberField(r, "FollowSpeed", "速度", ValueRanges.Speed, false, slot0, line, 80, 80);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 116, line, 100, 100);
         return row.GameObject;
     });
 }

@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -77,9 +78,9 @@ public static class ItemPanelBuilder
 
         var attributes = panel.GameObject.AddComponent<FakeItemManager>();
         attributes.isfake = fakeToggle;
-        attributes.Angle = Attribute(p, "Angle", "角度", FieldRanges.Angle, 380);
+        attributes.Angle = Attribute(p, "Angle", "角度", ValueRanges.Angle, 380);
         attributes.Angle.OnEndEdit.Add(attributes.On_Angle_End_Change);
-        attributes.Scale = Attribute(p, "Scale", "缩放", FieldRanges.Scale, 510);
+        attributes.Scale = Attribute(p, "Scale", "缩放", ValueRanges.Scale, 510);
 
         Ui.Label(p, "ConditionsCaption", "条件与动作", 22, Ui.TopLeft, new Vec2(20, -150), new Vec2(200, 32), TextAlign.Left, Ui.Title);
         var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);
@@ -101,13 +102,13 @@ public static class ItemPanelBuilder
     }
 
     /// <summary>"Angle" or "Scale": its first child is the input field.</summary>
-    private static InputField Attribute(Transform panel, string name, string caption, FieldRange range, float x)
+    private static InputField Attribute(Transform panel, string name, string caption, ValueRange range, float x)
     {
         var group = RectTransform.Create(name, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(76, ItemUi.FieldHeight));
         var field = RectTransform.Create(name + "Field", group.Transform).Stretch().GameObject.AddComponent<InputField>();
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
-        ItemUi.AddCheck(field, range);
+        ItemUi.AddCheck(field, range, whole: true);
         Ui.Label(group.Transform, "Caption", caption, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(50, ItemUi.FieldHeight), TextAlign.Right,
             UiTheme.TextMuted).RectTransform.Pivot = new Vec2(1, 0.5f);
         return field;
@@ -160,12 +161,12 @@ public static class ItemPanelBuilder
         });
 
         const float line = -50;
-        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", FieldRanges.DelayTime, 100, line, 100, 84);
-        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", FieldRanges.TriggerIndex, 110, line, 100, 100);
-        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", FieldRanges.RangeBound, 62, line, 68, 54);
-        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", FieldRanges.RangeBound, 196, line, 68, 54);
-        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", FieldRanges.RangeBound, 330, line, 68, 54);
-        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", FieldRanges.RangeBound, 464, line, 68, 54);
+        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 110, line, 100, 100);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 62, line, 68, 54);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 196, line, 68, 54);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 330, line, 68, 54);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 464, line, 68, 54);
         return row.GameObject;
     });
 }

@@ -1,7 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
 using TrapForge.Game.Editor.Items;
-using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -23,14 +23,14 @@ public static class ItemUi
     /// A number input at (x, y) from its parent's top left, with its caption to its left and, under it,
     /// the hint that says why a text is not stored.
     /// </summary>
-    public static InputField NumberField(Transform parent, string name, string caption, FieldRange range, float x, float y, float width,
+    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, float x, float y, float width,
         float captionWidth = 60)
     {
         var rt = RectTransform.Create(name, parent).Place(Ui.TopLeft, new Vec2(x, y), new Vec2(width, FieldHeight));
         var field = rt.GameObject.AddComponent<InputField>();
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
-        AddCheck(field, range);
+        AddCheck(field, range, whole);
         var label = Ui.Label(rt.Transform, "Caption", caption, 18, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
             TextAlign.Right, UiTheme.TextMuted);
         label.RectTransform.Pivot = new Vec2(1, 0.5f);
@@ -38,11 +38,12 @@ public static class ItemUi
     }
 
     /// <summary>Gives a field its range check and the hint label under it.</summary>
-    public static NumberInput AddCheck(InputField field, FieldRange range)
+    public static NumberInput AddCheck(InputField field, ValueRange range, bool whole)
     {
         var check = field.GameObject.AddComponent<NumberInput>();
         check.Field = field;
         check.Range = range;
+        check.Whole = whole;
         var hint = Ui.Label(field.Transform, "Hint", "", 14, new Vec2(0, 0), new Vec2(0, -2), new Vec2(160, 16), TextAlign.Left, Invalid);
         hint.RectTransform.Pivot = new Vec2(0, 1);
         hint.GameObject.SetActive(false);

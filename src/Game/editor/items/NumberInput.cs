@@ -1,6 +1,6 @@
 using System.Globalization;
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Editor.Items;
 
@@ -15,7 +15,9 @@ public sealed class NumberInput : Component
     private static readonly Color InvalidColor = new(235, 80, 80);
 
     public InputField Field = null!;
-    public FieldRange Range;
+    public ValueRange Range;
+    /// <summary>The record field holds whole numbers, whatever the range allows.</summary>
+    public bool Whole;
     /// <summary>Shows what is wrong with the text; hidden while the text is a valid number.</summary>
     public Text? Hint;
 
@@ -26,7 +28,7 @@ public sealed class NumberInput : Component
     /// <summary>The field's text as a number of the field's range; false (and the field marked) when it is none.</summary>
     public bool TryRead(out double value)
     {
-        var problem = Problem(Field.Text, Range, out value);
+        var problem = Problem(Field.Text, Range, Whole, out value);
         Show(problem);
         return problem == null;
     }
@@ -40,11 +42,12 @@ public sealed class NumberInput : Component
     }
 
     /// <summary>Why a text is no value of the range, or null when it is one.</summary>
-    public static string? Problem(string text, FieldRange range, out double value)
+    public static string? Problem(string text, ValueRange range, bool whole, out double value)
     {
+        whole |= range.Whole;
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !double.IsFinite(value))
-            return range.Whole ? "需为整数" : "需为数字";
-        if (range.Whole && Math.Floor(value) != value) return "需为整数";
+            return whole ? "需为整数" : "需为数字";
+        if (whole && Math.Floor(value) != value) return "需为整数";
         if (value < range.Min || value > range.Max) return $"范围 {Format(range.Min)} ~ {Format(range.Max)}";
         return null;
     }

@@ -53,7 +53,25 @@ internal sealed class ItemEditor : IDisposable
         Assert.NotNull(Panel);
     }
 
-    public void Click(string name) => Game.Click(name);
+    /// <summary>Scrolls the list that holds the control until it shows, as a user would, then clicks it.</summary>
+    public void Click(string name)
+    {
+        var go = Scene.Objects.LastOrDefault(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
+        if (go?.GetComponent<RectTransform>() is { } rt) Reveal(rt);
+        Game.Click(name);
+    }
+
+    private void Reveal(RectTransform rt)
+    {
+        for (var t = rt.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollRect>() is not { } scroll) continue;
+            var view = scroll.ScreenRect;
+            var r = rt.ScreenRect;
+            if (r.Y < view.Y) scroll.ScrollOffset += (view.Y - r.Y) / scroll.Scale + 4;
+            else if (r.YMax > view.YMax) scroll.ScrollOffset -= (r.YMax - view.YMax) / scroll.Scale + 4;
+        }
+    }
 
     public T Find<T>(string name) where T : class
     {
@@ -98,6 +116,7 @@ internal sealed class ItemEditor : IDisposable
     /// <summary>Holds a hold-to-delete button until it fires.</summary>
     public void HoldDelete(string name)
     {
+        Reveal(Find<RectTransform>(name));
         var at = Find<RectTransform>(name).ScreenRect.Center;
         Game.Step(1, s => s.PressMouse(MouseButton.Left, at));
         Game.Step(60);

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -39,8 +40,15 @@ internal static class GameStatics
         MapManager.Maps = new(); MapManager._dropDownIndex = 0; MapManager._levelName = ""; MapManager._json = false;
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
         MapManager.Music = null; MapManager.RandomBgm = false;
+        MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false;
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         LevelSelector.IsFollow = false; LevelSelector.reload = false;
+
+        GEditor.IsEraser = false; GEditor.IsEdit = false; GEditor.Map = null; GEditor.tile = null; GEditor.AdjustCamera = false;
+        GEditor.IsPlayer = false; GEditor.IsEditTrapSetting = false; GEditor.MustBeFake = false; GEditor.IsTrap = false;
+        GEditor.IsFinishedEditTrapSetting = false;
+        RectRender.selector = new RectRender.Selector(Vec3.Zero, Vec3.Zero); RectRender.FinishSelect = false; RectRender.Block = false;
+        LevelEditor.instance = null; LevelEditor.History = new EditHistory();
 
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         AntiAddiction.Client = null;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
@@ -35,6 +36,7 @@ public static class StateSnapshot
             WritePlay(w, runtime.ActiveScene);
             WriteScreen(w);
             WriteUi(w, runtime.ActiveScene.Ui);
+            WriteEditor(w, runtime.ActiveScene);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -66,6 +68,25 @@ public static class StateSnapshot
         w.WriteNumber("restHealth", Global.RestHealth);
         w.WriteNumber("deathNum", Global.DeathNum);
         w.WriteBoolean("passedLevel", Global.PassedLevel);
+    }
+
+    /// <summary>The editor's mode, chosen tile, camera view, unsaved-changes mark and undo and redo step counts.</summary>
+    private static void WriteEditor(Utf8JsonWriter w, Scene scene)
+    {
+        w.WriteStartObject("editor");
+        w.WriteString("mode", GEditor.ModeName);
+        if (GEditor.tile is { } tile) w.WriteString("tile", tile.Name);
+        else w.WriteNull("tile");
+        w.WriteStartObject("camera");
+        var camera = scene.MainCamera;
+        w.WriteNumber("x", camera?.Transform.Position.X ?? 0);
+        w.WriteNumber("y", camera?.Transform.Position.Y ?? 0);
+        w.WriteNumber("size", camera?.OrthographicSize ?? 0);
+        w.WriteEndObject();
+        w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
+        w.WriteNumber("undo", LevelEditor.History.UndoCount);
+        w.WriteNumber("redo", LevelEditor.History.RedoCount);
+        w.WriteEndObject();
     }
 
     /// <summary>The window's size in pixels in the last frame.</summary>

@@ -3,14 +3,34 @@ using TrapForge.Engine;
 namespace TrapForge.Game.Editor;
 
 /// <summary>
-/// The editor's mode flags, static so every editor component reads the same state; they keep their
-/// values across scene loads. Only the flags that gate the item property panel live here so far.
+/// The editor's mode and chosen tile, process-wide: they outlive scene loads, so the mode and the
+/// tile are still chosen when the editor is entered again. Instances carry nothing. When both
+/// <see cref="IsEdit"/> and <see cref="IsEraser"/> are set, placing wins.
 /// </summary>
 public sealed class GEditor : Component
 {
-    /// <summary>Item-setting mode: a press on a placed tile opens its property panel.</summary>
+    /// <summary>Eraser mode: a finished tap or rectangle clears cells.</summary>
+    public static bool IsEraser;
+    /// <summary>Place mode: a finished tap or rectangle sets the chosen tile into cells.</summary>
+    public static bool IsEdit;
+    /// <summary>When set, the tile map placed into instead of the scene's.</summary>
+    public static Tilemap? Map;
+    /// <summary>The tile chosen in the palette.</summary>
+    public static TileBase? tile;
+    /// <summary>Camera mode: one pointer pans, two fingers zoom.</summary>
+    public static bool AdjustCamera;
+    /// <summary>The chosen palette entry is the player start.</summary>
+    public static bool IsPlayer;
+    /// <summary>Item-setting mode: a tap on a placed tile opens its property panel.</summary>
     public static bool IsEditTrapSetting;
-
-    /// <summary>The item-setting page of the tool panels is not the one shown: presses open no property panel.</summary>
+    /// <summary>The chosen palette entry must be fake.</summary>
+    public static bool MustBeFake;
+    /// <summary>The chosen palette entry is a trap.</summary>
+    public static bool IsTrap;
+    /// <summary>The item-setting page is not the one shown: taps open no property panel.</summary>
     public static bool IsFinishedEditTrapSetting;
+
+    /// <summary>The mode as one word: "place", "erase", "item", "camera" or "none".</summary>
+    public static string ModeName =>
+        IsEdit ? "place" : IsEraser ? "erase" : IsEditTrapSetting ? "item" : AdjustCamera ? "camera" : "none";
 }

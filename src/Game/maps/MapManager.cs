@@ -41,7 +41,12 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public GameObject? NoStartNotice;
     public Text? progress;
 
-    private string FileName = "";
+    /// <summary>Full path of the current level's file, in the editor and in play; "" before a level is chosen.</summary>
+    public static string CurrentLevelFile = "";
+    /// <summary>The tile map holds edits of the current level that are not saved yet (the level bar's "*").</summary>
+    public static bool HasUnsavedChanges;
+
+    private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
     private string? pathofmapinfo;
     private LevelPainter? _painter;
     // a level or an info file that could not be read is not saved over: what it held stays on disk
@@ -54,6 +59,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     private LevelPainter Painter => _painter ??= new LevelPainter(Fake, Tiles);
 
     public string CurrentFile => FileName;
+
+    /// <summary>An edit changed the level on the tile map; saving or drawing a level clears the mark.</summary>
+    public static void MarkChanged() => HasUnsavedChanges = true;
 
     /// <summary>The name of the level drawn last (the challenge's levels carry their own).</summary>
     public string LevelTitle { get; private set; } = "";
@@ -215,6 +223,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// </summary>
     public void Draw()
     {
+        HasUnsavedChanges = false;
         var read = Global.IsChallenge
             ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
             : MapFiles.ReadLevel(string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName, _levelName);
@@ -244,7 +253,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Writes the current level and the map's info; a file that could not be read when it was opened is kept as it is.</summary>
     public void Save()
     {
-        if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        if (_levelRead)
+        {
+            new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+            HasUnsavedChanges = false;
+        }
         else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");

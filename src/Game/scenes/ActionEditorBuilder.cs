@@ -23,7 +23,7 @@ public static class ActionEditorBuilder
         var kinds = holder.GameObject.AddComponent<ChildEventManager>();
         var glue = holder.GameObject.AddComponent<ActionWindow>();
 
-        var window = RectTransform.Create("EventEditorWindow", holder.Transform).Place(Ui.TopRight, new Vec2(-20, -90), WindowSize);
+        var window = RectTransform.Create("EventEditorWindow", holder.Transform).Place(Ui.TopRight, new Vec2(-8, -(LevelBarBuilder.Height + 8)), WindowSize);
         window.GameObject.AddComponent<Image>().Color = UiTheme.Panel;
         var w = window.Transform;
         var bar = ItemUi.TitleBar(window, "动作编辑");

@@ -1,58 +1,95 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 
 namespace TrapForge.Game.Scenes;
 
-/// <summary>The editor scene "Editor": the level drawn on its tile map, the level list, the map's info and save.</summary>
+/// <summary>
+/// The editor scene "Editor": the level on its tile map under the editor camera (grid, pointer
+/// outline, selection rectangle, gestures), the mode toolbar on the left, the tile palette on the
+/// right, the level bar on top and the status line below.
+/// </summary>
 public static class EditorSceneBuilder
 {
+    private const float StatusHeight = 36;
+
     public static void Build(Scene scene)
     {
+        // the selector is made first: a selection released in a frame is applied in that frame
         var camera = CommonObjects.MainCamera(scene, new Color(16, 20, 40));
+        camera.GameObject.AddComponent<RectRender>();
+        var cameraManager = camera.GameObject.AddComponent<CameraManager>();
+        var grid = camera.GameObject.AddComponent<MapGridDraw>();
+        cameraManager.BackPosition();
         CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
+        var palette = TilePalette.Create();
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
-        manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
+        manager.Tiles = palette.Select(e => e.Asset).ToList();
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
+        var tools = scene.CreateObject("EditManager");
+        tools.AddComponent<GEditor>();
+        var modes = tools.AddComponent<EditManager>();
+        modes.Fake = fake;
+        var editor = scene.CreateObject("LevelEditor").AddComponent<LevelEditor>();
+        editor.currentTilemap = fake;
+        editor.cam = camera;
+        editor.Modes = modes;
+        grid.Picker = editor;
+
         var canvas = Ui.Canvas(scene).Transform;
-        var bar = Ui.Panel(canvas, "TopBar", Ui.Top, new Vec2(0, 0), new Vec2(1280, 76)).Transform;
-        manager.Name = Ui.Label(bar, "Name", "", 28, new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(200, 50), TextAlign.Left, Ui.Title);
-        manager.Name.RectTransform.Pivot = new Vec2(0, 0.5f);
+        var flash = Flash(canvas);
+        editor.ShowHint = flash.Show;
+        var indicator = tools.AddComponent<ModeIndicator>();
+        var captions = palette.ToDictionary(e => e.Asset, e => e.Caption);
+        indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
 
-        Ui.Label(bar, "LevelCaption", "关卡", 22, new Vec2(0, 0.5f), new Vec2(230, 0), new Vec2(60, 40), TextAlign.Left, UiTheme.TextMuted)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
-        var dropdown = RectTransform.Create("Dropdown", bar).Place(new Vec2(0, 0.5f), new Vec2(290, 0), new Vec2(200, 46), new Vec2(0, 0.5f))
-            .GameObject.AddComponent<Dropdown>();
-        manager.Dropdown = dropdown;
-        var levelName = RectTransform.Create("InputField", bar).Place(new Vec2(0, 0.5f), new Vec2(500, 0), new Vec2(160, 46), new Vec2(0, 0.5f))
-            .GameObject.AddComponent<InputField>();
-        levelName.Placeholder = "关卡名称";
-        // shows the level's name; renaming levels comes with the level list editing
-        levelName.Interactable = false;
-        manager.InputField = levelName;
-
-        ItemPanelBuilder.Build(scene, canvas, manager, camera);
-        var info = InfoPanel(canvas, manager);
-        var music = MusicPanelBuilder.Build(canvas);
-        Ui.Button(bar, "Music", "音乐", new Vec2(1, 0.5f), new Vec2(-320, 0), new Vec2(140, 50), () => MusicPanelBuilder.Toggle(music), 22)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Info", "地图信息", new Vec2(1, 0.5f), new Vec2(-470, 0), new Vec2(140, 50), () => info.SetActive(!info.ActiveSelf), 22)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(400, 32), color: Ui.Title);
-        var flash = saved.GameObject.AddComponent<FlashMessage>();
-        flash.Label = saved;
-        saved.GameObject.SetActive(false);
-        Ui.Button(bar, "Save", "保存", new Vec2(1, 0.5f), new Vec2(-170, 0), new Vec2(140, 50), () =>
+        void Save()
         {
             manager.Save();
             flash.Show("关卡已保存");
-        }, 24).RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(140, 50), order.BackToLibrary, 24)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        }
+        var info = InfoPanel(canvas, manager);
+        var music = MusicPanelBuilder.Build(canvas);
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, order.BackToLibrary));
+        EditorToolbarBuilder.Build(canvas, modes, cameraManager, indicator, LevelBarBuilder.Height + 8);
+        indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
+        var line = StatusLine(canvas, editor, indicator);
+        ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line);
+
+        var keys = tools.AddComponent<EditorKeys>();
+        keys.Modes = modes;
+        keys.Camera = cameraManager;
+        keys.Editor = editor;
+        keys.Save = Save;
+    }
+
+    private static FlashMessage Flash(Transform canvas)
+    {
+        var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(520, 32), color: Ui.Title);
+        var flash = saved.GameObject.AddComponent<FlashMessage>();
+        flash.Label = saved;
+        saved.GameObject.SetActive(false);
+        return flash;
+    }
+
+    /// <summary>The pointer's world position on the left, what a press does now in the middle.</summary>
+    private static Transform StatusLine(Transform canvas, LevelEditor editor, ModeIndicator indicator)
+    {
+        var line = RectTransform.Create("StatusLine", canvas);
+        line.AnchorMin = Vec2.Zero;
+        line.AnchorMax = new Vec2(1, 0);
+        line.Pivot = new Vec2(0.5f, 0);
+        line.SizeDelta = new Vec2(0, StatusHeight);
+        line.AnchoredPosition = Vec2.Zero;
+        line.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 220);
+        editor.Pos = Ui.Label(line.Transform, "Pos", "", 18, new Vec2(0, 0.5f), new Vec2(12, 0), new Vec2(220, 30), TextAlign.Left, UiTheme.TextMuted);
+        indicator.Status = Ui.Label(line.Transform, "ModeHint", "", 18, new Vec2(0, 0.5f), new Vec2(250, 0), new Vec2(760, 30), TextAlign.Left);
+        return line.Transform;
     }
 
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
@@ -13,12 +14,17 @@ namespace TrapForge.Game.Scenes;
 /// </summary>
 public static class ItemPanelBuilder
 {
-    private static readonly Vec2 PanelSize = new(600, 620);
+    private static readonly Vec2 PanelSize = new(540, 600);
+    private const float StatusHeight = 36;
     private const float RowHeight = 112;
     private const float DeleteHoldSeconds = 0.8f;
 
-    /// <summary>Builds the panel's host and window on the editor's canvas; a press on a tile in item-setting mode opens the panel.</summary>
-    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera)
+    /// <summary>
+    /// Builds the panel's host and window on the editor's canvas, the item-setting page beside the
+    /// tile palette with the page buttons on the status line; a press on a tile in item-setting mode
+    /// opens the panel.
+    /// </summary>
+    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera, EditManager modes, Transform statusLine)
     {
         var markerRt = RectTransform.Create("OpenCellMarker", canvas);
         var markerImage = markerRt.GameObject.AddComponent<Image>();
@@ -26,6 +32,7 @@ public static class ItemPanelBuilder
         markerImage.RaycastTarget = false;
         var marker = markerRt.GameObject.AddComponent<OpenCellMarker>();
 
+        var page = ItemPage(canvas);
         var hostRt = RectTransform.Create("ItemPanelHost", canvas).Stretch();
         var host = hostRt.GameObject.AddComponent<ItemBaseDataManager>();
         var window = ActionEditorBuilder.Build(canvas, host);
@@ -37,22 +44,53 @@ public static class ItemPanelBuilder
         host.Manager = manager;
         host.BaseEvent = row;
         host.CellMarker = markerRt.GameObject;
+        host.InfoText = page.Find("InfoText")!.GameObject;
         marker.Manager = host;
         marker.cam = camera;
         marker.Floor = manager.Fake;
         markerRt.GameObject.SetActive(false);
 
-        var info = Ui.Label(canvas, "InfoText", "物品设置：点按一个已放置的方块，编辑它的属性与事件", 20, Ui.Bottom, new Vec2(0, 16),
-            new Vec2(900, 30), color: UiTheme.TextMuted);
-        info.RectTransform.Pivot = new Vec2(0.5f, 0);
-        host.InfoText = info.GameObject;
+        var pages = hostRt.GameObject.AddComponent<ChangeLayout>();
+        pages.Layouts = [canvas.Find("Palette")!.GameObject, page.GameObject];
+        var follower = hostRt.GameObject.AddComponent<ToolPageFollower>();
+        follower.Pages = pages;
+        follower.Modes = modes;
+        follower.Panel = host;
+        follower.Actions = window;
+        PageButton(statusLine, "PageTiles", "图块", ToolPageFollower.PalettePage, 186, pages);
+        PageButton(statusLine, "PageItems", "物品", ChangeLayout.ItemSettingPage, 96, pages);
         return host;
+    }
+
+    /// <summary>The item-setting page: where the tile palette stands, what a press on the level does now.</summary>
+    private static Transform ItemPage(Transform canvas)
+    {
+        var page = Ui.Panel(canvas, "ItemPage", new Vec2(1, 0.5f), Vec2.Zero, new Vec2(PaletteBuilder.Width, 100));
+        page.AnchorMin = new Vec2(1, 0);
+        page.AnchorMax = new Vec2(1, 1);
+        page.Pivot = new Vec2(1, 0.5f);
+        page.SizeDelta = new Vec2(PaletteBuilder.Width, -(LevelBarBuilder.Height + StatusHeight));
+        page.AnchoredPosition = new Vec2(0, (StatusHeight - LevelBarBuilder.Height) / 2);
+        var p = page.Transform;
+        Ui.Label(p, "ItemPageTitle", "物品设置", 24, Ui.Top, new Vec2(0, -30), new Vec2(170, 36), color: Ui.Title);
+        var info = Ui.Label(p, "InfoText", "点按关卡中已放置的\n方块，打开它的属性\n面板：假方块、角度、\n缩放、条件和动作。", 18, Ui.Top,
+            new Vec2(0, -60), new Vec2(PaletteBuilder.Width - 24, 220));
+        info.RectTransform.Pivot = new Vec2(0.5f, 1);
+        info.VerticalAlignment = VerticalAlign.Top;
+        page.GameObject.SetActive(false);
+        return p;
+    }
+
+    private static void PageButton(Transform statusLine, string name, string caption, int index, float fromRight, ChangeLayout pages)
+    {
+        var button = Ui.Button(statusLine, name, caption, new Vec2(1, 0.5f), new Vec2(-fromRight, 0), new Vec2(84, 30), () => pages.SetLayout(index), 18);
+        button.RectTransform.Pivot = new Vec2(0, 0.5f);
     }
 
     private static Prefab Panel(ItemBaseDataManager host, ActionWindow window, Prefab conditionRow) => new("ItemPanel", scene =>
     {
         var panel = ItemUi.Root(scene, "ItemPanel", PanelSize);
-        panel.Place(Ui.TopLeft, new Vec2(20, -90), PanelSize);
+        panel.Place(Ui.TopLeft, new Vec2(EditorToolbarBuilder.Width + 8, -(LevelBarBuilder.Height + 8)), PanelSize);
         var frame = panel.GameObject.AddComponent<Image>();
         frame.Color = UiTheme.Panel;
         var p = panel.Transform;
@@ -163,10 +201,10 @@ public static class ItemPanelBuilder
         const float line = -50;
         obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);
         obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 110, line, 100, 100);
-        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 62, line, 68, 54);
-        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 196, line, 68, 54);
-        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 330, line, 68, 54);
-        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 464, line, 68, 54);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 54, line, 64, 48);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 174, line, 64, 48);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 294, line, 64, 48);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 414, line, 64, 48);
         return row.GameObject;
     });
 }

@@ -31,7 +31,7 @@ public static class ItemUi
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
         AddCheck(field, range, whole);
-        var label = Ui.Label(rt.Transform, "Caption", caption, 18, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
+        var label = Ui.Label(rt.Transform, "Caption", caption, 16, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
             TextAlign.Right, UiTheme.TextMuted);
         label.RectTransform.Pivot = new Vec2(1, 0.5f);
         return field;

@@ -20,7 +20,7 @@ internal sealed class ItemEditor : IDisposable
         Assert.True(SetMap.Open("m", forPlay: false));
         Game.StepUntilScene("Editor");
         Game.Step();
-        ItemMode();
+        Click("EditTrap");
     }
 
     public ItemEditor(params (string Tile, int X, int Y)[] tiles) : this(PlayMaps.Level("one", tiles)) { }
@@ -29,12 +29,6 @@ internal sealed class ItemEditor : IDisposable
     public Scene Scene => Game.Scene;
     public ItemBaseDataManager Host => Scene.FindObjectOfType<ItemBaseDataManager>()!;
     public GameObject? Panel => Host.OpenPanel;
-
-    public static void ItemMode()
-    {
-        GEditor.IsEditTrapSetting = true;
-        GEditor.IsFinishedEditTrapSetting = false;
-    }
 
     /// <summary>Presses and releases the left button on the centre of a cell of the level.</summary>
     public void PressCell(int x, int y)

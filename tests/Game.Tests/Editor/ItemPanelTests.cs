@@ -27,14 +27,15 @@ public class ItemPanelTests
     public void A_press_on_a_tile_in_place_mode_hides_the_info_text_and_opens_no_panel_until_close()
     {
         using var editor = TwoCherries();
-        GEditor.IsEditTrapSetting = false;
+        var info = editor.Find<Text>("InfoText").GameObject;
+        editor.Click("Edit");
         editor.PressCell(2, 1);
         Assert.Null(editor.Panel);
-        Assert.False(editor.IsShown("InfoText"));
-        ItemEditor.ItemMode();
+        Assert.False(info.ActiveSelf);
+        editor.Click("EditTrap");
         editor.Open(2, 1);
         editor.Click("CloseItemPanel");
-        Assert.True(editor.IsShown("InfoText"));
+        Assert.True(info.ActiveSelf);
     }
 
     [Fact]

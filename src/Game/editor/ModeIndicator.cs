@@ -1,0 +1,61 @@
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+
+namespace TrapForge.Game.Editor;
+
+/// <summary>
+/// Keeps the chosen mode and tile in sight: the button of the current mode and the palette entry of
+/// the chosen tile are drawn in the highlight colour, the status label says what a press does, and
+/// the level's name carries "*" while there are unsaved changes.
+/// </summary>
+public sealed class ModeIndicator : Component, IUpdate
+{
+    public static readonly Color ChosenColor = new(255, 236, 170);
+    /// <summary>The name of a button's child that frames it while it is chosen.</summary>
+    public const string FrameName = "Chosen";
+
+    public Button? Edit, Eraser, EditTrap, AdjustCamera;
+    public List<TileSet> Palette = new();
+    public Text? Status;
+    /// <summary>Shows "*" beside the level's name while the level has unsaved changes.</summary>
+    public Text? DirtyMark;
+    /// <summary>The caption shown for a tile asset (its palette caption).</summary>
+    public Func<TileBase, string> CaptionOf = tile => tile.Name;
+
+    private Color _normal = UiTheme.ButtonNormal;
+
+    public void Update()
+    {
+        Mark(Edit, GEditor.IsEdit);
+        Mark(Eraser, GEditor.IsEraser && !GEditor.IsEdit);
+        Mark(EditTrap, GEditor.IsEditTrapSetting && !GEditor.IsEdit && !GEditor.IsEraser);
+        Mark(AdjustCamera, GEditor.AdjustCamera);
+        foreach (var entry in Palette) Mark(entry.btn, entry.Tile != null && ReferenceEquals(entry.Tile, GEditor.tile));
+        if (Status != null) Status.Content = StatusText();
+        if (DirtyMark != null) DirtyMark.Content = MapManager.HasUnsavedChanges ? "*" : "";
+    }
+
+    private string StatusText()
+    {
+        var hovered = Palette.FirstOrDefault(e => e.btn is { IsPointerInside: true } && e.Tile != null);
+        if (hovered != null) return $"图块：{CaptionOf(hovered.Tile!)}（{hovered.Tile!.Name}）";
+        var tile = GEditor.tile is { } t ? CaptionOf(t) : "未选择";
+        return GEditor.ModeName switch
+        {
+            "place" => GEditor.tile == null ? "放置：请先在右边的图块栏选择一个图块" : $"放置：{tile}（点击或拖出方框）",
+            "erase" => "橡皮：点击或拖出方框清除图块",
+            "item" => "道具设置：点击一个已放置的图块",
+            "camera" => "镜头：拖动平移，滚轮缩放",
+            _ => "选择一个模式或一个图块开始编辑",
+        };
+    }
+
+    /// <summary>A chosen button is tinted and shows its child named <see cref="FrameName"/>, when it has one.</summary>
+    private void Mark(Button? button, bool chosen)
+    {
+        if (button == null) return;
+        button.NormalColor = chosen ? ChosenColor : _normal;
+        var frame = button.Transform.Find(FrameName);
+        if (frame != null && frame.GameObject.ActiveSelf != chosen) frame.GameObject.SetActive(chosen);
+    }
+}

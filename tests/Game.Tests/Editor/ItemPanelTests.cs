@@ -145,4 +145,28 @@ public class ItemPanelTests
         editor.Click("FakeToggle");
         Assert.True(ItemAttribute.Exist[Cherry]);
     }
+
+    [Fact]
+    public void Closing_keeps_the_edits_as_unsaved_changes_and_saving_and_closing_writes_them()
+    {
+        using var editor = TwoCherries();
+        editor.Open(2, 1);
+        editor.Click("CloseItemPanel");
+        Assert.False(TrapForge.Game.Maps.MapManager.HasUnsavedChanges);
+
+        editor.Open(2, 1);
+        editor.AddCondition("在创建时");
+        editor.Click("CloseItemPanel");
+        editor.Game.Step();
+        Assert.True(TrapForge.Game.Maps.MapManager.HasUnsavedChanges);
+        Assert.Equal("*", editor.Find<Text>("DirtyMark").Content);
+        Assert.DoesNotContain("在创建时", editor.Game.ReadFile("Maps/m/Maps/1.json"));
+        Assert.Contains("1", editor.Keys(2, 1));
+
+        editor.Open(2, 1);
+        editor.Click("SaveItemPanel");
+        editor.Game.Step();
+        Assert.False(TrapForge.Game.Maps.MapManager.HasUnsavedChanges);
+        Assert.Contains("\"WithStartUp\":true", editor.Game.ReadFile("Maps/m/Maps/1.json"));
+    }
 }

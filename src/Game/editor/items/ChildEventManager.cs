@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Editor.Items;
@@ -25,6 +26,7 @@ public sealed class ChildEventManager : Component
         {
             record = new ActionEventData();
             actions[label] = record;
+            MapManager.MarkChanged();
         }
         if (!EventVocabulary.MarkAction(record, label)) Debug.LogWarning($"'{label}' is no action kind; the action has none");
         if (EventManager.CurrentIndex > 0) EventManager.ISAEL[EventManager.CurrentIndex] = actions;

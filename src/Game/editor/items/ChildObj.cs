@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.Editor.Items;
 
@@ -101,37 +102,42 @@ public sealed class ChildObj : Component, IStart, IUpdate
             table[_label] = r = new ActionEventData();
             EventManager.ISAEL[_index] = table;
         }
-        if (r.Trigger) Whole(TriggerIndex, v => r.BeTriggerIndex = v);
+        if (r.Trigger) r.BeTriggerIndex = Whole(TriggerIndex, r.BeTriggerIndex);
         else if (r.IsActive)
         {
-            Whole(Up, v => r.Up = v);
-            Whole(Right, v => r.Right = v);
-            Number(MoveSpeed, v => r.MoveSpeed = v);
+            r.Up = Whole(Up, r.Up);
+            r.Right = Whole(Right, r.Right);
+            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
         }
-        else if (r.FollowPlayer) Number(FollowSpeed, v => r.FollowSpeed = v);
+        else if (r.FollowPlayer) r.FollowSpeed = Number(FollowSpeed, r.FollowSpeed);
         else if (r.MoveTraget)
         {
-            Whole(X, v => r.TargetX = v);
-            Whole(Y, v => r.TargetY = v);
-            Number(MoveSpeed, v => r.MoveSpeed = v);
+            r.TargetX = Whole(X, r.TargetX);
+            r.TargetY = Whole(Y, r.TargetY);
+            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
         }
         else if (r.Displacement)
         {
-            Whole(moveX, v => r.moveX = v);
-            Whole(moveY, v => r.moveY = v);
-            Number(MoveSpeed, v => r.MoveSpeed = v);
+            r.moveX = Whole(moveX, r.moveX);
+            r.moveY = Whole(moveY, r.moveY);
+            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
         }
         EventManager.ISAEL[_index] = table;
     }
 
-    private static void Whole(InputField? input, Action<int> store)
+    /// <summary>The input's whole number, or <paramref name="stored"/> while it holds none; a change marks the level as changed.</summary>
+    private static int Whole(InputField? input, int stored)
     {
-        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out int value)) store(value);
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out int value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
     }
 
-    private static void Number(InputField? input, Action<double> store)
+    private static double Number(InputField? input, double stored)
     {
-        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out double value)) store(value);
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out double value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
     }
 
     /// <summary>Makes the row's condition current.</summary>
@@ -147,7 +153,7 @@ public sealed class ChildObj : Component, IStart, IUpdate
     public void Close()
     {
         ChangeEvent();
-        EventDatum.BaseActionData.Remove(_label);
+        if (EventDatum.BaseActionData.Remove(_label)) MapManager.MarkChanged();
         Scene.Destroy(GameObject);
     }
 }

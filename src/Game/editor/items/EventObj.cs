@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.Editor.Items;
 
@@ -101,26 +102,31 @@ public sealed class EventObj : Component, IStart, IUpdate
         Rebind();
         if (EventManager.SCEL.GetValueOrDefault(_scelindex) is { } record)
         {
-            Copy(DelayTime, v => record.DelayTime = v);
-            CopyWhole(TriggerIndex, v => record.TriggerIndex = v);
-            Copy(MaxX, v => record.MaxX = v);
-            Copy(MaxY, v => record.MaxY = v);
-            Copy(MinX, v => record.MinX = v);
-            Copy(MinY, v => record.MinY = v);
+            record.DelayTime = Copy(DelayTime, record.DelayTime);
+            record.TriggerIndex = CopyWhole(TriggerIndex, record.TriggerIndex);
+            record.MaxX = Copy(MaxX, record.MaxX);
+            record.MaxY = Copy(MaxY, record.MaxY);
+            record.MinX = Copy(MinX, record.MinX);
+            record.MinY = Copy(MinY, record.MinY);
         }
         if (!FinishedCreate) return;
         Save();
         FinishedCreate = false;
     }
 
-    private static void Copy(InputField? input, Action<double> store)
+    /// <summary>The input's number, or <paramref name="stored"/> while it holds none; a change marks the level as changed.</summary>
+    private static double Copy(InputField? input, double stored)
     {
-        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out double value)) store(value);
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out double value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
     }
 
-    private static void CopyWhole(InputField? input, Action<int> store)
+    private static int CopyWhole(InputField? input, int stored)
     {
-        if (input?.GetComponent<NumberInput>() is { } check && check.TryRead(out int value)) store(value);
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out int value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
     }
 
     /// <summary>After a rebuild of the cache, finds the cache number of this row's own record by its key.</summary>
@@ -160,12 +166,17 @@ public sealed class EventObj : Component, IStart, IUpdate
         Rebind();
         if (!EventManager.SCEL.TryGetValue(_scelindex, out var record)) return;
         EventDatum.BaseConditionData = record;
-        var actions = EventManager.ISAEL.GetValueOrDefault(_index);
-        HaveAct = actions != null;
-        if (actions != null) EventDatum.BaseActionData = actions;
+        var cached = EventManager.ISAEL.GetValueOrDefault(_index);
+        HaveAct = cached != null;
+        if (cached != null) EventDatum.BaseActionData = cached;
         if (!EventDatum.Datum.TryGetValue(position, out var table)) EventDatum.Datum[position] = table = new EventTable();
-        table.Set(Key, record, HaveAct ? EventDatum.BaseActionData : new ActionTable());
+        var actions = HaveAct ? EventDatum.BaseActionData : new ActionTable();
+        if (!table.TryGetValue(Key, out var before) || !ReferenceEquals(before.Key, record) || !SameActions(before.Value, actions))
+            MapManager.MarkChanged();
+        table.Set(Key, record, actions);
     }
+
+    private static bool SameActions(ActionTable? a, ActionTable b) => ReferenceEquals(a, b) || (a == null || a.Count == 0) && b.Count == 0;
 
     /// <summary>Deletes the condition with its actions; the other conditions keep their keys.</summary>
     public void DelEvent()
@@ -177,7 +188,7 @@ public sealed class EventObj : Component, IStart, IUpdate
         EventManager.SCEL.Remove(_scelindex);
         EventManager.ISAEL.Remove(_index);
         EventManager.DatumList.Remove(_index);
-        if (EventDatum.Datum.TryGetValue(position, out var table)) table.Remove(Key);
+        if (EventDatum.Datum.TryGetValue(position, out var table) && table.Remove(Key)) MapManager.MarkChanged();
         Scene.Destroy(GameObject);
     }
 

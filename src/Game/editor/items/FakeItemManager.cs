@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 
 namespace TrapForge.Game.Editor.Items;
@@ -31,16 +32,23 @@ public sealed class FakeItemManager : Component, IStart
         }
     }
 
-    public void Switch(bool input) => ItemAttribute.Exist[Position] = input;
+    public void Switch(bool input) => Store(ItemAttribute.Exist, input);
 
     public void On_Angle_End_Change(string s)
     {
-        if (Read(Angle, s, out var angle)) ItemAttribute.Angles[Position] = angle;
+        if (Read(Angle, s, out var angle)) Store(ItemAttribute.Angles, angle);
     }
 
     public void On_Scale_End_Change(string s)
     {
-        if (Read(Scale, s, out var scale)) ItemAttribute.Scales[Position] = scale;
+        if (Read(Scale, s, out var scale)) Store(ItemAttribute.Scales, scale);
+    }
+
+    private static void Store<T>(Dictionary<CellPos, T> store, T value)
+    {
+        if (store.TryGetValue(Position, out var old) && EqualityComparer<T>.Default.Equals(old, value)) return;
+        store[Position] = value;
+        MapManager.MarkChanged();
     }
 
     private static bool Read(InputField? field, string text, out int value)

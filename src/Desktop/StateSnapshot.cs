@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
@@ -86,6 +87,24 @@ public static class StateSnapshot
         w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
         w.WriteNumber("undo", LevelEditor.History.UndoCount);
         w.WriteNumber("redo", LevelEditor.History.RedoCount);
+        WritePanel(w, scene.FindObjectOfType<ItemBaseDataManager>());
+        w.WriteEndObject();
+    }
+
+    /// <summary>The item property panel: whether it is open, on which cell, and that cell's condition keys in table order.</summary>
+    private static void WritePanel(Utf8JsonWriter w, ItemBaseDataManager? host)
+    {
+        w.WriteStartObject("panel");
+        w.WriteBoolean("open", host?.OpenPanel != null);
+        var cell = host?.OpenPanel != null ? host.OpenCell : ItemBaseDataManager.Position;
+        w.WriteStartObject("cell");
+        w.WriteNumber("x", cell.X);
+        w.WriteNumber("y", cell.Y);
+        w.WriteEndObject();
+        w.WriteStartArray("conditions");
+        if (host?.OpenPanel != null && EventDatum.Datum.TryGetValue(cell, out var table))
+            foreach (var key in table.Keys) w.WriteStringValue(key);
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 

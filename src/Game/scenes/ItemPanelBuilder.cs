@@ -108,7 +108,7 @@ public static class ItemPanelBuilder
         Coordinate(p, "X", 126);
         Coordinate(p, "Y", 236);
 
-        var fake = RectTransform.Create("Fake", p).Place(Ui.TopLeft, new Vec2(420, -62), new Vec2(160, 32));
+        var fake = RectTransform.Create("Fake", p).Place(Ui.TopLeft, new Vec2(400, -62), new Vec2(130, 32));
         Ui.Label(fake.Transform, "Caption", "假方块", 20, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(80, 32), TextAlign.Left, UiTheme.TextMuted)
             .RectTransform.Pivot = new Vec2(0, 0.5f);
         var fakeToggle = RectTransform.Create("FakeToggle", fake.Transform).Place(new Vec2(0, 0.5f), new Vec2(86, 0), new Vec2(30, 30), new Vec2(0, 0.5f))
@@ -116,9 +116,9 @@ public static class ItemPanelBuilder
 
         var attributes = panel.GameObject.AddComponent<FakeItemManager>();
         attributes.isfake = fakeToggle;
-        attributes.Angle = Attribute(p, "Angle", "角度", ValueRanges.Angle, 380);
+        attributes.Angle = Attribute(p, "Angle", "角度", ValueRanges.Angle, 330);
         attributes.Angle.OnEndEdit.Add(attributes.On_Angle_End_Change);
-        attributes.Scale = Attribute(p, "Scale", "缩放", ValueRanges.Scale, 510);
+        attributes.Scale = Attribute(p, "Scale", "缩放", ValueRanges.Scale, 450);
 
         Ui.Label(p, "ConditionsCaption", "条件与动作", 22, Ui.TopLeft, new Vec2(20, -150), new Vec2(200, 32), TextAlign.Left, Ui.Title);
         var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);

@@ -1,0 +1,110 @@
+using System.Text.Json;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>An item's script made with the mouse in the real editor, saved, and seen running when the map is played.</summary>
+public class ItemScriptFlowTests
+{
+    // Item mode (I), a press on the cherry at cell (4, -2) (the editor camera sees 28 units up the
+    // window's 720 pixels, centred on the origin), "在范围内" with x from -6 to 6, then "移动" with
+    // Right -1 (towards the Kid at cell 0), and "保存并关闭".
+    private const string EditScript = """
+        10 key-down I
+        12 key-up I
+        20 mouse-down 756 321
+        21 mouse-up 756 321
+        30 click BaseEventButton
+        40 click 在范围内
+        50 click MinX#1
+        52 key-down LeftControl
+        53 key-down A
+        54 key-up A
+        55 key-up LeftControl
+        56 text -6
+        60 click MaxX#1
+        62 key-down LeftControl
+        63 key-down A
+        64 key-up A
+        65 key-up LeftControl
+        66 text 6
+        70 click MaxY#1
+        72 key-down LeftControl
+        73 key-down A
+        74 key-up A
+        75 key-up LeftControl
+        76 text 2
+        80 click MinY#1
+        82 key-down LeftControl
+        83 key-down A
+        84 key-up A
+        85 key-up LeftControl
+        86 text -2
+        90 click AddAction#1
+        100 click 移动
+        110 click Right#1/移动
+        112 key-down LeftControl
+        113 key-down A
+        114 key-up A
+        115 key-up LeftControl
+        116 text -1
+        130 click CloseEventEditor
+        140 click SaveItemPanel
+        """;
+
+    private static string Level()
+    {
+        var tiles = Enumerable.Range(-8, 20).Select(x => $$"""{"TileName":"block","x":{{x}},"y":-3}""")
+            .Append("""{"TileName":"player","x":0,"y":-2}""")
+            .Append("""{"TileName":"cherry","x":4,"y":-2}""");
+        return """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[""" + string.Join(",", tiles) + "]}]}";
+    }
+
+    [WindowFact]
+    public void A_cherry_given_in_range_then_move_with_the_mouse_moves_onto_the_kid_when_played()
+    {
+        using var game = new GameProcess();
+        var map = Path.Combine(game.DataRoot, "Maps", "m");
+        Directory.CreateDirectory(Path.Combine(map, "Maps"));
+        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":false}""");
+        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), Level());
+
+        // without a script the Kid stands at the start, four cells from the cherry
+        Assert.True(KidAliveAfterPlay(game));
+
+        var script = game.WriteInputScript(EditScript);
+        var edit = game.RunWindow("--edit-map", "m", "--frames", "160", "--input", script, "--state-out", game.StatePath);
+        Assert.True(edit.ExitCode == 0, edit.ToString());
+        using (var state = JsonDocument.Parse(edit.StateJson!))
+        {
+            var editor = state.RootElement.GetProperty("editor");
+            Assert.Equal("item", editor.GetProperty("mode").GetString());
+            Assert.False(editor.GetProperty("panel").GetProperty("open").GetBoolean());
+            Assert.False(editor.GetProperty("dirty").GetBoolean());
+        }
+        using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(map, "Maps", "1.json"))))
+        {
+            var cherry = saved.RootElement.GetProperty("Maps")[0].GetProperty("ItemMap").EnumerateArray()
+                .Single(t => t.GetProperty("TileName").GetString() == "cherry");
+            var condition = cherry.GetProperty("Datum").GetProperty("1");
+            Assert.True(condition.GetProperty("Key").GetProperty("InRange").GetBoolean());
+            Assert.Equal((-6.0, -2.0, 6.0, 2.0), (condition.GetProperty("Key").GetProperty("MinX").GetDouble(),
+                condition.GetProperty("Key").GetProperty("MinY").GetDouble(), condition.GetProperty("Key").GetProperty("MaxX").GetDouble(),
+                condition.GetProperty("Key").GetProperty("MaxY").GetDouble()));
+            var move = condition.GetProperty("Value").GetProperty("移动");
+            Assert.True(move.GetProperty("IsActive").GetBoolean());
+            Assert.Equal(-1, move.GetProperty("Right").GetInt32());
+        }
+
+        // now the cherry comes at the Kid: he dies on it within two and a half seconds
+        Assert.False(KidAliveAfterPlay(game));
+    }
+
+    private static bool KidAliveAfterPlay(GameProcess game)
+    {
+        var play = game.RunWindow("--play-map", "m", "--frames", "150", "--state-out", game.StatePath);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        using var played = JsonDocument.Parse(play.StateJson!);
+        Assert.Equal("CustomMap", played.RootElement.GetProperty("scene").GetString());
+        return played.RootElement.GetProperty("kid").GetProperty("alive").GetBoolean();
+    }
+}

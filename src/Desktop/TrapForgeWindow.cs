@@ -71,6 +71,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
         PresentAtWindowSize();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }

@@ -26,6 +26,8 @@ public static class ItemPanelBuilder
     /// </summary>
     public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera, EditManager modes, Transform statusLine)
     {
+        // the UI's drag threshold follows the screen's density (a drag moves the panels and scrolls their lists)
+        scene.CreateObject("EventSystem").AddComponent<DragCorrector>();
         var markerRt = RectTransform.Create("OpenCellMarker", canvas);
         var markerImage = markerRt.GameObject.AddComponent<Image>();
         markerImage.Color = UiTheme.Accent.WithAlpha(0.35f);
@@ -104,7 +106,9 @@ public static class ItemPanelBuilder
         var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Ui.Label(p, "Name", "", 24, Ui.TopLeft, new Vec2(96, -62), new Vec2(220, 30), TextAlign.Left, Ui.Title);
+        // the name is only shown here (the manager keeps it whole), so a long one may be cut
+        Ui.Label(p, "Name", "", 24, Ui.TopLeft, new Vec2(96, -62), new Vec2(220, 30), TextAlign.Left, Ui.Title)
+            .GameObject.AddComponent<TextLengthLimit>().Maxlength = 12;
         Coordinate(p, "X", 126);
         Coordinate(p, "Y", 236);
 

@@ -115,6 +115,13 @@ public class ToolPanelTests
         Assert.Equal(threshold, DragCorrector.Threshold(dpi, 6, 210));
 
     [Fact]
+    public void The_editor_s_drag_threshold_is_set_from_the_density_the_platform_reports()
+    {
+        using var editor = new ItemEditor(("cherry", 5, 0));
+        Assert.Equal(2, editor.Scene.Ui.EventSystem.DragThreshold);
+    }
+
+    [Fact]
     public void The_drag_threshold_is_0_without_a_reference_density_and_an_infinite_density_wraps() =>
         Assert.Equal((0, (int)(int.MinValue * 6L / 210)), (DragCorrector.Threshold(300, 6, 0), DragCorrector.Threshold(float.PositiveInfinity, 6, 210)));
 

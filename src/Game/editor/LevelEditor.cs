@@ -80,7 +80,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         }
         else if (GEditor.IsEraser) tile = null;
         else return;
-        if (History.Level != MapManager.CurrentLevelFile) History.Clear(MapManager.CurrentLevelFile);
+        if (History.Level != MapManager.EditingKey) History.Clear(MapManager.EditingKey);
         if (CellEditor.Fill(currentTilemap, area, tile) is not { } step) return;
         History.Record(step);
         MapManager.MarkChanged();
@@ -89,7 +89,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>Gives back the latest step; false when there is none.</summary>
     public bool Undo()
     {
-        if (History.Level != MapManager.CurrentLevelFile || History.TakeUndo() is not { } step) return false;
+        if (History.Level != MapManager.EditingKey || History.TakeUndo() is not { } step) return false;
         CellEditor.Undo(currentTilemap, step);
         MapManager.MarkChanged();
         return true;
@@ -98,7 +98,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>Makes the latest undone step again; false when there is none.</summary>
     public bool Redo()
     {
-        if (History.Level != MapManager.CurrentLevelFile || History.TakeRedo() is not { } step) return false;
+        if (History.Level != MapManager.EditingKey || History.TakeRedo() is not { } step) return false;
         CellEditor.Redo(currentTilemap, step);
         MapManager.MarkChanged();
         return true;

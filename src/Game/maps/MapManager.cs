@@ -91,7 +91,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public void Start()
     {
-        if (!(Global.IsEdit && PlayTest.Returning)) _dropDownIndex = 0;
+        // an opened map starts at its first level; a play-test and the way back keep the editor's
+        if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
         if (OldMapConversion.IsNeeded(Global.FilePath)) StartCoroutine(ConvertThenOpen());
         else Open();

@@ -82,7 +82,7 @@ public static class EditorSceneBuilder
         var info = InfoPanel(canvas, manager);
         var music = MusicPanelBuilder.Build(canvas);
         indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
-        EditorToolbarBuilder.Build(canvas, modes, cameraManager, indicator, LevelBarBuilder.Height + 8);
+        EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
         StatusLine(canvas, editor, indicator);
         manager.UnsavedChoice = UnsavedChoice(canvas);

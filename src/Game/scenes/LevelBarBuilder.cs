@@ -33,8 +33,9 @@ public static class LevelBarBuilder
 
         Right(Ui.Button(bar, "Info", "地图信息", Ui.Center, Vec2.Zero, new Vec2(116, 50), () => { if (info.ActiveSelf) manager.CloseInfoMenu(); else manager.OpenInfo(); }, 22), 404);
         Right(Ui.Button(bar, "Music", "音乐", Ui.Center, Vec2.Zero, new Vec2(90, 50), () => MusicPanelBuilder.Toggle(music), 22), 308);
-        Right(Ui.Button(bar, "PlayTest", "试玩 F5", Ui.Center, Vec2.Zero, new Vec2(104, 50), actions.PlayTest, 22), 198);
-        Right(Ui.Button(bar, "Save", "保存", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Save, 22), 106);
+        Ui.Tooltip(Right(Ui.Button(bar, "PlayTest", "试玩 F5", Ui.Center, Vec2.Zero, new Vec2(104, 50), actions.PlayTest, 22), 198),
+            "试玩（F5）：保存并试玩这一关，到达出口或从菜单返回编辑器");
+        Ui.Tooltip(Right(Ui.Button(bar, "Save", "保存", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Save, 22), 106), "保存这一关（Ctrl+S）");
         Right(Ui.Button(bar, "Back", "返回", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Back, 22), 14);
         return dirty;
     }

@@ -46,7 +46,9 @@ internal static class GameStatics
         MapManager.Maps = new(); MapManager._dropDownIndex = 0; MapManager._levelName = ""; MapManager._json = false;
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
         MapManager.Music = null; MapManager.RandomBgm = false;
-        MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false;
+        MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false; MapManager.LevelShowing = 0;
+        PlayTest.Active = false; PlayTest.Returning = false; PlayTest.Record = null;
+        PlayTest.EditorCameraPosition = Vec3.Zero; PlayTest.EditorCameraSize = 0;
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         LevelSelector.IsFollow = false; LevelSelector.reload = false;
 

@@ -41,6 +41,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Scene.Ui.InvalidateLayout();
         RefreshActiveState();
     }
 
@@ -98,7 +99,11 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
-    internal void OnParentChanged() => RefreshActiveState();
+    internal void OnParentChanged()
+    {
+        Scene.Ui.InvalidateLayout();
+        RefreshActiveState();
+    }
 
     /// <summary>Tells the scene's spatial indexes that this object's renderers and colliders moved.</summary>
     internal void OnTransformChanged()

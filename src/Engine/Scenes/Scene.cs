@@ -168,6 +168,7 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
+        Ui.InvalidateLayout();
         _toDestroy.Add(go);
         foreach (var child in go.Transform.Children) Destroy(child.GameObject);
     }
@@ -403,6 +404,7 @@ public sealed class Scene
         if (c is Collider2D col) Physics.Remove(col);
         if (c is Rigidbody2D body) Physics.Remove(body);
         if (c is Canvas canvas) Ui.Remove(canvas);
+        if (MovesUiRectangles(c)) Ui.InvalidateLayout();
         RemoveFromFrameLists(c);
     }
 
@@ -414,7 +416,11 @@ public sealed class Scene
         if (c is Rigidbody2D body) Physics.Add(body);
         if (c is Canvas canvas) Ui.Add(canvas);
         if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
+        if (MovesUiRectangles(c)) Ui.InvalidateLayout();
     }
+
+    /// <summary>Components whose coming or going can move UI rectangles (a RectTransform changes the parent chain).</summary>
+    private static bool MovesUiRectangles(Component c) => c is RectTransform or Canvas or LayoutGroup or LayoutElement;
 
     /// <summary>Moves an object tree that outlives scene loads into the next scene.</summary>
     internal void AdoptPersistent(GameObject root, Scene from)

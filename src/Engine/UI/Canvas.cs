@@ -26,7 +26,7 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference pixel this frame.</summary>
     public float Scale => ScaleFor(Scene.Services.ScreenHeight);
 
-    /// <summary>Positions the children of every active layout group, innermost groups first.</summary>
+    /// <summary>Positions the children of every active layout group, outer groups first: a group sizes its children before they place theirs.</summary>
     internal void ApplyLayout() => Arrange(GameObject, isRoot: true);
 
     /// <summary>Lists the enabled elements on active objects in drawing order, each with the clip of its scroll views.</summary>
@@ -35,9 +35,9 @@ public sealed class Canvas : Component
     private static void Arrange(GameObject go, bool isRoot)
     {
         if (!go.ActiveSelf || go.IsDestroyed || (!isRoot && go.GetComponent<Canvas>() != null)) return;
-        foreach (var child in go.Transform.Children) Arrange(child.GameObject, isRoot: false);
         foreach (var c in go.Components)
             if (c is LayoutGroup group && group.Enabled && !group.Destroyed) group.Arrange();
+        foreach (var child in go.Transform.Children) Arrange(child.GameObject, isRoot: false);
     }
 
     private static void Visit(GameObject go, Rect? clip, List<UiNode> into, bool isRoot)

@@ -16,6 +16,7 @@ public sealed class EventSystem
     private Vec2 _pressPosition;
     private int _pressedListItem = -1;
     private bool _keyboardUsed;
+    private readonly TooltipTracker _tooltips = new();
 
     /// <summary>How far (screen pixels) the pointer must move while held before a drag starts.</summary>
     public float DragThreshold { get; set; } = 8f;
@@ -24,6 +25,17 @@ public sealed class EventSystem
     public bool IsPointerOverUi { get; private set; }
 
     public InputField? FocusedField { get; private set; }
+
+    /// <summary>Seconds the pointer must rest on an element before its tooltip shows.</summary>
+    public float TooltipDelay { get; set; } = 0.5f;
+
+    /// <summary>The tooltip on show this frame, or null.</summary>
+    public Tooltip? ShownTooltip => _tooltips.Shown;
+
+    /// <summary>Where the tooltip on show is drawn, in screen pixels (an empty rectangle when none shows).</summary>
+    public Rect ShownTooltipRect => _tooltips.Shown is { } tip ? _tooltips.LabelRect(tip) : default;
+
+    internal TooltipTracker Tooltips => _tooltips;
 
     public Dropdown? OpenDropdown { get; private set; }
 
@@ -67,12 +79,14 @@ public sealed class EventSystem
         var hit = FindHit(nodes, pointer);
         IsPointerOverUi = hit != null || OpenDropdown != null;
         SetHovered(OpenDropdown != null ? null : Nearest(hit, static _ => true));
+        var anyPress = input.MouseDown[0] || input.MouseDown[1] || input.MouseDown[2];
+        _tooltips.Update(OpenDropdown != null ? null : TooltipAt(hit), pointer, anyPress, TooltipDelay);
 
         var left = (int)MouseButton.Left;
         if (input.MouseDown[left]) PointerDown(pointer, hit);
         if (input.MouseHeld[left] || input.MouseUp[left]) PointerMove(pointer);
         if (input.MouseUp[left]) PointerUp(pointer, hit);
-        if (input.Wheel != 0) Scroll(input.Wheel, pointer, hit);
+        if (input.Wheel != 0) Scroll(input, pointer, hit);
         ProcessKeyboard(input);
     }
 
@@ -144,15 +158,19 @@ public sealed class EventSystem
         Scene.Guard(candidate, "BeginDrag", () => candidate.HandleBeginDrag(origin));
     }
 
-    private void Scroll(float wheel, Vec2 pointer, UiElement? hit)
+    private void Scroll(InputState input, Vec2 pointer, UiElement? hit)
     {
+        var wheel = input.Wheel;
         if (OpenDropdown != null)
         {
             if (OpenDropdown.ListContains(pointer)) OpenDropdown.ScrollList(wheel);
             return;
         }
+        // Shift turns the wheel sideways, as desktop programs do
+        var shift = input.KeysHeld.Contains(Key.LeftShift) || input.KeysHeld.Contains(Key.RightShift);
+        var notches = shift ? new Vec2(wheel, 0) : new Vec2(0, wheel);
         if (Nearest(hit, static c => c.ReceivesScroll && c.Interactable) is { } target)
-            Scene.Guard(target, "Scroll", () => target.HandleScroll(wheel));
+            Scene.Guard(target, "Scroll", () => target.HandleScroll(notches));
     }
 
     private void ProcessKeyboard(InputState input)
@@ -191,6 +209,17 @@ public sealed class EventSystem
             if (node.Late || !node.Element.RaycastTarget) continue;
             if (node.Clip is Rect clip && !clip.Contains(point)) continue;
             if (node.Element.HitTest(point)) return node.Element;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest tooltip on the hit's object or its ancestors, up to the canvas.</summary>
+    private static Tooltip? TooltipAt(UiElement? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Tooltip>() is { Enabled: true } tip) return tip;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }

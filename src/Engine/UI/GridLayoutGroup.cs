@@ -21,16 +21,23 @@ public sealed class GridLayoutGroup : LayoutGroup
         return System.Math.Max(1, (int)MathF.Floor(room / (CellSize.X + Spacing.X)));
     }
 
-    protected override float ArrangeChildren(IReadOnlyList<RectTransform> children, float width)
+    protected override Vec2 Measure(IReadOnlyList<RectTransform> children, float width)
     {
-        var columns = ColumnsFor(width);
+        var columns = System.Math.Min(ColumnsFor(width), System.Math.Max(1, children.Count));
+        var rows = (children.Count + columns - 1) / columns;
+        return new Vec2(
+            Padding.Horizontal + columns * CellSize.X + (columns - 1) * Spacing.X,
+            Padding.Vertical + rows * CellSize.Y + System.Math.Max(0, rows - 1) * Spacing.Y);
+    }
+
+    protected override void ArrangeChildren(IReadOnlyList<RectTransform> children, Vec2 size)
+    {
+        var columns = ColumnsFor(size.X);
         for (var i = 0; i < children.Count; i++)
         {
             var x = Padding.Left + i % columns * (CellSize.X + Spacing.X);
             var y = Padding.Top + i / columns * (CellSize.Y + Spacing.Y);
             PlaceFromTopLeft(children[i], x, y, CellSize);
         }
-        var rows = (children.Count + columns - 1) / columns;
-        return Padding.Vertical + rows * CellSize.Y + System.Math.Max(0, rows - 1) * Spacing.Y;
     }
 }

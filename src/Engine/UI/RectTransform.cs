@@ -7,14 +7,29 @@ namespace TrapForge.Engine;
 /// and <see cref="SizeDelta"/> is added to the anchored span. <see cref="Pivot"/> (a fraction of the
 /// element's own rectangle) is the point placed at <see cref="AnchoredPosition"/> from the anchors.
 /// An object without a RectTransform between an element and its canvas passes its parent's rectangle through.
+/// <para>
+/// The screen rectangle is kept once worked out, until anything that can move a UI rectangle changes
+/// (see <see cref="UiRoot.InvalidateLayout"/>) or the window is resized; hit-testing and drawing
+/// read the kept rectangle instead of walking up the parents.
+/// </para>
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchoredPosition { get; set; }
-    public Vec2 SizeDelta { get; set; } = new(100, 100);
+    private Vec2 _anchorMin = new(0.5f, 0.5f);
+    private Vec2 _anchorMax = new(0.5f, 0.5f);
+    private Vec2 _pivot = new(0.5f, 0.5f);
+    private Vec2 _anchoredPosition;
+    private Vec2 _sizeDelta = new(100, 100);
+    private Rect _cachedRect;
+    private int _cachedVersion = -1;
+    private int _cachedWidth;
+    private int _cachedHeight;
+
+    public Vec2 AnchorMin { get => _anchorMin; set => Change(ref _anchorMin, value); }
+    public Vec2 AnchorMax { get => _anchorMax; set => Change(ref _anchorMax, value); }
+    public Vec2 Pivot { get => _pivot; set => Change(ref _pivot, value); }
+    public Vec2 AnchoredPosition { get => _anchoredPosition; set => Change(ref _anchoredPosition, value); }
+    public Vec2 SizeDelta { get => _sizeDelta; set => Change(ref _sizeDelta, value); }
 
     /// <summary>Makes a child object with a RectTransform under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, Transform parent) =>
@@ -39,8 +54,15 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (GameObject.GetComponent<Canvas>() != null) return WindowRect;
-            return Resolve(ParentScreenRect, Scale);
+            var services = Scene.Services;
+            var version = Scene.Ui.LayoutVersion;
+            if (_cachedVersion == version && _cachedWidth == services.ScreenWidth && _cachedHeight == services.ScreenHeight)
+                return _cachedRect;
+            _cachedRect = GameObject.GetComponent<Canvas>() != null ? WindowRect : Resolve(ParentScreenRect, Scale);
+            _cachedVersion = version;
+            _cachedWidth = services.ScreenWidth;
+            _cachedHeight = services.ScreenHeight;
+            return _cachedRect;
         }
     }
 
@@ -104,5 +126,12 @@ public sealed class RectTransform : Component
             anchorLo.X + (anchorHi.X - anchorLo.X) * Pivot.X + AnchoredPosition.X * scale,
             anchorLo.Y + (anchorHi.Y - anchorLo.Y) * Pivot.Y + AnchoredPosition.Y * scale);
         return new Rect(pivot.X - size.X * Pivot.X, pivot.Y - size.Y * Pivot.Y, size.X, size.Y);
+    }
+
+    private void Change(ref Vec2 field, Vec2 value)
+    {
+        if (field == value) return;
+        field = value;
+        if (GameObject != null) Scene.Ui.InvalidateLayout();
     }
 }

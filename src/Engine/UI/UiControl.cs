@@ -37,8 +37,11 @@ public abstract class UiControl : UiElement
     protected internal virtual void HandleDrag(Vec2 position) { }
     protected internal virtual void HandleEndDrag(Vec2 position) { }
 
-    /// <summary>Wheel notches this frame: positive is away from the user (scroll up).</summary>
-    protected internal virtual void HandleScroll(float wheel) { }
+    /// <summary>
+    /// Wheel notches this frame: Y is the plain wheel, positive away from the user (scroll up); X is
+    /// the wheel turned with Shift held, positive towards the left.
+    /// </summary>
+    protected internal virtual void HandleScroll(Vec2 wheel) { }
 
     /// <summary>Alive and on an active object: the event system may still talk to it.</summary>
     internal bool IsLive => IsActiveAndEnabled && !GameObject.IsDestroyed;

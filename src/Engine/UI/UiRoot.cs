@@ -9,8 +9,24 @@ public sealed class UiRoot
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<UiNode> _nodes = new();
+    private int _laidOutVersion = -1;
 
     public EventSystem EventSystem { get; } = new();
+
+    /// <summary>
+    /// Counts changes that can move a UI rectangle: a RectTransform's fields, a reparented,
+    /// (de)activated, added or destroyed object. A kept screen rectangle is good while this stands still.
+    /// </summary>
+    /// Versions are drawn from one counter for all scenes, so a rectangle kept in one scene is never
+    /// taken as good in another (a canvas that outlives its scene).
+    internal int LayoutVersion { get; private set; } = NextVersion();
+
+    /// <summary>Drops every kept screen rectangle of the scene; they are worked out again when next read.</summary>
+    public void InvalidateLayout() => LayoutVersion = NextVersion();
+
+    private static int _lastVersion;
+
+    private static int NextVersion() => Interlocked.Increment(ref _lastVersion);
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -49,14 +65,15 @@ public sealed class UiRoot
     /// <summary>Frame step 1b: route this frame's pointer and keys to controls.</summary>
     internal void ProcessInput(InputState input)
     {
-        CollectFrame(forDrawing: false);
+        // the last drawing's layout still holds unless something moved since (an object destroyed at the end of the frame)
+        CollectFrame(forDrawing: false, layOut: _laidOutVersion != LayoutVersion);
         EventSystem.Process(input, _nodes);
     }
 
-    /// <summary>Frame step 6c: draw every visible canvas in sorting order, then an open dropdown list above all.</summary>
+    /// <summary>Frame step 6c: draw every visible canvas in sorting order, then an open dropdown list and a tooltip above all.</summary>
     internal void Draw(DrawList list)
     {
-        CollectFrame(forDrawing: true);
+        CollectFrame(forDrawing: true, layOut: true);
         foreach (var node in _nodes)
             if (!node.Late) Guarded(node.Element, "PrepareDraw", e => e.PrepareDraw());
         foreach (var node in _nodes)
@@ -67,17 +84,20 @@ public sealed class UiRoot
         }
         list.CurrentClip = null;
         if (EventSystem.OpenDropdown is { } dropdown) Guarded(dropdown, "Draw", _ => dropdown.DrawOpenList(list));
+        EventSystem.Tooltips.Draw(list);
     }
 
     /// <summary>
-    /// Lays out and lists this frame's elements: canvases by sorting order, then in the order they were
-    /// added. A hidden canvas takes part in the pointer routing but not in the drawing.
+    /// Lists this frame's elements, laying them out first when asked: canvases by sorting order, then in
+    /// the order they were added. A hidden canvas takes part in the pointer routing but not in the drawing.
+    /// Laying out places every layout group's children; the screen rectangles worked out on the way are
+    /// kept for hit-testing and drawing.
     /// </summary>
-    private void CollectFrame(bool forDrawing)
+    private void CollectFrame(bool forDrawing, bool layOut)
     {
         _ordered.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed && (c.Visible || !forDrawing)) _ordered.Add(c);
+            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed) _ordered.Add(c);
         // insertion sort: stable, and there are only a few canvases
         for (var i = 1; i < _ordered.Count; i++)
         {
@@ -89,9 +109,10 @@ public sealed class UiRoot
         _nodes.Clear();
         foreach (var canvas in _ordered)
         {
-            canvas.ApplyLayout();
-            canvas.CollectNodes(_nodes);
+            if (layOut) canvas.ApplyLayout();
+            if (canvas.Visible || !forDrawing) canvas.CollectNodes(_nodes);
         }
+        if (layOut) _laidOutVersion = LayoutVersion;
     }
 
     private static void Guarded(UiElement e, string phase, Action<UiElement> call)

@@ -1,27 +1,16 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// Stacks the children from the top down, each at its own height (its SizeDelta.Y), with
-/// <see cref="Spacing"/> between them; with <see cref="ExpandChildWidth"/> each spans the group's width.
+/// A column: stacks the children from the top down (see <see cref="LinearLayoutGroup"/>); with
+/// <see cref="ExpandChildWidth"/> (the default) each spans the group's width less the padding.
+/// Children align to the top left unless <see cref="LinearLayoutGroup.ChildAlignment"/> says otherwise.
 /// </summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
 {
-    /// <summary>Gap between children, in reference pixels.</summary>
-    public float Spacing { get; set; }
+    public VerticalLayoutGroup() => ChildAlignment = Anchors.TopLeft;
 
     public bool ExpandChildWidth { get; set; } = true;
 
-    protected override float ArrangeChildren(IReadOnlyList<RectTransform> children, float width)
-    {
-        var y = Padding.Top;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            var height = child.SizeDelta.Y;
-            if (ExpandChildWidth) PlaceFullWidth(child, y, height);
-            else PlaceFromTopLeft(child, Padding.Left, y, new Vec2(child.SizeDelta.X, height));
-            y += height + (i < children.Count - 1 ? Spacing : 0);
-        }
-        return y + Padding.Bottom;
-    }
+    protected override Axis MainAxis => Axis.Vertical;
+    protected override bool StretchesAcross => ExpandChildWidth;
 }

@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Play;
 
 namespace TrapForge.Game.Editor;
 
@@ -11,13 +13,19 @@ namespace TrapForge.Game.Editor;
 /// </summary>
 public static class CellEditor
 {
-    /// <summary>Puts <paramref name="tile"/> (null: erases) into every cell of <paramref name="area"/>; null when no cell changed.</summary>
+    /// <summary>The most cells one fill may cover: as many as the undo history can hold.</summary>
+    public const long MaxFillCells = EditHistory.MaxCells;
+
+    /// <summary>
+    /// Puts <paramref name="tile"/> (null: erases) into every cell of <paramref name="area"/>; null when
+    /// no cell changed. An area of more than <see cref="MaxFillCells"/> cells is refused (null).
+    /// </summary>
     public static EditStep? Fill(Tilemap map, CellBounds area, TileBase? tile)
     {
-        if (area.IsEmpty) return null;
+        if (area.IsEmpty || (long)area.Width * area.Height > MaxFillCells) return null;
         var changes = tile == null ? ErasedCells(map, area) : PlacedCells(map, area, tile);
-        if (changes.Count == 0) return null;
-        var step = new EditStep(tile, changes.ToArray(), AttributesOf(changes));
+        if (changes.Length == 0) return null;
+        var step = new EditStep(tile, area, changes, AttributesOf(map, area, tile));
         ApplyAfter(map, step);
         return step;
     }
@@ -25,14 +33,14 @@ public static class CellEditor
     /// <summary>Gives every changed cell its previous tile and store entries back.</summary>
     public static void Undo(Tilemap map, EditStep step)
     {
-        var emptied = new HashSet<CellPos>();
         var refilled = new List<(CellPos Cell, TileBase Tile)>();
+        var emptiedCount = 0;
         foreach (var change in step.Changes)
         {
             if (change.Before is { } before) refilled.Add((change.Cell, before));
-            else emptied.Add(change.Cell);
+            else emptiedCount++;
         }
-        if (emptied.Count > 0) map.RemoveTiles((cell, _) => emptied.Contains(cell));
+        if (emptiedCount > 0) RemoveCells(map, step, emptiedCount, change => change.Before == null);
         if (refilled.Count > 0) map.SetTiles(refilled);
         var recorded = new HashSet<CellPos>();
         foreach (var attributes in step.Attributes)
@@ -41,8 +49,9 @@ public static class CellEditor
             recorded.Add(attributes.Cell);
         }
         // entries made for a cell after the step (the property panel opened on a placed tile) leave with it
-        foreach (var change in step.Changes)
-            if (!recorded.Contains(change.Cell)) CellAttributes.None(change.Cell).Restore();
+        if (StoresHoldAny())
+            foreach (var change in step.Changes)
+                if (!recorded.Contains(change.Cell)) CellAttributes.None(change.Cell).Restore();
     }
 
     /// <summary>Makes the step's change again, after it was undone.</summary>
@@ -50,34 +59,44 @@ public static class CellEditor
 
     private static void ApplyAfter(Tilemap map, EditStep step)
     {
-        if (step.After is { } tile)
+        if (step.After is { } tile) map.SetTiles(new ChangedCellsWith(step.Changes, tile));
+        else if (step.Changes.Length == 1) map.SetTile(step.Changes[0].Cell, null);
+        else RemoveCells(map, step, step.Changes.Length, _ => true);
+    }
+
+    /// <summary>Empties the step's cells that <paramref name="chosen"/> picks, <paramref name="count"/> of them, in one change.</summary>
+    private static void RemoveCells(Tilemap map, EditStep step, int count, Func<CellChange, bool> chosen)
+    {
+        // the usual case: every cell of the rectangle is meant, so no set of cells is needed
+        if (count == (long)step.Area.Width * step.Area.Height)
         {
-            var tiles = new List<(CellPos, TileBase)>(step.Changes.Length);
-            foreach (var change in step.Changes) tiles.Add((change.Cell, tile));
-            map.SetTiles(tiles);
+            var area = step.Area;
+            map.RemoveTiles((cell, _) => area.Contains(cell));
             return;
         }
-        if (step.Changes.Length == 1) { map.SetTile(step.Changes[0].Cell, null); return; }
-        var cells = new HashSet<CellPos>(step.Changes.Length);
-        foreach (var change in step.Changes) cells.Add(change.Cell);
+        var cells = new HashSet<CellPos>(count);
+        foreach (var change in step.Changes)
+            if (chosen(change)) cells.Add(change.Cell);
         map.RemoveTiles((cell, _) => cells.Contains(cell));
     }
 
-    private static List<CellChange> PlacedCells(Tilemap map, CellBounds area, TileBase tile)
+    private static CellChange[] PlacedCells(Tilemap map, CellBounds area, TileBase tile)
     {
-        var changes = new List<CellChange>((int)Math.Min((long)area.Width * area.Height, 1 << 24));
+        var changes = new CellChange[area.Width * area.Height];
+        var n = 0;
         for (var x = area.XMin; x < area.XMax; x++)
         for (var y = area.YMin; y < area.YMax; y++)
         {
             var cell = new CellPos(x, y, 0);
             var before = map.GetTile(cell);
-            if (!ReferenceEquals(before, tile)) changes.Add(new CellChange(cell, before));
+            if (!ReferenceEquals(before, tile)) changes[n++] = new CellChange(cell, before);
         }
+        if (n < changes.Length) Array.Resize(ref changes, n);
         return changes;
     }
 
     /// <summary>The occupied cells of the area: walked over the area or over the tiles, whichever is fewer.</summary>
-    private static List<CellChange> ErasedCells(Tilemap map, CellBounds area)
+    private static CellChange[] ErasedCells(Tilemap map, CellBounds area)
     {
         var changes = new List<CellChange>();
         if ((long)area.Width * area.Height <= map.Count)
@@ -89,14 +108,31 @@ public static class CellEditor
         else
             foreach (var cell in map.OccupiedCells)
                 if (area.Contains(cell)) changes.Add(new CellChange(cell, map.GetTile(cell)));
-        return changes;
+        return changes.ToArray();
     }
 
-    private static CellAttributes[] AttributesOf(List<CellChange> changes)
+    private static bool StoresHoldAny() =>
+        ItemAttribute.Exist.Count + ItemAttribute.Angles.Count + ItemAttribute.Scales.Count + EventDatum.Datum.Count > 0;
+
+    /// <summary>
+    /// The store entries of the cells the fill changes, read before it: found from the stores' own
+    /// cells, which are few beside a large rectangle. A cell changes unless it holds the tile already.
+    /// </summary>
+    private static CellAttributes[] AttributesOf(Tilemap map, CellBounds area, TileBase? tile)
     {
-        var attributes = new List<CellAttributes>();
-        foreach (var change in changes)
-            if (CellAttributes.Of(change.Cell) is { } a) attributes.Add(a);
-        return attributes.ToArray();
+        var cells = new HashSet<CellPos>();
+        void Gather(IEnumerable<CellPos> stored)
+        {
+            foreach (var cell in stored)
+                if (area.Contains(cell) && !ReferenceEquals(map.GetTile(cell), tile)) cells.Add(cell);
+        }
+        Gather(ItemAttribute.Exist.Keys);
+        Gather(ItemAttribute.Angles.Keys);
+        Gather(ItemAttribute.Scales.Keys);
+        Gather(EventDatum.Datum.Keys);
+        var attributes = new CellAttributes[cells.Count];
+        var i = 0;
+        foreach (var cell in cells) attributes[i++] = CellAttributes.Of(cell)!.Value;
+        return attributes;
     }
 }

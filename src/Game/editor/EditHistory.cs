@@ -15,7 +15,7 @@ public sealed class EditHistory
     private readonly List<EditStep> _redo = new();
     private long _cells;
 
-    /// <summary>The level file the steps belong to; "" before the first level.</summary>
+    /// <summary>The level the steps belong to (see <c>MapManager.EditingKey</c>); "" before the first.</summary>
     public string Level { get; private set; } = "";
 
     public int UndoCount => _undo.Count;

@@ -14,6 +14,7 @@ namespace TrapForge.Game.Editor;
 public sealed class LevelEditor : Component, IAwake, IUpdate
 {
     public const string ChooseTileHint = "请先在图块栏中选择一个图块";
+    public const string TooLargeHint = "选区太大，请分几次放置";
 
     public static LevelEditor? instance;
 
@@ -67,7 +68,8 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         var min = CellAt(selection.MinArea);
         var max = CellAt(selection.MaxArea);
         var area = new CellBounds(min.X, min.Y, max.X + 1, max.Y + 1);
-        Debug.Log(((long)area.Width * area.Height).ToString(CultureInfo.InvariantCulture));
+        var cells = (long)area.Width * area.Height;
+        Debug.Log(cells.ToString(CultureInfo.InvariantCulture));
         TileBase? tile;
         if (GEditor.IsEdit)
         {
@@ -80,7 +82,12 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         }
         else if (GEditor.IsEraser) tile = null;
         else return;
-        if (History.Level != MapManager.CurrentLevelFile) History.Clear(MapManager.CurrentLevelFile);
+        if (cells > CellEditor.MaxFillCells)
+        {
+            ShowHint?.Invoke(TooLargeHint);
+            return;
+        }
+        if (History.Level != MapManager.EditingKey) History.Clear(MapManager.EditingKey);
         if (CellEditor.Fill(currentTilemap, area, tile) is not { } step) return;
         History.Record(step);
         MapManager.MarkChanged();
@@ -89,7 +96,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>Gives back the latest step; false when there is none.</summary>
     public bool Undo()
     {
-        if (History.Level != MapManager.CurrentLevelFile || History.TakeUndo() is not { } step) return false;
+        if (History.Level != MapManager.EditingKey || History.TakeUndo() is not { } step) return false;
         CellEditor.Undo(currentTilemap, step);
         MapManager.MarkChanged();
         return true;
@@ -98,7 +105,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>Makes the latest undone step again; false when there is none.</summary>
     public bool Redo()
     {
-        if (History.Level != MapManager.CurrentLevelFile || History.TakeRedo() is not { } step) return false;
+        if (History.Level != MapManager.EditingKey || History.TakeRedo() is not { } step) return false;
         CellEditor.Redo(currentTilemap, step);
         MapManager.MarkChanged();
         return true;

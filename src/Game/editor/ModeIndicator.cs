@@ -4,8 +4,8 @@ using TrapForge.Game.Maps;
 namespace TrapForge.Game.Editor;
 
 /// <summary>
-/// Keeps the chosen mode and tile in sight: the button of the current mode and the palette entry of
-/// the chosen tile are drawn in the highlight colour, the status label says what a press does, and
+/// Keeps the chosen mode and tile in sight: the toggle of the current mode is on (whether a button,
+/// a key or a palette press chose it), the palette entry of the chosen tile is framed, the status label says what a press does, and
 /// the level's name carries "*" while there are unsaved changes.
 /// </summary>
 public sealed class ModeIndicator : Component, IUpdate
@@ -14,7 +14,7 @@ public sealed class ModeIndicator : Component, IUpdate
     /// <summary>The name of a button's child that frames it while it is chosen.</summary>
     public const string FrameName = "Chosen";
 
-    public Button? Edit, Eraser, EditTrap, AdjustCamera;
+    public Toggle? Edit, Eraser, EditTrap, AdjustCamera;
     public List<TileSet> Palette = new();
     public Text? Status;
     /// <summary>Shows "*" beside the level's name while the level has unsaved changes.</summary>
@@ -26,10 +26,12 @@ public sealed class ModeIndicator : Component, IUpdate
 
     public void Update()
     {
-        Mark(Edit, GEditor.IsEdit);
-        Mark(Eraser, GEditor.IsEraser && !GEditor.IsEdit);
-        Mark(EditTrap, GEditor.IsEditTrapSetting && !GEditor.IsEdit && !GEditor.IsEraser);
-        Mark(AdjustCamera, GEditor.AdjustCamera);
+        // a toggle is on only while its mode alone is on, so a press on it always sets the flags
+        var (edit, eraser, item, camera) = (GEditor.IsEdit, GEditor.IsEraser, GEditor.IsEditTrapSetting, GEditor.AdjustCamera);
+        Edit?.SetIsOnWithoutNotify(edit && !eraser && !item && !camera);
+        Eraser?.SetIsOnWithoutNotify(eraser && !edit && !item && !camera);
+        EditTrap?.SetIsOnWithoutNotify(item && !edit && !eraser && !camera);
+        AdjustCamera?.SetIsOnWithoutNotify(camera && !edit && !eraser && !item);
         foreach (var entry in Palette) Mark(entry.btn, entry.Tile != null && ReferenceEquals(entry.Tile, GEditor.tile));
         if (Status != null) Status.Content = StatusText();
         if (DirtyMark != null) DirtyMark.Content = MapManager.HasUnsavedChanges ? "*" : "";

@@ -40,6 +40,19 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Shown in play when the level has no player start.</summary>
     public GameObject? NoStartNotice;
     public Text? progress;
+    /// <summary>Asks before the current level's unsaved changes would be lost (choosing another level, leaving).</summary>
+    public SaveChoiceDialog? UnsavedChoice;
+    /// <summary>Asks before the current level is deleted.</summary>
+    public ConfirmDialog? DeleteConfirm;
+    /// <summary>Shows the user a short message (a refused level name).</summary>
+    public Action<string>? ShowMessage;
+
+    /// <summary>
+    /// Counts the levels shown in the editor: it grows when another level is chosen or the current one
+    /// deleted, and when the editor is entered, but not when the same level is drawn again (after
+    /// the item panel) or the editor comes back from a play-test. Edits belong to one such showing.
+    /// </summary>
+    public static int LevelShowing;
 
     /// <summary>Full path of the current level's file, in the editor and in play; "" before a level is chosen.</summary>
     public static string CurrentLevelFile = "";
@@ -48,6 +61,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
     private string? pathofmapinfo;
+    // the user is typing in the level name field
+    private bool _isInput;
     private LevelPainter? _painter;
     // a level or an info file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
@@ -71,12 +86,37 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public float FallLimit => _painter?.FallLimit ?? float.NegativeInfinity;
 
+    /// <summary>The key of the level being edited: its file and its showing (see <see cref="LevelShowing"/>).</summary>
+    public static string EditingKey => CurrentLevelFile + "#" + LevelShowing;
+
     public void Start()
     {
-        _dropDownIndex = 0;
+        // an opened map starts at its first level; a play-test and the way back keep the editor's
+        if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
-        if (File.Exists(Global.FilePath + "/Main.json"))
-            Debug.LogWarning($"'{Global.FilePath}/Main.json' is a map of the older single-file form; it is not converted yet");
+        if (OldMapConversion.IsNeeded(Global.FilePath)) StartCoroutine(ConvertThenOpen());
+        else Open();
+    }
+
+    /// <summary>A map of the older form is converted first; the map opens only when that worked.</summary>
+    private System.Collections.IEnumerator ConvertThenOpen()
+    {
+        var conversion = ConvertOld();
+        yield return conversion.Run();
+        if (conversion.Failure != null) yield break;
+        Notice2?.SetActive(false);
+        Open();
+    }
+
+    /// <summary>The conversion of a map of the older form, showing <see cref="Notice2"/> and its progress.</summary>
+    private OldMapConversion ConvertOld()
+    {
+        Notice2?.SetActive(true);
+        return new OldMapConversion(Global.FilePath, text => { if (progress != null) progress.Content = text; });
+    }
+
+    private void Open()
+    {
         string recordPath;
         if (Global.IsChallenge) recordPath = Global.ChallengeSavePath;
         else
@@ -84,11 +124,12 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             pathofmapinfo = Global.FilePath + "/Mapinfo.info";
             recordPath = Global.CustomSavePath;
         }
+        // a play-test plays the level it was given (Global.CurrentNum) and never reads the map's record
         if (Global.IsEdit)
         {
             if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
         }
-        else ContinueOrBeginRun(recordPath);
+        else if (!PlayTest.Active) ContinueOrBeginRun(recordPath);
         CurrentNum = Global.CurrentNum;
 
         if (Global.IsEdit) StartEditor();
@@ -122,6 +163,14 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         Dropdown?.ClearOptions();
         SDropdown = Dropdown;
+        if (Dropdown != null) Dropdown.OnValueChanged.Add(i => WhenSaved(() => Changed(i), () => Dropdown.SetValueWithoutNotify(_dropDownIndex)));
+        if (InputField != null)
+        {
+            InputField.OnValueChanged.Add(Changed_Value);
+            InputField.OnEndEdit.Add(End_Value);
+        }
+        if (PlayTest.Returning) PlayTest.Returning = false;
+        else LevelShowing++;
         Refresh();
         CRead();
         var files = LevelFiles.InOrder(mapPath);
@@ -130,8 +179,10 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Debug.LogError($"map '{Global.FilePath}' has no level files");
             return;
         }
+        if (_dropDownIndex >= files.Count || _dropDownIndex >= Maps.Count) _dropDownIndex = 0;
         FileName = Path.GetFullPath(files[_dropDownIndex]);
-        _levelName = Maps[0];
+        _levelName = Maps[_dropDownIndex];
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         Draw();
     }
 
@@ -266,6 +317,12 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Starts the map over from its first level, with a fresh time and lives.</summary>
     public void Restart()
     {
+        if (PlayTest.Active)
+        {
+            PlayTest.Record = null;
+            SceneLoader.Load(SceneLoader.Active.Name);
+            return;
+        }
         var record = Global.LoadData<CustomPlayerData>(Global.CustomSavePath);
         Global.CurrentNum = 0;
         record.CurrentId = 0;
@@ -286,9 +343,129 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (InputField == null || SDropdown == null || SDropdown.Options.Count == 0) return;
         Dropdown = SDropdown;
-        if (_dropDownIndex >= 0 && _dropDownIndex < SDropdown.Options.Count)
-            InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
-        _levelName = InputField.Text;
+        if (_dropDownIndex < 0 || _dropDownIndex >= SDropdown.Options.Count) return;
+        // the name under which the level is saved is the list's; the field shows it unless the user is typing
+        _levelName = SDropdown.Options[_dropDownIndex];
+        if (!_isInput) InputField.SetTextWithoutNotify(_levelName);
+    }
+
+    // ---------- level list editing (the editor's level bar) ----------
+
+    public void OpenInfo() => InfoMenu?.SetActive(true);
+
+    public void CloseInfoMenu() => InfoMenu?.SetActive(false);
+
+    /// <summary>Runs <paramref name="proceed"/> at once, or after asking whether to save the level's unsaved changes.</summary>
+    public void WhenSaved(Action proceed, Action? stay = null)
+    {
+        if (!HasUnsavedChanges || UnsavedChoice == null)
+        {
+            proceed();
+            return;
+        }
+        UnsavedChoice.Ask($"关卡“{_levelName}”有未保存的修改，要先保存吗？", () =>
+        {
+            Save();
+            if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
+            else proceed();
+        }, proceed, stay);
+    }
+
+    /// <summary>Makes level <paramref name="i"/> the current level; unsaved changes of the level shown are dropped (see <see cref="WhenSaved"/>).</summary>
+    public void Changed(int i)
+    {
+        var files = LevelFiles.InOrder(mapPath);
+        if (i < 0 || i >= files.Count || i >= Maps.Count) return;
+        _dropDownIndex = i;
+        Fake.ClearAllTiles();
+        FileName = Path.GetFullPath(files[i]);
+        _levelName = Maps[i];
+        InputField?.SetTextWithoutNotify(_levelName);
+        Dropdown?.SetValueWithoutNotify(i);
+        LevelShowing++;
+        Init = true;
+        Draw();
+    }
+
+    /// <summary>The user types in the level name field.</summary>
+    public void Changed_Value(string inp) => _isInput = true;
+
+    /// <summary>Applies a level name entered in the field; a name that cannot be used is refused with a message and nothing is written.</summary>
+    public void End_Value(string inp)
+    {
+        _isInput = false;
+        if (inp == _levelName || _dropDownIndex < 0 || _dropDownIndex >= Maps.Count) return;
+        if (LevelNames.ProblemWith(inp, Maps, _dropDownIndex) is { } problem)
+        {
+            ShowMessage?.Invoke(problem);
+            InputField?.SetTextWithoutNotify(_levelName);
+            return;
+        }
+        RenameMap(inp);
+    }
+
+    private void RenameMap(string key)
+    {
+        try { LevelRename.InFile(FileName, key); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Debug.LogError($"level '{_levelName}' cannot be renamed: {e.Message}");
+            ShowMessage?.Invoke("关卡没能改名，请查看日志");
+            InputField?.SetTextWithoutNotify(_levelName);
+            return;
+        }
+        _levelName = key;
+        ReadJson();
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+    }
+
+    /// <summary>
+    /// Adds a level at the end of the list, in a level file of its own that no level has, named
+    /// "Example" and a number no level's name has. It starts as a copy of the tile map; the current
+    /// level stays current and is not saved.
+    /// </summary>
+    public void AddLevel()
+    {
+        Directory.CreateDirectory(mapPath);
+        var file = LevelNames.NextFreeFile(mapPath);
+        var name = LevelNames.NextFreeName(Maps, LevelNames.NumberFrom(file));
+        new TileMapHandler(Fake).MapToJson(file, name);
+        if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
+        ReadJson();
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        ShowMessage?.Invoke($"已添加关卡“{name}”");
+    }
+
+    /// <summary>Asks, then deletes the current level; a map keeps at least one level.</summary>
+    public void AskToDeleteLevel()
+    {
+        if (Dropdown == null || Dropdown.Options.Count < 2)
+        {
+            ShowMessage?.Invoke("地图至少要有一个关卡");
+            return;
+        }
+        if (DeleteConfirm == null) DeleteMLevel();
+        else DeleteConfirm.Ask($"确定删除关卡“{_levelName}”吗？删除后不能恢复。", DeleteMLevel);
+    }
+
+    /// <summary>Deletes the current level's file; the level before it (or, for the first, the next) becomes current.</summary>
+    public void DeleteMLevel()
+    {
+        if (Dropdown == null || Dropdown.Options.Count < 2) return;
+        var k = _dropDownIndex;
+        var before = Maps.ToList();
+        File.Delete(LevelFiles.InOrder(mapPath)[k]);
+        var files = LevelFiles.InOrder(mapPath);
+        Fake.ClearAllTiles();
+        var shown = k > 0 ? k - 1 : 0;
+        FileName = Path.GetFullPath(files[shown]);
+        _levelName = before[k > 0 ? k - 1 : 1];
+        InputField?.SetTextWithoutNotify(_levelName);
+        LevelShowing++;
+        Draw();
+        _dropDownIndex = shown;
+        ReadJson();
+        Dropdown.SetValueWithoutNotify(_dropDownIndex);
     }
 
     private void PlayDuty()
@@ -303,6 +480,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private void AdvanceLevel()
     {
+        if (PlayTest.Active)
+        {
+            PlayTest.End();
+            return;
+        }
         Global.PassedLevel = false;
         CurrentNum += 1;
         Global.CurrentNum += 1;

@@ -64,9 +64,8 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
 
     private void RestoreFromMapRecord()
     {
-        var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
-        if (!File.Exists(path)) return;
-        var record = Global.LoadData<CustomPlayerData>(path);
+        if (!MapRecord.Exists) return;
+        var record = MapRecord.Load();
         if (record.Reset) return;
         StartAtSavePoint(record.PlayerPos);
         Global.RestHealth = record.RestHealth;

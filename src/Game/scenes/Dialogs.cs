@@ -16,9 +16,19 @@ public static class Dialogs
     {
         var shade = Ui.Cover(canvas, name, ShadeColor);
         shade.GameObject.AddComponent<Dialog>();
-        var panel = Ui.Panel(shade.Transform, "Panel", Ui.Center, position, size);
+        var panel = Ui.Panel(shade.Transform, "Panel", new UiOptions { Position = position, Size = size });
         shade.GameObject.SetActive(false);
         return (shade.GameObject, panel.Transform);
+    }
+
+    /// <summary>
+    /// The row of a dialog's buttons along the bottom of its panel, <paramref name="bottom"/> pixels up
+    /// from the panel's lower edge: the buttons are centred side by side, <paramref name="spacing"/> apart.
+    /// </summary>
+    public static Transform ButtonRow(Transform panel, float bottom, float height, float spacing = 40)
+    {
+        var width = panel.GameObject.GetComponent<RectTransform>()!.SizeDelta.X;
+        return Ui.Row(panel, "Buttons", UiOptions.At(Ui.Bottom, 0, bottom, width, height) with { Spacing = spacing }).Transform;
     }
 
     /// <summary>A question with a confirm button captioned <paramref name="yes"/> (named name + "Yes") and "取消" (name + "No").</summary>
@@ -26,9 +36,11 @@ public static class Dialogs
     {
         var (dialog, panel) = Modal(canvas, name, new Vec2(620, 260));
         var confirm = dialog.AddComponent<ConfirmDialog>();
-        confirm.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(570, 110));
-        Ui.Button(panel, name + "Yes", yes, Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), confirm.Confirm);
-        Ui.Button(panel, name + "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), confirm.Cancel);
+        confirm.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 570, 110));
+        var buttons = ButtonRow(panel, 34, 58);
+        var size = UiOptions.Sized(200, 58);
+        Ui.Button(buttons, name + "Yes", yes, confirm.Confirm, size);
+        Ui.Button(buttons, name + "No", "取消", confirm.Cancel, size);
         return confirm;
     }
 }

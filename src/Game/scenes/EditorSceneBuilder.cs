@@ -3,6 +3,7 @@ using TrapForge.Game.Editor;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -22,7 +23,12 @@ public static class EditorSceneBuilder
         camera.GameObject.AddComponent<RectRender>();
         var cameraManager = camera.GameObject.AddComponent<CameraManager>();
         var grid = camera.GameObject.AddComponent<MapGridDraw>();
-        cameraManager.BackPosition();
+        if (PlayTest.Returning)
+        {
+            camera.Transform.Position = PlayTest.EditorCameraPosition;
+            camera.OrthographicSize = PlayTest.EditorCameraSize;
+        }
+        else cameraManager.BackPosition();
         CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
         var palette = TilePalette.Create();
@@ -48,24 +54,71 @@ public static class EditorSceneBuilder
         var captions = palette.ToDictionary(e => e.Asset, e => e.Caption);
         indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
 
+        manager.ShowMessage = flash.Show;
         void Save()
         {
             manager.Save();
-            flash.Show("关卡已保存");
+            flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存");
         }
+        void StartPlayTest()
+        {
+            if (MapManager.Maps.Count == 0) return;
+            manager.Save();
+            if (MapManager.HasUnsavedChanges)
+            {
+                flash.Show("关卡没能保存，不能试玩");
+                return;
+            }
+            PlayTest.EditorCameraPosition = camera.Transform.Position;
+            PlayTest.EditorCameraSize = camera.OrthographicSize;
+            LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
+            PlayTest.Begin(MapManager._dropDownIndex);
+        }
+        void Leave() => manager.WhenSaved(() =>
+        {
+            LevelEditor.History.Clear("");
+            order.BackToLibrary();
+        });
         var info = InfoPanel(canvas, manager);
         var music = MusicPanelBuilder.Build(canvas);
-        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, order.BackToLibrary));
-        EditorToolbarBuilder.Build(canvas, modes, cameraManager, indicator, LevelBarBuilder.Height + 8);
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
+        EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
         var line = StatusLine(canvas, editor, indicator);
         ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line);
+        manager.UnsavedChoice = UnsavedChoice(canvas);
+        manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
+        ConversionNotice(canvas, manager, order);
 
         var keys = tools.AddComponent<EditorKeys>();
         keys.Modes = modes;
         keys.Camera = cameraManager;
         keys.Editor = editor;
         keys.Save = Save;
+        keys.PlayTest = StartPlayTest;
+        keys.Blocked = () => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false);
+    }
+
+    /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>
+    private static SaveChoiceDialog UnsavedChoice(Transform canvas)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "UnsavedChanges", new Vec2(660, 260));
+        var choice = dialog.AddComponent<SaveChoiceDialog>();
+        choice.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(600, 110));
+        Ui.Button(panel, "UnsavedSave", "保存", Ui.Bottom, new Vec2(-200, 34), new Vec2(180, 58), choice.Save);
+        Ui.Button(panel, "UnsavedDiscard", "不保存", Ui.Bottom, new Vec2(0, 34), new Vec2(180, 58), choice.Discard);
+        Ui.Button(panel, "UnsavedCancel", "取消", Ui.Bottom, new Vec2(200, 34), new Vec2(180, 58), choice.Cancel);
+        return choice;
+    }
+
+    /// <summary>Shown while a map of the older single-file form is converted, with its progress and the way back.</summary>
+    private static void ConversionNotice(Transform canvas, MapManager manager, Order order)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "Notice2", new Vec2(620, 260));
+        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", 24, Ui.Center, new Vec2(0, 60), new Vec2(580, 50));
+        manager.progress = Ui.Label(panel, "Progress", "0%", 30, Ui.Center, new Vec2(0, 6), new Vec2(580, 50), color: Ui.Title);
+        Ui.Button(panel, "ConvertBack", "返回地图工坊", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.BackToLibrary);
+        manager.Notice2 = dialog;
     }
 
     private static FlashMessage Flash(Transform canvas)

@@ -3,32 +3,43 @@ using TrapForge.Game.Editor;
 
 namespace TrapForge.Game.Scenes;
 
-/// <summary>The editor's mode buttons down the left side, each captioned with its key, and the home button.</summary>
+/// <summary>
+/// The editor's tools down the left side: the four modes as one toggle group (the chosen mode stays
+/// marked), then home, undo and redo. Every tool's tooltip names its key.
+/// </summary>
 public static class EditorToolbarBuilder
 {
     public const float Width = 116;
+    private const float ToolHeight = 52;
+    private const float Gap = 6;
 
-    public static void Build(Transform canvas, EditManager modes, CameraManager camera, ModeIndicator indicator, float top)
+    public static void Build(Transform canvas, EditManager modes, CameraManager camera, LevelEditor editor, ModeIndicator indicator, float top)
     {
-        var bar = RectTransform.Create("Toolbar", canvas).Place(Ui.TopLeft, new Vec2(0, -top), new Vec2(Width, 5 * 62 + 16));
-        bar.GameObject.AddComponent<Image>().Color = new Color(12, 14, 30, 225);
-        var column = bar.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 6;
-        column.Padding = EdgeInsets.All(8);
-        indicator.Edit = Tool(bar, "Edit", "放置 B", modes.SetEdit);
-        indicator.Eraser = Tool(bar, "Eraser", "橡皮 E", modes.SetEraser);
-        indicator.EditTrap = Tool(bar, "EditTrap", "道具 I", modes.SetEditTrap);
-        indicator.AdjustCamera = Tool(bar, "AdjustCamera", "镜头 C", modes.SetAdjustCamera);
-        Tool(bar, "Home", "原点 H", camera.BackPosition);
+        var column = Ui.Column(canvas, "Toolbar", new UiOptions
+        {
+            Anchor = Ui.TopLeft, Position = new Vec2(0, -top), Size = new Vec2(Width, 7 * (ToolHeight + Gap) + 2 * Gap + 10),
+            Spacing = Gap, Padding = EdgeInsets.All(8),
+        });
+        column.GameObject.AddComponent<Image>().Color = new Color(12, 14, 30, 225);
+        column.GameObject.AddComponent<ToggleGroup>();
+        indicator.Edit = Mode(column, "Edit", "放置 B", modes.SetEdit, "放置（B）：点击或拖出方框，放下选中的图块");
+        indicator.Eraser = Mode(column, "Eraser", "橡皮 E", modes.SetEraser, "橡皮（E）：点击或拖出方框，清除图块");
+        indicator.EditTrap = Mode(column, "EditTrap", "道具 I", modes.SetEditTrap, "道具设置（I）：点击已放置的图块，设置它的属性和事件");
+        indicator.AdjustCamera = Mode(column, "AdjustCamera", "镜头 C", modes.SetAdjustCamera, "镜头（C）：拖动平移，双指或滚轮缩放");
+        Ui.Spacer(column.Transform, "ToolGap").SizeDelta = new Vec2(0, 4);
+        Tool(column, "Home", "原点 H", camera.BackPosition, "回到原点（H）：镜头回到起始位置和大小");
+        Tool(column, "Undo", "撤销", () => editor.Undo(), "撤销（Ctrl+Z）");
+        Tool(column, "Redo", "重做", () => editor.Redo(), "重做（Ctrl+Y 或 Ctrl+Shift+Z）");
     }
 
-    private static Button Tool(RectTransform bar, string name, string caption, Action onClick)
-    {
-        var button = Ui.Button(bar.Transform, name, caption, Ui.TopLeft, Vec2.Zero, new Vec2(Width - 16, 56), onClick, 20);
-        button.RectTransform.SizeDelta = new Vec2(Width - 16, 56);
-        ChosenFrame(button.Transform);
-        return button;
-    }
+    private static UiOptions ToolOptions(string tooltip) =>
+        new() { Size = new Vec2(Width - 16, ToolHeight), FontSize = 20, Tooltip = tooltip };
+
+    private static Toggle Mode(RectTransform column, string name, string caption, Action choose, string tooltip) =>
+        Ui.ToggleButton(column.Transform, name, caption, on => { if (on) choose(); }, ToolOptions(tooltip));
+
+    private static void Tool(RectTransform column, string name, string caption, Action onClick, string tooltip) =>
+        Ui.Button(column.Transform, name, caption, onClick, ToolOptions(tooltip));
 
     /// <summary>A bright frame around a control, shown while it is the chosen one (see <see cref="ModeIndicator"/>).</summary>
     public static void ChosenFrame(Transform control)

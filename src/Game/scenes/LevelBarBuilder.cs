@@ -13,7 +13,7 @@ public static class LevelBarBuilder
     public const float Height = 76;
 
     /// <summary>What the bar's buttons do.</summary>
-    public sealed record Actions(Action Save, Action Back);
+    public sealed record Actions(Action Save, Action PlayTest, Action Back);
 
     /// <summary>Builds the bar; returns the label of the unsaved-changes mark.</summary>
     public static Text Build(Transform canvas, MapManager manager, GameObject info, LevelSetting music, Actions actions)
@@ -28,10 +28,14 @@ public static class LevelBarBuilder
         levelName.Placeholder = "关卡名称";
         manager.InputField = levelName;
         var dirty = Left(Ui.Label(bar, "DirtyMark", "", 30, Ui.Center, Vec2.Zero, new Vec2(20, 46), TextAlign.Left, Ui.Title), 548);
+        Left(Ui.Button(bar, "AddLevel", "添加", Ui.Center, Vec2.Zero, new Vec2(80, 50), manager.AddLevel, 22), 570);
+        Left(Ui.Button(bar, "DeleteLevel", "删除", Ui.Center, Vec2.Zero, new Vec2(80, 50), manager.AskToDeleteLevel, 22), 656);
 
-        Right(Ui.Button(bar, "Info", "地图信息", Ui.Center, Vec2.Zero, new Vec2(116, 50), () => info.SetActive(!info.ActiveSelf), 22), 404);
+        Right(Ui.Button(bar, "Info", "地图信息", Ui.Center, Vec2.Zero, new Vec2(116, 50), () => { if (info.ActiveSelf) manager.CloseInfoMenu(); else manager.OpenInfo(); }, 22), 404);
         Right(Ui.Button(bar, "Music", "音乐", Ui.Center, Vec2.Zero, new Vec2(90, 50), () => MusicPanelBuilder.Toggle(music), 22), 308);
-        Right(Ui.Button(bar, "Save", "保存", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Save, 22), 106);
+        Ui.Tooltip(Right(Ui.Button(bar, "PlayTest", "试玩 F5", Ui.Center, Vec2.Zero, new Vec2(104, 50), actions.PlayTest, 22), 198),
+            "试玩（F5）：保存并试玩这一关，到达出口或从菜单返回编辑器");
+        Ui.Tooltip(Right(Ui.Button(bar, "Save", "保存", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Save, 22), 106), "保存这一关（Ctrl+S）");
         Right(Ui.Button(bar, "Back", "返回", Ui.Center, Vec2.Zero, new Vec2(86, 50), actions.Back, 22), 14);
         return dirty;
     }

@@ -9,7 +9,7 @@ namespace TrapForge.Game.Scenes;
 /// <summary>The main menu "start": the main panel, the start sub-menu and the notice dialog.</summary>
 public static class MainMenuBuilder
 {
-    private static readonly Vec2 ButtonSize = new(300, 64);
+    private static readonly UiOptions MenuButton = UiOptions.Sized(300, 64);
     private static readonly string MenuTrack = BuiltInMusic.Name(1);
 
     public static void Build(Scene scene)
@@ -36,41 +36,48 @@ public static class MainMenuBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 90));
-        Ui.Label(canvas, "Title", "TrapForge", 84, Ui.Top, new Vec2(0, -100), new Vec2(900, 110), color: Ui.Title);
-        Ui.Label(canvas, "Subtitle", "陷阱工坊 · 精准平台跳跃", 28, Ui.Top, new Vec2(0, -200), new Vec2(900, 40), color: UiTheme.TextMuted);
+        Ui.Label(canvas, "Title", "TrapForge", UiOptions.At(Ui.Top, 0, -100, 900, 110) with { FontSize = 84, Color = Ui.Title });
+        Ui.Label(canvas, "Subtitle", "陷阱工坊 · 精准平台跳跃", UiOptions.At(Ui.Top, 0, -200, 900, 40) with { FontSize = 28, Color = UiTheme.TextMuted });
 
         menu.anim = anim;
 
-        var panel = Ui.Group(canvas, "MenuPanel", Ui.Center, new Vec2(0, -90), new Vec2(320, 320)).Transform;
-        Ui.Button(panel, "Play", "开始游戏", Ui.Top, new Vec2(0, 0), ButtonSize, menu.Play);
-        Ui.Button(panel, "Maps", "地图工坊", Ui.Top, new Vec2(0, -84), ButtonSize, menu.selectLevel);
-        Ui.Button(panel, "Setting", "设置", Ui.Top, new Vec2(0, -168), ButtonSize, menu.Setting);
-        Ui.Button(panel, "Exit", "退出", Ui.Top, new Vec2(0, -252), ButtonSize, menu.Exit);
+        var panel = MenuColumn(canvas, "MenuPanel");
+        Ui.Button(panel, "Play", "开始游戏", menu.Play, MenuButton);
+        Ui.Button(panel, "Maps", "地图工坊", menu.selectLevel, MenuButton);
+        Ui.Button(panel, "Setting", "设置", menu.Setting, MenuButton);
+        Ui.Button(panel, "Exit", "退出", menu.Exit, MenuButton);
         menu.MenuPanel = panel.GameObject;
 
-        var start = Ui.Group(canvas, "MStart", Ui.Center, new Vec2(0, -90), new Vec2(320, 320)).Transform;
-        menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", Ui.Top, new Vec2(0, 0), ButtonSize, menu._Continue);
-        Ui.Button(start, "NewGame", "新的游戏", Ui.Top, new Vec2(0, -84), ButtonSize, menu.start);
+        var start = MenuColumn(canvas, "MStart");
+        menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", menu._Continue, MenuButton);
+        Ui.Button(start, "NewGame", "新的游戏", menu.start, MenuButton);
         menu.FirstLevel = MainLevelBuilder.Levels[0].Scene;
         var challenge = ChallengePage(canvas);
-        Ui.Button(start, "Challenge", "挑战模式", Ui.Top, new Vec2(0, -168), ButtonSize, () =>
+        Ui.Button(start, "Challenge", "挑战模式", () =>
         {
             challenge.GameObject.SetActive(true);
             challenge.Init();
-        });
-        Ui.Button(start, "StartBack", "返回", Ui.Top, new Vec2(0, -252), ButtonSize, menu.Back);
+        }, MenuButton);
+        Ui.Button(start, "StartBack", "返回", menu.Back, MenuButton);
         menu.MStart = start.GameObject;
         start.GameObject.SetActive(false);
 
         var (notice, noticePanel) = Dialogs.Modal(canvas, "Notification", new Vec2(620, 260), new Vec2(0, -40));
-        menu.NotificationText = Ui.Label(noticePanel, "Message", "", 26, Ui.Center, new Vec2(0, 30), new Vec2(580, 110));
-        Ui.Button(noticePanel, "Ok", "知道了", Ui.Bottom, new Vec2(0, 36), new Vec2(220, 60), menu.Cancel);
+        menu.NotificationText = Ui.Label(noticePanel, "Message", "", UiOptions.At(Ui.Center, 0, 30, 580, 110) with { FontSize = 26 });
+        Ui.Button(noticePanel, "Ok", "知道了", menu.Cancel, UiOptions.At(Ui.Bottom, 0, 36, 220, 60));
         menu.Notification = notice;
         menu.image = notice;
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
-        Ui.Label(canvas, "Keys", KeysHint(), 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+        Ui.Label(canvas, "Keys", KeysHint(), UiOptions.At(Ui.Bottom, 0, 24, 900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
     }
+
+    /// <summary>A column of menu buttons below the title, 20 pixels apart.</summary>
+    private static Transform MenuColumn(Transform canvas, string name) =>
+        Ui.Column(canvas, name, new UiOptions
+        {
+            Position = new Vec2(0, -90), Size = new Vec2(320, 320), Spacing = 20, ExpandChildren = false, ChildAlignment = Ui.Top,
+        }).Transform;
 
     /// <summary>The play keys as the player has bound them.</summary>
     private static string KeysHint()
@@ -86,29 +93,34 @@ public static class MainMenuBuilder
         var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 420), new Vec2(0, -60));
         var page = dialog.AddComponent<SetBeginLevel>();
         var gameStart = dialog.AddComponent<GameStart>();
-        Ui.Label(p, "Title", "挑战模式", 40, Ui.Top, new Vec2(0, -50), new Vec2(560, 56), color: Ui.Title);
-        Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", 22, Ui.Top, new Vec2(0, -100), new Vec2(560, 32), color: UiTheme.TextMuted);
-        page.Time = Row(p, "Time", "用时", "00:00:00", 0);
-        page.RestHealth = Row(p, "RestHealth", "剩余生命", "200", 1);
-        page.History = Row(p, "History", "最佳纪录", SetBeginLevel.NoBestTime, 2);
-        var enter = Ui.Button(p, "ChallengeContinue", "继续挑战", Ui.Bottom, new Vec2(-200, 40), new Vec2(180, 60), GameStart.Enter);
+        Ui.Label(p, "Title", "挑战模式", UiOptions.At(Ui.Top, 0, -50, 560, 56) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", UiOptions.At(Ui.Top, 0, -100, 560, 32) with { FontSize = 22, Color = UiTheme.TextMuted });
+        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, -12, 460, 148) with { Spacing = 8 }).Transform;
+        page.Time = StatRow(stats, "Time", "用时", "00:00:00");
+        page.RestHealth = StatRow(stats, "RestHealth", "剩余生命", "200");
+        page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
+        var buttons = Dialogs.ButtonRow(p, 40, 60, spacing: 20);
+        var size = UiOptions.Sized(180, 60);
+        var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", GameStart.Enter, size);
         page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var confirmReset = Dialogs.Confirm(canvas, "ResetConfirm", "重置");
-        Ui.Button(p, "Reset", "重置", Ui.Bottom, new Vec2(0, 40), new Vec2(180, 60), () =>
+        Ui.Button(buttons, "Reset", "重置", () =>
             confirmReset.Ask("重置挑战进度？\n用时和生命会重新开始，最佳纪录保留。", () =>
             {
                 gameStart.BReset();
                 page.Init();
-            }));
-        Ui.Button(p, "Close", "返回", Ui.Bottom, new Vec2(200, 40), new Vec2(180, 60), () => dialog.SetActive(false));
+            }), size);
+        Ui.Button(buttons, "Close", "返回", () => dialog.SetActive(false), size);
         return page;
     }
 
-    private static Text Row(Transform panel, string name, string caption, string value, int index)
+    /// <summary>A caption at the left of the column and its value at the right; returns the value label.</summary>
+    private static Text StatRow(Transform column, string name, string caption, string value)
     {
-        var y = 40 - index * 52;
-        Ui.Label(panel, name + "Caption", caption, 28, Ui.Center, new Vec2(-110, y), new Vec2(220, 44), TextAlign.Left);
-        return Ui.Label(panel, name, value, 28, Ui.Center, new Vec2(130, y), new Vec2(220, 44), TextAlign.Right, Ui.Title);
+        var row = Ui.Row(column, name + "Row", new UiOptions { Size = new Vec2(0, 44) }).Transform;
+        var half = new UiOptions { FontSize = 28, Size = new Vec2(0, 44), FlexibleWidth = 1 };
+        Ui.Label(row, name + "Caption", caption, half with { Align = TextAlign.Left });
+        return Ui.Label(row, name, value, half with { Align = TextAlign.Right, Color = Ui.Title });
     }
 
     /// <summary>The hero idles; "play" is a short hop shown when the start sub-menu opens, and "end" brings it back.</summary>

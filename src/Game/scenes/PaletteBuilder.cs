@@ -75,6 +75,7 @@ public static class PaletteBuilder
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         EditorToolbarBuilder.ChosenFrame(rt.Transform);
+        Ui.Tooltip(button, $"{entry.Caption}（{entry.Name}）");
         var tileSet = rt.GameObject.AddComponent<TileSet>();
         tileSet.Tile = entry.Asset;
         tileSet.btn = button;

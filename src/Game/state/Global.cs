@@ -100,7 +100,8 @@ public sealed class Global : Component, IAwake, IUpdate
     /// <summary>Restarts the current level: books the death, writes the mode's record and reloads the scene.</summary>
     public static void ReStart()
     {
-        RestHealth -= 1;
+        // a play-test never ends for lack of lives
+        if (!PlayTest.Active) RestHealth -= 1;
         if (IsCustomPlay || IsChallenge) RestartMapLevel();
         else RestartMainGameLevel();
     }
@@ -108,8 +109,7 @@ public sealed class Global : Component, IAwake, IUpdate
     private static void RestartMapLevel()
     {
         var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
-        if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
-        var record = File.Exists(path) ? LoadData<CustomPlayerData>(path) : new CustomPlayerData();
+        var record = MapRecord.Load();
         if (RestHealth <= 0)
         {
             FailRun(path, record);
@@ -126,7 +126,7 @@ public sealed class Global : Component, IAwake, IUpdate
         if (!IsCustomPlay) record.History = History;
         record.Reset = Reset;
         if (Reset) Reset = false;
-        SaveData(record, path);
+        MapRecord.Save(record);
         SwitchTo(SceneLoader.Active.Name);
     }
 

@@ -101,4 +101,69 @@ public sealed class ScrollRectTests
         Assert.Equal(230, ui.Find<RectTransform>("grid").ScreenRect.Height); // 2 rows, padded
         Assert.Equal(new Rect(120, 10, 100, 100), ui.Find<RectTransform>("cell4").ScreenRect);
     }
+
+    /// <summary>A 200×100 viewport at (100, 100) over a 5×5 grid of 80-pixel cells (content 400×400, sized by its grid).</summary>
+    private static UiHarness BuildBothAxes() => new(c =>
+    {
+        var view = UiHarness.Element(c, "view", 100, 100, 200, 100).GameObject.AddComponent<ScrollRect>();
+        view.Horizontal = true;
+        var content = RectTransform.Create("content", view.Transform);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vec2(80, 80);
+        grid.ColumnCount = 5;
+        view.Content = content;
+        for (var i = 0; i < 25; i++)
+        {
+            var cell = RectTransform.Create($"cell{i}", content.Transform);
+            cell.GameObject.AddComponent<Image>();
+            cell.GameObject.AddComponent<Button>();
+        }
+    });
+
+    [Fact]
+    public void Both_axes_scroll_by_wheel_shift_wheel_and_drag_within_the_content_size()
+    {
+        using var ui = BuildBothAxes();
+        var view = ui.Find<ScrollRect>("view");
+        Assert.Equal(new Vec2(400, 400), ui.Find<RectTransform>("content").Size);
+        Assert.Equal(300, view.MaxScrollOffset);
+        Assert.Equal(200, view.MaxHorizontalScrollOffset);
+        ui.MoveTo(150, 150);
+        ui.Wheel(-1);
+        Assert.Equal((0f, 40f), (view.HorizontalScrollOffset, view.ScrollOffset));
+        ui.Step(i => { i.PressKey(Key.LeftShift); i.Wheel = -2; });
+        ui.Step(i => i.ReleaseKey(Key.LeftShift));
+        Assert.Equal((80f, 40f), (view.HorizontalScrollOffset, view.ScrollOffset));
+        Assert.Equal(new Rect(20, 160, 80, 80), ui.Find<RectTransform>("cell0").ScreenRect);
+        ui.Drag(150, 150, 100, 200); // left and up: the content follows the pointer
+        Assert.Equal((130f, 90f), (view.HorizontalScrollOffset, view.ScrollOffset));
+        ui.Drag(150, 150, 700, 0);
+        Assert.Equal((0f, 0f), (view.HorizontalScrollOffset, view.ScrollOffset));
+    }
+
+    [Fact]
+    public void A_cell_scrolled_out_sideways_is_neither_drawn_outside_nor_hit()
+    {
+        using var ui = BuildBothAxes();
+        var view = ui.Find<ScrollRect>("view");
+        view.HorizontalScrollOffset = 100;
+        ui.Step();
+        // cell0 now spans x 0..80, left of the viewport that starts at 100
+        Assert.DoesNotContain(ui.Ui.LaidOutElements(), e => e.Name == "cell0");
+        var cell1 = ui.Ui.LaidOutElements().First(e => e.Name == "cell1" && e.Element is Image);
+        Assert.Equal(new Rect(100, 120, 60, 80), cell1.Rect);
+        ui.MoveTo(50, 150);
+        Assert.False(ui.Ui.IsPointerOverUi);
+    }
+
+    [Fact]
+    public void ScrollIntoView_moves_just_enough()
+    {
+        using var ui = BuildBothAxes();
+        var view = ui.Find<ScrollRect>("view");
+        view.ScrollIntoView(ui.Find<RectTransform>("cell13")); // column 3, row 2: x 240..320, 160..240 down
+        Assert.Equal((120f, 140f), (view.HorizontalScrollOffset, view.ScrollOffset));
+        view.ScrollIntoView(ui.Find<RectTransform>("cell0"));
+        Assert.Equal((0f, 0f), (view.HorizontalScrollOffset, view.ScrollOffset));
+    }
 }

@@ -58,6 +58,9 @@ public sealed class EditorFixture : IDisposable
 
     public HashSet<CellPos> Cells() => Map.OccupiedCells.ToHashSet();
 
+    /// <summary>The object of that name, shown or hidden.</summary>
+    public GameObject Named(string name) => Scene.Objects.Last(o => o.Name == name && !o.IsDestroyed);
+
     public string TileAt(CellPos cell) => Map.GetTile(cell)?.Name ?? "";
 
     public void Dispose() => Game.Dispose();

@@ -122,5 +122,15 @@ internal sealed class ItemEditor : IDisposable
 
     public List<string> Keys(int x, int y) => Table(x, y).Keys.ToList();
 
+    /// <summary>Opens the map in the editor again, through the loading scene, in item-setting mode.</summary>
+    public void Reopen()
+    {
+        Assert.True(SetMap.Open("m", forPlay: false));
+        for (var i = 0; i < 60 && Scene.Name == "Editor"; i++) Game.Step();
+        Game.StepUntilScene("Editor");
+        Game.Step();
+        Click("EditTrap");
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -169,4 +169,23 @@ public class ItemPanelTests
         Assert.False(TrapForge.Game.Maps.MapManager.HasUnsavedChanges);
         Assert.Contains("\"WithStartUp\":true", editor.Game.ReadFile("Maps/m/Maps/1.json"));
     }
+
+    [Fact]
+    public void A_panel_closed_with_its_chooser_open_or_left_with_the_action_editor_open_blocks_no_later_press()
+    {
+        using var editor = TwoCherries();
+        editor.Open(2, 1);
+        editor.Click("BaseEventButton");
+        editor.Click("CloseItemPanel");
+        editor.Game.Step();
+        Assert.Equal("item", GEditor.ModeName);
+        editor.Open(5, 0);
+
+        // the action editor is open when the scene is left (a play-test); the next editor scene starts unblocked
+        editor.AddCondition("在创建时");
+        editor.Click("AddAction#1");
+        Assert.True(LoadActionEvent.BLock);
+        editor.Reopen();
+        editor.Open(2, 1);
+    }
 }

@@ -48,9 +48,8 @@ public class ItemScriptRoundTripTests
         Assert.Equal(new[] { "1", "2" }, made.Keys);
         Assert.Equal((1, 2.5), (made["1"].Value!["移动"].Right, made["1"].Value!["移动"].MoveSpeed));
 
-        Assert.True(SetMap.Open("m", forPlay: false));
-        editor.Game.StepUntilScene("Editor");
-        editor.Game.Step();
+        editor.Reopen();
+        Assert.NotSame(made, EventDatum.Datum[Cherry]);
         Assert.Contains("\"MaxX\":6", Json(made));
         Assert.Equal(Json(made), Json(EventDatum.Datum[Cherry]));
         Assert.Equal(2, ItemAttribute.Scales[Cherry]);

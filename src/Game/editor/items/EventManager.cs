@@ -17,7 +17,7 @@ namespace TrapForge.Game.Editor.Items;
 /// another condition's record. <see cref="CacheVersion"/> counts the rebuilds; a row that sees a new
 /// one finds its record again by its key, which never changes.
 /// </remarks>
-public sealed class EventManager : Component, IStart
+public sealed class EventManager : Component, IStart, IDestroyHandler
 {
     /// <summary>Key number of the current condition: the row whose inputs are copied, whose action rows save.</summary>
     public static int CurrentIndex;
@@ -42,6 +42,12 @@ public sealed class EventManager : Component, IStart
     public Prefab? EventObj;
 
     public void Start() => Init();
+
+    /// <summary>A panel closed with its chooser open gives item-setting mode back its presses.</summary>
+    public void OnDestroy()
+    {
+        if (ConditionEvent is { ActiveSelf: true }) GEditor.IsEditTrapSetting = true;
+    }
 
     /// <summary>Empties the working state.</summary>
     public static void Clear()

@@ -10,7 +10,7 @@ namespace TrapForge.Game.Editor.Items;
 /// inputs are copied into its record on every frame, each input on its own, so one bad input never
 /// holds back the others.
 /// </summary>
-public sealed class EventObj : Component, IStart, IUpdate
+public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
 {
     /// <summary>Set by an action row that has just started: the current condition row then saves once.</summary>
     public static bool FinishedCreate;
@@ -197,6 +197,12 @@ public sealed class EventObj : Component, IStart, IUpdate
         GEditor.IsEditTrapSetting = false;
         ChangeEvent(true);
         ChildEventLayout?.SetActive(true);
+    }
+
+    /// <summary>A row that goes with its action area open gives item-setting mode back its presses.</summary>
+    public void OnDestroy()
+    {
+        if (ChildEventLayout is { ActiveSelf: true }) GEditor.IsEditTrapSetting = true;
     }
 
     public void CloseAction()

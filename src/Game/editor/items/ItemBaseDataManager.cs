@@ -12,7 +12,7 @@ namespace TrapForge.Game.Editor.Items;
 /// one panel is open; opening another cell replaces it. Closing with changes saves and redraws the
 /// level on the next frame. A press over the editor's own controls opens nothing.
 /// </summary>
-public sealed class ItemBaseDataManager : Component, IUpdate
+public sealed class ItemBaseDataManager : Component, IStart, IUpdate
 {
     /// <summary>Tile asset name of the cell opened last.</summary>
     public static new string Name = "";
@@ -43,6 +43,9 @@ public sealed class ItemBaseDataManager : Component, IUpdate
 
     /// <summary>The cell of the open panel.</summary>
     public CellPos OpenCell => pos2;
+
+    /// <summary>A new editor scene has no action window open, whatever the last one had (a play-test left it).</summary>
+    public void Start() => LoadActionEvent.BLock = false;
 
     public void Update()
     {

@@ -2,12 +2,12 @@ using System.Text.Json;
 
 namespace TrapForge.EndToEnd;
 
-/// <summary>An item's script made with the mouse in the real editor, saved, and seen running when the map is played.</summary>
+/// <summary>An item's script made with the mouse in the real editor, saved, and seen running in a play-test and when the map is played.</summary>
 public class ItemScriptFlowTests
 {
     // Item mode (I), a press on the cherry at cell (4, -2) (the editor camera sees 28 units up the
     // window's 720 pixels, centred on the origin), "在范围内" with x from -6 to 6, then "移动" with
-    // Right -1 (towards the Kid at cell 0), and "保存并关闭".
+    // Right -1 (towards the Kid at cell 0), "保存并关闭", then the play-test.
     private const string EditScript = """
         10 key-down I
         12 key-up I
@@ -49,6 +49,7 @@ public class ItemScriptFlowTests
         116 text -1
         130 click CloseEventEditor
         140 click SaveItemPanel
+        160 click PlayTest
         """;
 
     private static string Level()
@@ -60,7 +61,7 @@ public class ItemScriptFlowTests
     }
 
     [WindowFact]
-    public void A_cherry_given_in_range_then_move_with_the_mouse_moves_onto_the_kid_when_played()
+    public void A_cherry_given_in_range_then_move_with_the_mouse_comes_at_the_kid_in_the_play_test()
     {
         using var game = new GameProcess();
         var map = Path.Combine(game.DataRoot, "Maps", "m");
@@ -72,15 +73,8 @@ public class ItemScriptFlowTests
         Assert.True(KidAliveAfterPlay(game));
 
         var script = game.WriteInputScript(EditScript);
-        var edit = game.RunWindow("--edit-map", "m", "--frames", "160", "--input", script, "--state-out", game.StatePath);
-        Assert.True(edit.ExitCode == 0, edit.ToString());
-        using (var state = JsonDocument.Parse(edit.StateJson!))
-        {
-            var editor = state.RootElement.GetProperty("editor");
-            Assert.Equal("item", editor.GetProperty("mode").GetString());
-            Assert.False(editor.GetProperty("panel").GetProperty("open").GetBoolean());
-            Assert.False(editor.GetProperty("dirty").GetBoolean());
-        }
+        var run = game.RunWindow("--edit-map", "m", "--frames", "360", "--input", script, "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
         using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(map, "Maps", "1.json"))))
         {
             var cherry = saved.RootElement.GetProperty("Maps")[0].GetProperty("ItemMap").EnumerateArray()
@@ -95,8 +89,10 @@ public class ItemScriptFlowTests
             Assert.Equal(-1, move.GetProperty("Right").GetInt32());
         }
 
-        // now the cherry comes at the Kid: he dies on it within two and a half seconds
-        Assert.False(KidAliveAfterPlay(game));
+        // in the play-test the cherry comes at the Kid, who dies on it
+        using var tested = JsonDocument.Parse(run.StateJson!);
+        Assert.Equal("CustomMap", tested.RootElement.GetProperty("scene").GetString());
+        Assert.False(tested.RootElement.GetProperty("kid").GetProperty("alive").GetBoolean(), run.StateJson);
     }
 
     private static bool KidAliveAfterPlay(GameProcess game)

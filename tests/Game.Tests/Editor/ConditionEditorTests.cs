@@ -63,6 +63,19 @@ public class ConditionEditorTests
             Assert.Equal(int.Parse(key), Assert.Single(table[key].Value!).Value.BeTriggerIndex);
     }
 
+    [Theory]
+    [InlineData(new int[0], 0, 1)]
+    [InlineData(new[] { 3, 5 }, 1, 5)]
+    [InlineData(new[] { 3, 5 }, 2, 6)]
+    [InlineData(new[] { 3, 5 }, -1, 6)]
+    public void A_number_is_picked_by_position_or_past_the_end_the_last_plus_one(int[] list, int position, int picked)
+    {
+        Assert.Equal(picked, EventManager.GetIndex(list.ToList(), position));
+        var moved = position;
+        Assert.Equal(picked, EventManager.GetIndex(list.ToList(), ref moved));
+        Assert.Equal(position + 1, moved);
+    }
+
     [Fact]
     public void A_new_cell_s_first_condition_is_1_with_an_empty_action_table_and_shows_its_delay()
     {

@@ -60,7 +60,9 @@ public sealed class ChildObj : Component, IStart, IUpdate
         EventObj.FinishedCreate = true;
     }
 
-    private InputField?[] Inputs => [X, Y, TriggerIndex, MoveSpeed, FollowSpeed, Up, Right, moveX, moveY];
+    private InputField?[]? _inputs;
+
+    private InputField?[] Inputs => _inputs ??= [X, Y, TriggerIndex, MoveSpeed, FollowSpeed, Up, Right, moveX, moveY];
 
     /// <summary>The inputs of the record's first kind flag, or null for a record of no kind.</summary>
     private InputField?[]? InputsOf(ActionEventData r) =>

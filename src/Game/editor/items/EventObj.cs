@@ -92,7 +92,9 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
         foreach (var input in shown) input?.GameObject.SetActive(true);
     }
 
-    private InputField?[] Inputs => [DelayTime, TriggerIndex, MaxX, MaxY, MinX, MinY];
+    private InputField?[]? _inputs;
+
+    private InputField?[] Inputs => _inputs ??= [DelayTime, TriggerIndex, MaxX, MaxY, MinX, MinY];
 
     public void Update()
     {

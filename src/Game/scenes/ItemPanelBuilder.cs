@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Editor;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
@@ -131,8 +132,47 @@ public static class ItemPanelBuilder
         var add = Ui.Button(p, "BaseEventButton", "添加条件", Ui.TopRight, new Vec2(-12, -146), new Vec2(140, 38), events.ClickBaseEvent, 20);
         events.BaseEventButton = add.GameObject;
         events.ConditionEvent = ConditionChooser(p, events, list);
+        HelpToggle(bar, p, list);
         return panel.GameObject;
     });
+
+    /// <summary>A "?" on the title bar that shows what each kind does over the condition list, and hides it again.</summary>
+    private static void HelpToggle(RectTransform bar, Transform panel, RectTransform list)
+    {
+        var help = RectTransform.Create("KindHelp", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
+        help.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44);
+        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines), 17, Ui.TopLeft, new Vec2(14, -10),
+            list.SizeDelta - new Vec2(28, 20), TextAlign.Left);
+        text.RectTransform.Pivot = new Vec2(0, 1);
+        text.VerticalAlignment = VerticalAlign.Top;
+        help.GameObject.SetActive(false);
+
+        var rt = RectTransform.Create("HelpToggle", bar.Transform).Place(new Vec2(1, 0.5f), new Vec2(-270, 0), new Vec2(30, 30), new Vec2(1, 0.5f));
+        var icon = rt.GameObject.AddComponent<Image>();
+        icon.Sprite = GameArt.Get("ui_help");
+        icon.PreserveAspect = true;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = icon;
+        var toggle = rt.GameObject.AddComponent<LayoutManager>();
+        toggle.Layout = help.GameObject;
+        toggle.SpButton = button;
+        toggle.sp = [GameArt.Get("ui_help_close"), GameArt.Get("ui_help")];
+        button.OnClick.Add(toggle.Clicked);
+    }
+
+    private static readonly string[] HelpLines =
+    [
+        "条件（每帧判断，成立时执行它的动作）：",
+        "在创建时：物品出现后每一帧    延时执行：每隔设定的秒数",
+        "在一段跳时：玩家第一段跳跃中    在二段跳时：不会成立",
+        "玩家任意跳跃时、玩家射击时、玩家移动时：玩家正在这样做",
+        "被击中时：被子弹打中后    触发器触发时：该编号的触发器已触发",
+        "在范围内：玩家相对物品的位置在四个界限之间（不含边界）",
+        "",
+        "动作：销毁、跟随玩家（速度）、移动（方向×速度）、",
+        "移动到指定位置（格子角点）、触发触发器（编号）、平移（偏移，只一次）",
+        "数字用小数点书写，例如 2.5；红框表示没有保存的输入。",
+    ];
 
     /// <summary>"X" or "Y": its first child shows the number, the caption comes second.</summary>
     private static void Coordinate(Transform panel, string axis, float x)

@@ -188,4 +188,15 @@ public class ItemPanelTests
         editor.Reopen();
         editor.Open(2, 1);
     }
+
+    [Fact]
+    public void The_help_on_the_title_bar_shows_over_the_list_and_hides_again()
+    {
+        using var editor = TwoCherries();
+        editor.Open(2, 1);
+        editor.Click("HelpToggle");
+        Assert.True(editor.IsShown("KindHelp"));
+        editor.Click("HelpToggle");
+        Assert.False(editor.IsShown("KindHelp"));
+    }
 }

@@ -68,7 +68,8 @@ public static class ActionEditorBuilder
         var r = row.Transform;
         var obj = row.GameObject.AddComponent<ChildObj>();
         obj.Name = ItemUi.Title(r, new Vec2(12, -8), new Vec2(300, 32), 22, Ui.Title);
-        ItemUi.HoldButton(r, "DelAction", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, obj.Close);
+        Ui.Tooltip(ItemUi.HoldButton(r, "DelAction", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, obj.Close),
+            "按住直到填满，删除这个动作");
 
         const float line = -50;
         const float slot0 = 96, slot1 = 276, slot2 = 456;

@@ -130,6 +130,7 @@ public static class ItemPanelBuilder
         var events = content.GameObject.AddComponent<EventManager>();
         events.EventObj = conditionRow;
         var add = Ui.Button(p, "BaseEventButton", "添加条件", Ui.TopRight, new Vec2(-12, -146), new Vec2(140, 38), events.ClickBaseEvent, 20);
+        Ui.Tooltip(add, "选择一种条件，加到这个物品上");
         events.BaseEventButton = add.GameObject;
         events.ConditionEvent = ConditionChooser(p, events, list);
         HelpToggle(bar, p, list);
@@ -153,6 +154,7 @@ public static class ItemPanelBuilder
         icon.PreserveAspect = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = icon;
+        Ui.Tooltip(button, "各种条件和动作的说明");
         var toggle = rt.GameObject.AddComponent<LayoutManager>();
         toggle.Layout = help.GameObject;
         toggle.SpButton = button;
@@ -235,12 +237,13 @@ public static class ItemPanelBuilder
         ItemUi.Title(r, new Vec2(10, -8), new Vec2(44, 32), 20, UiTheme.TextMuted);
         obj.Name = Ui.Label(r, "Kind", "", 22, Ui.TopLeft, new Vec2(56, -8), new Vec2(220, 32), TextAlign.Left, Ui.Title);
         obj.Name.RectTransform.Pivot = new Vec2(0, 1);
-        Ui.Button(r, "AddAction", "动作…", Ui.TopRight, new Vec2(-140, -8), new Vec2(110, 34), () => window.OpenFor(obj), 20);
-        ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
+        Ui.Tooltip(Ui.Button(r, "AddAction", "动作…", Ui.TopRight, new Vec2(-140, -8), new Vec2(110, 34), () => window.OpenFor(obj), 20),
+            "编辑这个条件的动作");
+        Ui.Tooltip(ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
         {
             window.ClosedWith(obj);
             obj.DelEvent();
-        });
+        }), "按住直到填满，删除这个条件和它的动作");
 
         const float line = -50;
         obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);

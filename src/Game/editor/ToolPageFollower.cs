@@ -15,7 +15,6 @@ public sealed class ToolPageFollower : Component, IStart, IUpdate
     public ChangeLayout? Pages;
     public EditManager? Modes;
     public ItemBaseDataManager? Panel;
-    public ActionWindow? Actions;
 
     // the condition and action editors clear the item-setting flag while their choosers are open, so
     // that presses switch no cell; the mode only ends when another mode is chosen
@@ -42,8 +41,6 @@ public sealed class ToolPageFollower : Component, IStart, IUpdate
             return;
         }
         if (InItemMode) Modes?.SetEdit();
-        if (Panel?.OpenPanel == null) return;
-        Actions?.Close();
-        Panel.Close(false);
+        if (Panel?.OpenPanel != null) Panel.Close(false);
     }
 }

@@ -41,12 +41,13 @@ public static class ItemPanelBuilder
         var window = ActionEditorBuilder.Build(canvas, host);
 
         var row = ConditionRow(window);
-        host.Panel = Panel(host, window, row);
+        host.Panel = Panel(host, row);
         host.cam = camera;
         host.Floor = manager.Fake;
         host.Manager = manager;
         host.BaseEvent = row;
         host.CellMarker = markerRt.GameObject;
+        host.Actions = window;
         host.InfoText = page.Find("InfoText")!.GameObject;
         marker.Manager = host;
         marker.cam = camera;
@@ -59,7 +60,6 @@ public static class ItemPanelBuilder
         follower.Pages = pages;
         follower.Modes = modes;
         follower.Panel = host;
-        follower.Actions = window;
         PageButton(statusLine, "PageTiles", "图块", ToolPageFollower.PalettePage, 186, pages);
         PageButton(statusLine, "PageItems", "物品", ChangeLayout.ItemSettingPage, 96, pages);
         return host;
@@ -90,7 +90,7 @@ public static class ItemPanelBuilder
         button.RectTransform.Pivot = new Vec2(0, 0.5f);
     }
 
-    private static Prefab Panel(ItemBaseDataManager host, ActionWindow window, Prefab conditionRow) => new("ItemPanel", scene =>
+    private static Prefab Panel(ItemBaseDataManager host, Prefab conditionRow) => new("ItemPanel", scene =>
     {
         var panel = ItemUi.Root(scene, "ItemPanel", PanelSize);
         panel.Place(Ui.TopLeft, new Vec2(EditorToolbarBuilder.Width + 8, -(LevelBarBuilder.Height + 8)), PanelSize);
@@ -99,9 +99,9 @@ public static class ItemPanelBuilder
         var p = panel.Transform;
 
         var bar = ItemUi.TitleBar(panel, "物品属性");
-        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", new Vec2(1, 0.5f), new Vec2(-112, 0), new Vec2(150, 38), () => { window.Close(); host.Close(true); }, 20)
+        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", new Vec2(1, 0.5f), new Vec2(-112, 0), new Vec2(150, 38), () => host.Close(true), 20)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), () => { window.Close(); host.Close(false); }, 20)
+        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), () => host.Close(false), 20)
             .RectTransform.Pivot = new Vec2(1, 0.5f);
 
         var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();

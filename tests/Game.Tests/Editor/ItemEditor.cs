@@ -13,10 +13,10 @@ namespace TrapForge.Game.Tests.Editor;
 /// </summary>
 internal sealed class ItemEditor : IDisposable
 {
-    public ItemEditor(string level)
+    public ItemEditor(params string[] levels)
     {
         Game = new GameFixture();
-        PlayMaps.Write(Game, "m", false, level);
+        PlayMaps.Write(Game, "m", false, levels);
         Assert.True(SetMap.Open("m", forPlay: false));
         Game.StepUntilScene("Editor");
         Game.Step();

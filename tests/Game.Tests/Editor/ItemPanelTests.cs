@@ -199,4 +199,20 @@ public class ItemPanelTests
         editor.Click("HelpToggle");
         Assert.False(editor.IsShown("KindHelp"));
     }
+
+    [Fact]
+    public void Showing_another_level_closes_the_panel_so_it_writes_nothing_into_that_level()
+    {
+        using var editor = new ItemEditor(ScriptLevels.DelayedCherry(1), ScriptLevels.DelayedCherry(1, 2));
+        editor.Open(2, 1);
+        editor.Click("AddAction#1");
+        editor.Scene.FindObjectOfType<TrapForge.Game.Maps.MapManager>()!.Changed(1);
+        editor.Game.Step();
+        Assert.Null(editor.Panel);
+        Assert.False(editor.IsShown("EventEditorWindow"));
+        Assert.False(LoadActionEvent.BLock);
+        editor.Game.Step(3);
+        Assert.Equal(new[] { "1", "2" }, editor.Keys(2, 1));
+        Assert.Equal(2.0, editor.Table(2, 1)["2"].Key.DelayTime);
+    }
 }

@@ -33,10 +33,14 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     public MapManager? Manager;
     /// <summary>Marks the open cell on the level while a panel is open.</summary>
     public GameObject? CellMarker;
+    /// <summary>The action window, closed with the panel.</summary>
+    public ActionWindow? Actions;
 
     private GameObject? obj2;
     private GameObject? Event;
     private CellPos pos2;
+    // the level the open panel belongs to: another level shown closes it, so it never writes into that level
+    private string _openedLevel = "";
 
     /// <summary>The panel open now, if any.</summary>
     public GameObject? OpenPanel => obj2 is { IsDestroyed: false } ? obj2 : null;
@@ -50,6 +54,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     public void Update()
     {
         if (ischang) ApplyChanges();
+        if (OpenPanel != null && MapManager.EditingKey != _openedLevel) Close(false);
         if (!Input.GetMouseButtonDown(MouseButton.Left) || LoadActionEvent.BLock) return;
         if (EventSystem.IsPointerOverGameObject() || cam == null || Floor == null) return;
         var world = cam.ScreenToWorldPoint(new Vec3(Input.MousePosition.X, Input.MousePosition.Y, 0));
@@ -63,6 +68,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     /// <summary>Closes the open panel; with <paramref name="ischange"/> the level is saved and drawn again next frame.</summary>
     public void Close(bool ischange)
     {
+        Actions?.Close();
         foreach (var child in Transform.Children) Scene.Destroy(child.GameObject);
         obj2 = null;
         Event = null;
@@ -88,6 +94,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         foreach (var child in Transform.Children.ToList()) Scene.DestroyImmediate(child.GameObject);
         pos2 = cell;
         Position = cell;
+        _openedLevel = MapManager.EditingKey;
         if (Panel == null) return;
         obj2 = Global.InstantiateChild(GameObject, Panel);
         obj2.Transform.LocalScale = Vec3.One;

@@ -174,4 +174,16 @@ public class ConditionEditorTests
         Assert.True(editor.IsShown("BaseEventButton"));
         Assert.Equal(new[] { "1" }, editor.Keys(2, 1));
     }
+
+    [Fact]
+    public void A_stored_key_that_is_no_condition_number_gets_no_row_and_is_left_as_it_is()
+    {
+        using var editor = new ItemEditor(ScriptLevels.DelayedCherry(1, 3).Replace("\"3\":{", "\"x\":{"));
+        editor.Open(2, 1);
+        Assert.True(editor.IsShown("DelEvent#1"));
+        Assert.Single(editor.Scene.FindObjectsOfType<EventObj>(), r => !r.GameObject.IsDestroyed);
+        editor.AddCondition(EventVocabulary.OnStartUp);
+        Assert.Equal(new[] { "1", "x", "2" }, editor.Keys(2, 1));
+        Assert.Equal(3.0, editor.Table(2, 1)["x"].Key.DelayTime);
+    }
 }

@@ -104,7 +104,8 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         if (list == null || list.ChildCount == 0 || list.GetChild(0).ChildCount == 0) return;
         Event = list.GetChild(0).GetChild(0).GameObject;
         if (!EventDatum.Datum.TryGetValue(cell, out var table) || BaseEvent == null) return;
-        foreach (var key in table.Keys)
+        // a key that is no condition number (a hand-edited file) gets no row: the editor leaves it as it is
+        foreach (var key in table.Keys.Where(k => EventManager.TryKeyNumber(k, out _)).ToList())
         {
             EventManager.Init();
             var row = Global.InstantiateChild(Event, BaseEvent);

@@ -64,10 +64,8 @@ public class ItemScriptFlowTests
     public void A_cherry_given_in_range_then_move_with_the_mouse_comes_at_the_kid_in_the_play_test()
     {
         using var game = new GameProcess();
+        WriteMap(game);
         var map = Path.Combine(game.DataRoot, "Maps", "m");
-        Directory.CreateDirectory(Path.Combine(map, "Maps"));
-        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":false}""");
-        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), Level());
 
         // without a script the Kid stands at the start, four cells from the cherry
         Assert.True(KidAliveAfterPlay(game));
@@ -93,6 +91,45 @@ public class ItemScriptFlowTests
         using var tested = JsonDocument.Parse(run.StateJson!);
         Assert.Equal("CustomMap", tested.RootElement.GetProperty("scene").GetString());
         Assert.False(tested.RootElement.GetProperty("kid").GetProperty("alive").GetBoolean(), run.StateJson);
+    }
+
+    [Fact]
+    public void The_state_snapshot_names_the_open_panel_its_cell_and_keys_and_the_rows_controls()
+    {
+        using var game = new GameProcess();
+        WriteMap(game);
+        var script = game.WriteInputScript("""
+            10 key-down I
+            12 key-up I
+            20 mouse-down 756 321
+            21 mouse-up 756 321
+            30 click BaseEventButton
+            40 click 在范围内
+            50 click BaseEventButton
+            60 click 延时执行
+            """);
+        var run = game.RunHeadless("--edit-map", "m", "--frames", "80", "--input", script, "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var panel = state.RootElement.GetProperty("editor").GetProperty("panel");
+        Assert.True(panel.GetProperty("open").GetBoolean());
+        Assert.Equal((4, -2), (panel.GetProperty("cell").GetProperty("x").GetInt32(), panel.GetProperty("cell").GetProperty("y").GetInt32()));
+        Assert.Equal(["1", "2"], panel.GetProperty("conditions").EnumerateArray().Select(k => k.GetString()!));
+        var ui = state.RootElement.GetProperty("ui").EnumerateArray().Where(e => e.GetProperty("kind").GetString() != "Text")
+            .ToDictionary(e => e.GetProperty("name").GetString()!, e => e.GetProperty("text").GetString());
+        Assert.Equal("-0.5", ui["MinX#1"]);
+        Assert.Equal("1", ui["DelayTime#2"]);
+        Assert.Contains("AddAction#2", ui.Keys);
+        Assert.Contains("CloseItemPanel", ui.Keys);
+        Assert.DoesNotContain("DelayTime#1", ui.Keys);
+    }
+
+    private static void WriteMap(GameProcess game)
+    {
+        var map = Path.Combine(game.DataRoot, "Maps", "m");
+        Directory.CreateDirectory(Path.Combine(map, "Maps"));
+        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":false}""");
+        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), Level());
     }
 
     private static bool KidAliveAfterPlay(GameProcess game)

@@ -35,6 +35,7 @@ public static class EditorSceneBuilder
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();
+        GEditor.AdoptPalette(manager.Tiles);
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
         var tools = scene.CreateObject("EditManager");

@@ -56,6 +56,8 @@ public class PlayTestTests
         Assert.Equal(zoomed, editor.Camera.OrthographicSize);
         Assert.NotEqual(view.OrthographicSize, zoomed);
         Assert.Equal(("place", "brick"), (GEditor.ModeName, GEditor.tile?.Name));
+        // the chosen tile is the new scene's own: placed next to the drawn bricks, it is the same tile
+        Assert.Same(editor.Map.GetTile(new CellPos(12, 6)), GEditor.tile);
         Assert.Equal((1, false), (LevelEditor.History.UndoCount, MapManager.HasUnsavedChanges));
         Assert.Equal("brick", editor.TileAt(new CellPos(12, 6)));
         Assert.True(editor.Editor.Undo());

@@ -80,7 +80,7 @@ public class PlayTestTests
     }
 
     [Fact]
-    public void Deaths_in_a_play_test_cost_no_life_and_keep_the_record_in_memory()
+    public void Lives_never_run_out_in_a_play_test_and_its_record_stays_out_of_the_map()
     {
         using var editor = EditorOnSecondLevel();
         StartPlayTest(editor);
@@ -88,9 +88,13 @@ public class PlayTestTests
         Global.ReStart();
         editor.Game.StepUntilScene("CustomMap");
         editor.Game.Step(3);
-        Assert.Equal(1, Global.RestHealth);
-        Assert.NotNull(PlayTest.Record);
+        Assert.Equal(RunRecords.FullLives, Global.RestHealth);
+        Assert.Equal(1, Global.CurrentNum);
         Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
+        editor.Game.PressKey(Key.Escape);
+        editor.Game.Click("Back");
+        editor.Game.StepUntilScene("Editor");
+        Assert.False(File.Exists(PlayTest.RecordFile));
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace TrapForge.Desktop;
 
 /// <summary>
 /// The work time of each frame (the step, the draw list's submission and the present, not the wait
-/// for the next tick) and its draw calls, for --stats. The first frame is left out: it loads the
-/// first scene and uploads the atlas. Written at exit as a small JSON object.
+/// for the next tick) and its draw calls, for --stats. The first frame is left out: it uploads the
+/// atlas; so are the first <see cref="WarmUpFrames"/> in a run of more than twice as many, while the
+/// first scenes load. Written at exit as a small JSON object.
 /// </summary>
 public sealed class FrameStats
 {
@@ -17,6 +18,8 @@ public sealed class FrameStats
     private readonly Stopwatch _watch = new();
     private bool _skippedFirst;
     private bool _frameOpen;
+
+    public const int WarmUpFrames = 120;
 
     public int Frames => _workMs.Count;
 
@@ -39,8 +42,9 @@ public sealed class FrameStats
 
     public string ToJson()
     {
-        var work = _workMs.Order().ToList();
-        var calls = _drawCalls.Order().ToList();
+        var skip = _workMs.Count > 2 * WarmUpFrames ? WarmUpFrames : 0;
+        var work = _workMs.Skip(skip).Order().ToList();
+        var calls = _drawCalls.Skip(skip).Order().ToList();
         var json = new StringBuilder("{");
         Add(json, "frames", work.Count);
         Add(json, "workMsP50", Percentile(work, 0.50));

@@ -47,7 +47,7 @@ internal static class GameStatics
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
         MapManager.Music = null; MapManager.RandomBgm = false;
         MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false; MapManager.LevelShowing = 0;
-        PlayTest.Active = false; PlayTest.Returning = false; PlayTest.Record = null;
+        PlayTest.Active = false; PlayTest.Returning = false;
         PlayTest.EditorCameraPosition = Vec3.Zero; PlayTest.EditorCameraSize = 0;
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         LevelSelector.IsFollow = false; LevelSelector.reload = false;

@@ -4,13 +4,14 @@ namespace TrapForge.Game.Editor;
 
 /// <summary>
 /// The editor's keys: B place, E eraser, I item setting, C camera, H home, Ctrl+S save, Ctrl+Z undo,
-/// Ctrl+Y or Ctrl+Shift+Z redo, F5 play-test. None of them acts while a text field has the keyboard.
+/// Ctrl+Y or Ctrl+Shift+Z redo, F5 play-test, G the grid on or off. None of them acts while a text field has the keyboard.
 /// </summary>
 public sealed class EditorKeys : Component, IUpdate
 {
     public EditManager Modes = null!;
     public CameraManager Camera = null!;
     public LevelEditor Editor = null!;
+    public MapGridDraw? Grid;
     public Action? Save;
     public Action? PlayTest;
     /// <summary>While it returns true (a dialog is open), no key acts.</summary>
@@ -35,5 +36,6 @@ public sealed class EditorKeys : Component, IUpdate
         else if (Input.GetKeyDown(Key.C)) Modes.SetAdjustCamera();
         else if (Input.GetKeyDown(Key.H)) Camera.BackPosition();
         else if (Input.GetKeyDown(Key.F5)) PlayTest?.Invoke();
+        else if (Input.GetKeyDown(Key.G) && Grid != null) Grid.ShowGrid = !Grid.ShowGrid;
     }
 }

@@ -2,8 +2,11 @@ using TrapForge.Engine;
 
 namespace TrapForge.Game.Editor;
 
-/// <summary>The editor's test whether the pointer is over its UI, so a press on a panel never reaches the level.</summary>
+/// <summary>
+/// The editor's test whether the pointer (the first finger, else the mouse; see <see cref="EditorPointer"/>)
+/// is over its UI, so a press on a panel never reaches the level.
+/// </summary>
 public static class Funcs
 {
-    public static bool IsPointerOverUi() => EventSystem.IsPointerOverGameObject();
+    public static bool IsPointerOverUi() => InputDefine.IsTouchUI();
 }

@@ -30,6 +30,15 @@ public sealed class GEditor : Component
     /// <summary>The item-setting page is not the one shown: taps open no property panel.</summary>
     public static bool IsFinishedEditTrapSetting;
 
+    /// <summary>
+    /// A new editor scene has its own palette: the chosen tile becomes that palette's tile of the same
+    /// name, so it is placed, framed and matched by its neighbours like the tiles the scene draws.
+    /// </summary>
+    public static void AdoptPalette(IEnumerable<TileBase> palette)
+    {
+        if (tile is { } chosen) tile = palette.FirstOrDefault(t => t.Name == chosen.Name);
+    }
+
     /// <summary>The mode as one word: "place", "erase", "item", "camera" or "none".</summary>
     public static string ModeName =>
         IsEdit ? "place" : IsEraser ? "erase" : IsEditTrapSetting ? "item" : AdjustCamera ? "camera" : "none";

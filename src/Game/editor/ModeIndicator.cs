@@ -16,6 +16,9 @@ public sealed class ModeIndicator : Component, IUpdate
 
     public Toggle? Edit, Eraser, EditTrap, AdjustCamera;
     public List<TileSet> Palette = new();
+    /// <summary>The grid switch, kept showing whether the grid is on (a key may switch it too).</summary>
+    public Toggle? GridSwitch;
+    public MapGridDraw? Grid;
     public Text? Status;
     /// <summary>Shows "*" beside the level's name while the level has unsaved changes.</summary>
     public Text? DirtyMark;
@@ -32,6 +35,7 @@ public sealed class ModeIndicator : Component, IUpdate
         Eraser?.SetIsOnWithoutNotify(eraser && !edit && !item && !camera);
         EditTrap?.SetIsOnWithoutNotify(item && !edit && !eraser && !camera);
         AdjustCamera?.SetIsOnWithoutNotify(camera && !edit && !eraser && !item);
+        if (GridSwitch != null && Grid != null) GridSwitch.SetIsOnWithoutNotify(Grid.ShowGrid);
         foreach (var entry in Palette) Mark(entry.btn, entry.Tile != null && ReferenceEquals(entry.Tile, GEditor.tile));
         if (Status != null) Status.Content = StatusText();
         if (DirtyMark != null) DirtyMark.Content = MapManager.HasUnsavedChanges ? "*" : "";

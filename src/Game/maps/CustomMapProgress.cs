@@ -19,7 +19,7 @@ public static class CustomMapProgress
         // no position: the next level starts at its own start, not at the last one's
         record.PlayerPos = Vec3.Zero;
         record.Reset = false;
-        MapRecord.Save(record);
+        Global.SaveData(record, Global.CustomSavePath);
     }
 
     /// <summary>After the last level: the next visit starts the map over; the best time is kept. Returns the best time before.</summary>
@@ -39,5 +39,6 @@ public static class CustomMapProgress
         return previousBest;
     }
 
-    private static CustomPlayerData Read() => MapRecord.Load();
+    private static CustomPlayerData Read() =>
+        File.Exists(Global.CustomSavePath) ? Global.LoadData<CustomPlayerData>(Global.CustomSavePath) : new CustomPlayerData();
 }

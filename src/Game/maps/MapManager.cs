@@ -124,12 +124,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             pathofmapinfo = Global.FilePath + "/Mapinfo.info";
             recordPath = Global.CustomSavePath;
         }
-        // a play-test plays the level it was given (Global.CurrentNum) and never reads the map's record
         if (Global.IsEdit)
         {
             if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
         }
-        else if (!PlayTest.Active) ContinueOrBeginRun(recordPath);
+        else ContinueOrBeginRun(recordPath);
         CurrentNum = Global.CurrentNum;
 
         if (Global.IsEdit) StartEditor();
@@ -317,12 +316,6 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Starts the map over from its first level, with a fresh time and lives.</summary>
     public void Restart()
     {
-        if (PlayTest.Active)
-        {
-            PlayTest.Record = null;
-            SceneLoader.Load(SceneLoader.Active.Name);
-            return;
-        }
         var record = Global.LoadData<CustomPlayerData>(Global.CustomSavePath);
         Global.CurrentNum = 0;
         record.CurrentId = 0;
@@ -343,10 +336,10 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (InputField == null || SDropdown == null || SDropdown.Options.Count == 0) return;
         Dropdown = SDropdown;
-        if (_dropDownIndex < 0 || _dropDownIndex >= SDropdown.Options.Count) return;
-        // the name under which the level is saved is the list's; the field shows it unless the user is typing
-        _levelName = SDropdown.Options[_dropDownIndex];
-        if (!_isInput) InputField.SetTextWithoutNotify(_levelName);
+        if (_dropDownIndex < 0 || _dropDownIndex >= SDropdown.Options.Count || _dropDownIndex >= Maps.Count) return;
+        // the level is saved under the name stored for it; the field shows the list's text unless the user is typing
+        _levelName = Maps[_dropDownIndex];
+        if (!_isInput) InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
     }
 
     // ---------- level list editing (the editor's level bar) ----------
@@ -394,7 +387,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public void End_Value(string inp)
     {
         _isInput = false;
-        if (inp == _levelName || _dropDownIndex < 0 || _dropDownIndex >= Maps.Count) return;
+        if (_dropDownIndex < 0 || _dropDownIndex >= Maps.Count) return;
+        // the field as the list shows it, untouched, names the level as it is
+        if (inp == _levelName || (Dropdown != null && _dropDownIndex < Dropdown.Options.Count && inp == Dropdown.Options[_dropDownIndex])) return;
         if (LevelNames.ProblemWith(inp, Maps, _dropDownIndex) is { } problem)
         {
             ShowMessage?.Invoke(problem);

@@ -64,8 +64,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
 
     private void RestoreFromMapRecord()
     {
-        if (!MapRecord.Exists) return;
-        var record = MapRecord.Load();
+        var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
+        if (!File.Exists(path)) return;
+        var record = Global.LoadData<CustomPlayerData>(path);
         if (record.Reset) return;
         StartAtSavePoint(record.PlayerPos);
         Global.RestHealth = record.RestHealth;

@@ -40,21 +40,24 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter, ISavePlace
 
     private void WriteMapRecord()
     {
+        var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
+        if (!Global.IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(Global.ChallengeFolder);
         var record = new CustomPlayerData
         {
             CurrentId = Global.CurrentNum,
             PlayerPos = Home,
             Time = Timer.Second,
             RestHealth = Global.RestHealth,
-            History = Global.IsCustomPlay ? MapBestTime() : Global.History,
+            History = Global.IsCustomPlay ? MapBestTime(path) : Global.History,
             // a pending "run finished" mark stays pending: the next Save or ReStart hands it over
             Reset = Global.Reset,
         };
-        MapRecord.Save(record);
+        Global.SaveData(record, path);
     }
 
     /// <summary>A custom map's best time lives in its own record; the challenge's in <see cref="Global.History"/>.</summary>
-    private static int MapBestTime() => MapRecord.Exists ? MapRecord.Load().History : 0;
+    private static int MapBestTime(string path) =>
+        File.Exists(path) ? Global.LoadData<CustomPlayerData>(path).History : 0;
 
     private void WriteMainSave()
     {

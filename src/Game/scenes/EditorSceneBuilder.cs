@@ -35,6 +35,7 @@ public static class EditorSceneBuilder
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();
+        GEditor.AdoptPalette(manager.Tiles);
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
         var tools = scene.CreateObject("EditManager");
@@ -84,17 +85,19 @@ public static class EditorSceneBuilder
         indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
         EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
-        var line = StatusLine(canvas, editor, indicator);
+        var line = StatusLine(canvas, editor, indicator, grid);
         ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line);
         manager.UnsavedChoice = UnsavedChoice(canvas);
         manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
         ConversionNotice(canvas, manager, order);
 
+        tools.AddComponent<TouchEvent>();
         var keys = tools.AddComponent<EditorKeys>();
         keys.Modes = modes;
         keys.Camera = cameraManager;
         keys.Editor = editor;
         keys.Save = Save;
+        keys.Grid = grid;
         keys.PlayTest = StartPlayTest;
         keys.Blocked = () => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false);
     }
@@ -131,7 +134,7 @@ public static class EditorSceneBuilder
     }
 
     /// <summary>The pointer's world position on the left, what a press does now in the middle.</summary>
-    private static Transform StatusLine(Transform canvas, LevelEditor editor, ModeIndicator indicator)
+    private static Transform StatusLine(Transform canvas, LevelEditor editor, ModeIndicator indicator, MapGridDraw grid)
     {
         var line = RectTransform.Create("StatusLine", canvas);
         line.AnchorMin = Vec2.Zero;
@@ -142,6 +145,12 @@ public static class EditorSceneBuilder
         line.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 220);
         editor.Pos = Ui.Label(line.Transform, "Pos", "", 18, new Vec2(0, 0.5f), new Vec2(12, 0), new Vec2(220, 30), TextAlign.Left, UiTheme.TextMuted);
         indicator.Status = Ui.Label(line.Transform, "ModeHint", "", 18, new Vec2(0, 0.5f), new Vec2(250, 0), new Vec2(760, 30), TextAlign.Left);
+        indicator.Grid = grid;
+        indicator.GridSwitch = Ui.ToggleButton(line.Transform, "Grid", "网格 G", on => grid.ShowGrid = on, new UiOptions
+        {
+            Anchor = Ui.Right, Pivot = Ui.Right, Position = new Vec2(-PaletteBuilder.Width - 8, 0), Size = new Vec2(96, 30), FontSize = 16,
+            Tooltip = "网格（G）：显示或隐藏网格线",
+        });
         return line.Transform;
     }
 

@@ -7,13 +7,20 @@ namespace TrapForge.Game.Scenes;
 
 /// <summary>
 /// The editor's tile palette down the right side: every tile of the palette with its picture,
-/// grouped by kind under a caption, in a view that scrolls when the groups do not fit. Each entry is
+/// grouped by kind under a caption (the player start and the door first), in a view that scrolls when the groups do not fit. Each entry is
 /// a button named after its tile.
 /// </summary>
 public static class PaletteBuilder
 {
     public const float Width = 190;
     private static readonly Vec2 EntrySize = new(76, 64);
+
+    /// <summary>The groups from the top: what every level needs first, scenery last.</summary>
+    private static readonly TileKind[] KindOrder =
+    [
+        TileKind.PlayerStart, TileKind.Door, TileKind.Block, TileKind.Hazard, TileKind.Trap, TileKind.Falling,
+        TileKind.Item, TileKind.SavePoint, TileKind.Decoration,
+    ];
 
     private static readonly Dictionary<TileKind, string> KindCaptions = new()
     {
@@ -42,7 +49,7 @@ public static class PaletteBuilder
         scroll.Content = content;
 
         var entries = new List<TileSet>();
-        foreach (var group in palette.GroupBy(e => e.Kind))
+        foreach (var group in palette.GroupBy(e => e.Kind).OrderBy(g => Array.IndexOf(KindOrder, g.Key)))
         {
             var caption = Ui.Label(content.Transform, "Group" + group.Key, KindCaptions[group.Key], 18, Ui.TopLeft, Vec2.Zero,
                 new Vec2(Width - 20, 26), TextAlign.Left, UiTheme.TextMuted);

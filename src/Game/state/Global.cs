@@ -37,7 +37,8 @@ public sealed class Global : Component, IAwake, IUpdate
     public static string MainSavePath => DataRoot + "/save.dat";
     public static string ChallengeFolder => DataRoot + "/Challenge/";
     public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
-    public static string CustomSavePath => FilePath + "/csave.dat";
+    /// <summary>The custom map's run record; during a play-test the play-test's own scratch record.</summary>
+    public static string CustomSavePath => PlayTest.Active ? PlayTest.RecordFile : FilePath + "/csave.dat";
 
     /// <summary>The restart key restarts here: on in play scenes, off in the menus that carry the component.</summary>
     public bool RestartOnKey = true;
@@ -100,8 +101,7 @@ public sealed class Global : Component, IAwake, IUpdate
     /// <summary>Restarts the current level: books the death, writes the mode's record and reloads the scene.</summary>
     public static void ReStart()
     {
-        // a play-test never ends for lack of lives
-        if (!PlayTest.Active) RestHealth -= 1;
+        RestHealth -= 1;
         if (IsCustomPlay || IsChallenge) RestartMapLevel();
         else RestartMainGameLevel();
     }
@@ -109,7 +109,10 @@ public sealed class Global : Component, IAwake, IUpdate
     private static void RestartMapLevel()
     {
         var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
-        var record = MapRecord.Load();
+        if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
+        var record = File.Exists(path) ? LoadData<CustomPlayerData>(path) : new CustomPlayerData();
+        // a play-test never ends for lack of lives
+        if (RestHealth <= 0 && PlayTest.Active) RestHealth = RunRecords.FullLives;
         if (RestHealth <= 0)
         {
             FailRun(path, record);
@@ -126,7 +129,7 @@ public sealed class Global : Component, IAwake, IUpdate
         if (!IsCustomPlay) record.History = History;
         record.Reset = Reset;
         if (Reset) Reset = false;
-        MapRecord.Save(record);
+        SaveData(record, path);
         SwitchTo(SceneLoader.Active.Name);
     }
 

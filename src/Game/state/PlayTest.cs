@@ -4,9 +4,10 @@ namespace TrapForge.Game.State;
 
 /// <summary>
 /// A play-test: the editor's current level played in "CustomMap" from its own start, and back. It
-/// starts with no fired triggers, full lives and time 0; its save points keep their record in
-/// memory (<see cref="Record"/>), so the map's own record file is never written; lives never run
-/// out, and no results screen shows. Ending it puts back the editor's triggers, timer, lives,
+/// starts with no fired triggers, full lives and time 0. Its run record is a scratch record of its
+/// own (<see cref="RecordFile"/>, which <see cref="Global.CustomSavePath"/> names while it runs),
+/// made at the start and removed at the end, so the map's own record file is never written; lives
+/// never run out, and no results screen shows. Ending it puts back the editor's triggers, timer, lives,
 /// current level index and mode flags, and returns to the editor, which then shows the level it had.
 /// </summary>
 public static class PlayTest
@@ -20,8 +21,8 @@ public static class PlayTest
     /// <summary>The editor is being entered from a play-test: it keeps its level, view and history.</summary>
     public static bool Returning;
 
-    /// <summary>The play-test's run record (save point, lives, time), or null before a save point was hit.</summary>
-    public static CustomPlayerData? Record;
+    /// <summary>The play-test's run record (level, save point, lives, time), outside every map folder.</summary>
+    public static string RecordFile => Global.DataRoot + "/PlayTest/csave.dat";
 
     /// <summary>The editor camera's view when the play-test began, given back on return.</summary>
     public static Vec3 EditorCameraPosition;
@@ -38,8 +39,12 @@ public static class PlayTest
     {
         _editor = new EditorState(new Dictionary<int, bool>(TriggerManager.Trigger), State.Timer.Second, Global.RestHealth,
             Global.CurrentNum, Global.IsEdit, Global.IsCustomPlay, Global.IsChallenge, Global.TimerOn);
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordFile)!);
+        // the level to play, from its start, with full lives and no time: what the play scene reads
+        var record = RunRecords.Fresh(0, over: false);
+        record.CurrentId = levelIndex;
+        Global.SaveData(record, RecordFile);
         Active = true;
-        Record = null;
         TriggerManager.Trigger = new Dictionary<int, bool>();
         State.Timer.Second = 0;
         Global.RestHealth = RunRecords.FullLives;
@@ -68,8 +73,12 @@ public static class PlayTest
         Global.PassedLevel = false;
         _editor = null;
         Active = false;
-        Record = null;
         Returning = true;
+        try { File.Delete(RecordFile); }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"the play-test's record '{RecordFile}' cannot be removed: {failure.Message}; the next play-test writes over it");
+        }
         Global.SwitchTo(EditorScene);
     }
 }

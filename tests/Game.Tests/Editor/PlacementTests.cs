@@ -162,4 +162,20 @@ public class PlacementTests
         editor.Game.Click(button);
         Assert.Equal((edit, eraser, item, camera), (GEditor.IsEdit, GEditor.IsEraser, GEditor.IsEditTrapSetting, GEditor.AdjustCamera));
     }
+
+    [Fact]
+    public void A_finger_places_like_the_mouse_and_a_finger_on_a_panel_places_nothing()
+    {
+        using var editor = new EditorFixture();
+        editor.Game.Click("block");
+        using var log = new TrapForge.Game.Tests.Music.LogCapture();
+        var at = editor.PointOf(new CellPos(2, 1));
+        editor.Game.Step(1, s => s.TouchDown(0, at));
+        editor.Game.Step(1, s => s.TouchUp(0, at));
+        var onPalette = editor.Scene.Find("Palette")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        editor.Game.Step(1, s => s.TouchDown(0, onPalette));
+        editor.Game.Step(1, s => s.TouchUp(0, onPalette));
+        Assert.Equal([new CellPos(2, 1)], editor.Cells());
+        Assert.True(log.Contains($"0---touch.tapCount:1---touch.position:({at.X}, {at.Y})"));
+    }
 }

@@ -56,6 +56,8 @@ public class PlayTestTests
         Assert.Equal(zoomed, editor.Camera.OrthographicSize);
         Assert.NotEqual(view.OrthographicSize, zoomed);
         Assert.Equal(("place", "brick"), (GEditor.ModeName, GEditor.tile?.Name));
+        // the chosen tile is the new scene's own: placed next to the drawn bricks, it is the same tile
+        Assert.Same(editor.Map.GetTile(new CellPos(12, 6)), GEditor.tile);
         Assert.Equal((1, false), (LevelEditor.History.UndoCount, MapManager.HasUnsavedChanges));
         Assert.Equal("brick", editor.TileAt(new CellPos(12, 6)));
         Assert.True(editor.Editor.Undo());
@@ -78,7 +80,7 @@ public class PlayTestTests
     }
 
     [Fact]
-    public void Deaths_in_a_play_test_cost_no_life_and_keep_the_record_in_memory()
+    public void Lives_never_run_out_in_a_play_test_and_its_record_stays_out_of_the_map()
     {
         using var editor = EditorOnSecondLevel();
         StartPlayTest(editor);
@@ -86,9 +88,13 @@ public class PlayTestTests
         Global.ReStart();
         editor.Game.StepUntilScene("CustomMap");
         editor.Game.Step(3);
-        Assert.Equal(1, Global.RestHealth);
-        Assert.NotNull(PlayTest.Record);
+        Assert.Equal(RunRecords.FullLives, Global.RestHealth);
+        Assert.Equal(1, Global.CurrentNum);
         Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
+        editor.Game.PressKey(Key.Escape);
+        editor.Game.Click("Back");
+        editor.Game.StepUntilScene("Editor");
+        Assert.False(File.Exists(PlayTest.RecordFile));
     }
 
     [Fact]

@@ -215,4 +215,17 @@ public class ItemPanelTests
         Assert.Equal(new[] { "1", "2" }, editor.Keys(2, 1));
         Assert.Equal(2.0, editor.Table(2, 1)["2"].Key.DelayTime);
     }
+
+    [Fact]
+    public void A_finger_opens_a_panel_as_the_mouse_does()
+    {
+        using var editor = TwoCherries();
+        var at = editor.Scene.MainCamera!.WorldToScreenPoint(new Vec3(5.5f, 0.5f, 0));
+        var point = new Vec2(at.X, at.Y);
+        editor.Game.Step(1, s => s.TouchDown(0, point));
+        editor.Game.Step(1, s => s.TouchUp(0, point));
+        editor.Game.Step();
+        Assert.NotNull(editor.Panel);
+        Assert.Equal("5", ValueOf(editor, "X"));
+    }
 }

@@ -10,7 +10,7 @@ namespace TrapForge.Game.Editor.Items;
 /// Opens the property panel of the placed tile under a press, in item-setting mode: the tile's name,
 /// picture and cell, its fake flag, angle and scale, and one row per condition of its script. At most
 /// one panel is open; opening another cell replaces it. Closing with changes saves and redraws the
-/// level on the next frame. A press over the editor's own controls opens nothing.
+/// level on the next frame. A press (the first finger, else the mouse) over the editor's own controls opens nothing.
 /// </summary>
 public sealed class ItemBaseDataManager : Component, IStart, IUpdate
 {
@@ -55,9 +55,10 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     {
         if (ischang) ApplyChanges();
         if (OpenPanel != null && MapManager.EditingKey != _openedLevel) Close(false);
-        if (!Input.GetMouseButtonDown(MouseButton.Left) || LoadActionEvent.BLock) return;
-        if (EventSystem.IsPointerOverGameObject() || cam == null || Floor == null) return;
-        var world = cam.ScreenToWorldPoint(new Vec3(Input.MousePosition.X, Input.MousePosition.Y, 0));
+        if (!EditorPointer.WentDown || LoadActionEvent.BLock) return;
+        if (Funcs.IsPointerOverUi() || cam == null || Floor == null) return;
+        var at = EditorPointer.Position;
+        var world = cam.ScreenToWorldPoint(new Vec3(at.X, at.Y, 0));
         var cell = Floor.WorldToCell(world);
         if (Floor.GetTile(cell) is not { } tile) return;
         InfoText?.SetActive(false);

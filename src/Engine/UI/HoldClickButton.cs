@@ -11,8 +11,6 @@ public sealed class HoldClickButton : Button, IUpdate, IDisableHandler
 
     public UiEvent onHoldClick { get; } = new();
 
-    public bool IsHeld => _isPointerDown;
-
     public void Update()
     {
         if (_isPointerDown) onHoldClick.Invoke();

@@ -11,8 +11,6 @@ public sealed class Contentmanager : Component
 
     private bool Had;
 
-    public bool Shown => Had;
-
     public void Clicked()
     {
         foreach (var button in buttons) button.GameObject.SetActive(!Had);

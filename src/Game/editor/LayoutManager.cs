@@ -12,8 +12,6 @@ public sealed class LayoutManager : Component
 
     private bool Had;
 
-    public bool Shown => Had;
-
     public void Clicked()
     {
         Layout?.SetActive(!Had);

@@ -147,7 +147,7 @@ public sealed class EventManager : Component, IStart, IDestroyHandler
         if (EventObj != null)
         {
             var row = Global.InstantiateChild(GameObject, EventObj).GetComponent<EventObj>();
-            if (row != null) row.IsNewCondition = true;
+            if (row != null) row.ChosenRecord = record;
         }
         GEditor.IsEditTrapSetting = true;
     }

@@ -29,8 +29,11 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
     public int _scelindex = -1;
     public bool HaveAct;
 
-    /// <summary>Made by a choice in the kind chooser, not for a stored condition: its key must be a free one.</summary>
-    public bool IsNewCondition;
+    /// <summary>
+    /// The record the kind chooser made for this row, when the row is for a new condition and not a
+    /// stored one: the row takes that record and a key no condition of the cell holds.
+    /// </summary>
+    public SelfConditionEventData? ChosenRecord;
 
     private int _cacheVersion;
 
@@ -58,7 +61,7 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
         var list = EventManager.DatumList;
         if (EventManager.DataIndex >= list.Count - 1) list.Add(EventManager.GetIndex(list, EventManager.DataIndex));
         _index = EventManager.GetIndex(list, EventManager.DataIndex);
-        if (IsNewCondition && KeyTaken(_index))
+        if (ChosenRecord != null && KeyTaken(_index))
         {
             var free = 1;
             while (KeyTaken(free)) free++;
@@ -66,6 +69,14 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
             _index = free;
         }
         _scelindex = EventManager.GetIndex(EventManager.SCEL.Keys.ToList(), ref EventManager.DataIndex);
+        if (ChosenRecord != null && CacheNumberOf(ChosenRecord) is { } chosen) _scelindex = chosen;
+    }
+
+    private static int? CacheNumberOf(SelfConditionEventData record)
+    {
+        foreach (var (number, cached) in EventManager.SCEL)
+            if (ReferenceEquals(cached, record)) return number;
+        return null;
     }
 
     private bool KeyTaken(int number) =>
@@ -137,9 +148,8 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
         if (_cacheVersion == EventManager.CacheVersion) return;
         _cacheVersion = EventManager.CacheVersion;
         if (!EventDatum.Datum.TryGetValue(position, out var table) || !table.TryGetValue(Key, out var entry)) return;
-        foreach (var (number, record) in EventManager.SCEL)
+        if (CacheNumberOf(entry.Key) is { } number)
         {
-            if (!ReferenceEquals(record, entry.Key)) continue;
             _scelindex = number;
             return;
         }

@@ -35,6 +35,9 @@ public sealed class DesktopInput : IDisposable
     private readonly StringBuilder _typed = new();
     private readonly List<(Keys Key, bool Down)> _keyEvents = new();
     private readonly SdlMouseButtonWatch? _buttonWatch = SdlMouseButtonWatch.TryStart();
+    private readonly SdlFingerWatch? _fingerWatch = SdlFingerWatch.TryStart();
+    // SDL's finger ids are large numbers; the engine numbers the fingers down from 0
+    private readonly Dictionary<long, int> _fingerIds = new();
     private InputState? _previous;
     private int? _lastWheelValue;
 
@@ -53,6 +56,7 @@ public sealed class DesktopInput : IDisposable
         state.ScreenHeight = screenHeight;
         ReadKeyboard(state);
         ReadMouse(state, screenHeight);
+        ReadTouches(state, screenWidth, screenHeight);
         ReadGamepad(state);
         state.TypedText = _typed.ToString();
         _typed.Clear();
@@ -99,6 +103,30 @@ public sealed class DesktopInput : IDisposable
         _lastWheelValue = mouse.ScrollWheelValue;
     }
 
+    private void ReadTouches(InputState state, int screenWidth, int screenHeight)
+    {
+        if (_fingerWatch == null) return;
+        foreach (var change in _fingerWatch.Take())
+        {
+            var at = new Vec2(change.X * screenWidth, screenHeight - 1 - change.Y * screenHeight);
+            switch (change.Kind)
+            {
+                case FingerChangeKind.Down:
+                    var id = 0;
+                    while (_fingerIds.ContainsValue(id)) id++;
+                    _fingerIds[change.FingerId] = id;
+                    state.TouchDown(id, at);
+                    break;
+                case FingerChangeKind.Move:
+                    if (_fingerIds.TryGetValue(change.FingerId, out var moving)) state.TouchMove(moving, at);
+                    break;
+                case FingerChangeKind.Up:
+                    if (_fingerIds.Remove(change.FingerId, out var leaving)) state.TouchUp(leaving, at);
+                    break;
+            }
+        }
+    }
+
     private static void SetButton(InputState state, MouseButton button, ButtonState device, Vec2 at)
     {
         if (device == ButtonState.Pressed) state.PressMouse(button, at);
@@ -123,5 +151,9 @@ public sealed class DesktopInput : IDisposable
         if (e.Character >= ' ' && e.Character != '\u007f') _typed.Append(e.Character);
     }
 
-    public void Dispose() => _buttonWatch?.Dispose();
+    public void Dispose()
+    {
+        _buttonWatch?.Dispose();
+        _fingerWatch?.Dispose();
+    }
 }

@@ -47,10 +47,11 @@ public static class GameLauncher
             UserSettings.ApplySaved(runtime.Services);
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
+            var stats = options.StatsFile != null ? new FrameStats() : null;
             try
             {
-                if (options.Headless) new HeadlessHost(runtime, script).Run(options.Frames);
-                else RunWindow(runtime, fonts, script, options);
+                if (options.Headless) RunHeadless(runtime, script, options.Frames, stats);
+                else RunWindow(runtime, fonts, script, options, stats);
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
             {
@@ -63,6 +64,7 @@ public static class GameLauncher
                 return Program.UsageError;
             }
             if (options.StateOutFile != null && !TryWriteState(runtime, options.StateOutFile)) return 1;
+            stats?.Write(options.StatsFile!);
         }
         return 0;
     }
@@ -92,10 +94,27 @@ public static class GameLauncher
         }
     }
 
-    private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options)
+    private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options, FrameStats? stats)
     {
-        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile);
+        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile) { Stats = stats };
         window.Run();
+    }
+
+    /// <summary>Headless frames are timed one by one when stats are asked for; they draw nothing, so no draw calls are counted.</summary>
+    private static void RunHeadless(Runtime runtime, InputScript? script, int? frames, FrameStats? stats)
+    {
+        var host = new HeadlessHost(runtime, script);
+        if (stats == null)
+        {
+            host.Run(frames);
+            return;
+        }
+        while ((frames == null || host.FramesRun < frames) && !Application.QuitRequested)
+        {
+            stats.BeginFrame();
+            host.Run(host.FramesRun + 1);
+            stats.EndFrame(drawCalls: null);
+        }
     }
 
     private static string? ConflictingStarts(LaunchOptions options)

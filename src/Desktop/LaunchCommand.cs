@@ -36,6 +36,11 @@ public sealed class LaunchCommand
     };
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame (window mode)." };
     private readonly Option<string> _stateOut = new("--state-out") { HelpName = "FILE", Description = "Write a JSON snapshot of the game state at exit." };
+    private readonly Option<string> _stats = new("--stats")
+    {
+        HelpName = "FILE",
+        Description = "Write the frame work time (p50, p95, max, in ms) and the draw calls per frame at exit, as JSON.",
+    };
     private readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Also write the log to this file." };
     private readonly Option<int?> _seed = new("--seed")
     {
@@ -51,7 +56,7 @@ public sealed class LaunchCommand
         foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -74,6 +79,7 @@ public sealed class LaunchCommand
         ScreenshotFile = result.GetValue(_screenshot),
         StateOutFile = result.GetValue(_stateOut),
         LogFile = result.GetValue(_log),
+        StatsFile = result.GetValue(_stats),
         Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
 

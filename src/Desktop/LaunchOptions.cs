@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public string? StateOutFile { get; init; }
     public string? LogFile { get; init; }
+    public string? StatsFile { get; init; }
     /// <summary>Seed of the run's random source: from --seed, else from the clock.</summary>
     public required int Seed { get; init; }
 }

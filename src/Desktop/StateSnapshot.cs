@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
@@ -35,6 +37,7 @@ public static class StateSnapshot
             WritePlay(w, runtime.ActiveScene);
             WriteScreen(w);
             WriteUi(w, runtime.ActiveScene.Ui);
+            WriteEditor(w, runtime.ActiveScene);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -66,6 +69,43 @@ public static class StateSnapshot
         w.WriteNumber("restHealth", Global.RestHealth);
         w.WriteNumber("deathNum", Global.DeathNum);
         w.WriteBoolean("passedLevel", Global.PassedLevel);
+    }
+
+    /// <summary>The editor's mode, chosen tile, camera view, unsaved-changes mark and undo and redo step counts.</summary>
+    private static void WriteEditor(Utf8JsonWriter w, Scene scene)
+    {
+        w.WriteStartObject("editor");
+        w.WriteString("mode", GEditor.ModeName);
+        if (GEditor.tile is { } tile) w.WriteString("tile", tile.Name);
+        else w.WriteNull("tile");
+        w.WriteStartObject("camera");
+        var camera = scene.MainCamera;
+        w.WriteNumber("x", camera?.Transform.Position.X ?? 0);
+        w.WriteNumber("y", camera?.Transform.Position.Y ?? 0);
+        w.WriteNumber("size", camera?.OrthographicSize ?? 0);
+        w.WriteEndObject();
+        w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
+        w.WriteNumber("undo", LevelEditor.History.UndoCount);
+        w.WriteNumber("redo", LevelEditor.History.RedoCount);
+        WritePanel(w, scene.FindObjectOfType<ItemBaseDataManager>());
+        w.WriteEndObject();
+    }
+
+    /// <summary>The item property panel: whether it is open, on which cell, and that cell's condition keys in table order.</summary>
+    private static void WritePanel(Utf8JsonWriter w, ItemBaseDataManager? host)
+    {
+        w.WriteStartObject("panel");
+        w.WriteBoolean("open", host?.OpenPanel != null);
+        var cell = host?.OpenPanel != null ? host.OpenCell : ItemBaseDataManager.Position;
+        w.WriteStartObject("cell");
+        w.WriteNumber("x", cell.X);
+        w.WriteNumber("y", cell.Y);
+        w.WriteEndObject();
+        w.WriteStartArray("conditions");
+        if (host?.OpenPanel != null && EventDatum.Datum.TryGetValue(cell, out var table))
+            foreach (var key in table.Keys) w.WriteStringValue(key);
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     /// <summary>The window's size in pixels in the last frame.</summary>

@@ -36,6 +36,9 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private bool _applyingSize;
 
     /// <param name="fonts">The fonts text is drawn with; they should also be the runtime's text measurer.</param>
+    /// <summary>When set, each frame's work time and draw calls are recorded (--stats).</summary>
+    public FrameStats? Stats { get; init; }
+
     public TrapForgeWindow(Runtime runtime, GameFonts fonts, InputScript? script, int? frameLimit, string? screenshotPath)
     {
         _runtime = runtime;
@@ -68,6 +71,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
         PresentAtWindowSize();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -97,6 +101,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         // the sound device opens once the first frame is on screen, which need not wait for it;
         // only the first frame's 1/60 s of audio goes unheard
         if (_framesRun == 1) _sound = SoundOutput.TryOpen();
+        Stats?.BeginFrame();
         if (_script == null) HandleFullscreenKey();
         _runtime.Step(NextInput());
         FollowFullscreenRequest();
@@ -118,7 +123,10 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     /// <summary>Presents the frame; the first one is noted in the log, which the start-up benchmark times.</summary>
     protected override void EndDraw()
     {
+        // the device counts the draw calls since the last present, which base.EndDraw makes
+        var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         base.EndDraw();
+        Stats?.EndFrame(drawCalls);
         if (_firstFramePresented) return;
         _firstFramePresented = true;
         Debug.Log("first frame on screen");

@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -35,12 +37,26 @@ internal static class GameStatics
         OnScreenControls.Mode = TouchControlsMode.Auto; OnScreenControls.Revealed = false;
 
         EventDatum.Datum = new(); EventDatum.BaseConditionData = new(); EventDatum.BaseActionData = new();
+        ItemBaseDataManager.Name = ""; ItemBaseDataManager.ischang = false; ItemBaseDataManager.Position = default;
+        EventManager.CurrentIndex = 0; EventManager.ObjName = ""; EventManager.DataIndex = 0; EventManager.DatumList = new();
+        EventManager.SCEL = new(); EventManager.ISAEL = new(); EventManager.CacheVersion = 0;
+        EventObj.FinishedCreate = false; LoadActionEvent.BLock = false;
+        EventEditor.mEventEditor = null; EventEditor.ActionEditor = null;
 
         MapManager.Maps = new(); MapManager._dropDownIndex = 0; MapManager._levelName = ""; MapManager._json = false;
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
         MapManager.Music = null; MapManager.RandomBgm = false;
+        MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false; MapManager.LevelShowing = 0;
+        PlayTest.Active = false; PlayTest.Returning = false;
+        PlayTest.EditorCameraPosition = Vec3.Zero; PlayTest.EditorCameraSize = 0;
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         LevelSelector.IsFollow = false; LevelSelector.reload = false;
+
+        GEditor.IsEraser = false; GEditor.IsEdit = false; GEditor.Map = null; GEditor.tile = null; GEditor.AdjustCamera = false;
+        GEditor.IsPlayer = false; GEditor.IsEditTrapSetting = false; GEditor.MustBeFake = false; GEditor.IsTrap = false;
+        GEditor.IsFinishedEditTrapSetting = false;
+        RectRender.selector = new RectRender.Selector(Vec3.Zero, Vec3.Zero); RectRender.FinishSelect = false; RectRender.Block = false;
+        LevelEditor.instance = null; LevelEditor.History = new EditHistory();
 
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         AntiAddiction.Client = null;

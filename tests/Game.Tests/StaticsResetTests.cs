@@ -33,6 +33,7 @@ public class StaticsResetTests
         Enum e => Enum.GetValues(type).Cast<object>().First(o => !o.Equals(e)),
         _ when type == typeof(string) => "~",
         _ when type.IsInterface && type == typeof(TrapForge.Game.Startup.IComplianceClient) => new RecordingComplianceClient(),
+        _ when type == typeof(TileBase) => new Tile(),
         _ => RuntimeHelpers.GetUninitializedObject(type),
     };
 

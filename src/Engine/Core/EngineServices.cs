@@ -18,4 +18,7 @@ public sealed class EngineServices
     /// <summary>The window's size in pixels, from the frame's input.</summary>
     public int ScreenWidth { get; internal set; } = 1280;
     public int ScreenHeight { get; internal set; } = 720;
+
+    /// <summary>The screen's density in dots per inch as the platform reports it; 0 when it does not.</summary>
+    public float ScreenDpi { get; set; }
 }

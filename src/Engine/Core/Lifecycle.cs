@@ -11,7 +11,8 @@ namespace TrapForge.Engine;
 //   OnTriggerEnter2D after physics, once per new overlap with a trigger
 //   Update           each frame
 //   LateUpdate       each frame, after every Update and routine
-//   OnPostRender     after the world is drawn; immediate lines and quads go here
+//   OnPostRender     after the world is drawn, given the frame's draw list and the main camera;
+//                    overlays add their lines and quads here (see OverlayDraw)
 //   OnBecameInvisible when a renderer of the object leaves the camera's view
 //   OnDisable        when the object is deactivated or destroyed
 //   OnDestroy        at the end of the frame in which Destroy was called
@@ -21,7 +22,7 @@ public interface IStart { void Start(); }
 public interface IUpdate { void Update(); }
 public interface IFixedUpdate { void FixedUpdate(); }
 public interface ILateUpdate { void LateUpdate(); }
-public interface IPostRender { void OnPostRender(); }
+public interface IPostRender { void OnPostRender(DrawList list, Camera camera); }
 public interface ITriggerEnter { void OnTriggerEnter2D(Collider2D other); }
 public interface IBecameInvisible { void OnBecameInvisible(); }
 public interface IEnableHandler { void OnEnable(); }

@@ -65,9 +65,9 @@ public sealed class Runtime
         {
             DrawList.Background = camera.BackgroundColor;
             scene.Renderers.Draw(DrawList, camera);
+            scene.RunPostRender(DrawList, camera);
         }
         else DrawList.Background = Color.Black;
-        scene.RunPostRender();
         scene.Ui.Draw(DrawList);
     }
 }

@@ -16,6 +16,8 @@ public static class Input
     public static bool GetPadButton(GamepadButton b) => Current.PadHeld.Contains(b);
     public static bool GetPadButtonDown(GamepadButton b) => Current.PadDown.Contains(b);
     public static Vec2 PadLeftStick => Current.PadLeftStick;
+    public static int TouchCount => Current.Touches.Count;
+    public static Touch GetTouch(int index) => Current.Touches[index];
     public static int ScreenWidth => Current.ScreenWidth;
     public static int ScreenHeight => Current.ScreenHeight;
 }

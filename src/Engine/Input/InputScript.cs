@@ -7,7 +7,8 @@ namespace TrapForge.Engine;
 /// event and key names may be written in any case.
 /// Events: <c>key-down KEY</c>, <c>key-up KEY</c> (names of <see cref="Key"/>),
 /// <c>mouse-down X Y</c>, <c>mouse-up X Y</c>, <c>mouse-move X Y</c>, <c>right-down X Y</c>, <c>right-up X Y</c>
-/// (screen pixels, origin lower left), <c>wheel N</c>, <c>text STRING</c> and <c>paste STRING</c> (the rest of
+/// (screen pixels, origin lower left), <c>touch-down ID X Y</c>, <c>touch-move ID X Y</c>, <c>touch-up ID X Y</c>
+/// (a finger by its id), <c>wheel N</c>, <c>text STRING</c> and <c>paste STRING</c> (the rest of
 /// the line), <c>pad-down BUTTON</c>, <c>pad-up BUTTON</c> (names of <see cref="GamepadButton"/>), and
 /// <c>click NAME</c>: a left press and release, in that frame, at the centre of the topmost control that
 /// can be pressed whose object is named NAME (the rest of the line), as the previous frame laid it out;
@@ -96,6 +97,9 @@ public sealed class InputScript
             case "right-down": { var at = ParsePoint(args); return s => s.PressMouse(MouseButton.Right, at); }
             case "right-up": { var at = ParsePoint(args); return s => s.ReleaseMouse(MouseButton.Right, at); }
             case "mouse-move": { var at = ParsePoint(args); return s => s.MousePosition = at; }
+            case "touch-down": { var (id, at) = ParseTouch(args); return s => s.TouchDown(id, at); }
+            case "touch-move": { var (id, at) = ParseTouch(args); return s => s.TouchMove(id, at); }
+            case "touch-up": { var (id, at) = ParseTouch(args); return s => s.TouchUp(id, at); }
             case "wheel": { var steps = ParseNumber(args.Trim()); return s => s.Wheel += steps; }
             case "text": { var text = RequireText(args); return s => s.TypedText += text; }
             case "paste": { var text = RequireText(args); return s => s.PasteText = text; }
@@ -148,6 +152,15 @@ public sealed class InputScript
         var parts = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2) throw new FormatException("expected two numbers X Y");
         return new Vec2(ParseNumber(parts[0]), ParseNumber(parts[1]));
+    }
+
+    private static (int Id, Vec2 At) ParseTouch(string args)
+    {
+        var parts = args.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 3) throw new FormatException("expected a finger id and two numbers: ID X Y");
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+            throw new FormatException($"finger id '{parts[0]}' is not a whole number >= 0");
+        return (id, new Vec2(ParseNumber(parts[1]), ParseNumber(parts[2])));
     }
 
     private static float ParseNumber(string text)

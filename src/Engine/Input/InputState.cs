@@ -2,7 +2,7 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// One frame's input: keys and buttons held, those that went down or up in this frame, the pointer
-/// in screen pixels (origin lower left), the wheel, typed text and the gamepad. Built by the desktop
+/// in screen pixels (origin lower left), the wheel, typed text, the touches and the gamepad. Built by the desktop
 /// backend, by scripted input or by tests.
 /// </summary>
 public sealed class InputState
@@ -21,6 +21,8 @@ public sealed class InputState
     public HashSet<GamepadButton> PadHeld { get; } = new();
     public HashSet<GamepadButton> PadDown { get; } = new();
     public Vec2 PadLeftStick { get; set; }
+    /// <summary>The fingers on the screen, in the order they came down; an ended one is listed in the frame it left.</summary>
+    public List<Touch> Touches { get; } = new();
     /// <summary>Window size in pixels; the UI scales from it.</summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -36,6 +38,9 @@ public sealed class InputState
         next.KeysHeld.UnionWith(KeysHeld);
         next.PadHeld.UnionWith(PadHeld);
         Array.Copy(MouseHeld, next.MouseHeld, 3);
+        foreach (var t in Touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                next.Touches.Add(t with { DeltaPosition = Vec2.Zero, Phase = TouchPhase.Stationary });
         return next;
     }
 
@@ -54,6 +59,41 @@ public sealed class InputState
         MousePosition = at;
         if (MouseHeld[(int)b]) MouseUp[(int)b] = true;
         MouseHeld[(int)b] = false;
+    }
+
+    /// <summary>A finger comes down; an id already down moves there instead.</summary>
+    public void TouchDown(int id, Vec2 at)
+    {
+        var i = TouchIndex(id);
+        if (i >= 0 && Touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) { TouchMove(id, at); return; }
+        if (i >= 0) Touches.RemoveAt(i);
+        Touches.Add(new Touch(id, at, Vec2.Zero, TouchPhase.Began));
+    }
+
+    /// <summary>A finger that is down moves; the movement adds up over the frame. An unknown id is ignored.</summary>
+    public void TouchMove(int id, Vec2 at)
+    {
+        var i = TouchIndex(id);
+        if (i < 0 || Touches[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
+        var t = Touches[i];
+        var phase = t.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
+        Touches[i] = t with { Position = at, DeltaPosition = t.DeltaPosition + (at - t.Position), Phase = phase };
+    }
+
+    /// <summary>A finger leaves; it is listed as ended in this frame and gone in the next. An unknown id is ignored.</summary>
+    public void TouchUp(int id, Vec2 at)
+    {
+        var i = TouchIndex(id);
+        if (i < 0) return;
+        var t = Touches[i];
+        Touches[i] = t with { Position = at, DeltaPosition = t.DeltaPosition + (at - t.Position), Phase = TouchPhase.Ended };
+    }
+
+    private int TouchIndex(int id)
+    {
+        for (var i = 0; i < Touches.Count; i++)
+            if (Touches[i].FingerId == id) return i;
+        return -1;
     }
 
     public void PressPad(GamepadButton b) { if (PadHeld.Add(b)) PadDown.Add(b); }

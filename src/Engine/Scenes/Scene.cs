@@ -212,7 +212,7 @@ public sealed class Scene
     internal void RunUpdate() => _updates.Run(static c => c.Update(), "Update");
     internal void RunRoutines() => Routines.Tick();
     internal void RunLateUpdate() => _lateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
-    internal void RunPostRender() => _postRenders.Run(static c => c.OnPostRender(), "OnPostRender");
+    internal void RunPostRender(DrawList list, Camera camera) => _postRenders.Run(c => c.OnPostRender(list, camera), "OnPostRender");
 
     internal void RunVisibilityChecks(Camera? camera)
     {

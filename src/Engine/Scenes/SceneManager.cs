@@ -88,7 +88,7 @@ public sealed class SceneManager
         try { return _catalog.Build(name, _services); }
         catch (Exception e)
         {
-            Debug.LogError($"loading scene '{name}' failed: {e.Message}");
+            Debug.LogError($"loading scene '{name}' failed: {e}");
             return null;
         }
     }

@@ -41,11 +41,31 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Shown in play when the level has no player start.</summary>
     public GameObject? NoStartNotice;
     public Text? progress;
+    /// <summary>Asks before the current level's unsaved changes would be lost (choosing another level, leaving).</summary>
+    public SaveChoiceDialog? UnsavedChoice;
+    /// <summary>Asks before the current level is deleted.</summary>
+    public ConfirmDialog? DeleteConfirm;
+    /// <summary>Shows the user a short message (a refused level name).</summary>
+    public Action<string>? ShowMessage;
 
-    private string FileName = "";
+    /// <summary>
+    /// Counts the levels shown in the editor: it grows when another level is chosen or the current one
+    /// deleted, and when the editor is entered, but not when the same level is drawn again (after
+    /// the item panel) or the editor comes back from a play-test. Edits belong to one such showing.
+    /// </summary>
+    public static int LevelShowing;
+
+    /// <summary>Full path of the current level's file, in the editor and in play; "" before a level is chosen.</summary>
+    public static string CurrentLevelFile = "";
+    /// <summary>The tile map holds edits of the current level that are not saved yet (the level bar's "*").</summary>
+    public static bool HasUnsavedChanges;
+
+    private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
     private string? pathofmapinfo;
     // the info as read: the fields show it cut, and what was not edited is saved back whole
     private MapInfo _info = new();
+    // the user is typing in the level name field
+    private bool _isInput;
     private LevelPainter? _painter;
     // a level or an info file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
@@ -58,6 +78,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public string CurrentFile => FileName;
 
+    /// <summary>An edit changed the level on the tile map; saving or drawing a level clears the mark.</summary>
+    public static void MarkChanged() => HasUnsavedChanges = true;
+
     /// <summary>The name of the level drawn last (the challenge's levels carry their own).</summary>
     public string LevelTitle { get; private set; } = "";
 
@@ -66,13 +89,38 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public float FallLimit => _painter?.FallLimit ?? float.NegativeInfinity;
 
+    /// <summary>The key of the level being edited: its file and its showing (see <see cref="LevelShowing"/>).</summary>
+    public static string EditingKey => CurrentLevelFile + "#" + LevelShowing;
+
     public void Start()
     {
-        _dropDownIndex = 0;
+        // an opened map starts at its first level; a play-test and the way back keep the editor's
+        if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
         if (!Global.IsChallenge) LeftoverFiles.Sweep(Global.FilePath, DateTime.UtcNow);
-        if (File.Exists(Global.FilePath + "/Main.json"))
-            Debug.LogWarning($"'{Global.FilePath}/Main.json' is a map of the older single-file form; it is not converted yet");
+        if (OldMapConversion.IsNeeded(Global.FilePath)) StartCoroutine(ConvertThenOpen());
+        else Open();
+    }
+
+    /// <summary>A map of the older form is converted first; the map opens only when that worked.</summary>
+    private System.Collections.IEnumerator ConvertThenOpen()
+    {
+        var conversion = ConvertOld();
+        yield return conversion.Run();
+        if (conversion.Failure != null) yield break;
+        Notice2?.SetActive(false);
+        Open();
+    }
+
+    /// <summary>The conversion of a map of the older form, showing <see cref="Notice2"/> and its progress.</summary>
+    private OldMapConversion ConvertOld()
+    {
+        Notice2?.SetActive(true);
+        return new OldMapConversion(Global.FilePath, text => { if (progress != null) progress.Content = text; });
+    }
+
+    private void Open()
+    {
         string recordPath;
         if (Global.IsChallenge) recordPath = Global.ChallengeSavePath;
         else
@@ -127,6 +175,14 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         Dropdown?.ClearOptions();
         SDropdown = Dropdown;
+        if (Dropdown != null) Dropdown.OnValueChanged.Add(i => WhenSaved(() => Changed(i), () => Dropdown.SetValueWithoutNotify(_dropDownIndex)));
+        if (InputField != null)
+        {
+            InputField.OnValueChanged.Add(Changed_Value);
+            InputField.OnEndEdit.Add(End_Value);
+        }
+        if (PlayTest.Returning) PlayTest.Returning = false;
+        else LevelShowing++;
         Refresh();
         CRead();
         var files = LevelFiles.InOrder(mapPath);
@@ -135,8 +191,10 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Debug.LogError($"map '{Global.FilePath}' has no level files");
             return;
         }
+        if (_dropDownIndex >= files.Count || _dropDownIndex >= Maps.Count) _dropDownIndex = 0;
         FileName = Path.GetFullPath(files[_dropDownIndex]);
-        _levelName = Maps[0];
+        _levelName = Maps[_dropDownIndex];
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         Draw();
     }
 
@@ -231,6 +289,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// </summary>
     public void Draw()
     {
+        HasUnsavedChanges = false;
         var read = Global.IsChallenge
             ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
             : MapFiles.ReadLevel(string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName, _levelName);
@@ -260,12 +319,19 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Writes the current level and the map's info; a file that could not be read when it was opened is kept as it is.</summary>
     public void Save()
     {
-        if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        if (_levelRead)
+        {
+            new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+            HasUnsavedChanges = false;
+        }
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        if (_infoRead)
-            new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
+        if (_infoRead) StoreInfo();
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
     }
+
+    /// <summary>Writes the map's info from its fields; a field still showing a long stored text cut keeps the whole text.</summary>
+    private void StoreInfo() =>
+        new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
 
     /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
     private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
@@ -299,11 +365,131 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (InputField == null || SDropdown == null || SDropdown.Options.Count == 0) return;
         Dropdown = SDropdown;
-        if (_dropDownIndex >= 0 && _dropDownIndex < SDropdown.Options.Count)
-            InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
-        // the list shows a long stored name cut; the level keeps the whole name it was stored under
-        var stored = _dropDownIndex >= 0 && _dropDownIndex < Maps.Count ? Maps[_dropDownIndex] : null;
-        _levelName = stored != null ? Whole(InputField.Text, stored) : InputField.Text;
+        if (_dropDownIndex < 0 || _dropDownIndex >= SDropdown.Options.Count || _dropDownIndex >= Maps.Count) return;
+        // the level is saved under the name stored for it; the field shows the list's text unless the user is typing
+        _levelName = Maps[_dropDownIndex];
+        if (!_isInput) InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
+    }
+
+    // ---------- level list editing (the editor's level bar) ----------
+
+    public void OpenInfo() => InfoMenu?.SetActive(true);
+
+    public void CloseInfoMenu() => InfoMenu?.SetActive(false);
+
+    /// <summary>Runs <paramref name="proceed"/> at once, or after asking whether to save the level's unsaved changes.</summary>
+    public void WhenSaved(Action proceed, Action? stay = null)
+    {
+        if (!HasUnsavedChanges || UnsavedChoice == null)
+        {
+            proceed();
+            return;
+        }
+        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () =>
+        {
+            Save();
+            if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
+            else proceed();
+        }, proceed, stay);
+    }
+
+    /// <summary>Makes level <paramref name="i"/> the current level; unsaved changes of the level shown are dropped (see <see cref="WhenSaved"/>).</summary>
+    public void Changed(int i)
+    {
+        var files = LevelFiles.InOrder(mapPath);
+        if (i < 0 || i >= files.Count || i >= Maps.Count) return;
+        _dropDownIndex = i;
+        Fake.ClearAllTiles();
+        FileName = Path.GetFullPath(files[i]);
+        _levelName = Maps[i];
+        InputField?.SetTextWithoutNotify(_levelName);
+        Dropdown?.SetValueWithoutNotify(i);
+        LevelShowing++;
+        Init = true;
+        Draw();
+    }
+
+    /// <summary>The user types in the level name field.</summary>
+    public void Changed_Value(string inp) => _isInput = true;
+
+    /// <summary>Applies a level name entered in the field; a name that cannot be used is refused with a message and nothing is written.</summary>
+    public void End_Value(string inp)
+    {
+        _isInput = false;
+        if (_dropDownIndex < 0 || _dropDownIndex >= Maps.Count) return;
+        // the field as the list shows it, untouched, names the level as it is
+        if (inp == _levelName || (Dropdown != null && _dropDownIndex < Dropdown.Options.Count && inp == Dropdown.Options[_dropDownIndex])) return;
+        if (LevelNames.ProblemWith(inp, Maps, _dropDownIndex) is { } problem)
+        {
+            ShowMessage?.Invoke(problem);
+            InputField?.SetTextWithoutNotify(_levelName);
+            return;
+        }
+        RenameMap(inp);
+    }
+
+    private void RenameMap(string key)
+    {
+        try { LevelRename.InFile(FileName, key); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Debug.LogError($"level '{DisplayText.Cut(_levelName)}' cannot be renamed: {e.Message}");
+            ShowMessage?.Invoke("关卡没能改名，请查看日志");
+            InputField?.SetTextWithoutNotify(_levelName);
+            return;
+        }
+        _levelName = key;
+        ReadJson();
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+    }
+
+    /// <summary>
+    /// Adds a level at the end of the list, in a level file of its own that no level has, named
+    /// "Example" and a number no level's name has. It starts as a copy of the tile map; the current
+    /// level stays current and is not saved.
+    /// </summary>
+    public void AddLevel()
+    {
+        Directory.CreateDirectory(mapPath);
+        var file = LevelNames.NextFreeFile(mapPath);
+        var name = LevelNames.NextFreeName(Maps, LevelNames.NumberFrom(file));
+        new TileMapHandler(Fake).MapToJson(file, name);
+        if (_infoRead) StoreInfo();
+        ReadJson();
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        ShowMessage?.Invoke($"已添加关卡“{name}”");
+    }
+
+    /// <summary>Asks, then deletes the current level; a map keeps at least one level.</summary>
+    public void AskToDeleteLevel()
+    {
+        if (Dropdown == null || Dropdown.Options.Count < 2)
+        {
+            ShowMessage?.Invoke("地图至少要有一个关卡");
+            return;
+        }
+        if (DeleteConfirm == null) DeleteMLevel();
+        else DeleteConfirm.Ask($"确定删除关卡“{DisplayText.Cut(_levelName)}”吗？删除后不能恢复。", DeleteMLevel);
+    }
+
+    /// <summary>Deletes the current level's file; the level before it (or, for the first, the next) becomes current.</summary>
+    public void DeleteMLevel()
+    {
+        if (Dropdown == null || Dropdown.Options.Count < 2) return;
+        var k = _dropDownIndex;
+        var before = Maps.ToList();
+        File.Delete(LevelFiles.InOrder(mapPath)[k]);
+        var files = LevelFiles.InOrder(mapPath);
+        Fake.ClearAllTiles();
+        var shown = k > 0 ? k - 1 : 0;
+        FileName = Path.GetFullPath(files[shown]);
+        _levelName = before[k > 0 ? k - 1 : 1];
+        InputField?.SetTextWithoutNotify(_levelName);
+        LevelShowing++;
+        Draw();
+        _dropDownIndex = shown;
+        ReadJson();
+        Dropdown.SetValueWithoutNotify(_dropDownIndex);
     }
 
     private void PlayDuty()
@@ -318,6 +504,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private void AdvanceLevel()
     {
+        if (PlayTest.Active)
+        {
+            PlayTest.End();
+            return;
+        }
         Global.PassedLevel = false;
         CurrentNum += 1;
         Global.CurrentNum += 1;

@@ -45,7 +45,7 @@ public static class TilePalette
 
     /// <summary>Builds the palette's assets; <paramref name="doorLeadsTo"/> is the scene a main-game door opens.</summary>
     public static List<PaletteEntry> Create(string doorLeadsTo = "start") =>
-        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(d.Name, d.Kind, d.Sprite, doorLeadsTo))).ToList();
+        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(d.Name, d.Kind, d.Sprite, doorLeadsTo), GameArt.Get(d.Sprite))).ToList();
 
     private static TileBase CreateAsset(string name, TileKind kind, string spriteName, string doorLeadsTo)
     {

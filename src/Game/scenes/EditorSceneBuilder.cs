@@ -1,59 +1,157 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
-/// <summary>The editor scene "Editor": the level drawn on its tile map, the level list, the map's info and save.</summary>
+/// <summary>
+/// The editor scene "Editor": the level on its tile map under the editor camera (grid, pointer
+/// outline, selection rectangle, gestures), the mode toolbar on the left, the tile palette on the
+/// right, the level bar on top and the status line below.
+/// </summary>
 public static class EditorSceneBuilder
 {
+    private const float StatusHeight = 36;
+
     public static void Build(Scene scene)
     {
-        CommonObjects.MainCamera(scene, new Color(16, 20, 40));
+        // the selector is made first: a selection released in a frame is applied in that frame
+        var camera = CommonObjects.MainCamera(scene, new Color(16, 20, 40));
+        camera.GameObject.AddComponent<RectRender>();
+        var cameraManager = camera.GameObject.AddComponent<CameraManager>();
+        var grid = camera.GameObject.AddComponent<MapGridDraw>();
+        if (PlayTest.Returning)
+        {
+            camera.Transform.Position = PlayTest.EditorCameraPosition;
+            camera.OrthographicSize = PlayTest.EditorCameraSize;
+        }
+        else cameraManager.BackPosition();
         CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
+        var palette = TilePalette.Create();
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
-        manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
+        manager.Tiles = palette.Select(e => e.Asset).ToList();
+        GEditor.AdoptPalette(manager.Tiles);
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
+        var tools = scene.CreateObject("EditManager");
+        tools.AddComponent<GEditor>();
+        var modes = tools.AddComponent<EditManager>();
+        modes.Fake = fake;
+        var editor = scene.CreateObject("LevelEditor").AddComponent<LevelEditor>();
+        editor.currentTilemap = fake;
+        editor.cam = camera;
+        editor.Modes = modes;
+        grid.Picker = editor;
+
         var canvas = Ui.Canvas(scene).Transform;
-        var bar = Ui.Panel(canvas, "TopBar", Ui.Top, new Vec2(0, 0), new Vec2(1280, 76)).Transform;
-        manager.Name = Ui.Label(bar, "Name", "", 28, new Vec2(0, 0.5f), new Vec2(20, 0), new Vec2(200, 50), TextAlign.Left, Ui.Title);
-        manager.Name.RectTransform.Pivot = new Vec2(0, 0.5f);
+        var flash = Flash(canvas);
+        editor.ShowHint = flash.Show;
+        var indicator = tools.AddComponent<ModeIndicator>();
+        var captions = palette.ToDictionary(e => e.Asset, e => e.Caption);
+        indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
 
-        Ui.Label(bar, "LevelCaption", "关卡", 22, new Vec2(0, 0.5f), new Vec2(230, 0), new Vec2(60, 40), TextAlign.Left, UiTheme.TextMuted)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
-        var dropdown = RectTransform.Create("Dropdown", bar).Place(new Vec2(0, 0.5f), new Vec2(290, 0), new Vec2(200, 46), new Vec2(0, 0.5f))
-            .GameObject.AddComponent<Dropdown>();
-        manager.Dropdown = dropdown;
-        var levelName = RectTransform.Create("InputField", bar).Place(new Vec2(0, 0.5f), new Vec2(500, 0), new Vec2(160, 46), new Vec2(0, 0.5f))
-            .GameObject.AddComponent<InputField>();
-        levelName.Placeholder = "关卡名称";
-        // shows the level's name; renaming levels comes with the level list editing
-        levelName.Interactable = false;
-        manager.InputField = levelName;
-
+        manager.ShowMessage = flash.Show;
+        void Save()
+        {
+            manager.Save();
+            flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存");
+        }
+        void StartPlayTest()
+        {
+            if (MapManager.Maps.Count == 0) return;
+            manager.Save();
+            if (MapManager.HasUnsavedChanges)
+            {
+                flash.Show("关卡没能保存，不能试玩");
+                return;
+            }
+            PlayTest.EditorCameraPosition = camera.Transform.Position;
+            PlayTest.EditorCameraSize = camera.OrthographicSize;
+            LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
+            PlayTest.Begin(MapManager._dropDownIndex);
+        }
+        void Leave() => manager.WhenSaved(() =>
+        {
+            LevelEditor.History.Clear("");
+            order.BackToLibrary();
+        });
         var info = InfoPanel(canvas, manager);
         var music = MusicPanelBuilder.Build(canvas);
-        Ui.Button(bar, "Music", "音乐", new Vec2(1, 0.5f), new Vec2(-320, 0), new Vec2(140, 50), () => MusicPanelBuilder.Toggle(music), 22)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Info", "地图信息", new Vec2(1, 0.5f), new Vec2(-470, 0), new Vec2(140, 50), () => info.SetActive(!info.ActiveSelf), 22)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        // the bar has no room left: the export sits in the free lower right corner
-        TransferBuilder.ExportMapButton(canvas, UiOptions.At(Ui.BottomRight, -20, 20, 160, 50) with { FontSize = 22 });
-        var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(400, 32), color: Ui.Title);
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
+        EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
+        indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
+        var line = StatusLine(canvas, editor, indicator, grid);
+        ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line);
+        manager.UnsavedChoice = UnsavedChoice(canvas);
+        manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
+        ConversionNotice(canvas, manager, order);
+
+        tools.AddComponent<TouchEvent>();
+        var keys = tools.AddComponent<EditorKeys>();
+        keys.Modes = modes;
+        keys.Camera = cameraManager;
+        keys.Editor = editor;
+        keys.Save = Save;
+        keys.Grid = grid;
+        keys.PlayTest = StartPlayTest;
+        keys.Blocked = () => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false);
+    }
+
+    /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>
+    private static SaveChoiceDialog UnsavedChoice(Transform canvas)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "UnsavedChanges", new Vec2(660, 260));
+        var choice = dialog.AddComponent<SaveChoiceDialog>();
+        choice.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(600, 110));
+        Ui.Button(panel, "UnsavedSave", "保存", Ui.Bottom, new Vec2(-200, 34), new Vec2(180, 58), choice.Save);
+        Ui.Button(panel, "UnsavedDiscard", "不保存", Ui.Bottom, new Vec2(0, 34), new Vec2(180, 58), choice.Discard);
+        Ui.Button(panel, "UnsavedCancel", "取消", Ui.Bottom, new Vec2(200, 34), new Vec2(180, 58), choice.Cancel);
+        return choice;
+    }
+
+    /// <summary>Shown while a map of the older single-file form is converted, with its progress and the way back.</summary>
+    private static void ConversionNotice(Transform canvas, MapManager manager, Order order)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "Notice2", new Vec2(620, 260));
+        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", 24, Ui.Center, new Vec2(0, 60), new Vec2(580, 50));
+        manager.progress = Ui.Label(panel, "Progress", "0%", 30, Ui.Center, new Vec2(0, 6), new Vec2(580, 50), color: Ui.Title);
+        Ui.Button(panel, "ConvertBack", "返回地图工坊", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.BackToLibrary);
+        manager.Notice2 = dialog;
+    }
+
+    private static FlashMessage Flash(Transform canvas)
+    {
+        var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(520, 32), color: Ui.Title);
         var flash = saved.GameObject.AddComponent<FlashMessage>();
         flash.Label = saved;
         saved.GameObject.SetActive(false);
-        Ui.Button(bar, "Save", "保存", new Vec2(1, 0.5f), new Vec2(-170, 0), new Vec2(140, 50), () =>
+        return flash;
+    }
+
+    /// <summary>The pointer's world position on the left, what a press does now in the middle.</summary>
+    private static Transform StatusLine(Transform canvas, LevelEditor editor, ModeIndicator indicator, MapGridDraw grid)
+    {
+        var line = RectTransform.Create("StatusLine", canvas);
+        line.AnchorMin = Vec2.Zero;
+        line.AnchorMax = new Vec2(1, 0);
+        line.Pivot = new Vec2(0.5f, 0);
+        line.SizeDelta = new Vec2(0, StatusHeight);
+        line.AnchoredPosition = Vec2.Zero;
+        line.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 220);
+        editor.Pos = Ui.Label(line.Transform, "Pos", "", 18, new Vec2(0, 0.5f), new Vec2(12, 0), new Vec2(220, 30), TextAlign.Left, UiTheme.TextMuted);
+        indicator.Status = Ui.Label(line.Transform, "ModeHint", "", 18, new Vec2(0, 0.5f), new Vec2(250, 0), new Vec2(760, 30), TextAlign.Left);
+        indicator.Grid = grid;
+        indicator.GridSwitch = Ui.ToggleButton(line.Transform, "Grid", "网格 G", on => grid.ShowGrid = on, new UiOptions
         {
-            manager.Save();
-            flash.Show("关卡已保存");
-        }, 24).RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar, "Back", "返回", new Vec2(1, 0.5f), new Vec2(-20, 0), new Vec2(140, 50), order.BackToLibrary, 24)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
+            Anchor = Ui.Right, Pivot = Ui.Right, Position = new Vec2(-PaletteBuilder.Width - 8, 0), Size = new Vec2(96, 30), FontSize = 16,
+            Tooltip = "网格（G）：显示或隐藏网格线",
+        });
+        return line.Transform;
     }
 
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>

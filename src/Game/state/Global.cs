@@ -37,7 +37,8 @@ public sealed class Global : Component, IAwake, IUpdate
     public static string MainSavePath => DataRoot + "/save.dat";
     public static string ChallengeFolder => DataRoot + "/Challenge/";
     public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
-    public static string CustomSavePath => FilePath + "/csave.dat";
+    /// <summary>The custom map's run record; during a play-test the play-test's own scratch record.</summary>
+    public static string CustomSavePath => PlayTest.Active ? PlayTest.RecordFile : FilePath + "/csave.dat";
 
     /// <summary>The restart key restarts here: on in play scenes, off in the menus that carry the component.</summary>
     public bool RestartOnKey = true;
@@ -123,6 +124,8 @@ public sealed class Global : Component, IAwake, IUpdate
         }
         RestHealth -= 1;
         var record = read.Value ?? new CustomPlayerData();
+        // a play-test never ends for lack of lives
+        if (RestHealth <= 0 && PlayTest.Active) RestHealth = RunRecords.FullLives;
         if (RestHealth <= 0)
         {
             FailRun(path, record);

@@ -67,6 +67,8 @@ public class InputScriptTests
     [InlineData("3 text", "text is missing")]
     [InlineData("3 pad-down Turbo", "unknown gamepad button 'Turbo'")]
     [InlineData("3 click ", "control name is missing")]
+    [InlineData("3 touch-down 0 10", "finger id and two numbers")]
+    [InlineData("3 touch-move -1 10 20", "finger id '-1'")]
     [InlineData("0 click Save", "frame 0 has a click already")]
     public void A_bad_line_names_its_number_the_fault_and_the_line(string badLine, string fault)
     {

@@ -1,0 +1,3 @@
+namespace TrapForge.Desktop;
+
+public enum FingerChangeKind { Down, Move, Up }

@@ -1,0 +1,4 @@
+namespace TrapForge.Engine;
+
+/// <summary>What a finger did in this frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,41 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Editor;
+
+/// <summary>
+/// The editor's keys: B place, E eraser, I item setting, C camera, H home, Ctrl+S save, Ctrl+Z undo,
+/// Ctrl+Y or Ctrl+Shift+Z redo, F5 play-test, G the grid on or off. None of them acts while a text field has the keyboard.
+/// </summary>
+public sealed class EditorKeys : Component, IUpdate
+{
+    public EditManager Modes = null!;
+    public CameraManager Camera = null!;
+    public LevelEditor Editor = null!;
+    public MapGridDraw? Grid;
+    public Action? Save;
+    public Action? PlayTest;
+    /// <summary>While it returns true (a dialog is open), no key acts.</summary>
+    public Func<bool>? Blocked;
+
+    public void Update()
+    {
+        if (EventSystem.IsEditingText() || Blocked?.Invoke() == true) return;
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (control)
+        {
+            if (Input.GetKeyDown(Key.S)) Save?.Invoke();
+            else if (Input.GetKeyDown(Key.Z) && shift) Editor.Redo();
+            else if (Input.GetKeyDown(Key.Z)) Editor.Undo();
+            else if (Input.GetKeyDown(Key.Y)) Editor.Redo();
+            return;
+        }
+        if (Input.GetKeyDown(Key.B)) Modes.SetEdit();
+        else if (Input.GetKeyDown(Key.E)) Modes.SetEraser();
+        else if (Input.GetKeyDown(Key.I)) Modes.SetEditTrap();
+        else if (Input.GetKeyDown(Key.C)) Modes.SetAdjustCamera();
+        else if (Input.GetKeyDown(Key.H)) Camera.BackPosition();
+        else if (Input.GetKeyDown(Key.F5)) PlayTest?.Invoke();
+        else if (Input.GetKeyDown(Key.G) && Grid != null) Grid.ShowGrid = !Grid.ShowGrid;
+    }
+}

@@ -1,0 +1,21 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Editor;
+
+/// <summary>The touch-aware test whether the pointer is over the UI.</summary>
+public static class InputDefine
+{
+    /// <summary>
+    /// With fingers on the screen: whether the first one is over a UI element that takes the pointer;
+    /// otherwise whether the mouse is. False when there is no scene.
+    /// </summary>
+    public static bool IsTouchUI()
+    {
+        if (Runtime.Current?.ActiveScene.Ui is not { } ui) return false;
+        if (Input.TouchCount == 0) return ui.IsPointerOverUi;
+        var at = Input.GetTouch(0).Position;
+        foreach (var element in ui.LaidOutElements())
+            if (element.Element.RaycastTarget && element.Rect.Contains(at)) return true;
+        return false;
+    }
+}

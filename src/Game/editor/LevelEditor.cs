@@ -1,0 +1,129 @@
+using System.Globalization;
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+
+namespace TrapForge.Game.Editor;
+
+/// <summary>
+/// Turns a finished tap or rectangle into placed or erased tiles on the level tile map, as one undo
+/// step; shows the pointer's world position; and hands a tap in item-setting mode to
+/// <see cref="EditManager.TapItemCell"/>. A rectangle covers every cell from the corner under the
+/// press to the corner under the release, both included. Nothing happens while the pointer is over
+/// the editor's UI: a selection released there waits until the pointer is on the level again.
+/// </summary>
+public sealed class LevelEditor : Component, IAwake, IUpdate
+{
+    public const string ChooseTileHint = "请先在图块栏中选择一个图块";
+    public const string TooLargeHint = "选区太大，请分几次放置";
+
+    public static LevelEditor? instance;
+
+    /// <summary>The undo and redo steps of the level being edited; kept across a play-test.</summary>
+    public static EditHistory History = new();
+
+    public Text? Pos;
+    public Tilemap currentTilemap = null!;
+    public TileBase? currentTile;
+    public Camera cam = null!;
+    public EditManager? Modes;
+    /// <summary>Shows a short message to the user (a press in place mode with no tile chosen).</summary>
+    public Action<string>? ShowHint;
+
+    // the cell under the press of a tap in item-setting mode, while the pointer is down
+    private CellPos? _itemPress;
+
+    public void Awake() => instance = this;
+
+    public void Update()
+    {
+        ShowPosition();
+        if (GEditor.tile != null) currentTile = GEditor.tile;
+        if (GEditor.Map != null) currentTilemap = GEditor.Map;
+        if (Funcs.IsPointerOverUi())
+        {
+            if (EditorPointer.WentDown) _itemPress = null;
+            return;
+        }
+        WatchItemTap();
+        if (!RectRender.FinishSelect) return;
+        ApplySelection(RectRender.selector);
+        RectRender.FinishSelect = false;
+    }
+
+    /// <summary>The cell of the tile map under a screen point.</summary>
+    public CellPos CellAt(Vec3 screen) => currentTilemap.WorldToCell(cam.ScreenToWorldPoint(screen));
+
+    /// <summary>The cell a tap at this screen point fills: the selection's one-pixel shift included.</summary>
+    public CellPos TapCell(Vec2 screen) => CellAt(new RectRender.Selector(screen, screen).MinArea);
+
+    private void ShowPosition()
+    {
+        if (Pos == null) return;
+        var world = cam.ScreenToWorldPoint(EditorPointer.Position);
+        Pos.Content = string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0}, {2:0.0})", world.X, world.Y, world.Z);
+    }
+
+    private void ApplySelection(RectRender.Selector selection)
+    {
+        var min = CellAt(selection.MinArea);
+        var max = CellAt(selection.MaxArea);
+        var area = new CellBounds(min.X, min.Y, max.X + 1, max.Y + 1);
+        var cells = (long)area.Width * area.Height;
+        Debug.Log(cells.ToString(CultureInfo.InvariantCulture));
+        TileBase? tile;
+        if (GEditor.IsEdit)
+        {
+            if (currentTile == null)
+            {
+                ShowHint?.Invoke(ChooseTileHint);
+                return;
+            }
+            tile = currentTile;
+        }
+        else if (GEditor.IsEraser) tile = null;
+        else return;
+        if (cells > CellEditor.MaxFillCells)
+        {
+            ShowHint?.Invoke(TooLargeHint);
+            return;
+        }
+        if (History.Level != MapManager.EditingKey) History.Clear(MapManager.EditingKey);
+        if (CellEditor.Fill(currentTilemap, area, tile) is not { } step) return;
+        History.Record(step);
+        MapManager.MarkChanged();
+    }
+
+    /// <summary>Gives back the latest step; false when there is none.</summary>
+    public bool Undo()
+    {
+        if (History.Level != MapManager.EditingKey || History.TakeUndo() is not { } step) return false;
+        CellEditor.Undo(currentTilemap, step);
+        MapManager.MarkChanged();
+        return true;
+    }
+
+    /// <summary>Makes the latest undone step again; false when there is none.</summary>
+    public bool Redo()
+    {
+        if (History.Level != MapManager.EditingKey || History.TakeRedo() is not { } step) return false;
+        CellEditor.Redo(currentTilemap, step);
+        MapManager.MarkChanged();
+        return true;
+    }
+
+    /// <summary>In item-setting mode a press and release in one cell is a tap on that cell.</summary>
+    private void WatchItemTap()
+    {
+        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser)
+        {
+            _itemPress = null;
+            return;
+        }
+        var cell = TapCell(EditorPointer.Position);
+        if (EditorPointer.WentDown) _itemPress = cell;
+        if (!EditorPointer.WentUp) return;
+        var pressed = _itemPress;
+        _itemPress = null;
+        if (pressed == cell) Modes?.TapItemCell(cell);
+    }
+}

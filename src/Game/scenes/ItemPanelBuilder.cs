@@ -1,0 +1,257 @@
+using TrapForge.Engine;
+using TrapForge.Game.Content;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
+using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Scenes;
+
+/// <summary>
+/// The editor's item property panel: the template of the panel with its condition list and kind
+/// chooser, the template of a condition row, the host that opens the panel over the level, the
+/// marker of the open cell, and the action editor window (<see cref="ActionEditorBuilder"/>).
+/// </summary>
+public static class ItemPanelBuilder
+{
+    private static readonly Vec2 PanelSize = new(540, 600);
+    private const float StatusHeight = 36;
+    private const float RowHeight = 112;
+    private const float DeleteHoldSeconds = 0.8f;
+
+    /// <summary>
+    /// Builds the panel's host and window on the editor's canvas, the item-setting page beside the
+    /// tile palette with the page buttons on the status line; a press on a tile in item-setting mode
+    /// opens the panel.
+    /// </summary>
+    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera, EditManager modes, Transform statusLine)
+    {
+        // the UI's drag threshold follows the screen's density (a drag moves the panels and scrolls their lists)
+        scene.CreateObject("EventSystem").AddComponent<DragCorrector>();
+        var markerRt = RectTransform.Create("OpenCellMarker", canvas);
+        var markerImage = markerRt.GameObject.AddComponent<Image>();
+        markerImage.Color = UiTheme.Accent.WithAlpha(0.35f);
+        markerImage.RaycastTarget = false;
+        var marker = markerRt.GameObject.AddComponent<OpenCellMarker>();
+
+        var page = ItemPage(canvas);
+        var hostRt = RectTransform.Create("ItemPanelHost", canvas).Stretch();
+        var host = hostRt.GameObject.AddComponent<ItemBaseDataManager>();
+        var window = ActionEditorBuilder.Build(canvas, host);
+
+        var row = ConditionRow(window);
+        host.Panel = Panel(host, row);
+        host.cam = camera;
+        host.Floor = manager.Fake;
+        host.Manager = manager;
+        host.BaseEvent = row;
+        host.CellMarker = markerRt.GameObject;
+        host.Actions = window;
+        host.InfoText = page.Find("InfoText")!.GameObject;
+        marker.Manager = host;
+        marker.cam = camera;
+        marker.Floor = manager.Fake;
+        markerRt.GameObject.SetActive(false);
+
+        var pages = hostRt.GameObject.AddComponent<ChangeLayout>();
+        pages.Layouts = [canvas.Find("Palette")!.GameObject, page.GameObject];
+        var follower = hostRt.GameObject.AddComponent<ToolPageFollower>();
+        follower.Pages = pages;
+        follower.Modes = modes;
+        follower.Panel = host;
+        PageButton(statusLine, "PageTiles", "图块", ToolPageFollower.PalettePage, 186, pages);
+        PageButton(statusLine, "PageItems", "物品", ChangeLayout.ItemSettingPage, 96, pages);
+        return host;
+    }
+
+    /// <summary>The item-setting page: where the tile palette stands, what a press on the level does now.</summary>
+    private static Transform ItemPage(Transform canvas)
+    {
+        var page = Ui.Panel(canvas, "ItemPage", new Vec2(1, 0.5f), Vec2.Zero, new Vec2(PaletteBuilder.Width, 100));
+        page.AnchorMin = new Vec2(1, 0);
+        page.AnchorMax = new Vec2(1, 1);
+        page.Pivot = new Vec2(1, 0.5f);
+        page.SizeDelta = new Vec2(PaletteBuilder.Width, -(LevelBarBuilder.Height + StatusHeight));
+        page.AnchoredPosition = new Vec2(0, (StatusHeight - LevelBarBuilder.Height) / 2);
+        var p = page.Transform;
+        Ui.Label(p, "ItemPageTitle", "物品设置", 24, Ui.Top, new Vec2(0, -30), new Vec2(170, 36), color: Ui.Title);
+        var info = Ui.Label(p, "InfoText", "点按关卡中已放置的\n方块，打开它的属性\n面板：假方块、角度、\n缩放、条件和动作。", 18, Ui.Top,
+            new Vec2(0, -60), new Vec2(PaletteBuilder.Width - 24, 220));
+        info.RectTransform.Pivot = new Vec2(0.5f, 1);
+        info.VerticalAlignment = VerticalAlign.Top;
+        page.GameObject.SetActive(false);
+        return p;
+    }
+
+    private static void PageButton(Transform statusLine, string name, string caption, int index, float fromRight, ChangeLayout pages)
+    {
+        var button = Ui.Button(statusLine, name, caption, new Vec2(1, 0.5f), new Vec2(-fromRight, 0), new Vec2(84, 30), () => pages.SetLayout(index), 18);
+        button.RectTransform.Pivot = new Vec2(0, 0.5f);
+    }
+
+    private static Prefab Panel(ItemBaseDataManager host, Prefab conditionRow) => new("ItemPanel", scene =>
+    {
+        var panel = ItemUi.Root(scene, "ItemPanel", PanelSize);
+        panel.Place(Ui.TopLeft, new Vec2(EditorToolbarBuilder.Width + 8, -(LevelBarBuilder.Height + 8)), PanelSize);
+        var frame = panel.GameObject.AddComponent<Image>();
+        frame.Color = UiTheme.Panel;
+        var p = panel.Transform;
+
+        var bar = ItemUi.TitleBar(panel, "物品属性");
+        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", new Vec2(1, 0.5f), new Vec2(-112, 0), new Vec2(150, 38), () => host.Close(true), 20)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), () => host.Close(false), 20)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+
+        var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        // the name is only shown here (the manager keeps it whole), so a long one may be cut
+        Ui.Label(p, "Name", "", 24, Ui.TopLeft, new Vec2(96, -62), new Vec2(220, 30), TextAlign.Left, Ui.Title)
+            .GameObject.AddComponent<TextLengthLimit>().Maxlength = 12;
+        Coordinate(p, "X", 126);
+        Coordinate(p, "Y", 236);
+
+        var fake = RectTransform.Create("Fake", p).Place(Ui.TopLeft, new Vec2(400, -62), new Vec2(130, 32));
+        Ui.Label(fake.Transform, "Caption", "假方块", 20, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(80, 32), TextAlign.Left, UiTheme.TextMuted)
+            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        var fakeToggle = RectTransform.Create("FakeToggle", fake.Transform).Place(new Vec2(0, 0.5f), new Vec2(86, 0), new Vec2(30, 30), new Vec2(0, 0.5f))
+            .GameObject.AddComponent<Toggle>();
+
+        var attributes = panel.GameObject.AddComponent<FakeItemManager>();
+        attributes.isfake = fakeToggle;
+        attributes.Angle = Attribute(p, "Angle", "角度", ValueRanges.Angle, 330);
+        attributes.Angle.OnEndEdit.Add(attributes.On_Angle_End_Change);
+        attributes.Scale = Attribute(p, "Scale", "缩放", ValueRanges.Scale, 450);
+
+        Ui.Label(p, "ConditionsCaption", "条件与动作", 22, Ui.TopLeft, new Vec2(20, -150), new Vec2(200, 32), TextAlign.Left, Ui.Title);
+        var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);
+        var events = content.GameObject.AddComponent<EventManager>();
+        events.EventObj = conditionRow;
+        var add = Ui.Button(p, "BaseEventButton", "添加条件", Ui.TopRight, new Vec2(-12, -146), new Vec2(140, 38), events.ClickBaseEvent, 20);
+        Ui.Tooltip(add, "选择一种条件，加到这个物品上");
+        events.BaseEventButton = add.GameObject;
+        events.ConditionEvent = ConditionChooser(p, events, list);
+        HelpToggle(bar, p, list);
+        return panel.GameObject;
+    });
+
+    /// <summary>A "?" on the title bar that shows what each kind does over the condition list, and hides it again.</summary>
+    private static void HelpToggle(RectTransform bar, Transform panel, RectTransform list)
+    {
+        var help = RectTransform.Create("KindHelp", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
+        help.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44);
+        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines), 17, Ui.TopLeft, new Vec2(14, -10),
+            list.SizeDelta - new Vec2(28, 20), TextAlign.Left);
+        text.RectTransform.Pivot = new Vec2(0, 1);
+        text.VerticalAlignment = VerticalAlign.Top;
+        help.GameObject.SetActive(false);
+
+        var rt = RectTransform.Create("HelpToggle", bar.Transform).Place(new Vec2(1, 0.5f), new Vec2(-270, 0), new Vec2(30, 30), new Vec2(1, 0.5f));
+        var icon = rt.GameObject.AddComponent<Image>();
+        icon.Sprite = GameArt.Get("ui_help");
+        icon.PreserveAspect = true;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = icon;
+        Ui.Tooltip(button, "各种条件和动作的说明");
+        var toggle = rt.GameObject.AddComponent<LayoutManager>();
+        toggle.Layout = help.GameObject;
+        toggle.SpButton = button;
+        toggle.sp = [GameArt.Get("ui_help_close"), GameArt.Get("ui_help")];
+        button.OnClick.Add(toggle.Clicked);
+    }
+
+    private static readonly string[] HelpLines =
+    [
+        "条件（每帧判断，成立时执行它的动作）：",
+        "在创建时：物品出现后每一帧    延时执行：每隔设定的秒数",
+        "在一段跳时：玩家第一段跳跃中    在二段跳时：不会成立",
+        "玩家任意跳跃时、玩家射击时、玩家移动时：玩家正在这样做",
+        "被击中时：被子弹打中后    触发器触发时：该编号的触发器已触发",
+        "在范围内：玩家相对物品的位置在四个界限之间（不含边界）",
+        "",
+        "动作：销毁、跟随玩家（速度）、移动（方向×速度）、",
+        "移动到指定位置（格子角点）、触发触发器（编号）、平移（偏移，只一次）",
+        "数字用小数点书写，例如 2.5；红框表示没有保存的输入。",
+    ];
+
+    /// <summary>"X" or "Y": its first child shows the number, the caption comes second.</summary>
+    private static void Coordinate(Transform panel, string axis, float x)
+    {
+        var group = RectTransform.Create(axis, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(70, 28));
+        Ui.Label(group.Transform, "Value", "", 20, Ui.Center, Vec2.Zero, new Vec2(70, 28), TextAlign.Left).RectTransform.Stretch();
+        Ui.Label(group.Transform, "Caption", axis, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(30, 28), TextAlign.Right, UiTheme.TextMuted)
+            .RectTransform.Pivot = new Vec2(1, 0.5f);
+    }
+
+    /// <summary>"Angle" or "Scale": its first child is the input field.</summary>
+    private static InputField Attribute(Transform panel, string name, string caption, ValueRange range, float x)
+    {
+        var group = RectTransform.Create(name, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(76, ItemUi.FieldHeight));
+        var field = RectTransform.Create(name + "Field", group.Transform).Stretch().GameObject.AddComponent<InputField>();
+        field.FontSize = 20;
+        field.Padding = new EdgeInsets(6, 6, 2, 2);
+        ItemUi.AddCheck(field, range, whole: true);
+        Ui.Label(group.Transform, "Caption", caption, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(50, ItemUi.FieldHeight), TextAlign.Right,
+            UiTheme.TextMuted).RectTransform.Pivot = new Vec2(1, 0.5f);
+        return field;
+    }
+
+    /// <summary>The ten kind buttons over the condition list, each passing its own label, and a way back without adding.</summary>
+    private static GameObject ConditionChooser(Transform panel, EventManager events, RectTransform list)
+    {
+        var chooser = RectTransform.Create("ConditionEvent", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
+        chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
+        Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", 22, Ui.Top, new Vec2(0, -24), new Vec2(300, 32), color: Ui.Title);
+        var kinds = EventVocabulary.Conditions;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var label = kinds[i].Label;
+            var position = new Vec2(20 + i % 2 * 280, -50 - i / 2 * 58);
+            Button? button = null;
+            button = Ui.Button(chooser.Transform, label, label, Ui.TopLeft, position, new Vec2(260, 48),
+                () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!), 22);
+            button.RectTransform.Pivot = new Vec2(0, 1);
+        }
+        Ui.Button(chooser.Transform, "CloseConditionEvent", "取消", Ui.Bottom, new Vec2(0, 14), new Vec2(160, 42), events.CloseConditionEvent, 20)
+            .RectTransform.Pivot = new Vec2(0.5f, 0);
+        chooser.GameObject.SetActive(false);
+        return chooser.GameObject;
+    }
+
+    /// <summary>A condition row: its key and kind, the action and delete buttons, and the inputs of every kind (the row shows its own).</summary>
+    private static Prefab ConditionRow(ActionWindow window) => new("ConditionRow", scene =>
+    {
+        var row = ItemUi.Root(scene, "ConditionRow", new Vec2(0, RowHeight));
+        row.GameObject.AddComponent<Image>().Color = UiTheme.Surface.WithAlpha(0.9f);
+        var r = row.Transform;
+        var area = RectTransform.Create("ActionArea", r).Stretch();
+        var areaImage = area.GameObject.AddComponent<Image>();
+        areaImage.Color = UiTheme.Accent.WithAlpha(0.22f);
+        areaImage.RaycastTarget = false;
+        area.GameObject.SetActive(false);
+
+        var obj = row.GameObject.AddComponent<EventObj>();
+        obj.ChildEventLayout = area.GameObject;
+        ItemUi.Title(r, new Vec2(10, -8), new Vec2(44, 32), 20, UiTheme.TextMuted);
+        obj.Name = Ui.Label(r, "Kind", "", 22, Ui.TopLeft, new Vec2(56, -8), new Vec2(220, 32), TextAlign.Left, Ui.Title);
+        obj.Name.RectTransform.Pivot = new Vec2(0, 1);
+        Ui.Tooltip(Ui.Button(r, "AddAction", "动作…", Ui.TopRight, new Vec2(-140, -8), new Vec2(110, 34), () => window.OpenFor(obj), 20),
+            "编辑这个条件的动作");
+        Ui.Tooltip(ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
+        {
+            window.ClosedWith(obj);
+            obj.DelEvent();
+        }), "按住直到填满，删除这个条件和它的动作");
+
+        const float line = -50;
+        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 110, line, 100, 100);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 54, line, 64, 48);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 174, line, 64, 48);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 294, line, 64, 48);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 414, line, 64, 48);
+        return row.GameObject;
+    });
+}

@@ -1,0 +1,116 @@
+using TrapForge.Engine;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Editor.Items;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Scenes;
+
+/// <summary>The parts the item panels are made of: number fields with a caption and a hint, hold-to-delete buttons, title bars.</summary>
+public static class ItemUi
+{
+    public static readonly Color Invalid = new(235, 80, 80);
+    public const float FieldHeight = 34;
+
+    /// <summary>A bare object with a rectangle, the root of a template.</summary>
+    public static RectTransform Root(Scene scene, string name, Vec2 size)
+    {
+        var rt = new GameObject(scene, name).AddComponent<RectTransform>();
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>
+    /// A number input at (x, y) from its parent's top left, with its caption to its left and, under it,
+    /// the hint that says why a text is not stored.
+    /// </summary>
+    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, float x, float y, float width,
+        float captionWidth = 60)
+    {
+        var rt = RectTransform.Create(name, parent).Place(Ui.TopLeft, new Vec2(x, y), new Vec2(width, FieldHeight));
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.FontSize = 20;
+        field.Padding = new EdgeInsets(6, 6, 2, 2);
+        AddCheck(field, range, whole);
+        var label = Ui.Label(rt.Transform, "Caption", caption, 16, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
+            TextAlign.Right, UiTheme.TextMuted);
+        label.RectTransform.Pivot = new Vec2(1, 0.5f);
+        return field;
+    }
+
+    /// <summary>Gives a field its range check and the hint label under it.</summary>
+    public static NumberInput AddCheck(InputField field, ValueRange range, bool whole)
+    {
+        var check = field.GameObject.AddComponent<NumberInput>();
+        check.Field = field;
+        check.Range = range;
+        check.Whole = whole;
+        var hint = Ui.Label(field.Transform, "Hint", "", 14, new Vec2(0, 0), new Vec2(0, -2), new Vec2(160, 16), TextAlign.Left, Invalid);
+        hint.RectTransform.Pivot = new Vec2(0, 1);
+        hint.GameObject.SetActive(false);
+        check.Hint = hint;
+        return check;
+    }
+
+    /// <summary>A button that acts only after being held for <paramref name="seconds"/>, its progress filling from the left.</summary>
+    public static TimedClickButton HoldButton(Transform parent, string name, string caption, Vec2 anchor, Vec2 position, Vec2 size,
+        float seconds, Action onHeld)
+    {
+        var rt = RectTransform.Create(name, parent).Place(anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = new Color(110, 44, 52);
+        var button = rt.GameObject.AddComponent<TimedClickButton>();
+        button.TargetGraphic = image;
+        button.requiredHoldTime = seconds;
+        var fill = RectTransform.Create("Fill", rt.Transform).Stretch().GameObject.AddComponent<Image>();
+        fill.Color = Invalid.WithAlpha(0.8f);
+        fill.RaycastTarget = false;
+        fill.FillAmount = 0;
+        button.fillImage = fill;
+        button.onClickTimeFinished.Add(onHeld);
+        Ui.Label(rt.Transform, "Text", caption, 18, Ui.Center, Vec2.Zero, size).RectTransform.Stretch();
+        return button;
+    }
+
+    /// <summary>A title bar across the top of a panel that drags the panel, with its title at the left.</summary>
+    public static RectTransform TitleBar(RectTransform panel, string title, float height = 48)
+    {
+        var bar = RectTransform.Create("TitleBar", panel.Transform);
+        bar.AnchorMin = new Vec2(0, 1);
+        bar.AnchorMax = new Vec2(1, 1);
+        bar.Pivot = new Vec2(0.5f, 1);
+        bar.SizeDelta = new Vec2(-8, height);
+        bar.AnchoredPosition = new Vec2(0, -4);
+        bar.GameObject.AddComponent<Image>().Color = UiTheme.Surface;
+        var drag = bar.GameObject.AddComponent<UIDragByBrenn>();
+        drag.Target = panel;
+        Ui.Label(bar.Transform, "TitleText", title, 24, new Vec2(0, 0.5f), new Vec2(14, 0), new Vec2(200, height), TextAlign.Left, Ui.Title)
+            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        return bar;
+    }
+
+    /// <summary>A vertical list that scrolls: the viewport (its first child) holds the content (the viewport's first child).</summary>
+    public static RectTransform ScrollList(Transform parent, string name, Vec2 position, Vec2 size, out RectTransform content)
+    {
+        var group = RectTransform.Create(name, parent).Place(Ui.TopLeft, position, size);
+        var viewport = RectTransform.Create("Viewport", group.Transform).Stretch();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.BackgroundColor = new Color(10, 14, 30, 200);
+        content = RectTransform.Create("Content", viewport.Transform);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6;
+        layout.Padding = new EdgeInsets(6, 14, 6, 6);
+        layout.FitHeightToContent = true;
+        scroll.Content = content;
+        return group;
+    }
+
+    /// <summary>A "Title" child whose first child's first child is the label (the shape the rows are read by).</summary>
+    public static Text Title(Transform row, Vec2 position, Vec2 size, float fontSize, Color color)
+    {
+        var title = RectTransform.Create("Title", row).Place(Ui.TopLeft, position, size);
+        var box = RectTransform.Create("TitleBox", title.Transform).Stretch();
+        var label = Ui.Label(box.Transform, "TitleText", "", fontSize, Ui.Center, Vec2.Zero, size, TextAlign.Left, color);
+        label.RectTransform.Stretch();
+        return label;
+    }
+}

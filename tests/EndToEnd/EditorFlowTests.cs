@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace TrapForge.EndToEnd;
+
+/// <summary>A map built from nothing with the mouse in the real window, saved, play-tested to its door, and the editor again.</summary>
+public class EditorFlowTests
+{
+    // The camera starts at the origin showing 28 units of height: 720 / 28 pixels a unit. A cell's
+    // centre is at 640 + (x + 0.5) * 25.71, 360 + (y + 0.5) * 25.71 (origin lower left).
+    // Accept, the library, a new map "E2E", its editor; the start at (0, 0); a floor of blocks dragged
+    // from (-2, -1) to (6, -1); a block at (3, 3) tapped and erased again; the door at (4, 0); save;
+    // play-test, walk right into the door; back in the editor the pointer rests on cell (1, 2).
+    private const string Script = """
+        20 click Accept
+        100 click Maps
+        180 click NameField
+        190 text E2E
+        200 click Create
+        240 click Edit#E2E
+        330 click player
+        340 mouse-down 653 372
+        342 mouse-up 653 372
+        350 click block
+        360 mouse-down 601 347
+        365 mouse-move 700 347
+        370 mouse-move 807 347
+        372 mouse-up 807 347
+        380 mouse-down 730 450
+        382 mouse-up 730 450
+        390 click Eraser
+        400 mouse-down 730 450
+        402 mouse-up 730 450
+        410 click door
+        420 mouse-down 756 373
+        422 mouse-up 756 373
+        430 click Save
+        440 click PlayTest
+        540 key-down Right
+        720 key-up Right
+        740 mouse-move 680 420
+        """;
+
+    private static readonly HashSet<(string, int, int)> Built =
+        Enumerable.Range(-2, 9).Select(x => ("block", x, -1)).Append(("player", 0, 0)).Append(("door", 4, 0)).ToHashSet();
+
+    [WindowFact]
+    public void A_map_built_with_the_mouse_is_saved_play_tested_to_its_door_and_shown_again_with_grid_and_outline()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript(Script);
+        var run = game.RunWindow("--frames", "800", "--input", script, "--state-out", game.StatePath, "--screenshot", game.ScreenshotPath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using (var state = JsonDocument.Parse(run.StateJson!))
+        {
+            var root = state.RootElement;
+            Assert.Equal("Editor", root.GetProperty("scene").GetString());
+            var editor = root.GetProperty("editor");
+            Assert.Equal(("place", "door", false), (editor.GetProperty("mode").GetString(), editor.GetProperty("tile").GetString(), editor.GetProperty("dirty").GetBoolean()));
+            Assert.Equal(5, editor.GetProperty("undo").GetInt32());
+            Assert.Equal(Built.Count, root.GetProperty("tiles").GetInt32());
+        }
+
+        using (var level = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataRoot, "Maps", "E2E", "Maps", "1.json"))))
+        {
+            var tiles = level.RootElement.GetProperty("Maps")[0].GetProperty("ItemMap").EnumerateArray()
+                .Select(t => (t.GetProperty("TileName").GetString()!, t.GetProperty("x").GetInt32(), t.GetProperty("y").GetInt32())).ToHashSet();
+            Assert.Equal(Built, tiles);
+        }
+        Assert.False(File.Exists(Path.Combine(game.DataRoot, "Maps", "E2E", "csave.dat")));
+
+        var shot = PngImage.Load(run.ScreenshotPath!);
+        // the outline of cell (1, 2): x 665.7..691.4, y 411.4..437.1 from the bottom, rows 283..309 from the top
+        var green = 0;
+        for (var x = 655; x < 702; x++)
+        for (var row = 273; row < 320; row++)
+            if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) green++;
+        Assert.True(green >= 60, $"{green} green outline pixels around the pointer's cell");
+        // a grid line on the cell border x = 0 (column 640) in an empty part of the level, beside a cell's middle
+        static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+        var line = Enumerable.Range(639, 3).Max(x => Brightness(shot.GetPixel(x, 600)));
+        var cell = Brightness(shot.GetPixel(652, 600));
+        Assert.True(line > cell + 60, $"grid line {line} against cell {cell}");
+    }
+}

@@ -1,0 +1,111 @@
+using TrapForge.Engine;
+using TrapForge.Game.Editor;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+using TrapForge.Game.Tests.Play;
+
+namespace TrapForge.Game.Tests.Editor;
+
+/// <summary>Play-testing the editor's level and coming back to the editor as it was.</summary>
+public class PlayTestTests
+{
+    private const string OldRecord = """{"CurrentId":0,"PlayerPos":{"x":0,"y":0,"z":0},"Time":5,"RestHealth":9,"History":0,"Reset":false}""";
+
+    /// <summary>Level "two" (index 1): a floor, the start at x 0 and a door four cells to the right, a save point on the way.</summary>
+    private static EditorFixture EditorOnSecondLevel()
+    {
+        var two = PlayMaps.Level("two", PlayMaps.Floor(-3, 9).Append(PlayMaps.Start(0)).Append(("door", 5, PlayMaps.FloorRow + 1)));
+        var editor = new EditorFixture(EditorFixture.EmptyLevel, two);
+        editor.Game.WriteFile("Maps/m/csave.dat", OldRecord);
+        editor.Scene.FindObjectOfType<MapManager>()!.Changed(1);
+        editor.Game.Step();
+        return editor;
+    }
+
+    private static void StartPlayTest(EditorFixture editor)
+    {
+        editor.Game.Click("brick");
+        editor.Tap(new CellPos(12, 6));
+        editor.Game.Step(1, s => s.Wheel = 1);
+        TriggerManager.Trigger[3] = true;
+        Timer.Second = 77;
+        Global.RestHealth = 150;
+        editor.Game.Click("PlayTest");
+        editor.Game.StepUntilScene("CustomMap");
+        PlayMaps.WaitForKid(editor.Game);
+    }
+
+    [Fact]
+    public void A_play_test_starts_fresh_on_the_level_and_the_door_brings_back_the_editor_as_it_was()
+    {
+        using var editor = EditorOnSecondLevel();
+        var view = (editor.Camera.Transform.Position, editor.Camera.OrthographicSize);
+        StartPlayTest(editor);
+        var zoomed = PlayTest.EditorCameraSize;
+        Assert.Equal((200, 0, 1), (Global.RestHealth, TriggerManager.Trigger.Count, Global.CurrentNum));
+        Assert.True(Timer.Second < 2);
+        Assert.Equal("two", MapManager._levelName);
+        Assert.True(Global.IsCustomPlay && !Global.IsEdit);
+
+        for (var i = 0; i < 600 && editor.Game.Scene.Name != "Editor"; i++) editor.Game.Step(1, s => s.PressKey(Key.Right));
+        editor.Game.Step(1, s => s.ReleaseKey(Key.Right));
+        editor.Game.StepUntilScene("Editor");
+        editor.Game.Step();
+
+        Assert.Equal(("two", 1), (MapManager._levelName, MapManager._dropDownIndex));
+        Assert.Equal(zoomed, editor.Camera.OrthographicSize);
+        Assert.NotEqual(view.OrthographicSize, zoomed);
+        Assert.Equal(("place", "brick"), (GEditor.ModeName, GEditor.tile?.Name));
+        // the chosen tile is the new scene's own: placed next to the drawn bricks, it is the same tile
+        Assert.Same(editor.Map.GetTile(new CellPos(12, 6)), GEditor.tile);
+        Assert.Equal((1, false), (LevelEditor.History.UndoCount, MapManager.HasUnsavedChanges));
+        Assert.Equal("brick", editor.TileAt(new CellPos(12, 6)));
+        Assert.True(editor.Editor.Undo());
+        Assert.Equal((77, 150, true), (Timer.Second, Global.RestHealth, TriggerManager.Trigger[3]));
+        Assert.True(Global.IsEdit && !Global.IsCustomPlay && !PlayTest.Active);
+        Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
+    }
+
+    [Fact]
+    public void The_in_play_menu_leads_back_to_the_editor()
+    {
+        using var editor = EditorOnSecondLevel();
+        StartPlayTest(editor);
+        editor.Game.PressKey(Key.Escape);
+        var back = editor.Game.Scene.Objects.Last(o => o.Name == "Back" && o.ActiveInHierarchy);
+        Assert.Equal("返回编辑器", back.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        editor.Game.Click("Back");
+        editor.Game.StepUntilScene("Editor");
+        Assert.Equal(1, MapManager._dropDownIndex);
+    }
+
+    [Fact]
+    public void Lives_never_run_out_in_a_play_test_and_its_record_stays_out_of_the_map()
+    {
+        using var editor = EditorOnSecondLevel();
+        StartPlayTest(editor);
+        Global.RestHealth = 1;
+        Global.ReStart();
+        editor.Game.StepUntilScene("CustomMap");
+        editor.Game.Step(3);
+        Assert.Equal(RunRecords.FullLives, Global.RestHealth);
+        Assert.Equal(1, Global.CurrentNum);
+        Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
+        editor.Game.PressKey(Key.Escape);
+        editor.Game.Click("Back");
+        editor.Game.StepUntilScene("Editor");
+        Assert.False(File.Exists(PlayTest.RecordFile));
+    }
+
+    [Fact]
+    public void F5_saves_the_level_before_the_play_test()
+    {
+        using var editor = EditorOnSecondLevel();
+        editor.Game.Click("brick");
+        editor.Tap(new CellPos(12, 6));
+        editor.Game.PressKey(Key.F5);
+        editor.Game.StepUntilScene("CustomMap");
+        Assert.Contains("\"TileName\":\"brick\"", editor.Game.ReadFile("Maps/m/Maps/2.json"));
+        Assert.DoesNotContain("brick", editor.Game.ReadFile("Maps/m/Maps/1.json"));
+    }
+}

@@ -108,7 +108,7 @@ public class ItemScriptFlowTests
             50 click BaseEventButton
             60 click 延时执行
             """);
-        var run = game.RunHeadless("--edit-map", "m", "--frames", "80", "--input", script, "--state-out", game.StatePath);
+        var run = game.RunHeadless("--headless", "--edit-map", "m", "--frames", "80", "--input", script, "--state-out", game.StatePath);
         Assert.True(run.ExitCode == 0, run.ToString());
         using var state = JsonDocument.Parse(run.StateJson!);
         var panel = state.RootElement.GetProperty("editor").GetProperty("panel");

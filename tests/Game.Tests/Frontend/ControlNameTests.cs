@@ -77,10 +77,15 @@ public class ControlNameTests
             .SelectMany(o => o.Components.OfType<UiControl>())
             .Select(c => c.GameObject)
             .ToList();
-        var shared = controls.GroupBy(o => o.Name).Where(g => g.Count() > 1)
+        // a dialog's own canvas covers the canvases below it, and a click by name takes the topmost
+        // control of that name, so names need to be told apart within one canvas
+        var shared = controls.GroupBy(o => (o.Name, CanvasOf(o))).Where(g => g.Count() > 1)
             .Select(g => string.Join(" and ", g.Select(PathOf))).ToList();
         Assert.True(shared.Count == 0, $"{scene.Name}: controls share a name: {string.Join("; ", shared)}");
     }
+
+    private static GameObject? CanvasOf(GameObject go) =>
+        go.GetComponent<RectTransform>()?.Canvas?.GameObject;
 
     private static string PathOf(GameObject go) =>
         go.Transform.Parent == null ? go.Name : PathOf(go.Transform.Parent.GameObject) + "/" + go.Name;

@@ -5,11 +5,21 @@ public static class Application
 {
     private static string _dataRoot = "";
 
-    /// <summary>The folder for the game's files; set once by the host at start-up.</summary>
+    /// <summary>
+    /// The folder for the game's files; set once by the host at start-up. A link given as the folder
+    /// is followed here, once: below it the game follows no link.
+    /// </summary>
     public static string PersistentDataPath
     {
         get => _dataRoot;
-        set => _dataRoot = value.TrimEnd('/', '\\');
+        set => _dataRoot = FollowedOnce(value.TrimEnd('/', '\\'));
+    }
+
+    private static string FollowedOnce(string folder)
+    {
+        if (folder.Length == 0) return folder;
+        try { return new DirectoryInfo(folder).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? folder; }
+        catch (IOException) { return folder; }
     }
 
     /// <summary>Folder of the running program; built-in assets sit below it.</summary>

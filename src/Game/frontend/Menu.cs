@@ -37,8 +37,14 @@ public sealed class Menu : Component, IStart
     /// <summary>"继续游戏": the saved level, at the saved place.</summary>
     public void _Continue()
     {
-        if (!File.Exists(Global.MainSavePath)) return;
-        var level = Global.LoadData<SaveData>(Global.MainSavePath).CurrentLevel;
+        var read = RecordFiles.Read<SaveData>(Global.MainSavePath);
+        if (read.Damaged)
+        {
+            DamagedRecordDialog.Offer(Scene, read, () => StartMainGameOver());
+            return;
+        }
+        if (read.Value is not { } save) return;
+        var level = save.CurrentLevel;
         if (!SceneLoader.Exists(level))
         {
             Debug.LogWarning($"the main save names the level '{level}', which the game does not have");
@@ -61,6 +67,15 @@ public sealed class Menu : Component, IStart
         Global.DeleteData();
         Global.DeathNum = 0;
         EnterMainGame(FirstLevel);
+    }
+
+    /// <summary>After the damaged main save was moved aside: a fresh save at the first level, entered from its start.</summary>
+    private void StartMainGameOver()
+    {
+        Global.IsChallenge = false;
+        Global.IsCustomPlay = false;
+        Global.IsEdit = false;
+        Global.StartMainGameOver(FirstLevel);
     }
 
     private static void EnterMainGame(string level)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
@@ -33,7 +34,7 @@ public sealed class ResultScreen : Component, IStart
             return;
         }
         Heading.Content = _result.Won ? "通关！" : "挑战失败";
-        Title.Content = _result.Level.Length > 0 ? $"{_result.Title} · {_result.Level}" : _result.Title;
+        Title.Content = _result.Level.Length > 0 ? $"{_result.Title} · {DisplayText.Cut(_result.Level)}" : _result.Title;
         Time.Content = SetBeginLevel.ToTimeFormat(_result.Time);
         Deaths.Content = _result.Deaths.ToString(CultureInfo.InvariantCulture);
         LivesLeft.Content = _result.LivesLeft.ToString(CultureInfo.InvariantCulture);

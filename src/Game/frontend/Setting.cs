@@ -21,6 +21,10 @@ public sealed class Setting : Component, IStart, IUpdate
     public KeyBindingEditor Keys = null!;
     public FlashMessage Saved = null!;
     public Order Order = null!;
+    /// <summary>Shown while the settings file cannot be read: "设置文件已损坏".</summary>
+    public Text? DamagedNotice;
+
+    public const string DamagedMessage = "设置文件已损坏，现在显示的是默认设置；保存会另存损坏的文件并写入新的设置";
 
     private bool _windowFullscreen;
 
@@ -28,10 +32,18 @@ public sealed class Setting : Component, IStart, IUpdate
 
     public void Start()
     {
-        if (File.Exists(SettingPath))
+        var read = RecordFiles.Read<SettingData>(SettingPath);
+        ShowDamaged(read.Damaged);
+        if (read.Damaged)
+        {
+            Debug.LogError($"the settings file {read}; the defaults are shown, and saving keeps the damaged file beside");
+            HasConfig = true;
+            ResData = new SettingData();
+        }
+        else if (read.Value is { } saved)
         {
             HasConfig = true;
-            ResData = UserSettings.Read(SettingPath);
+            ResData = UserSettings.Checked(saved, SettingPath);
         }
         else
         {
@@ -70,13 +82,22 @@ public sealed class Setting : Component, IStart, IUpdate
             Saved.Show($"「{KeyBindingEditor.ActionName(unbound)}」还没有按键，请先设置再保存");
             return;
         }
-        Global.LoadData<SettingData>(SettingPath);
+        // the file is read once more: a damaged one is kept beside the fresh settings, not lost
+        if (RecordFiles.Read<SettingData>(SettingPath).Damaged) RecordFiles.KeepDamaged(SettingPath);
         HasConfig = true;
         HasChanged = true;
         Global.SaveData(ResData, SettingPath);
+        ShowDamaged(false);
         UserSettings.Apply(ResData, Scene.Services);
         _windowFullscreen = Application.Fullscreen;
         Saved.Show("设置已保存");
+    }
+
+    private void ShowDamaged(bool damaged)
+    {
+        if (DamagedNotice == null) return;
+        DamagedNotice.Content = damaged ? DamagedMessage : "";
+        DamagedNotice.GameObject.SetActive(damaged);
     }
 
     // The toggle shows the window as it is: fullscreen may have come from F11 rather than the settings.

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
@@ -29,17 +28,16 @@ public static class UserSettings
     /// </summary>
     public static void ApplySaved(EngineServices services)
     {
-        var path = Setting.SettingPath;
-        var data = new SettingData();
-        if (File.Exists(path))
-        {
-            try { data = Read(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-            {
-                Debug.LogWarning($"{path} cannot be read, so the default settings are used: {e.Message}");
-            }
-        }
-        Apply(data, services);
+        Apply(ReadOrDefaults(Setting.SettingPath), services);
+    }
+
+    /// <summary>The saved settings, checked; the defaults when there is no file or it cannot be read (logged, the file left as it is).</summary>
+    public static SettingData ReadOrDefaults(string path)
+    {
+        var read = RecordFiles.Read<SettingData>(path);
+        if (read.Value is { } data) return Checked(data, path);
+        if (read.Damaged) Debug.LogWarning($"the settings file {read}, so the default settings are used");
+        return new SettingData();
     }
 
     /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, fullscreen.</summary>

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
 
@@ -10,9 +11,11 @@ public sealed class VolumeManager : Component, IStart
     public void Start()
     {
         Bgm = GetComponent<AudioSource>();
-        // record files are tested before they are read; without settings the music keeps full volume
-        if (!File.Exists(Setting.SettingPath)) return;
-        var settings = UserSettings.Read(Setting.SettingPath);
+        // without settings, or with a damaged file, the music keeps its volume
+        var read = RecordFiles.Read<SettingData>(Setting.SettingPath);
+        if (read.Damaged) Debug.LogWarning($"the settings file {read}; the music keeps its volume");
+        if (read.Value is not { } settings) return;
+        settings = UserSettings.Checked(settings, Setting.SettingPath);
         if (Bgm != null) Bgm.Volume = settings.VolumeOfBgm / 100f;
     }
 }

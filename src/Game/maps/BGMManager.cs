@@ -1,5 +1,6 @@
 using System.Collections;
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Music;
 using TrapForge.Game.State;
 
@@ -26,6 +27,9 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
             if (BuiltInMusic.TryLoad(RandomTrackName(Scene.Random)) is { } track) Play(track);
         }
         else if (string.IsNullOrEmpty(MapManager.Music)) Debug.Log("this level has no music chosen; it plays silently");
+        // the name comes from the level file: it must name a file in the music folder, not a path out of it
+        else if (MapManager.Music is "." or ".." || MapManager.Music.IndexOfAny(['/', '\\', '\0']) >= 0)
+            Debug.LogWarning($"the level's music '{DisplayText.Cut(MapManager.Music)}' is not a file name in the map's music folder; the level plays without music");
         else PlayFile(Global.FilePath + "/Music/" + MapManager.Music);
     }
 
@@ -42,6 +46,11 @@ public sealed class BGMManager : Component, IStart, IDestroyHandler
         if (!File.Exists(path))
         {
             Debug.LogWarning($"music file '{path}' is missing; the level plays without music");
+            return;
+        }
+        if (DataFolder.ReadRefusal(path) is { } refusal)
+        {
+            Debug.LogWarning($"music file '{path}' {refusal}; the level plays without music");
             return;
         }
         // the real extension decides, whatever else the name holds ("song.mp3.wav" is a WAV file)

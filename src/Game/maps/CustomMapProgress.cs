@@ -9,10 +9,10 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 public static class CustomMapProgress
 {
-    /// <summary>After a level of the map was passed: the next level starts from the record.</summary>
-    public static void SaveLevelStart()
+    /// <summary>After a level of the map was passed: the next level starts from the record. False when the record is damaged (the player is asked).</summary>
+    public static bool SaveLevelStart(Scene scene)
     {
-        var record = Read();
+        if (Read(scene) is not { } record) return false;
         record.CurrentId = Global.CurrentNum;
         record.Time = Timer.Second;
         record.RestHealth = Global.RestHealth;
@@ -20,12 +20,16 @@ public static class CustomMapProgress
         record.PlayerPos = Vec3.Zero;
         record.Reset = false;
         Global.SaveData(record, Global.CustomSavePath);
+        return true;
     }
 
-    /// <summary>After the last level: the next visit starts the map over; the best time is kept. Returns the best time before.</summary>
-    public static int SaveFinished()
+    /// <summary>
+    /// After the last level: the next visit starts the map over; the best time is kept. Returns the
+    /// best time before, or null when the record is damaged (the player is asked).
+    /// </summary>
+    public static int? SaveFinished(Scene scene)
     {
-        var record = Read();
+        if (Read(scene) is not { } record) return null;
         var previousBest = record.History;
         if (record.History == 0 || Timer.Second < record.History) record.History = Timer.Second;
         record.CurrentId = 0;
@@ -39,6 +43,12 @@ public static class CustomMapProgress
         return previousBest;
     }
 
-    private static CustomPlayerData Read() =>
-        File.Exists(Global.CustomSavePath) ? Global.LoadData<CustomPlayerData>(Global.CustomSavePath) : new CustomPlayerData();
+    /// <summary>The map's record, a fresh one when there is none, or null when it is damaged: then the player is asked how to go on.</summary>
+    private static CustomPlayerData? Read(Scene scene)
+    {
+        var read = RecordFiles.Read<CustomPlayerData>(Global.CustomSavePath);
+        if (!read.Damaged) return read.Value ?? new CustomPlayerData();
+        DamagedRecordDialog.Offer(scene, read, () => Global.StartRunOver(Global.CustomSavePath));
+        return null;
+    }
 }

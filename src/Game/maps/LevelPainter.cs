@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Events;
 using TrapForge.Game.Play;
 
@@ -80,7 +81,7 @@ public sealed class LevelPainter
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
-                Debug.LogWarning($"level '{level.MapName}' of {source} has {count} tile(s) '{name}' that the palette does not know; they are not drawn");
+                Debug.LogWarning($"level '{DisplayText.Cut(level.MapName)}' of {source} has {count} tile(s) '{name}' that the palette does not know; they are not drawn");
         return hasPlayerStart;
     }
 

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
@@ -11,6 +12,8 @@ namespace TrapForge.Game.Maps;
 public sealed class LevelSelector : Component, IStart, IFixedUpdate
 {
     public const string DamagedDescription = "地图信息文件缺失或损坏，无法打开";
+    /// <summary>What a map folder that is a link says in the list: links below the data folder are not followed.</summary>
+    public const string LinkDescription = "链接，无法打开";
 
     public static bool IsFollow;
     public static bool reload;
@@ -49,19 +52,35 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     public void LoadMaps()
     {
         foreach (var child in Transform.Children.ToArray()) Scene.Destroy(child.GameObject);
-        var root = MapNames.MapsRoot;
-        Files = Directory.Exists(root)
-            ? Directory.GetDirectories(root).OrderBy(p => p, StringComparer.Ordinal).ToList()
-            : new List<string>();
+        Files = MapFolders(MapNames.MapsRoot);
         foreach (var folder in Files) AddEntry(folder);
         EmptyHint?.SetActive(Files.Count == 0);
+    }
+
+    /// <summary>The map folders in name order; none when the maps root is a link or cannot be listed.</summary>
+    private static List<string> MapFolders(string root)
+    {
+        if (!Directory.Exists(root)) return new List<string>();
+        if (!DataFolder.MayList(root))
+        {
+            Debug.LogWarning($"map library: '{root}' is a link; links are not followed, so no map is listed");
+            return new List<string>();
+        }
+        try { return Directory.GetDirectories(root).OrderBy(p => p, StringComparer.Ordinal).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"map library: '{root}' cannot be listed: {e.Message}");
+            return new List<string>();
+        }
     }
 
     private void AddEntry(string folder)
     {
         var entry = Global.InstantiateChild(GameObject, obj);
         var name = Path.GetFileName(folder);
-        var (description, author, readable) = ReadInfo(MapFiles.InfoPath(folder));
+        var (description, author, readable) = FileKinds.IsLink(folder)
+            ? (LinkDescription, "", false)
+            : ReadInfo(MapFiles.InfoPath(folder));
         SetLabel(entry, "Title", name);
         SetLabel(entry, "Des", description);
         SetLabel(entry, "Author", author);
@@ -73,8 +92,8 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)
     {
-        var read = MapFiles.ReadListedInfo(path);
-        if (read.Value is { } info) return (info.Description ?? "", info.Author ?? "", true);
+        var read = MapFiles.ReadInfo(path);
+        if (read.Value is { } info) return (DisplayText.Cut(info.Description), DisplayText.Cut(info.Author), true);
         Debug.LogError($"map library: the map info {read}; the map is listed as damaged");
         return (DamagedDescription, "?", false);
     }

@@ -69,6 +69,12 @@ public sealed class LevelSetting : Component, IStart, IFixedUpdate
         musicname = entry?.BGMName;
         // the toggle always shows the level's own flag, also when the folder has just been made
         RandomBGM.SetIsOnWithoutNotify(entry?.RandomBGM ?? false);
+        if (!DataFolder.MayList(MusicFolder))
+        {
+            Debug.LogWarning($"the music folder '{MusicFolder}' is a link or lies behind one; links are not followed, so it lists no music");
+            MusicList.SetValueWithoutNotify(-1);
+            return;
+        }
         if (!Directory.Exists(MusicFolder))
         {
             Directory.CreateDirectory(MusicFolder);
@@ -82,9 +88,13 @@ public sealed class LevelSetting : Component, IStart, IFixedUpdate
         MusicList.SetValueWithoutNotify(musicname == null ? -1 : music.IndexOf(musicname));
     }
 
-    /// <summary>File names with this extension in any letter case, sorted, so the list reads the same on every system.</summary>
+    /// <summary>
+    /// Regular files with this extension in any letter case, sorted, so the list reads the same on
+    /// every system; hidden names, leftovers of unfinished writes and links are no music.
+    /// </summary>
     private static IEnumerable<string> FileNames(string pattern) =>
         Directory.EnumerateFiles(MusicFolder, pattern, new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive })
+            .Where(path => !DataFileNames.IsLeftOut(Path.GetFileName(path)) && FileKinds.IsRegularFile(path))
             .Select(Path.GetFileName)
             .OfType<string>()
             .Order(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TrapForge.Engine;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
@@ -16,26 +17,22 @@ public static class MapFiles
     public static string InfoPath(string mapFolder) => mapFolder + "/" + InfoFileName;
 
     /// <summary>
-    /// The info record, by the record rules: members the text does not have keep their defaults.
-    /// Fails when the file is missing, is not a JSON object, or holds a member of the wrong kind.
+    /// The info record: a member that is missing or of the wrong kind takes its default with one log
+    /// line (<see cref="MapInfoReader"/>). Fails only when the file is missing, not a regular file, or
+    /// not a JSON object.
     /// </summary>
     public static MapRead<MapInfo> ReadInfo(string path)
     {
         if (Refusal(path) is { } refusal) return MapRead<MapInfo>.Failure(path, refusal);
-        try { return MapRead<MapInfo>.Success(path, RecordJson.Read<MapInfo>(File.ReadAllText(path))); }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return MapRead<MapInfo>.Failure(path, "is not a valid map info file: it holds no JSON object");
+            return MapRead<MapInfo>.Success(path, MapInfoReader.Read(document.RootElement, path));
+        }
         catch (JsonException e) { return MapRead<MapInfo>.Failure(path, "is not a valid map info file: " + e.Message); }
         catch (Exception e) when (IsReadError(e)) { return MapRead<MapInfo>.Failure(path, "cannot be read: " + e.Message); }
-    }
-
-    /// <summary>The info record as the map library lists it: it must give the author and the description.</summary>
-    public static MapRead<MapInfo> ReadListedInfo(string path)
-    {
-        var read = ReadInfo(path);
-        if (!read.Ok) return read;
-        var info = read.Value!;
-        if (info.Author == null || info.Description == null)
-            return MapRead<MapInfo>.Failure(path, $"has no {(info.Author == null ? "\"Author\"" : "\"Description\"")}");
-        return read;
     }
 
     /// <summary>
@@ -44,12 +41,14 @@ public static class MapFiles
     /// </summary>
     public static MapRead<Map> ReadHeader(string path)
     {
+        if (!File.Exists(path) && !FileKinds.IsLink(path)) return MapRead<Map>.Absent(path);
         if (Refusal(path) is { } refusal) return MapRead<Map>.Failure(path, refusal);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             return MapRead<Map>.Success(path, LevelHeaderReader.Read(stream));
         }
+        catch (FileNotFoundException) { return MapRead<Map>.Absent(path); }
         catch (InvalidDataException e) { return MapRead<Map>.Failure(path, e.Message); }
         catch (JsonException e) { return MapRead<Map>.Failure(path, "is not a valid level file: " + e.Message); }
         // text that is not UTF-8 shows when a string is decoded
@@ -87,12 +86,11 @@ public static class MapFiles
         }
     }
 
-    /// <summary>Why a path is not read at all: it is missing, or a link.</summary>
+    /// <summary>Why a path is not read at all: it is missing, a link or behind one, or no regular file (a FIFO would never end its read).</summary>
     private static string? Refusal(string path)
     {
-        var file = new FileInfo(path);
-        if (!file.Exists) return "does not exist";
-        return file.LinkTarget != null ? "is a link; links are not followed" : null;
+        if (DataFolder.ReadRefusal(path) is { } refusal) return refusal;
+        return File.Exists(path) ? null : "does not exist";
     }
 
     private static bool IsReadError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

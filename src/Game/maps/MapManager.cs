@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -43,6 +44,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName = "";
     private string? pathofmapinfo;
+    // the info as read: the fields show it cut, and what was not edited is saved back whole
+    private MapInfo _info = new();
     private LevelPainter? _painter;
     // a level or an info file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
@@ -67,6 +70,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
+        if (!Global.IsChallenge) LeftoverFiles.Sweep(Global.FilePath, DateTime.UtcNow);
         if (File.Exists(Global.FilePath + "/Main.json"))
             Debug.LogWarning($"'{Global.FilePath}/Main.json' is a map of the older single-file form; it is not converted yet");
         string recordPath;
@@ -78,9 +82,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         }
         if (Global.IsEdit)
         {
-            if (File.Exists(recordPath)) Global.CurrentNum = Global.LoadData<CustomPlayerData>(recordPath).CurrentId;
+            var read = RecordFiles.Read<CustomPlayerData>(recordPath);
+            if (read.Damaged) Debug.LogWarning($"the map's record {read}; the editor does not need it");
+            if (read.Value is { } record) Global.CurrentNum = record.CurrentId;
         }
-        else ContinueOrBeginRun(recordPath);
+        else if (!ContinueOrBeginRun(recordPath)) return;
         CurrentNum = Global.CurrentNum;
 
         if (Global.IsEdit) StartEditor();
@@ -91,23 +97,30 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// Play goes on from the run's record; a run that is over (finished, or no lives left) begins
     /// anew. A custom map without a record begins anew too, so its level, lives and time never
     /// carry over from another map or the challenge (the challenge page starts the challenge's).
+    /// A damaged record stops the start: nothing is drawn, and the player is asked how to go on.
     /// </summary>
-    private static void ContinueOrBeginRun(string recordPath)
+    private bool ContinueOrBeginRun(string recordPath)
     {
-        if (!File.Exists(recordPath))
+        var read = RecordFiles.Read<CustomPlayerData>(recordPath);
+        if (read.Damaged)
+        {
+            DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(recordPath));
+            return false;
+        }
+        if (read.Value is not { } record)
         {
             if (Global.IsCustomPlay) RunRecords.BeginNewRun();
-            return;
+            return true;
         }
-        var record = Global.LoadData<CustomPlayerData>(recordPath);
         if (Global.IsChallenge) Global.History = record.History;
         if (RunRecords.IsOver(record))
         {
             Global.SaveData(RunRecords.Fresh(record.History, over: false), recordPath);
             RunRecords.BeginNewRun();
-            return;
+            return true;
         }
         Global.CurrentNum = record.CurrentId;
+        return true;
     }
 
     private void StartEditor()
@@ -136,7 +149,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             return;
         }
         var files = LevelFiles.InOrder(mapPath);
-        if (CurrentNum < 0 || Maps.Count < CurrentNum + 1 || files.Count < CurrentNum + 1)
+        if (CurrentNum < 0 || CurrentNum >= Maps.Count || CurrentNum >= files.Count)
         {
             Notice?.SetActive(true);
             Debug.LogWarning($"map '{Global.FilePath}' has no level {CurrentNum + 1}");
@@ -168,6 +181,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         foreach (var file in files)
         {
             var header = MapFiles.ReadHeader(file);
+            // a file removed since the listing (another process saving, a delete) is no level any more
+            if (header.Missing) continue;
             if (!header.Ok) Debug.LogError($"level list of map '{Global.FilePath}': the level file {header}; it is listed as unreadable");
             var entry = header.Value ?? new Map { MapName = UnreadableLevelName(file) };
             Maps.Add(entry.MapName ?? "");
@@ -177,7 +192,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (Global.IsEdit && SDropdown != null)
         {
             SDropdown.ClearOptions();
-            SDropdown.AddOptions(Maps);
+            SDropdown.AddOptions(Maps.Select(DisplayText.Cut).ToList());
         }
         return true;
     }
@@ -202,8 +217,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         _infoRead = read.Ok;
         if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
         var info = read.Value ?? new MapInfo();
-        Author?.SetTextWithoutNotify(info.Author ?? "");
-        Des?.SetTextWithoutNotify(info.Description ?? "");
+        _info = info;
+        Author?.SetTextWithoutNotify(DisplayText.Cut(info.Author));
+        Des?.SetTextWithoutNotify(DisplayText.Cut(info.Description));
         IsFollow?.SetIsOnWithoutNotify(info.IsFollow);
         if (Name != null) Name.Content = Path.GetFileName(Global.FilePath);
     }
@@ -229,11 +245,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Fake.ClearAllTiles();
             LevelTitle = "";
             HasPlayerStart = false;
-            Debug.LogError($"level '{_levelName}' cannot be drawn: {read}");
+            Debug.LogError($"level '{DisplayText.Cut(_levelName)}' cannot be drawn: {read}");
         }
         if (!Global.IsEdit && !HasPlayerStart)
         {
-            Debug.Log($"level '{LevelTitle}' has no player start");
+            Debug.Log($"level '{DisplayText.Cut(LevelTitle)}' has no player start");
             NoStartNotice?.SetActive(true);
         }
     }
@@ -246,14 +262,24 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
         else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
+        if (_infoRead)
+            new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
     }
 
-    /// <summary>Starts the map over from its first level, with a fresh time and lives.</summary>
+    /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
+    private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
+
+    /// <summary>Starts the map over from its first level, with a fresh time and lives; a damaged record is not written over unasked.</summary>
     public void Restart()
     {
-        var record = Global.LoadData<CustomPlayerData>(Global.CustomSavePath);
+        var read = RecordFiles.Read<CustomPlayerData>(Global.CustomSavePath);
+        if (read.Value is not { } record)
+        {
+            if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Global.CustomSavePath));
+            else Debug.LogError($"the map cannot be started over: its record {read}");
+            return;
+        }
         Global.CurrentNum = 0;
         record.CurrentId = 0;
         record.Time = 0;
@@ -275,7 +301,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         Dropdown = SDropdown;
         if (_dropDownIndex >= 0 && _dropDownIndex < SDropdown.Options.Count)
             InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
-        _levelName = InputField.Text;
+        // the list shows a long stored name cut; the level keeps the whole name it was stored under
+        var stored = _dropDownIndex >= 0 && _dropDownIndex < Maps.Count ? Maps[_dropDownIndex] : null;
+        _levelName = stored != null ? Whole(InputField.Text, stored) : InputField.Text;
     }
 
     private void PlayDuty()
@@ -294,12 +322,15 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         CurrentNum += 1;
         Global.CurrentNum += 1;
         var finished = Global.IsCustomPlay ? Maps.Count <= CurrentNum : Global.MapNum < CurrentNum + 1;
-        if (finished) FinishMap();
+        if (finished)
+        {
+            if (!FinishMap()) return;
+        }
         else
         {
             if (Global.IsCustomPlay)
             {
-                CustomMapProgress.SaveLevelStart();
+                if (!CustomMapProgress.SaveLevelStart(Scene)) return;
                 _levelName = Maps[CurrentNum];
             }
             // the record's position belongs to the level just passed: the next level starts at its own start
@@ -310,11 +341,16 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         SceneLoader.Load(Global.LoadScene);
     }
 
-    private void FinishMap()
+    /// <summary>Books the finished map or challenge; false when the map's record could not be read, so nothing was booked.</summary>
+    private bool FinishMap()
     {
         var custom = Global.IsCustomPlay;
         int previousBest;
-        if (custom) previousBest = CustomMapProgress.SaveFinished();
+        if (custom)
+        {
+            if (CustomMapProgress.SaveFinished(Scene) is not { } best) return false;
+            previousBest = best;
+        }
         else
         {
             previousBest = Global.History;
@@ -335,6 +371,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         };
         Global.LeaveRun();
         Global.NextLevel = RunResult.SceneName;
+        return true;
     }
 
 }

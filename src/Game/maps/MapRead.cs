@@ -6,11 +6,12 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 public readonly struct MapRead<T> where T : class
 {
-    private MapRead(string file, T? value, string? problem)
+    private MapRead(string file, T? value, string? problem, bool missing = false)
     {
         File = file;
         Value = value;
         Problem = problem;
+        Missing = missing;
     }
 
     /// <summary>The file that was read (for a built-in level, the resource's name).</summary>
@@ -24,9 +25,14 @@ public readonly struct MapRead<T> where T : class
 
     public bool Ok => Problem == null;
 
+    /// <summary>The file was not there (never, or no longer: removed after it was listed).</summary>
+    public bool Missing { get; }
+
     public static MapRead<T> Success(string file, T value) => new(file, value, null);
 
     public static MapRead<T> Failure(string file, string problem) => new(file, null, problem);
+
+    public static MapRead<T> Absent(string file) => new(file, null, "does not exist", missing: true);
 
     /// <summary>The file and its problem, as one log line.</summary>
     public override string ToString() => Ok ? $"'{File}' was read" : $"'{File}' {Problem}";

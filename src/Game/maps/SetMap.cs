@@ -10,6 +10,9 @@ public sealed class SetMap : Component
     /// <summary>What <see cref="error"/> says when the entry's map folder is gone.</summary>
     public const string GoneMessage = "这个地图已经不存在了";
 
+    /// <summary>What <see cref="error"/> says when the map folder is a link.</summary>
+    public const string LinkMessage = "这个地图是链接，无法打开";
+
     /// <summary>What <see cref="error"/> says when the map's info file cannot be read.</summary>
     public const string DamagedMessage = "地图信息文件损坏，无法打开";
 
@@ -21,7 +24,8 @@ public sealed class SetMap : Component
     {
         var folder = MapNames.FolderOf(Name.Content);
         if (Open(Name.Content, IsCustom)) return;
-        ShowError(folder != null && Directory.Exists(folder) ? DamagedMessage : GoneMessage);
+        ShowError(folder == null || !Directory.Exists(folder) ? GoneMessage
+            : DataFolder.LinkOnTheWay(folder) != null ? LinkMessage : DamagedMessage);
     }
 
     /// <summary>Sets the open map and the mode, then leaves through the loading scene; false when it cannot be opened.</summary>
@@ -38,6 +42,12 @@ public sealed class SetMap : Component
         if (folder == null || !Directory.Exists(folder))
         {
             problem = $"there is no map named '{mapName}' in {MapNames.MapsRoot.TrimEnd('/')}";
+            Debug.LogError(problem);
+            return false;
+        }
+        if (DataFolder.LinkOnTheWay(folder) is { } link)
+        {
+            problem = $"the map '{mapName}' cannot be opened: '{link}' is a link, and links below the data folder are not followed";
             Debug.LogError(problem);
             return false;
         }

@@ -48,6 +48,8 @@ public sealed class TileMapHandler
         var fake = Fake ?? throw new InvalidOperationException("this serializer has no tile map to save");
         Directory.CreateDirectory(MapsRoot);
         var target = string.IsNullOrEmpty(fileName) ? UnknownLevelPath : fileName;
+        // nothing is read from or written through a link, and a FIFO as the old file would never end its read
+        DataFolder.CheckWritable(target);
         using var baseText = ReadBase(fileName, out var baseName);
         // A large base is checked on a worker while the tiles are gathered here: the check reads
         // nothing but the base's text, which stays ours until the check has ended.

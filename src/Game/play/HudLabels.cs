@@ -1,5 +1,6 @@
 using System.Globalization;
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Play;
@@ -30,7 +31,7 @@ public sealed class HudLabels : Component, IStart, IUpdate
         Timer?.GameObject.SetActive(_runOfMap);
         var title = Scene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "";
         if (Banner == null || BannerText == null || title.Length == 0) return;
-        BannerText.Content = title;
+        BannerText.Content = DisplayText.Cut(title);
         Banner.SetActive(true);
         _bannerFramesLeft = BannerFrames;
     }

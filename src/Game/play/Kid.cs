@@ -65,9 +65,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     private void RestoreFromMapRecord()
     {
         var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
-        if (!File.Exists(path)) return;
-        var record = Global.LoadData<CustomPlayerData>(path);
-        if (record.Reset) return;
+        var read = RecordFiles.Read<CustomPlayerData>(path);
+        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(path));
+        if (read.Value is not { } record || record.Reset) return;
         StartAtSavePoint(record.PlayerPos);
         Global.RestHealth = record.RestHealth;
         Timer.Second = record.Time;
@@ -75,8 +75,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
 
     private void RestoreFromMainSave()
     {
-        if (!File.Exists(Global.MainSavePath)) return;
-        var record = Global.LoadData<SaveData>(Global.MainSavePath);
+        var read = RecordFiles.Read<SaveData>(Global.MainSavePath);
+        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartMainGameOver(Scene.Name));
+        if (read.Value is not { } record) return;
         Global.NextLevel = record.CurrentLevel;
         if (record.CurrentLevel == Scene.Name) StartAtSavePoint(record.PlayerPos);
         Global.DeathNum = record.Death;

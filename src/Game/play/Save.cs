@@ -42,25 +42,34 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter, ISavePlace
     {
         var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
         if (!Global.IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(Global.ChallengeFolder);
+        var old = RecordFiles.Read<CustomPlayerData>(path);
+        // a damaged record is not written over: the player chooses first
+        if (old.Damaged)
+        {
+            DamagedRecordDialog.Offer(Scene, old, () => Global.StartRunOver(path));
+            return;
+        }
         var record = new CustomPlayerData
         {
             CurrentId = Global.CurrentNum,
             PlayerPos = Home,
             Time = Timer.Second,
             RestHealth = Global.RestHealth,
-            History = Global.IsCustomPlay ? MapBestTime(path) : Global.History,
+            History = Global.IsCustomPlay ? old.Value?.History ?? 0 : Global.History,
             // a pending "run finished" mark stays pending: the next Save or ReStart hands it over
             Reset = Global.Reset,
         };
         Global.SaveData(record, path);
     }
 
-    /// <summary>A custom map's best time lives in its own record; the challenge's in <see cref="Global.History"/>.</summary>
-    private static int MapBestTime(string path) =>
-        File.Exists(path) ? Global.LoadData<CustomPlayerData>(path).History : 0;
-
     private void WriteMainSave()
     {
+        var old = RecordFiles.Read<MainSave>(Global.MainSavePath);
+        if (old.Damaged)
+        {
+            DamagedRecordDialog.Offer(Scene, old, () => Global.StartMainGameOver(Scene.Name));
+            return;
+        }
         var record = new MainSave { CurrentLevel = Scene.Name, PlayerPos = Home, Death = Global.DeathNum };
         Global.SaveData(record, Global.MainSavePath);
     }

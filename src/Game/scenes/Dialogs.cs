@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
 
@@ -30,5 +31,23 @@ public static class Dialogs
         Ui.Button(panel, name + "Yes", yes, Ui.Bottom, new Vec2(-120, 34), new Vec2(200, 58), confirm.Confirm);
         Ui.Button(panel, name + "No", "取消", Ui.Bottom, new Vec2(120, 34), new Vec2(200, 58), confirm.Cancel);
         return confirm;
+    }
+
+    /// <summary>
+    /// The dialog a damaged record opens: "存档已损坏" with "重新开始" (DamagedRecordRestart) and "返回"
+    /// (DamagedRecordBack), which closes it and then takes <paramref name="back"/> when there is one.
+    /// Made last, so it lies over every other dialog of the scene.
+    /// </summary>
+    public static DamagedRecordDialog DamagedRecord(Scene scene, Transform canvas, Action? back)
+    {
+        var (dialog, panel) = Modal(canvas, "DamagedRecord", new Vec2(680, 320));
+        var prompt = scene.CreateObject("DamagedRecordDialog").AddComponent<DamagedRecordDialog>();
+        prompt.Dialog = dialog;
+        prompt.Back = back;
+        Ui.Label(panel, "Title", DamagedRecordDialog.Title, 36, Ui.Top, new Vec2(0, -44), new Vec2(620, 52), color: Ui.Title);
+        prompt.Message = Ui.Label(panel, "Message", "", 22, Ui.Center, new Vec2(0, 14), new Vec2(630, 120));
+        Ui.Button(panel, "DamagedRecordRestart", "重新开始", Ui.Bottom, new Vec2(-130, 36), new Vec2(220, 60), prompt.StartOver);
+        Ui.Button(panel, "DamagedRecordBack", "返回", Ui.Bottom, new Vec2(130, 36), new Vec2(220, 60), prompt.Leave);
+        return prompt;
     }
 }

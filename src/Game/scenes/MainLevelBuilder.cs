@@ -48,5 +48,6 @@ public static class MainLevelBuilder
         PlaySceneBuilder.AddHud(scene, canvas);
         var order = scene.CreateObject("Order").AddComponent<Order>();
         PlaySceneBuilder.AddPlayMenu(scene, canvas, order);
+        Dialogs.DamagedRecord(scene, canvas, order.Back);
     }
 }

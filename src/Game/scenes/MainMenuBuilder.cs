@@ -70,6 +70,8 @@ public static class MainMenuBuilder
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
         Ui.Label(canvas, "Keys", KeysHint(), 20, Ui.Bottom, new Vec2(0, 24), new Vec2(900, 30), color: UiTheme.TextMuted);
+        // "返回" stays in the menu: the damaged save is left as it is
+        Dialogs.DamagedRecord(scene, canvas, back: null);
     }
 
     /// <summary>The play keys as the player has bound them.</summary>

@@ -33,6 +33,7 @@ public static class PlaySceneBuilder
         manager.NoStartNotice = PlayNotice(canvas, order, "NoStartNotice", "此关卡没有玩家起点");
         AddHud(scene, canvas);
         AddPlayMenu(scene, canvas, order);
+        Dialogs.DamagedRecord(scene, canvas, BackTarget(order).Leave);
     }
 
     /// <summary>The play timer, the lives left and the deaths, top left; the level's name across the top as it starts.</summary>

@@ -34,6 +34,8 @@ public static class SettingSceneBuilder
         setting.Saved = saved.GameObject.AddComponent<FlashMessage>();
         setting.Saved.Label = saved;
         saved.GameObject.SetActive(false);
+        setting.DamagedNotice = Ui.Label(panel, "DamagedNotice", "", 22, Ui.Bottom, new Vec2(0, 124), new Vec2(1100, 36), color: Ui.Title);
+        setting.DamagedNotice.GameObject.SetActive(false);
 
         Ui.Button(panel, "Save", "保存", Ui.Bottom, new Vec2(-130, 50), new Vec2(220, 64), setting.SaveSetting);
         Ui.Button(panel, "Back", "返回", Ui.Bottom, new Vec2(130, 50), new Vec2(220, 64), setting.Order.Back);

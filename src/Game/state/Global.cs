@@ -59,10 +59,14 @@ public sealed class Global : Component, IAwake, IUpdate
 
     // ---------- record files ----------
 
-    /// <summary>Writes a record as compact JSON, replacing the file atomically.</summary>
+    /// <summary>Writes a record as compact JSON, replacing the file atomically; never through a link below the data folder.</summary>
     public static void SaveData(object data, string path)
     {
-        try { AtomicFile.WriteAllText(path, RecordJson.Write(data)); }
+        try
+        {
+            RecordFiles.CheckWritable(path);
+            AtomicFile.WriteAllText(path, RecordJson.Write(data));
+        }
         catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
     }
 
@@ -97,10 +101,12 @@ public sealed class Global : Component, IAwake, IUpdate
 
     // ---------- restart ----------
 
-    /// <summary>Restarts the current level: books the death, writes the mode's record and reloads the scene.</summary>
+    /// <summary>
+    /// Restarts the current level: books the death, writes the mode's record and reloads the scene.
+    /// A record that cannot be read costs no life: the player is asked how to go on instead.
+    /// </summary>
     public static void ReStart()
     {
-        RestHealth -= 1;
         if (IsCustomPlay || IsChallenge) RestartMapLevel();
         else RestartMainGameLevel();
     }
@@ -109,7 +115,14 @@ public sealed class Global : Component, IAwake, IUpdate
     {
         var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
         if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
-        var record = File.Exists(path) ? LoadData<CustomPlayerData>(path) : new CustomPlayerData();
+        var read = RecordFiles.Read<CustomPlayerData>(path);
+        if (read.Damaged)
+        {
+            DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartRunOver(path));
+            return;
+        }
+        RestHealth -= 1;
+        var record = read.Value ?? new CustomPlayerData();
         if (RestHealth <= 0)
         {
             FailRun(path, record);
@@ -127,6 +140,19 @@ public sealed class Global : Component, IAwake, IUpdate
         record.Reset = Reset;
         if (Reset) Reset = false;
         SaveData(record, path);
+        SwitchTo(SceneLoader.Active.Name);
+    }
+
+    /// <summary>
+    /// After a damaged record of the challenge or a custom map was moved aside: the run begins anew
+    /// from a fresh record (its best time was in the damaged file) and the level is loaded again.
+    /// </summary>
+    public static void StartRunOver(string path)
+    {
+        if (!IsCustomPlay) Directory.CreateDirectory(ChallengeFolder);
+        SaveData(RunRecords.Fresh(0, over: false), path);
+        RunRecords.BeginNewRun();
+        if (!IsCustomPlay) History = 0;
         SwitchTo(SceneLoader.Active.Name);
     }
 
@@ -165,16 +191,32 @@ public sealed class Global : Component, IAwake, IUpdate
 
     private static void RestartMainGameLevel()
     {
-        MainSave record;
-        if (File.Exists(MainSavePath))
+        var read = RecordFiles.Read<MainSave>(MainSavePath);
+        if (read.Damaged)
         {
-            record = LoadData<MainSave>(MainSavePath);
+            DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartMainGameOver(SceneLoader.Active.Name));
+            return;
+        }
+        RestHealth -= 1;
+        MainSave record;
+        if (read.Value != null)
+        {
+            record = read.Value;
             DeathNum += 1;
             record.Death = DeathNum;
         }
         else record = new MainSave { Death = DeathNum };
         SaveData(record, MainSavePath);
         SwitchTo(SceneLoader.Active.Name);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>After a damaged main save was moved aside: a fresh save of <paramref name="level"/>, no deaths, and that level from its start.</summary>
+    public static void StartMainGameOver(string level)
+    {
+        DeathNum = 0;
+        SaveData(new MainSave { CurrentLevel = level, Death = 0 }, MainSavePath);
+        SwitchTo(level);
         Time.TimeScale = 1f;
     }
 

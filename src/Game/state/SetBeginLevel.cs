@@ -18,15 +18,19 @@ public sealed class SetBeginLevel : Component, IStart
 
     public void Start() => Init();
 
-    /// <summary>Fills the page; a finished run is replaced by a new one that keeps the best time.</summary>
+    /// <summary>
+    /// Fills the page; a finished run is replaced by a new one that keeps the best time. A damaged
+    /// record is shown as a run not begun, and the player is asked how to go on.
+    /// </summary>
     public void Init()
     {
-        if (!File.Exists(Global.ChallengeSavePath))
+        var read = RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath);
+        if (read.Value is not { } record)
         {
-            Continue.Content = StartCaption;
+            ShowNotBegun();
+            if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, BeginAfresh);
             return;
         }
-        var record = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath);
         if (RunRecords.IsOver(record))
         {
             Global.History = record.History;
@@ -39,6 +43,22 @@ public sealed class SetBeginLevel : Component, IStart
         History.Content = Global.History == 0 ? NoBestTime : ToTimeFormat(Global.History);
         RestHealth.Content = record.RestHealth.ToString(CultureInfo.InvariantCulture);
         Continue.Content = HasBegun(record) ? ContinueCaption : StartCaption;
+    }
+
+    private void ShowNotBegun()
+    {
+        Time.Content = ToTimeFormat(0);
+        RestHealth.Content = RunRecords.FullLives.ToString(CultureInfo.InvariantCulture);
+        History.Content = NoBestTime;
+        Continue.Content = StartCaption;
+    }
+
+    /// <summary>After the damaged challenge record was moved aside: a fresh one, and the page shows it.</summary>
+    private void BeginAfresh()
+    {
+        Global.History = 0;
+        GameStart.Reset();
+        Init();
     }
 
     /// <summary>A run has begun once it has time, a lost life, a later level or a saved place.</summary>

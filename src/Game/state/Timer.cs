@@ -18,7 +18,8 @@ public sealed class Timer : Component, IStart
     public void Start()
     {
         if (Scene.FindGameObjectsWithTag("Timer").Count != 1) return;
-        if (File.Exists(Global.ChallengeSavePath)) Second = Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath).Time;
+        // a damaged record is named in the log; whoever plays from it asks the player how to go on
+        if (RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath) is { Value: { } record }) Second = record.Time;
         SceneLoader.DontDestroyOnLoad(GameObject);
         StartCoroutine(Tick());
     }

@@ -81,7 +81,9 @@ public class SettingRecordTests
         Console.SetOut(new StringWriter());
         try { UserSettings.ApplySaved(game.Runtime.Services); }
         finally { Console.SetOut(stdout); }
-        Assert.Contains("setting.json cannot be read", Assert.Single(log.Problems));
+        var line = Assert.Single(log.Problems);
+        Assert.Contains("setting.json' cannot be read", line);
+        Assert.Contains("default settings are used", line);
         Assert.Equal("{\"VolumeOfSfx\":", game.ReadFile("setting.json"));
         Assert.Equal([Key.J, Key.Space, Key.Z], KeyBindings.Current.KeysOf(KeyAction.Jump));
         Assert.Equal(1f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));

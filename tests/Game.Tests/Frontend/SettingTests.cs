@@ -48,10 +48,11 @@ public class SettingTests
     }
 
     [Fact]
-    public void A_damaged_settings_file_keeps_the_slider_and_is_never_overwritten_by_save()
+    public void A_damaged_settings_file_is_named_on_the_page_and_saving_keeps_it_beside_the_fresh_one()
     {
         using var game = new GameFixture();
-        game.WriteFile("setting.json", "{\"VolumeOfBgm\":");
+        const string damaged = "{\"VolumeOfBgm\":";
+        game.WriteFile("setting.json", damaged);
         var stdout = Console.Out;
         Console.SetOut(new StringWriter());
         try
@@ -59,10 +60,20 @@ public class SettingTests
             game.Load("Setting");
             var setting = game.Scene.FindObjectOfType<Setting>()!;
             Assert.Equal(100f, setting.VolumeOfBgm.Value);
-            Assert.ThrowsAny<Exception>(setting.SaveSetting);
+            Assert.True(setting.DamagedNotice!.GameObject.ActiveSelf);
+            Assert.StartsWith("设置文件已损坏", setting.DamagedNotice.Content);
+            Assert.Equal(damaged, game.ReadFile("setting.json"));
+
+            setting.VolumeOfBgm.Value = 40;
+            game.Step();
+            SettingPage.Click(game, "Save");
         }
         finally { Console.SetOut(stdout); }
-        Assert.Equal("{\"VolumeOfBgm\":", game.ReadFile("setting.json"));
+        Assert.Contains("\"VolumeOfBgm\":40", game.ReadFile("setting.json"));
+        var kept = Assert.Single(Directory.GetFiles(game.DataRoot, "setting.json.damaged-*"));
+        Assert.True(DataFileNames.IsDamagedCopy(Path.GetFileName(kept)));
+        Assert.Equal(damaged, File.ReadAllText(kept));
+        Assert.False(game.Scene.FindObjectOfType<Setting>()!.DamagedNotice!.GameObject.ActiveSelf);
     }
 
     // ---------- the whole page ----------

@@ -91,4 +91,24 @@ public class DamagedMapTests
         Assert.Equal(new[] { "first", MapManager.UnreadableLevelName("2.json") }, MapManager.Maps);
         Assert.NotNull(PlayMaps.KidOf(game));
     }
+
+    [Theory]
+    [InlineData("""{"Author":"a","Description":"d"}""")]
+    [InlineData("""{"Author":"a","Description":"d","IsFollow":"no"}""")]
+    [InlineData("{}")]
+    public void A_map_whose_info_lacks_members_is_listed_and_its_play_button_plays_it(string info)
+    {
+        using var game = PlayMaps.NewGame();
+        PlayMaps.Write(game, "m", false, PlayMaps.Level("first", PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0))));
+        game.WriteFile("Maps/m/Mapinfo.info", info);
+        game.Load("LevelSelect");
+        var entry = game.Scene.FindObjectOfType<SetMap>()!;
+        Assert.NotEqual(LevelSelector.DamagedDescription, entry.Transform.Find("Des")!.GetChild(1).GameObject.GetComponent<Text>()!.Content);
+        game.Click("Play#m");
+        game.StepUntilScene("CustomMap");
+        PlayMaps.WaitForKid(game);
+        Assert.NotNull(PlayMaps.KidOf(game));
+        Assert.False(LevelSelector.IsFollow);
+        Assert.Equal(info, game.ReadFile("Maps/m/Mapinfo.info"));
+    }
 }

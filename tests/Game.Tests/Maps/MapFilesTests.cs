@@ -1,4 +1,5 @@
 using TrapForge.Game.Maps;
+using TrapForge.Game.Tests.Music;
 
 namespace TrapForge.Game.Tests.Maps;
 
@@ -74,20 +75,34 @@ public class MapFilesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"Author":"a","Description":"d","IsFollow":true}""", true, true)]
-    [InlineData("""{"Author":"a","Description":"d"}""", true, true)]
-    [InlineData("""{"Author":"a"}""", true, false)]
-    [InlineData("""{"Author":"a","Description":"d","IsFollow":"yes"}""", false, false)]
-    [InlineData("{broken", false, false)]
-    [InlineData("null", false, false)]
-    public void The_info_record_is_read_by_the_record_rules_and_the_library_also_needs_author_and_description(string text, bool readable, bool listable)
+    [InlineData("""{"Author":"a","Description":"d","IsFollow":true}""", "a", "d", true, 0)]
+    [InlineData("""{"Author":"a","Description":"d"}""", "a", "d", false, 1)]
+    [InlineData("""{"Author":"a"}""", "a", "", false, 2)]
+    [InlineData("""{"Author":"a","Description":"d","IsFollow":"yes"}""", "a", "d", false, 1)]
+    [InlineData("""{"Author":5,"Description":null,"IsFollow":1,"Extra":[]}""", "", "", false, 3)]
+    [InlineData("""{"Author":"a","Author":"b","IsFollow":false,"IsFollow":true,"Description":"d"}""", "b", "d", true, 0)]
+    [InlineData("\uFEFF{}", "", "", false, 3)]
+    public void A_missing_or_wrong_typed_info_member_takes_its_default_with_one_log_line(string text, string author, string description, bool follow, int lines)
+    {
+        var path = Write(text, MapFiles.InfoFileName);
+        using var log = new LogCapture();
+        var info = MapFiles.ReadInfo(path).Value!;
+        Assert.Equal((author, description, follow), (info.Author, info.Description, info.IsFollow));
+        Assert.Equal(lines, log.Problems.Count);
+        Assert.All(log.Problems, l => Assert.Contains(path, l));
+    }
+
+    [Theory]
+    [InlineData("{broken")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("\"text\"")]
+    public void Info_text_that_is_no_json_object_cannot_be_read_and_names_the_file(string text)
     {
         var path = Write(text, MapFiles.InfoFileName);
         var read = MapFiles.ReadInfo(path);
-        Assert.Equal(readable, read.Ok);
-        Assert.Equal(listable, MapFiles.ReadListedInfo(path).Ok);
-        if (!read.Ok) Assert.Contains(path, read.ToString());
-        else Assert.Equal(text.Contains("true"), read.Value!.IsFollow);
+        Assert.False(read.Ok);
+        Assert.Contains(path, read.ToString());
     }
 
     [Fact]

@@ -156,7 +156,8 @@ public class MapLibraryTests
         Assert.Equal(new[] { "a.map", "b", "c", "d" }, ListedNames(library));
         var descriptions = library.GameObject.GetComponentsInChildren<SetMap>()
             .Select(m => m.Transform.Find("Des")!.GetChild(1).GameObject.GetComponent<Text>()!.Content).ToList();
-        Assert.Equal(new[] { "first", LevelSelector.DamagedDescription, LevelSelector.DamagedDescription, "last" }, descriptions);
+        // an info without "Description" is no damage: the member takes its default
+        Assert.Equal(new[] { "first", LevelSelector.DamagedDescription, "", "last" }, descriptions);
     }
 
     [Fact]

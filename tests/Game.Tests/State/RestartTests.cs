@@ -99,17 +99,23 @@ public class RestartTests
         Assert.False(Global.Reset);
     }
 
-    [Fact]
-    public void A_damaged_record_ends_the_restart_before_anything_is_written_or_reloaded()
+    [Theory]
+    [InlineData("Challenge/csave.dat", true, "{broken")]
+    [InlineData("Challenge/csave.dat", true, """{"CurrentId":-1}""")]
+    [InlineData("save.dat", false, """{"CurrentLevel":""")]
+    public void A_restart_whose_record_cannot_be_read_costs_no_life_writes_nothing_and_reloads_nothing(string file, bool challenge, string text)
     {
         using var game = PlayScene("CustomMap");
-        Global.IsChallenge = true;
-        game.WriteFile("Challenge/csave.dat", "{broken");
+        Global.IsChallenge = challenge;
+        game.WriteFile(file, text);
+        Global.DeathNum = 3;
         var stdout = Console.Out;
         Console.SetOut(new StringWriter());
-        try { Assert.ThrowsAny<Exception>(Global.ReStart); }
+        try { Global.ReStart(); }
         finally { Console.SetOut(stdout); }
-        Assert.Equal("{broken", game.ReadFile("Challenge/csave.dat"));
+        Assert.Equal(text, game.ReadFile(file));
+        Assert.Equal(200, Global.RestHealth);
+        Assert.Equal(3, Global.DeathNum);
         Assert.Equal("", Global.NextLevel);
         game.Step(3);
         Assert.Equal("CustomMap", game.Scene.Name);

@@ -1,0 +1,44 @@
+using TrapForge.Game.Tests.Robustness.Fuzz;
+
+namespace TrapForge.Fuzz;
+
+/// <summary>The figures of one kind of file over a run: how its cases ended and how long they took.</summary>
+public sealed class KindTally
+{
+    private const int FaultsKept = 5;
+
+    public KindTally(FuzzKind kind) => Kind = kind;
+
+    public FuzzKind Kind { get; }
+    public int Cases { get; private set; }
+    public int Values { get; private set; }
+    public int Errors { get; private set; }
+    public int Faults { get; private set; }
+    public TimeSpan Total { get; private set; }
+    public TimeSpan Longest { get; private set; }
+    public CaseResult? LongestCase { get; private set; }
+    public List<CaseResult> FirstFaults { get; } = new();
+
+    public void Add(CaseResult result)
+    {
+        Cases++;
+        Total += result.Elapsed;
+        if (result.Elapsed > Longest)
+        {
+            Longest = result.Elapsed;
+            LongestCase = result;
+        }
+        switch (result.Outcome.End)
+        {
+            case ReadEnd.Value: Values++; break;
+            case ReadEnd.Error: Errors++; break;
+            default:
+                Faults++;
+                if (FirstFaults.Count < FaultsKept) FirstFaults.Add(result);
+                break;
+        }
+    }
+
+    public override string ToString() =>
+        $"{Kind.Name,-20} {Cases,7} {Values,7} {Errors,7} {Faults,7} {Total.TotalSeconds,9:F2} s {Longest.TotalMilliseconds,9:F1} ms";
+}

@@ -1,0 +1,114 @@
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Startup;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Robustness.Fuzz;
+
+/// <summary>
+/// Every kind of file the game reads, each with the reader the game uses and what counts as its
+/// clear error: a failed read result, or for the audio decoders an <see cref="InvalidDataException"/>.
+/// A value read must hold only numbers the game can use (<see cref="NumberAudit"/>).
+/// </summary>
+public static class FuzzKinds
+{
+    /// <summary>The map folder all map files sit in, below the data root.</summary>
+    public const string MapFolder = "Maps/Fuzz";
+
+    public static readonly FuzzKind Level = new("level", MapFolder + "/Maps/1.json", true, [FuzzSeeds.Level()], ReadLevel);
+
+    public static readonly FuzzKind MapInfo = new("map info", MapFolder + "/" + MapFiles.InfoFileName, true, [FuzzSeeds.MapInfo()], ReadMapInfo);
+
+    public static readonly FuzzKind MainSave = new("main save", "save.dat", true, [FuzzSeeds.MainSave()], ReadRecord<SaveData>);
+
+    public static readonly FuzzKind ChallengeRecord = new("challenge record", "Challenge/csave.dat", true, [FuzzSeeds.RunRecord()], ReadRecord<CustomPlayerData>);
+
+    public static readonly FuzzKind MapRecord = new("map record", MapFolder + "/csave.dat", true, [FuzzSeeds.RunRecord()], ReadRecord<CustomPlayerData>);
+
+    public static readonly FuzzKind Settings = new("settings", "setting.json", true, [FuzzSeeds.Settings()], ReadSettings);
+
+    public static readonly FuzzKind Compliance = new("compliance settings", ComplianceSettings.FileName, true, [FuzzSeeds.ComplianceSettings()], ReadCompliance);
+
+    public static readonly FuzzKind Wav = new("WAV", MapFolder + "/Music/song.wav", false, FuzzSeeds.Wav(), ReadWav);
+
+    public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3);
+
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
+
+    /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
+    private static ReadOutcome ReadLevel(string path)
+    {
+        var header = MapFiles.ReadHeader(path);
+        var headerOutcome = header.Ok ? Audited(header.Value) : ReadOutcome.Error(header.ToString());
+        var level = MapFiles.ReadLevel(path, null);
+        var levelOutcome = level.Ok ? Audited(level.Value) : ReadOutcome.Error(level.ToString());
+        return ReadOutcome.Worse(headerOutcome, levelOutcome);
+    }
+
+    private static ReadOutcome ReadMapInfo(string path)
+    {
+        var info = MapFiles.ReadInfo(path);
+        if (!info.Ok) return ReadOutcome.Error(info.ToString());
+        if (info.Value!.Author == null || info.Value.Description == null) return ReadOutcome.Fault("the map info has a null text");
+        return ReadOutcome.Value();
+    }
+
+    private static ReadOutcome ReadRecord<T>(string path) where T : class
+    {
+        var read = RecordFiles.Read<T>(path);
+        if (read.Damaged) return ReadOutcome.Error(read.ToString());
+        if (read.Missing) return ReadOutcome.Fault("the record reads as missing though the file is there");
+        if (read.Value is CustomPlayerData { CurrentId: < 0 } run) return ReadOutcome.Fault($"CurrentId {run.CurrentId} was accepted");
+        return Audited(read.Value);
+    }
+
+    /// <summary>As the settings page reads the file: damaged, or a record whose values are checked.</summary>
+    private static ReadOutcome ReadSettings(string path)
+    {
+        var read = RecordFiles.Read<SettingData>(path);
+        if (read.Damaged) return ReadOutcome.Error(read.ToString());
+        if (read.Value == null) return ReadOutcome.Fault("the settings read as missing though the file is there");
+        var data = UserSettings.Checked(read.Value, path);
+        if (!ValueRanges.Volume.Contains(data.VolumeOfBgm) || !ValueRanges.Volume.Contains(data.VolumeOfSfx))
+            return ReadOutcome.Fault($"a volume out of range was kept: {data.VolumeOfBgm}, {data.VolumeOfSfx}");
+        if (!UserSettings.TouchModes.ContainsKey(data.TouchControls)) return ReadOutcome.Fault($"TouchControls \"{data.TouchControls}\" was kept");
+        foreach (var action in KeyBindings.Actions)
+            if (SettingKeys.Parse(SettingKeys.Get(data, action)) == null) return ReadOutcome.Fault($"the keys of {action} name no key and were kept");
+        return ReadOutcome.Value();
+    }
+
+    /// <summary>Settings the client cannot use safely come back as none (with a warning in the log).</summary>
+    private static ReadOutcome ReadCompliance(string path)
+    {
+        var settings = ComplianceSettings.Load(path, _ => null);
+        if (settings == null) return ReadOutcome.Error("no usable compliance settings");
+        if (settings.ClientId.Any(char.IsControl) || settings.ClientToken.Any(char.IsControl))
+            return ReadOutcome.Fault("a client id or token with a control character was accepted");
+        return ReadOutcome.Value();
+    }
+
+    private static ReadOutcome ReadWav(string path)
+    {
+        try { return Audited(WavLoader.Load(path)); }
+        catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    private static ReadOutcome ReadMp3(string path)
+    {
+        try
+        {
+            using var clip = Mp3Clip.Open(path);
+            return Audited(clip.Clip);
+        }
+        catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    private static ReadOutcome Audited(object? value)
+    {
+        if (value == null) return ReadOutcome.Fault("the read succeeded without a value");
+        return NumberAudit.FirstUnusable(value, value.GetType().Name) is { } found
+            ? ReadOutcome.Fault("a number the game cannot use was read: " + found)
+            : ReadOutcome.Value();
+    }
+}

@@ -98,8 +98,11 @@ public static class FuzzKinds
     {
         try
         {
-            using var clip = Mp3Clip.Open(path);
-            return Audited(clip.Clip);
+            using var mp3 = Mp3Clip.Open(path);
+            // the music plays it whole, chunk by chunk, as the engine pulls it
+            var chunk = new float[2048 * mp3.Clip.Channels];
+            for (long pulled = 0; pulled < mp3.Clip.LengthSamples; pulled += 2048) mp3.Read(chunk);
+            return Audited(mp3.Clip);
         }
         catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
     }

@@ -16,19 +16,41 @@ public static class FileKinds
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+    private const int LinkType = 0xA000;
+    // no file type has these bits: it stands for "nothing there"
+    private const int MissingType = -1;
+    private const int NoSuchFile = 2;
+    private const int NotAFolder = 20;
 
     private static bool _statxMissing;
 
-    /// <summary>True when <paramref name="path"/> is a regular file itself: not a link, a folder, a FIFO, a socket or a device.</summary>
-    public static bool IsRegularFile(string path)
+    /// <summary>
+    /// What <paramref name="path"/> itself is, told from one look at the file system, so a file that
+    /// vanishes meanwhile is missing rather than half of one answer and half of another.
+    /// </summary>
+    public static FileKind Of(string path)
     {
-        var file = new FileInfo(path);
-        if (!file.Exists || file.LinkTarget != null) return false;
-        return FileType(path) is not { } type || type == RegularType;
+        if (TypeBits(path) is { } type)
+            return type switch
+            {
+                RegularType => FileKind.Regular,
+                FolderType => FileKind.Folder,
+                LinkType => FileKind.Link,
+                MissingType => FileKind.Missing,
+                _ => FileKind.Other,
+            };
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return FileKind.Link;
+        if (Directory.Exists(path)) return FileKind.Folder;
+        return info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>True when <paramref name="path"/> is a regular file itself: not a link, a folder, a FIFO, a socket or a device.</summary>
+    public static bool IsRegularFile(string path) => Of(path) == FileKind.Regular;
+
     /// <summary>True when <paramref name="path"/> itself is a symbolic link (to anything, or to nothing).</summary>
-    public static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
+    public static bool IsLink(string path) => Of(path) == FileKind.Link;
 
     /// <summary>Whether <paramref name="path"/> is <paramref name="root"/> or lies below it, by name (links are not looked at).</summary>
     public static bool IsInside(string root, string path)
@@ -58,14 +80,18 @@ public static class FileKinds
         return null;
     }
 
-    /// <summary>The file type bits of the path itself, or null where the system cannot tell them (then the file attributes decide).</summary>
-    private static int? FileType(string path)
+    /// <summary>
+    /// The file type bits of the path itself (<see cref="MissingType"/> when nothing is there), or
+    /// null where the system cannot tell them: then the file attributes decide.
+    /// </summary>
+    private static int? TypeBits(string path)
     {
         if (!OperatingSystem.IsLinux() || _statxMissing) return null;
         var buffer = new byte[256];
         try
         {
-            if (statx(AtCurrentFolder, path, AtNoFollow, WantType, buffer) != 0) return null;
+            if (statx(AtCurrentFolder, path, AtNoFollow, WantType, buffer) != 0)
+                return Marshal.GetLastPInvokeError() is NoSuchFile or NotAFolder ? MissingType : null;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

@@ -117,6 +117,12 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             return;
         }
         var folder = MapNames.MapsRoot + name;
+        if (DataFolder.LinkOnTheWay(folder) is { } link)
+        {
+            Debug.LogError($"map '{folder}' is not created: '{link}' is a link, and links below the data folder are not followed");
+            Show("地图文件夹是一个链接，不能在里面新建地图", ProblemColor);
+            return;
+        }
         try
         {
             Directory.CreateDirectory(folder);

@@ -41,14 +41,13 @@ public static class MapFiles
     /// </summary>
     public static MapRead<Map> ReadHeader(string path)
     {
-        if (!File.Exists(path) && !FileKinds.IsLink(path)) return MapRead<Map>.Absent(path);
-        if (Refusal(path) is { } refusal) return MapRead<Map>.Failure(path, refusal);
+        if (DataFolder.ReadRefusal(path) is { } refusal) return MapRead<Map>.Failure(path, refusal);
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             return MapRead<Map>.Success(path, LevelHeaderReader.Read(stream));
         }
-        catch (FileNotFoundException) { return MapRead<Map>.Absent(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return MapRead<Map>.Absent(path); }
         catch (InvalidDataException e) { return MapRead<Map>.Failure(path, e.Message); }
         catch (JsonException e) { return MapRead<Map>.Failure(path, "is not a valid level file: " + e.Message); }
         // text that is not UTF-8 shows when a string is decoded
@@ -90,7 +89,7 @@ public static class MapFiles
     private static string? Refusal(string path)
     {
         if (DataFolder.ReadRefusal(path) is { } refusal) return refusal;
-        return File.Exists(path) ? null : "does not exist";
+        return FileKinds.Of(path) == FileKind.Missing ? "does not exist" : null;
     }
 
     private static bool IsReadError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -261,7 +261,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public void Save()
     {
         if (_levelRead) new TileMapHandler(Fake).MapToJson(FileName, _levelName);
-        else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
+        else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         if (_infoRead)
             new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
         else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");

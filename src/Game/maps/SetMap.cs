@@ -88,7 +88,13 @@ public sealed class SetMap : Component
     private IEnumerator DeleteRoutine()
     {
         var folder = MapNames.FolderOf(Name.Content);
-        if (folder != null && Directory.Exists(folder))
+        // a map folder that is a link goes as the link alone; behind a linked maps root nothing is deleted
+        if (folder != null && DataFolder.LinkOnTheWay(folder) is { } link && link != Path.GetFullPath(folder))
+        {
+            Debug.LogError($"map '{Name.Content}' is not deleted: '{link}' is a link, and links below the data folder are not followed");
+            ShowError(LinkMessage);
+        }
+        else if (folder != null && Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
             Debug.Log($"map '{Name.Content}' deleted");

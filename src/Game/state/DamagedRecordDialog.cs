@@ -45,10 +45,19 @@ public sealed class DamagedRecordDialog : Component, IDestroyHandler
     {
         _file = file;
         _startOver = startOver;
-        Message.Content = $"“{DisplayText.Cut(Path.GetFileName(file))}”无法读取，可能已经损坏。\n" +
+        Message.Content = $"{WhoseRecord(file)}（{DisplayText.Cut(Path.GetFileName(file))}）无法读取，可能已经损坏。\n" +
                           "重新开始：损坏的文件会另存一份，再建立新的存档。\n返回：什么都不改动。";
         Dialog.SetActive(true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>Which record the player is told about: the main game's, the challenge's, or a map's by its name.</summary>
+    private static string WhoseRecord(string file)
+    {
+        if (file == Global.MainSavePath) return "游戏存档";
+        if (file == Global.ChallengeSavePath) return "挑战模式的存档";
+        if (file == Global.CustomSavePath) return $"地图“{DisplayText.Cut(Path.GetFileName(Global.FilePath))}”的存档";
+        return "存档";
     }
 
     /// <summary>Bound to "重新开始": keeps the damaged file beside and starts over from a fresh record.</summary>

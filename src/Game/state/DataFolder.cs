@@ -13,19 +13,23 @@ public static class DataFolder
     public static string? LinkOnTheWay(string path) =>
         FileKinds.IsInside(Global.DataRoot, path) ? FileKinds.FirstLinkBelow(Global.DataRoot, path) : null;
 
-    /// <summary>Why <paramref name="path"/> is not read: a link on the way to it, or it is no regular file; null when it may be read.</summary>
+    /// <summary>Why <paramref name="path"/> is not read: a link on the way to it, or it is no regular file; null when it may be read (or is missing).</summary>
     public static string? ReadRefusal(string path)
     {
         if (LinkOnTheWay(path) is { } link) return LinkProblem(path, link);
-        if (FileKinds.IsLink(path)) return "is a link; links are not followed";
-        return File.Exists(path) && !FileKinds.IsRegularFile(path) ? "is not a regular file" : null;
+        return FileKinds.Of(path) switch
+        {
+            FileKind.Link => "is a link; links are not followed",
+            FileKind.Folder or FileKind.Other => "is not a regular file",
+            _ => null,
+        };
     }
 
     /// <summary>Refuses, with an error saying why, to write <paramref name="path"/> through a link or over anything but a regular file.</summary>
     public static void CheckWritable(string path)
     {
         if (LinkOnTheWay(path) is { } link) throw new IOException($"'{path}' {LinkProblem(path, link)}; nothing is written there");
-        if (File.Exists(path) && !FileKinds.IsRegularFile(path)) throw new IOException($"'{path}' is not a regular file; it is not written over");
+        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"'{path}' is not a regular file; it is not written over");
     }
 
     /// <summary>Whether the folder may be listed: it lies on no link below the data folder and is no link itself.</summary>

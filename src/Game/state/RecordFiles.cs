@@ -20,10 +20,16 @@ public static class RecordFiles
         if (!FileKinds.IsInside(Global.DataRoot, path)) return RecordRead<T>.Broken(path, OutsideProblem);
         if (FileKinds.FirstLinkBelow(Global.DataRoot, path) is { } link)
             return RecordRead<T>.Broken(path, DataFolder.LinkProblem(path, link));
-        if (!File.Exists(path) && !Directory.Exists(path)) return RecordRead<T>.None(path);
-        if (!FileKinds.IsRegularFile(path)) return RecordRead<T>.Broken(path, "is not a regular file");
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing: return RecordRead<T>.None(path);
+            case FileKind.Link: return RecordRead<T>.Broken(path, DataFolder.LinkProblem(path, Path.GetFullPath(path)));
+            case FileKind.Folder or FileKind.Other: return RecordRead<T>.Broken(path, "is not a regular file");
+        }
         T record;
         try { record = Global.LoadData<T>(path); }
+        // removed since it was looked at: there is no record
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return RecordRead<T>.None(path); }
         catch (Exception e) when (IsReadError(e)) { return RecordRead<T>.Broken(path, "cannot be read as a record: " + e.Message); }
         if (record is CustomPlayerData { CurrentId: < 0 } progress)
             return RecordRead<T>.Broken(path, $"holds the level index {progress.CurrentId}, which no level has");
@@ -49,16 +55,15 @@ public static class RecordFiles
         var folder = Path.GetDirectoryName(damaged)!;
         var name = DataFileNames.DamagedCopyName(Path.GetFileName(damaged), DateTime.UtcNow);
         var kept = Path.Combine(folder, name);
-        for (var n = 2; Exists(kept); n++) kept = Path.Combine(folder, name + "-" + n);
-        if (Directory.Exists(damaged) && !FileKinds.IsLink(damaged)) Directory.Move(damaged, kept);
+        for (var n = 2; FileKinds.Of(kept) != FileKind.Missing; n++) kept = Path.Combine(folder, name + "-" + n);
+        // both moves rename the entry itself: a link is moved as a link, never what it points to
+        if (Directory.Exists(damaged)) Directory.Move(damaged, kept);
         else File.Move(damaged, kept);
         Debug.LogWarning($"the damaged record '{path}' is kept as '{kept}'");
         return kept;
     }
 
     private const string OutsideProblem = "is outside the data folder";
-
-    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || FileKinds.IsLink(path);
 
     private static bool IsReadError(Exception e) =>
         e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException

@@ -15,6 +15,8 @@ public sealed class Timer : Component, IStart
 
     public static string LogPath => Global.DataRoot + "/log.txt";
 
+    private static bool _logRefused;
+
     public void Start()
     {
         if (Scene.FindGameObjectsWithTag("Timer").Count != 1) return;
@@ -29,9 +31,24 @@ public sealed class Timer : Component, IStart
         yield return new WaitForSeconds(1);
         while (true)
         {
-            File.AppendAllText(LogPath, DateTime.Now.ToString("G") + ":TimerOn:" + (Global.TimerOn ? "True" : "False") + Environment.NewLine);
+            AppendLogLine(DateTime.Now.ToString("G") + ":TimerOn:" + (Global.TimerOn ? "True" : "False"));
             if (Global.TimerOn) Second += 1;
             yield return new WaitForSeconds(1);
         }
+    }
+
+    /// <summary>
+    /// Appends one line to the timer's log, unless a link or anything but a regular file sits at its
+    /// place: appending would write elsewhere, or, into a FIFO, wait for a reader for good.
+    /// </summary>
+    private static void AppendLogLine(string line)
+    {
+        if (DataFolder.ReadRefusal(LogPath) is { } refusal)
+        {
+            if (!_logRefused) Debug.LogWarning($"the timer's log '{LogPath}' {refusal}; no line is written to it");
+            _logRefused = true;
+            return;
+        }
+        File.AppendAllText(LogPath, line + Environment.NewLine);
     }
 }

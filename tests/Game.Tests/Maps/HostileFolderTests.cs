@@ -161,7 +161,35 @@ public sealed class HostileFolderTests : IDisposable
         }
         finally { Console.SetOut(stdout); }
         Assert.Equal(200, Global.RestHealth);
-        Assert.Equal(before, Snapshot(_elsewhere));
         Assert.Contains(log.Problems, l => l.Contains("Challenge") && l.Contains("link"));
+
+        // starting over sets the link aside, not what it points to, and the fresh record is the game's own
+        Assert.Equal(Global.ChallengeSavePath, game.Scene.FindObjectOfType<DamagedRecordDialog>()!.DamagedFile);
+        game.Click("DamagedRecordRestart");
+        Assert.True(FileKinds.IsLink(Assert.Single(Directory.GetFileSystemEntries(game.DataRoot, "Challenge.damaged-*"))));
+        Assert.Equal(FileKind.Folder, FileKinds.Of(Path.Combine(game.DataRoot, "Challenge")));
+        Assert.Equal(0, Global.LoadData<CustomPlayerData>(Global.ChallengeSavePath).CurrentId);
+        Assert.Equal(before, Snapshot(_elsewhere));
+    }
+
+    [Fact]
+    public void Behind_a_linked_maps_root_nothing_is_listed_and_no_map_is_made()
+    {
+        using var game = new GameFixture();
+        Directory.CreateDirectory(Path.Combine(_elsewhere, "m"));
+        File.WriteAllText(Path.Combine(_elsewhere, "m", MapFiles.InfoFileName), """{"Author":"x","Description":"y","IsFollow":false}""");
+        var before = Snapshot(_elsewhere);
+        Directory.CreateSymbolicLink(Path.Combine(game.DataRoot, "Maps"), _elsewhere);
+        game.Load("LevelSelect");
+        var library = game.Scene.FindObjectOfType<LevelSelector>()!;
+        Assert.Empty(library.ListedFolders);
+        Assert.False(SetMap.Open("m", forPlay: true));
+
+        library.NameField.Text = "new";
+        library.AddFile();
+        game.Step();
+        Assert.Contains("链接", library.Message!.Content);
+        Assert.Equal(before, Snapshot(_elsewhere));
+        Assert.Equal(new[] { Path.Combine(_elsewhere, "m") }, Directory.GetDirectories(_elsewhere));
     }
 }

@@ -136,6 +136,25 @@ public class LevelMusicTests
         Assert.Equal(1, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
     }
 
+    [Theory]
+    [InlineData("pipe.wav", "is not a regular file")]
+    [InlineData("linked.wav", "is a link")]
+    [InlineData("../outside.wav", "not a file name in the map's music folder")]
+    public void Music_that_is_no_regular_file_of_the_music_folder_is_not_read_and_nothing_blocks(string name, string message)
+    {
+        using var game = new GameFixture();
+        MakeMap(game, name);
+        var music = Path.Combine(game.DataRoot, "Maps/tune/Music");
+        Directory.CreateDirectory(music);
+        File.WriteAllText(Path.Combine(game.DataRoot, "Maps/tune/outside.wav"), "RIFF");
+        File.CreateSymbolicLink(Path.Combine(music, "linked.wav"), Path.Combine(game.DataRoot, "Maps/tune/outside.wav"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(music, "pipe.wav"))) mkfifo.WaitForExit();
+        using var log = new LogCapture();
+        var source = Play(game);
+        Assert.False(source.IsPlaying);
+        Assert.Contains(message, Assert.Single(log.Problems));
+    }
+
     [Fact]
     public void A_level_set_to_random_plays_a_built_in_track_and_the_challenge_does_too()
     {

@@ -1,4 +1,6 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests.Play;
 
@@ -69,6 +71,21 @@ public class DamagedRecordTests
     }
 
     [Fact]
+    public void The_editor_opens_a_map_whose_record_is_damaged_and_leaves_the_record_alone()
+    {
+        const string record = "{\"CurrentId\":";
+        using var game = MapWithRecord(record);
+        Quietly(() =>
+        {
+            Assert.True(SetMap.Open("m", forPlay: false));
+            game.StepUntilScene("Editor");
+            game.Step(2);
+        });
+        Assert.NotEqual(0, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
+        Assert.Equal(record, game.ReadFile("Maps/m/csave.dat"));
+    }
+
+    [Fact]
     public void A_level_index_beyond_the_map_is_no_damage_and_keeps_the_notice()
     {
         using var game = MapWithRecord("""{"CurrentId":2147483647,"Time":0,"History":0,"RestHealth":200,"Reset":false}""");
@@ -129,5 +146,75 @@ public class DamagedRecordTests
         game.Click("DamagedRecordBack");
         game.StepUntilScene("start");
         Assert.Equal("[1,2]", game.ReadFile("save.dat"));
+    }
+
+    [Theory]
+    [InlineData(FileKind.Other)]
+    [InlineData(FileKind.Link)]
+    [InlineData(FileKind.Folder)]
+    public void A_record_that_is_no_regular_file_is_damaged_without_blocking_and_is_set_aside_as_it_is(FileKind kind)
+    {
+        using var game = MapWithRecord("{}");
+        var record = PlayMaps.RecordPath(game);
+        File.Delete(record);
+        var elsewhere = Path.GetTempFileName();
+        File.WriteAllText(elsewhere, """{"CurrentId":0}""");
+        try
+        {
+            switch (kind)
+            {
+                case FileKind.Other:
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", record)) mkfifo.WaitForExit();
+                    break;
+                case FileKind.Link: File.CreateSymbolicLink(record, elsewhere); break;
+                case FileKind.Folder: Directory.CreateDirectory(record); break;
+            }
+            Quietly(() => PlayMaps.Open(game, "m"));
+            Assert.True(Dialog(game).IsOpen);
+            game.Click("DamagedRecordRestart");
+            PlayMaps.WaitForKid(game);
+            var kept = Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(record)!, "csave.dat.damaged-*"));
+            Assert.Equal(kind, FileKinds.Of(kept));
+            Assert.Equal(FileKind.Regular, FileKinds.Of(record));
+            Assert.Equal("""{"CurrentId":0}""", File.ReadAllText(elsewhere));
+        }
+        finally { File.Delete(elsewhere); }
+    }
+
+    [Theory]
+    [InlineData("restart key")]
+    [InlineData("door")]
+    [InlineData("save point")]
+    [InlineData("start the map over")]
+    public void A_record_damaged_during_play_is_not_written_over_before_the_player_chooses(string action)
+    {
+        using var game = PlayMaps.NewGame();
+        var tiles = PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0)).Append(("save", 2, PlayMaps.FloorRow + 1));
+        PlayMaps.Write(game, "m", false, PlayMaps.Level("one", tiles), PlayMaps.Level("two", tiles));
+        PlayMaps.Open(game, "m");
+        Assert.NotNull(PlayMaps.KidOf(game));
+        const string damaged = """{"CurrentId":0,"RestHealth":""";
+        game.WriteFile("Maps/m/csave.dat", damaged);
+        Quietly(() =>
+        {
+            switch (action)
+            {
+                case "restart key": game.PressKey(Key.R); break;
+                case "door":
+                    Global.PassedLevel = true;
+                    game.Step(2);
+                    break;
+                case "save point":
+                    game.Scene.Instantiate(PlayerTemplates.Bullet, new Vec3(2.5f - 0.6f, PlayMaps.FloorRow + 1.5f, 0));
+                    game.Step(3);
+                    break;
+                case "start the map over": game.Scene.FindObjectOfType<MapManager>()!.Restart(); break;
+            }
+            game.Step(2);
+        });
+        Assert.True(Dialog(game).IsOpen);
+        Assert.Equal(damaged, game.ReadFile("Maps/m/csave.dat"));
+        Assert.Equal(200, Global.RestHealth);
+        Assert.Equal("CustomMap", game.Scene.Name);
     }
 }

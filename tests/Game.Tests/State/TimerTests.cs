@@ -37,6 +37,19 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_link_at_the_log_s_place_is_not_written_through()
+    {
+        using var game = new GameFixture();
+        AddTimerScene(game, "A");
+        var elsewhere = Path.Combine(game.DataRoot, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "kept");
+        File.CreateSymbolicLink(Path.Combine(game.DataRoot, "log.txt"), elsewhere);
+        game.Load("A");
+        game.Step(60 * 2);
+        Assert.Equal("kept", File.ReadAllText(elsewhere));
+    }
+
+    [Fact]
     public void Without_a_challenge_record_the_timer_goes_on_from_the_current_count()
     {
         using var game = new GameFixture();

@@ -7,7 +7,13 @@ public sealed class KindTally
 {
     private const int FaultsKept = 5;
 
-    public KindTally(FuzzKind kind) => Kind = kind;
+    private readonly int _errorsKept;
+
+    public KindTally(FuzzKind kind, int errorsKept)
+    {
+        Kind = kind;
+        _errorsKept = errorsKept;
+    }
 
     public FuzzKind Kind { get; }
     public int Cases { get; private set; }
@@ -18,6 +24,7 @@ public sealed class KindTally
     public TimeSpan Longest { get; private set; }
     public CaseResult? LongestCase { get; private set; }
     public List<CaseResult> FirstFaults { get; } = new();
+    public List<CaseResult> FirstErrors { get; } = new();
 
     public void Add(CaseResult result)
     {
@@ -31,7 +38,10 @@ public sealed class KindTally
         switch (result.Outcome.End)
         {
             case ReadEnd.Value: Values++; break;
-            case ReadEnd.Error: Errors++; break;
+            case ReadEnd.Error:
+                Errors++;
+                if (FirstErrors.Count < _errorsKept) FirstErrors.Add(result);
+                break;
             default:
                 Faults++;
                 if (FirstFaults.Count < FaultsKept) FirstFaults.Add(result);

@@ -5,12 +5,14 @@ using TrapForge.Game.Tests.Robustness.Fuzz;
 
 // Fuzzes the game's file readers: --count N cases in all (10000 unless given), spread evenly over
 // the kinds or given to --kind NAME alone; --seed S repeats a run; --limit SECONDS is the time a
-// read may take before it counts as a hang (10). Prints the figures per kind and every fault kind's
+// read may take before it counts as a hang (10); --errors N also prints each kind's first N clear
+// errors, to see what the readers say. Prints the figures per kind and every fault kind's
 // first cases; exits 1 when any case was a fault.
 var count = 10_000;
 string? only = null;
 uint? seed = null;
 var limit = TimeSpan.FromSeconds(10);
+var errorsShown = 0;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -19,9 +21,10 @@ for (var i = 0; i < args.Length; i++)
         case "--count" when int.TryParse(value, out var n) && n > 0: count = n; i++; break;
         case "--kind" when value != null: only = value; i++; break;
         case "--seed" when uint.TryParse(value, out var s): seed = s; i++; break;
+        case "--errors" when int.TryParse(value, out var e) && e >= 0: errorsShown = e; i++; break;
         case "--limit" when double.TryParse(value, out var seconds) && seconds > 0: limit = TimeSpan.FromSeconds(seconds); i++; break;
         default:
-            Console.Error.WriteLine($"unknown or incomplete option '{args[i]}'; use --count N, --kind NAME, --seed S, --limit SECONDS");
+            Console.Error.WriteLine($"unknown or incomplete option '{args[i]}'; use --count N, --kind NAME, --seed S, --limit SECONDS, --errors N");
             return 2;
     }
 }
@@ -37,7 +40,7 @@ var random = new PCG(runSeed);
 var output = Console.Out;
 // the readers log every damaged file; the figures are what matter here
 Console.SetOut(TextWriter.Null);
-var tallies = kinds.Select(kind => new KindTally(kind)).ToList();
+var tallies = kinds.Select(kind => new KindTally(kind, errorsShown)).ToList();
 var cases = kinds.Select(FuzzCases.Of).ToList();
 var folder = new FuzzFolder();
 var clock = Stopwatch.StartNew();
@@ -59,6 +62,7 @@ foreach (var tally in tallies) output.WriteLine(tally);
 foreach (var tally in tallies)
 {
     output.WriteLine($"longest {tally.Kind.Name}: {tally.LongestCase}");
+    foreach (var error in tally.FirstErrors) output.WriteLine("error " + error);
     foreach (var fault in tally.FirstFaults) output.WriteLine("FAULT " + fault);
 }
 return tallies.Any(t => t.Faults > 0) ? 1 : 0;

@@ -11,11 +11,13 @@ namespace TrapForge.Game.Tests.Robustness;
 /// <summary>
 /// Damaged files of every kind, generated from small valid ones, read by the game's own readers:
 /// each read ends in a value the game can use or in the reader's clear error, in time, and changes
-/// no file. A small count runs here; bench/TrapForge.Fuzz runs any count.
+/// no file. A small count runs here, from a fixed seed so that every run reads the same files;
+/// bench/TrapForge.Fuzz runs any count from any seed.
 /// </summary>
 public sealed class ReaderFuzzTests : IDisposable
 {
     private const int CasesPerKind = 60;
+    private const uint Seed = 20261224;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
     private readonly FuzzFolder _folder;
@@ -35,11 +37,15 @@ public sealed class ReaderFuzzTests : IDisposable
     public void Every_damaged_file_ends_in_a_value_or_a_clear_error_and_changes_nothing(string kindName)
     {
         var kind = FuzzKinds.All.Single(k => k.Name == kindName);
-        FuzzCases.Of(kind).Sample(fuzzCase =>
+        var cases = FuzzCases.Of(kind);
+        var random = new PCG(Seed);
+        var faults = new List<CaseResult>();
+        for (var i = 0; i < CasesPerKind; i++)
         {
-            var result = FuzzRun.Run(_folder, fuzzCase, Limit);
-            Assert.True(result.Outcome.End != ReadEnd.Fault, result.ToString());
-        }, iter: CasesPerKind, threads: 1);
+            var result = FuzzRun.Run(_folder, cases.Generate(random, null, out _), Limit);
+            if (result.Outcome.End == ReadEnd.Fault) faults.Add(result);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3);
 
+    // a run record's level index may lie beyond the map's levels: the level start tells the player
+    private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
+
     public static readonly IReadOnlyList<FuzzKind> All = [Level, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
@@ -60,7 +63,7 @@ public static class FuzzKinds
         if (read.Damaged) return ReadOutcome.Error(read.ToString());
         if (read.Missing) return ReadOutcome.Fault("the record reads as missing though the file is there");
         if (read.Value is CustomPlayerData { CurrentId: < 0 } run) return ReadOutcome.Fault($"CurrentId {run.CurrentId} was accepted");
-        return Audited(read.Value);
+        return Audited(read.Value, LevelIndex);
     }
 
     /// <summary>As the settings page reads the file: damaged, or a record whose values are checked.</summary>
@@ -107,10 +110,10 @@ public static class FuzzKinds
         catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
     }
 
-    private static ReadOutcome Audited(object? value)
+    private static ReadOutcome Audited(object? value, IReadOnlySet<string>? exempt = null)
     {
         if (value == null) return ReadOutcome.Fault("the read succeeded without a value");
-        return NumberAudit.FirstUnusable(value, value.GetType().Name) is { } found
+        return NumberAudit.FirstUnusable(value, value.GetType().Name, exempt) is { } found
             ? ReadOutcome.Fault("a number the game cannot use was read: " + found)
             : ReadOutcome.Value();
     }

@@ -13,8 +13,8 @@ public static class NumberAudit
 {
     private const double LargestWhole = 1_000_000_000;
 
-    /// <summary>The first such number, with where it sits; null when there is none.</summary>
-    public static string? FirstUnusable(object? value, string at = "")
+    /// <summary>The first such number, with where it sits; null when there is none. Fields named in <paramref name="exempt"/> are not looked at.</summary>
+    public static string? FirstUnusable(object? value, string at = "", IReadOnlySet<string>? exempt = null)
     {
         switch (value)
         {
@@ -26,21 +26,24 @@ public static class NumberAudit
             {
                 var i = 0;
                 foreach (var item in items)
-                    if (FirstUnusable(item, $"{at}[{i++}]") is { } found) return found;
+                    if (FirstUnusable(item, $"{at}[{i++}]", exempt) is { } found) return found;
                 return null;
             }
         }
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
-            return FirstUnusable(type.GetProperty("Value")!.GetValue(value), at);
+            return FirstUnusable(type.GetProperty("Value")!.GetValue(value), at, exempt);
         if (type.Namespace?.StartsWith("TrapForge", StringComparison.Ordinal) != true) return null;
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (FirstUnusable(field.GetValue(value), $"{at}.{field.Name}") is { } found) return found;
+        {
+            if (exempt?.Contains(field.Name) == true) continue;
+            if (FirstUnusable(field.GetValue(value), $"{at}.{field.Name}", exempt) is { } found) return found;
+        }
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             // stored values only: a computed one (a vector's squared length) may be large for fine parts
             if (property.GetIndexParameters().Length > 0 || property.SetMethod == null) continue;
-            if (FirstUnusable(property.GetValue(value), $"{at}.{property.Name}") is { } found) return found;
+            if (FirstUnusable(property.GetValue(value), $"{at}.{property.Name}", exempt) is { } found) return found;
         }
         return null;
     }

@@ -20,8 +20,8 @@ Global.FilePath = map;
 for (var round = 0; ; round++)
 {
     var level = new Map { MapName = "Level" + round, BGMName = "song.mp3" };
-    // about 100 KB of level, so that a kill lands inside a write now and then
-    for (var i = 0; i < 2000 + round % 100; i++) level.ItemMap.Add(new MTile { TileName = "Block", x = i % 300, y = i / 300 + round % 7 });
+    // about 1.5 MB of level, so that a kill lands inside its write now and then
+    for (var i = 0; i < 30_000 + round % 100; i++) level.ItemMap.Add(new MTile { TileName = "Block", x = i % 300, y = i / 300 + round % 7 });
     LevelJson.WriteFile(new AllMaps { Maps = { level } }, Path.Combine(map, "Maps", "1.json"));
     Global.SaveData(new MapInfo { Author = "作者" + round, Description = new string('d', round % 500), IsFollow = round % 2 == 0 }, MapFiles.InfoPath(map));
     Global.SaveData(new CustomPlayerData { CurrentId = round % 3, Time = round, RestHealth = 200 - round % 200, PlayerPos = new Vec3(round % 40, 2, 0) }, Global.CustomSavePath);

@@ -9,12 +9,14 @@ namespace TrapForge.Game.Tests.Robustness;
 /// <summary>
 /// A real process saving every kind of file over and over (tests/SaveHost, through the game's own
 /// writers) is killed with SIGKILL at random moments; after each kill every file still reads whole,
-/// and the temporary files a kill leaves behind are not listed as levels.
+/// and the temporary files a kill leaves behind are not listed as levels. The level is large
+/// enough that some kills land inside its write: a level written in place instead of through the
+/// atomic writer failed this test in every run tried.
 /// </summary>
 public sealed class KilledSaveTests : IDisposable
 {
-    private const int Kills = 10;
-    private const int LevelTiles = 2000;
+    private const int Kills = 20;
+    private const int LevelTiles = 30_000;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
     private readonly GameFixture _game = new();

@@ -2,7 +2,11 @@ using CsCheck;
 
 namespace TrapForge.Game.Tests.Robustness.Fuzz;
 
-/// <summary>The generators of fuzzed files: one to three edits of one seed of a kind.</summary>
+/// <summary>
+/// The generators of fuzzed files: one to three edits of one seed of a kind. Two cases in three
+/// have a single edit: a file damaged in one place is the one most likely to get past the parser to
+/// the checks behind it.
+/// </summary>
 public static class FuzzCases
 {
     private static readonly Gen<int> AnyPick = Gen.Int[0, int.MaxValue];
@@ -16,7 +20,9 @@ public static class FuzzCases
     // a JSON text mostly gets edits that know its shape, now and then blind byte damage
     private static readonly Gen<IFileMutation> TextEdits = Gen.Frequency((4, JsonEdits), (1, ByteEdits));
 
+    private static Gen<IFileMutation[]> Edits(Gen<IFileMutation> edit) => Gen.Frequency((2, edit.Array[1]), (1, edit.Array[2, 3]));
+
     public static Gen<FuzzCase> Of(FuzzKind kind) =>
-        Gen.Select(Gen.Int[0, kind.Seeds.Count - 1], (kind.IsJson ? TextEdits : ByteEdits).Array[1, 3])
+        Gen.Select(Gen.Int[0, kind.Seeds.Count - 1], Edits(kind.IsJson ? TextEdits : ByteEdits))
             .Select(v => new FuzzCase(kind, v.Item1, v.Item2));
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -18,6 +19,8 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Level = new("level", MapFolder + "/Maps/1.json", true, [FuzzSeeds.Level()], ReadLevel);
 
+    public static readonly FuzzKind SaveBase = new("level saved over", MapFolder + "/Maps/2.json", true, [FuzzSeeds.Level()], ReadSaveBase);
+
     public static readonly FuzzKind MapInfo = new("map info", MapFolder + "/" + MapFiles.InfoFileName, true, [FuzzSeeds.MapInfo()], ReadMapInfo);
 
     public static readonly FuzzKind MainSave = new("main save", "save.dat", true, [FuzzSeeds.MainSave()], ReadRecord<SaveData>);
@@ -37,7 +40,7 @@ public static class FuzzKinds
     // a run record's level index may lie beyond the map's levels: the level start tells the player
     private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
 
-    public static readonly IReadOnlyList<FuzzKind> All = [Level, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
     private static ReadOutcome ReadLevel(string path)
@@ -47,6 +50,24 @@ public static class FuzzKinds
         var level = MapFiles.ReadLevel(path, null);
         var levelOutcome = level.Ok ? Audited(level.Value) : ReadOutcome.Error(level.ToString());
         return ReadOutcome.Worse(headerOutcome, levelOutcome);
+    }
+
+    /// <summary>
+    /// The editor's save over an existing level file: the old text is checked whole, then the levels
+    /// behind its first are copied token by token behind the saved one. A text that fails the check
+    /// stops the save; one that passes must copy. The copy is made in memory here.
+    /// </summary>
+    private static ReadOutcome ReadSaveBase(string path)
+    {
+        var text = File.ReadAllBytes(path);
+        LevelFileBase over;
+        try { over = LevelFileBase.Check(text, path); }
+        catch (JsonException e) { return ReadOutcome.Error(e.Message); }
+        if (over.IsBlank || over.LevelCount == 0) return ReadOutcome.Error("no level to save over");
+        using var copy = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(copy)) LevelJsonWriter.WriteOver(writer, new Map { MapName = "saved" }, text, over);
+        var saved = LevelJson.Read(copy.ToArray(), "the saved copy");
+        return saved?.Maps.Count == over.LevelCount ? ReadOutcome.Value() : ReadOutcome.Fault($"the save kept {saved?.Maps.Count} of {over.LevelCount} levels");
     }
 
     private static ReadOutcome ReadMapInfo(string path)

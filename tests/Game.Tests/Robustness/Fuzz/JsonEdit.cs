@@ -5,7 +5,7 @@ public enum JsonEdit
 {
     /// <summary>The text cut off at some byte.</summary>
     Truncate,
-    /// <summary>A value replaced by a number out of every range, a non-finite or malformed number.</summary>
+    /// <summary>A number (any value in a text without one) replaced by one out of every range, a non-finite or a malformed one.</summary>
     HugeNumber,
     /// <summary>A value replaced by one of another type.</summary>
     WrongType,

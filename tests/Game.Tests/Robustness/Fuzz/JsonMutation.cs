@@ -47,7 +47,10 @@ public readonly record struct JsonMutation(JsonEdit Edit, int Pick, int Choice) 
         switch (Edit)
         {
             case JsonEdit.Truncate: return text[..Index(text.Length + 1)];
-            case JsonEdit.HugeNumber: return Replace(text, spans, Utf8(HugeNumbers[Index(HugeNumbers.Length, Choice)]));
+            case JsonEdit.HugeNumber:
+                // a number where the text has one, so that the number checks are reached
+                var numbers = spans.Where(s => s.IsNumber).ToList();
+                return Replace(text, numbers.Count > 0 ? numbers : spans, Utf8(HugeNumbers[Index(HugeNumbers.Length, Choice)]));
             case JsonEdit.WrongType: return Replace(text, spans, Utf8(OtherTypes[Index(OtherTypes.Length, Choice)]));
             case JsonEdit.DeepNesting: return Replace(text, spans, Nested(Depths[Index(Depths.Length, Choice)], Choice % 2 == 0));
             case JsonEdit.LongString: return Replace(text, spans, LongString());

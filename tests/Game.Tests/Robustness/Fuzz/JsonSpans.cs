@@ -31,12 +31,12 @@ public static class JsonSpans
                         break;
                     case JsonTokenType.EndObject or JsonTokenType.EndArray:
                         var (from, name, nameTo) = open.Pop();
-                        spans.Add(new JsonSpan(from, (int)reader.BytesConsumed, false, name, nameTo));
+                        spans.Add(new JsonSpan(from, (int)reader.BytesConsumed, reader.TokenType == JsonTokenType.EndObject ? JsonTokenType.StartObject : JsonTokenType.StartArray, name, nameTo));
                         break;
                     case JsonTokenType.Comment:
                         continue;
                     default:
-                        spans.Add(new JsonSpan(start, (int)reader.BytesConsumed, reader.TokenType == JsonTokenType.String, nameStart, nameEnd));
+                        spans.Add(new JsonSpan(start, (int)reader.BytesConsumed, reader.TokenType, nameStart, nameEnd));
                         break;
                 }
                 nameStart = nameEnd = -1;

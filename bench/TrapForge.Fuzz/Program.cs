@@ -10,7 +10,7 @@ using TrapForge.Game.Tests.Robustness.Fuzz;
 // first cases; exits 1 when any case was a fault.
 var count = 10_000;
 string? only = null;
-uint? seed = null;
+ulong? seed = null;
 var limit = TimeSpan.FromSeconds(10);
 var errorsShown = 0;
 for (var i = 0; i < args.Length; i++)
@@ -20,7 +20,7 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--count" when int.TryParse(value, out var n) && n > 0: count = n; i++; break;
         case "--kind" when value != null: only = value; i++; break;
-        case "--seed" when uint.TryParse(value, out var s): seed = s; i++; break;
+        case "--seed" when ulong.TryParse(value, out var s): seed = s; i++; break;
         case "--errors" when int.TryParse(value, out var e) && e >= 0: errorsShown = e; i++; break;
         case "--limit" when double.TryParse(value, out var seconds) && seconds > 0: limit = TimeSpan.FromSeconds(seconds); i++; break;
         default:
@@ -35,8 +35,8 @@ if (kinds.Count == 0)
     return 2;
 }
 
-var runSeed = seed ?? (uint)Random.Shared.Next();
-var random = new PCG(runSeed);
+var runSeed = seed ?? (ulong)Random.Shared.NextInt64();
+var random = new PCG(1, runSeed);
 var output = Console.Out;
 // the readers log every damaged file; the figures are what matter here
 Console.SetOut(TextWriter.Null);

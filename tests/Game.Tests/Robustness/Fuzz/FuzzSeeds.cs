@@ -24,19 +24,15 @@ public static class FuzzSeeds
         };
         var script = new EventTable();
         script.Set("靠近", new SelfConditionEventData { InRange = true, MaxX = 2.5, MaxY = 1, MinX = -2, MinY = -1, DelayTime = 0.5, Index = 2 }, actions);
-        var first = new Map
-        {
-            MapName = "Example0",
-            BGMName = "song.mp3",
-            ItemMap =
-            {
-                new MTile { TileName = "Block", x = 0, y = 0 },
-                new MTile { TileName = "Spike", x = 3, y = -2, Angle = 90, Scale = 2, isfake = true },
-                new MTile { TileName = "Kid", x = 1, y = 1, Datum = null },
-                new MTile { TileName = "Item", x = -4, y = 5, Datum = script },
-            },
-        };
-        var second = new Map { MapName = "第二关", RandomBGM = true, ItemMap = { new MTile { TileName = "Door", x = 7, y = 0 } } };
+        var first = new Map { MapName = "Example0", BGMName = "song.mp3" };
+        // a floor the Kid starts on, a spike, a save point, a door, and a trap with the script
+        for (var x = -2; x <= 8; x++) first.ItemMap.Add(new MTile { TileName = "block", x = x, y = 0 });
+        first.ItemMap.Add(new MTile { TileName = "player", x = 0, y = 1, Datum = null });
+        first.ItemMap.Add(new MTile { TileName = "spike_up", x = 5, y = 1, Angle = 90, Scale = 2 });
+        first.ItemMap.Add(new MTile { TileName = "save", x = 2, y = 1 });
+        first.ItemMap.Add(new MTile { TileName = "door", x = 8, y = 1 });
+        first.ItemMap.Add(new MTile { TileName = "trap_spike", x = 3, y = 3, isfake = true, Datum = script });
+        var second = new Map { MapName = "第二关", RandomBGM = true, ItemMap = { new MTile { TileName = "block", x = 7, y = 0 } } };
         return Encoding.UTF8.GetBytes(LevelJson.Write(new AllMaps { Maps = { first, second } }));
     }
 
@@ -46,7 +42,7 @@ public static class FuzzSeeds
         Record(new SaveData { CurrentLevel = "Level2", Teached = true, PlayerPos = new Vec3(12.5f, -3f, 0f), Death = 7 });
 
     public static byte[] RunRecord() =>
-        Record(new CustomPlayerData { CurrentId = 1, Time = 95, History = 300, RestHealth = 180, Reset = false, PlayerPos = new Vec3(4f, 5.5f, 0f) });
+        Record(new CustomPlayerData { CurrentId = 0, Time = 95, History = 300, RestHealth = 180, Reset = false, PlayerPos = new Vec3(4f, 5.5f, 0f) });
 
     public static byte[] Settings() =>
         Record(new SettingData { VolumeOfBgm = 40, VolumeOfSfx = 75, Fullscreen = true, TouchControls = "on", KeyJump = "Space,W" });

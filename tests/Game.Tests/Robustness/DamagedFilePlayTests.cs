@@ -9,7 +9,7 @@ namespace TrapForge.Game.Tests.Robustness;
 /// <summary>
 /// Damaged level files and records, as the fuzzer makes them, taken up by the game the way a player
 /// does: a map opened for play or for editing, 继续游戏 with the main save, 继续挑战 with the
-/// challenge record. Whatever the reader made of the file, the frames run on without an exception
+/// challenge record, the map library listing the map, the settings page. Whatever the reader made of the file, the frames run on without an exception
 /// while the Kid runs and jumps.
 /// </summary>
 public sealed class DamagedFilePlayTests
@@ -25,6 +25,9 @@ public sealed class DamagedFilePlayTests
         { FuzzKinds.MapRecord.Name, "play the map" },
         { FuzzKinds.MainSave.Name, "continue the main game" },
         { FuzzKinds.ChallengeRecord.Name, "continue the challenge" },
+        { FuzzKinds.Level.Name, "open the map library" },
+        { FuzzKinds.MapInfo.Name, "open the map library" },
+        { FuzzKinds.Settings.Name, "open the settings" },
     };
 
     [Theory]
@@ -51,6 +54,8 @@ public sealed class DamagedFilePlayTests
         { FuzzKinds.MainSave.Name, "continue the main game", "Level2" },
         // the challenge plays its built-in levels in the map play scene
         { FuzzKinds.ChallengeRecord.Name, "continue the challenge", "CustomMap" },
+        { FuzzKinds.MapInfo.Name, "open the map library", "LevelSelect" },
+        { FuzzKinds.Settings.Name, "open the settings", "Setting" },
     };
 
     /// <summary>The undamaged files are taken up into their level, so the damaged ones are too, as far as their damage lets them.</summary>
@@ -89,6 +94,10 @@ public sealed class DamagedFilePlayTests
         {
             case "play the map" or "edit the map":
                 SetMap.Open(Path.GetFileName(FuzzKinds.MapFolder), forPlay: way == "play the map");
+                break;
+            case "open the map library" or "open the settings":
+                Global.NextLevel = way == "open the settings" ? "Setting" : "LevelSelect";
+                game.Load(Global.NextLevel);
                 break;
             case "continue the main game":
                 OpenStartMenu(game);

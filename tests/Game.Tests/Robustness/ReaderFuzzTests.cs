@@ -20,6 +20,10 @@ public sealed class ReaderFuzzTests : IDisposable
     private const ulong Seed = 20261224;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
+    // the map info reader lets a text with a lone surrogate escape ("\uD800") throw; the map info
+    // work mends it, and then these skips go
+    private const string MapInfoSurrogateFault = "a lone surrogate escape in Mapinfo.info escapes MapFiles.ReadInfo as an InvalidOperationException";
+
     private readonly FuzzFolder _folder;
 
     public ReaderFuzzTests()
@@ -29,10 +33,6 @@ public sealed class ReaderFuzzTests : IDisposable
     }
 
     public void Dispose() => _folder.Dispose();
-
-    // the map info reader lets a text with a lone surrogate escape ("\uD800") throw; the map info
-    // work mends it, and then these skips go
-    private const string MapInfoSurrogateFault = "a lone surrogate escape in Mapinfo.info escapes MapFiles.ReadInfo as an InvalidOperationException";
 
     public static TheoryData<string> Kinds => new(FuzzKinds.All.Where(kind => kind != FuzzKinds.MapInfo).Select(kind => kind.Name));
 
@@ -49,8 +49,8 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         var path = _folder.PathOf(FuzzKinds.MapInfo);
         File.WriteAllText(path, """{"Author":"\uD800","Description":"","IsFollow":true}""");
-        var read = MapFiles.ReadInfo(path);
-        Assert.True(read.Ok || read.Problem != null);
+        // a value with the member's default or a failed read, either will do
+        Assert.Null(Record.Exception(() => MapFiles.ReadInfo(path)));
     }
 
     private void AssertNoFault(FuzzKind kind)

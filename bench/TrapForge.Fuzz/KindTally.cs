@@ -26,6 +26,9 @@ public sealed class KindTally
     public List<CaseResult> FirstFaults { get; } = new();
     public List<CaseResult> FirstErrors { get; } = new();
 
+    /// <summary>How many faults said each thing (the first line of what they said).</summary>
+    public SortedDictionary<string, int> FaultsBySay { get; } = new(StringComparer.Ordinal);
+
     public void Add(CaseResult result)
     {
         Cases++;
@@ -45,6 +48,8 @@ public sealed class KindTally
             default:
                 Faults++;
                 if (FirstFaults.Count < FaultsKept) FirstFaults.Add(result);
+                var say = result.Outcome.Detail.Split('\n')[0];
+                FaultsBySay[say] = FaultsBySay.GetValueOrDefault(say) + 1;
                 break;
         }
     }

@@ -63,6 +63,7 @@ foreach (var tally in tallies)
 {
     output.WriteLine($"longest {tally.Kind.Name}: {tally.LongestCase}");
     foreach (var error in tally.FirstErrors) output.WriteLine("error " + error);
+    foreach (var (say, times) in tally.FaultsBySay) output.WriteLine($"{times,7} faults of {tally.Kind.Name}: {say}");
     foreach (var fault in tally.FirstFaults) output.WriteLine("FAULT " + fault);
 }
 return tallies.Any(t => t.Faults > 0) ? 1 : 0;

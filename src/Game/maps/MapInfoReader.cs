@@ -22,10 +22,17 @@ public static class MapInfoReader
         };
     }
 
-    private static string Text(JsonElement root, string member, string fallback, string path) =>
-        Last(root, member) is { } value && value.ValueKind == JsonValueKind.String
-            ? value.GetString()!
-            : Fallback(root, member, fallback, path, "a string");
+    private static string Text(JsonElement root, string member, string fallback, string path)
+    {
+        if (Last(root, member) is not { ValueKind: JsonValueKind.String } value) return Fallback(root, member, fallback, path, "a string");
+        try { return value.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            // an escape of half a character pair ("\uD800") makes no text
+            Debug.LogWarning($"map info '{path}': \"{member}\" holds an escape of half a character pair; the default \"{fallback}\" is used");
+            return fallback;
+        }
+    }
 
     private static bool Flag(JsonElement root, string member, bool fallback, string path) =>
         Last(root, member) is { } value && value.ValueKind is JsonValueKind.True or JsonValueKind.False

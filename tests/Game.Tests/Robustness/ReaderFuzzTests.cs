@@ -20,10 +20,6 @@ public sealed class ReaderFuzzTests : IDisposable
     private const ulong Seed = 20261224;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
 
-    // the map info reader lets a text with a lone surrogate escape ("\uD800") throw; the map info
-    // work mends it, and then these skips go
-    private const string MapInfoSurrogateFault = "a lone surrogate escape in Mapinfo.info escapes MapFiles.ReadInfo as an InvalidOperationException";
-
     private readonly FuzzFolder _folder;
 
     public ReaderFuzzTests()
@@ -34,23 +30,21 @@ public sealed class ReaderFuzzTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Kinds => new(FuzzKinds.All.Where(kind => kind != FuzzKinds.MapInfo).Select(kind => kind.Name));
+    public static TheoryData<string> Kinds => new(FuzzKinds.All.Select(kind => kind.Name));
 
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Every_damaged_file_ends_in_a_value_or_a_clear_error_and_changes_nothing(string kindName) =>
         AssertNoFault(FuzzKinds.All.Single(k => k.Name == kindName));
 
-    [Fact(Skip = MapInfoSurrogateFault)]
-    public void Every_damaged_map_info_file_ends_in_a_value_or_a_clear_error_and_changes_nothing() => AssertNoFault(FuzzKinds.MapInfo);
-
-    [Fact(Skip = MapInfoSurrogateFault)]
+    [Fact]
     public void A_map_info_text_with_a_lone_surrogate_escape_is_read_without_an_exception()
     {
         var path = _folder.PathOf(FuzzKinds.MapInfo);
         File.WriteAllText(path, """{"Author":"\uD800","Description":"","IsFollow":true}""");
-        // a value with the member's default or a failed read, either will do
-        Assert.Null(Record.Exception(() => MapFiles.ReadInfo(path)));
+        var read = MapFiles.ReadInfo(path);
+        Assert.True(read.Ok);
+        Assert.Equal("", read.Value!.Author);
     }
 
     private void AssertNoFault(FuzzKind kind)

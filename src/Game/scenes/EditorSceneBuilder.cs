@@ -98,7 +98,7 @@ public static class EditorSceneBuilder
         keys.Save = Save;
         keys.Grid = grid;
         keys.PlayTest = StartPlayTest;
-        keys.Blocked = () => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false);
+        keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>

@@ -26,9 +26,22 @@ public sealed class LayerPictures : IDisposable
         public long CachedVersion = -1;
         public long LastSeenVersion = -1;
         public bool SeenThisFrame;
-        // for a picture that takes in what was drawn before its layer: those commands and the background
-        public DrawCommand[]? Leading;
-        public TrapForge.Engine.Color Background;
+        // a picture that takes in what was drawn before its layer: those commands and the background,
+        // as kept, and as seen in the last frame
+        public Leading? Kept;
+        public Leading? LastSeen;
+    }
+
+    /// <summary>The commands before a first layer and the background colour, as one frame had them.</summary>
+    private sealed record Leading(DrawCommand[] Commands, TrapForge.Engine.Color Background)
+    {
+        public bool Matches(DrawList list, int count)
+        {
+            if (Commands.Length != count || Background != list.Background) return false;
+            for (var i = 0; i < count; i++)
+                if (!SameCommand(Commands[i], list.Commands[i])) return false;
+            return true;
+        }
     }
 
     private readonly GraphicsDevice _device;
@@ -61,9 +74,9 @@ public sealed class LayerPictures : IDisposable
             picture.SeenThisFrame = true;
             var fromStart = i == 0 && layer.Start <= MaxLeadingCommands;
             var fits = picture.Target is { IsDisposed: false } t && t.Width == width && t.Height == height;
-            if (picture.CachedVersion == layer.Version && fits && SameStart(picture, list, layer, fromStart))
+            if (picture.CachedVersion == layer.Version && fits && SameStart(picture.Kept, list, layer, fromStart))
                 shown[i] = new Kept(picture.Target!, fromStart);
-            else if (picture.LastSeenVersion == layer.Version)
+            else if (picture.LastSeenVersion == layer.Version && SameStart(picture.LastSeen, list, layer, fromStart))
             {
                 if (!fits)
                 {
@@ -74,36 +87,30 @@ public sealed class LayerPictures : IDisposable
                 if (fromStart)
                 {
                     _device.Clear(DrawListRenderer.ToXna(list.Background with { A = 255 }));
-                    picture.Leading = Copy(list, layer.Start);
-                    picture.Background = list.Background;
                     drawRange(0, layer.End);
                 }
                 else
                 {
                     _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
-                    picture.Leading = null;
                     drawRange(layer.Start, layer.End);
                 }
                 drewIntoTarget = true;
                 picture.CachedVersion = layer.Version;
+                picture.Kept = picture.LastSeen;
                 shown[i] = new Kept(picture.Target!, fromStart);
             }
             picture.LastSeenVersion = layer.Version;
+            if (!SameStart(picture.LastSeen, list, layer, fromStart))
+                picture.LastSeen = fromStart ? new Leading(Copy(list, layer.Start), list.Background) : null;
         }
         if (drewIntoTarget) _device.SetRenderTarget(null);
         LetGoOfUnseen();
         return shown;
     }
 
-    /// <summary>A picture that took in the start of the frame stands only while that start is the same.</summary>
-    private static bool SameStart(Picture picture, DrawList list, DrawLayer layer, bool fromStart)
-    {
-        if (!fromStart) return picture.Leading == null;
-        if (picture.Leading is not { } leading || leading.Length != layer.Start || picture.Background != list.Background) return false;
-        for (var i = 0; i < leading.Length; i++)
-            if (!SameCommand(leading[i], list.Commands[i])) return false;
-        return true;
-    }
+    /// <summary>Whether a frame's start before the layer is as <paramref name="leading"/> had it (none: the layer alone).</summary>
+    private static bool SameStart(Leading? leading, DrawList list, DrawLayer layer, bool fromStart) =>
+        fromStart ? leading != null && leading.Matches(list, layer.Start) : leading == null;
 
     private static bool SameCommand(in DrawCommand a, in DrawCommand b) =>
         a.Kind == b.Kind && a.Source == b.Source && a.Position == b.Position && a.Size == b.Size && a.End == b.End

@@ -31,7 +31,7 @@ public sealed class CameraManager : Component, IUpdate
     private MouseButton? _panButton;
     private Vec2 _lastPointer;
 
-    private Camera _camera => _cameraComponent ??= GetComponent<Camera>()!;
+    private Camera Cam => _cameraComponent ??= GetComponent<Camera>()!;
 
     public void Update()
     {
@@ -42,17 +42,17 @@ public sealed class CameraManager : Component, IUpdate
     /// <summary>Bound to the home button: the view's start position and size, in any mode.</summary>
     public void BackPosition()
     {
-        _camera.Transform.Position = HomePosition;
-        _camera.OrthographicSize = HomeSize;
+        Cam.Transform.Position = HomePosition;
+        Cam.OrthographicSize = HomeSize;
     }
 
     /// <summary>Zooms by <paramref name="notches"/> of the wheel (positive: closer), keeping the world point under <paramref name="screen"/> in place.</summary>
     public void ZoomAbout(Vec2 screen, float notches)
     {
-        var before = _camera.ScreenToWorldPoint(screen);
-        var size = _camera.OrthographicSize * MathF.Pow(WheelZoomStep, notches);
-        _camera.OrthographicSize = Math.Clamp(size, MinSize + WheelBoundMargin, MaxSize - WheelBoundMargin);
-        var after = _camera.ScreenToWorldPoint(screen);
+        var before = Cam.ScreenToWorldPoint(screen);
+        var size = Cam.OrthographicSize * MathF.Pow(WheelZoomStep, notches);
+        Cam.OrthographicSize = Math.Clamp(size, MinSize + WheelBoundMargin, MaxSize - WheelBoundMargin);
+        var after = Cam.ScreenToWorldPoint(screen);
         Transform.Position += new Vec3(before.X - after.X, before.Y - after.Y, 0);
     }
 
@@ -62,7 +62,7 @@ public sealed class CameraManager : Component, IUpdate
         {
             var touch = Input.GetTouch(0);
             if (touch.Phase != TouchPhase.Moved) return;
-            var rate = _camera.OrthographicSize / 10f * -0.01f;
+            var rate = Cam.OrthographicSize / 10f * -0.01f;
             Transform.Position += new Vec3(touch.DeltaPosition.X * rate, touch.DeltaPosition.Y * rate, 0);
             return;
         }
@@ -82,8 +82,8 @@ public sealed class CameraManager : Component, IUpdate
             if (MathF.Abs(newDistance - oldDistance) >= PinchThreshold)
             {
                 var factor = (newDistance - oldDistance) / 100f + Transform.LocalScale.X;
-                var size = factor * _camera.OrthographicSize;
-                if (size > MinSize && size < MaxSize) _camera.OrthographicSize = size;
+                var size = factor * Cam.OrthographicSize;
+                if (size > MinSize && size < MaxSize) Cam.OrthographicSize = size;
                 oldTouch1 = newTouch1;
                 oldTouch2 = newTouch2;
             }
@@ -100,8 +100,8 @@ public sealed class CameraManager : Component, IUpdate
             if (!Input.GetMouseButton(held)) _panButton = null;
             else
             {
-                var from = _camera.ScreenToWorldPoint(_lastPointer);
-                var to = _camera.ScreenToWorldPoint(pointer);
+                var from = Cam.ScreenToWorldPoint(_lastPointer);
+                var to = Cam.ScreenToWorldPoint(pointer);
                 Transform.Position += new Vec3(from.X - to.X, from.Y - to.Y, 0);
             }
         }

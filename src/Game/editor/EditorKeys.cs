@@ -14,12 +14,12 @@ public sealed class EditorKeys : Component, IUpdate
     public MapGridDraw? Grid;
     public Action? Save;
     public Action? PlayTest;
-    /// <summary>While it returns true (a dialog is open), no key acts.</summary>
-    public Func<bool>? Blocked;
+    /// <summary>While any of these says so (a dialog or a panel is open), no key acts.</summary>
+    public readonly List<Func<bool>> Blockers = new();
 
     public void Update()
     {
-        if (EventSystem.IsEditingText() || Blocked?.Invoke() == true) return;
+        if (EventSystem.IsEditingText() || Blockers.Any(blocked => blocked())) return;
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control)

@@ -31,7 +31,13 @@ public sealed class RectRender : Component, IUpdate, IPostRender
     public void Update()
     {
         if (FinishSelect) return;
-        if (!GEditor.IsEdit && !GEditor.IsEraser) return;
+        if (!GEditor.IsEdit && !GEditor.IsEraser)
+        {
+            // a drag that a key switched to another mode is dropped, and no rectangle stays drawn
+            onDrawingRect = false;
+            _pressedOnLevel = false;
+            return;
+        }
         var pointer = (Vec3)EditorPointer.Position;
         if (EditorPointer.WentDown && !Funcs.IsPointerOverUi())
         {

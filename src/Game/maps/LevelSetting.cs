@@ -35,11 +35,12 @@ public sealed class LevelSetting : Component, IStart, IFixedUpdate
         if (MapManager.Init) Refresh();
     }
 
-    /// <summary>Bound to the music list: the level's music becomes entry <paramref name="i"/>.</summary>
+    /// <summary>Bound to the music list: the level's music becomes entry <paramref name="i"/>, an unsaved change of the level.</summary>
     public void MusicChanged(int i)
     {
         if (i < 0 || i >= music.Count || CurrentEntry is not { } entry) return;
         musicname = music[i];
+        if (entry.BGMName != musicname) MapManager.MarkChanged();
         entry.BGMName = musicname;
     }
 
@@ -47,7 +48,9 @@ public sealed class LevelSetting : Component, IStart, IFixedUpdate
     public void Switch(bool input)
     {
         random = input;
-        if (CurrentEntry is { } entry) entry.RandomBGM = random;
+        if (CurrentEntry is not { } entry) return;
+        if (entry.RandomBGM != random) MapManager.MarkChanged();
+        entry.RandomBGM = random;
     }
 
     /// <summary>Whether the panel lists a file of this name: an MP3 or WAV file, by its extension in any case.</summary>

@@ -98,6 +98,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
         if (!Global.IsChallenge) LeftoverFiles.Sweep(Global.FilePath, DateTime.UtcNow);
+        // the list of an earlier editor scene is gone with it; this scene's is set once the map opens
+        SDropdown = null;
         if (OldMapConversion.IsNeeded(Global.FilePath)) StartCoroutine(ConvertThenOpen());
         else Open();
     }

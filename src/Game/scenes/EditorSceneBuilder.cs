@@ -73,7 +73,12 @@ public static class EditorSceneBuilder
             PlayTest.EditorCameraPosition = camera.Transform.Position;
             PlayTest.EditorCameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
-            PlayTest.Begin(MapManager._dropDownIndex);
+            try { PlayTest.Begin(MapManager._dropDownIndex); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"the play-test cannot start: its record '{PlayTest.RecordFile}' cannot be written: {e.Message}");
+                flash.Show("试玩没能开始，请查看日志");
+            }
         }
         void Leave() => manager.WhenSaved(() =>
         {
@@ -99,7 +104,7 @@ public static class EditorSceneBuilder
         keys.Save = Save;
         keys.Grid = grid;
         keys.PlayTest = StartPlayTest;
-        keys.Blocked = () => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false);
+        keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>

@@ -164,4 +164,17 @@ public class LevelListTests
         Assert.Equal(0, LevelEditor.History.UndoCount);
         Assert.DoesNotContain("\"x\":3", LevelFile(editor, 1));
     }
+
+    [Fact]
+    public void No_editor_key_acts_while_the_question_is_open()
+    {
+        using var editor = new EditorFixture(Three);
+        editor.Game.Click("block");
+        editor.Tap(new CellPos(3, 3));
+        List(editor).Value = 1;
+        editor.Game.Step();
+        editor.Game.PressKey(Key.E);
+        editor.Game.Step(1, s => { s.PressKey(Key.LeftControl); s.PressKey(Key.Z); });
+        Assert.Equal(("place", 1), (GEditor.ModeName, LevelEditor.History.UndoCount));
+    }
 }

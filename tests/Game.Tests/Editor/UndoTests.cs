@@ -121,4 +121,15 @@ public class UndoTests
         Assert.Equal(EditHistory.MaxCells / 2 + 1, history.RecordedCells);
         Assert.NotSame(first, history.TakeUndo());
     }
+
+    [Fact]
+    public void Choosing_the_levels_music_is_an_unsaved_change_and_choosing_the_same_is_none()
+    {
+        using var editor = new EditorFixture();
+        var music = editor.Named("MusicPanel").GetComponent<LevelSetting>()!;
+        music.Switch(false);
+        Assert.False(MapManager.HasUnsavedChanges);
+        music.Switch(true);
+        Assert.True(MapManager.HasUnsavedChanges);
+    }
 }

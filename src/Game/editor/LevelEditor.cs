@@ -6,8 +6,8 @@ namespace TrapForge.Game.Editor;
 
 /// <summary>
 /// Turns a finished tap or rectangle into placed or erased tiles on the level tile map, as one undo
-/// step; shows the pointer's world position; and hands a tap in item-setting mode to
-/// <see cref="EditManager.TapItemCell"/>. A rectangle covers every cell from the corner under the
+/// step, and shows the pointer's world position (a tap in item-setting mode is the item panel's to
+/// open). A rectangle covers every cell from the corner under the
 /// press to the corner under the release, both included. Nothing happens while the pointer is over
 /// the editor's UI: a selection released there waits until the pointer is on the level again.
 /// </summary>
@@ -25,12 +25,8 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     public Tilemap currentTilemap = null!;
     public TileBase? currentTile;
     public Camera cam = null!;
-    public EditManager? Modes;
     /// <summary>Shows a short message to the user (a press in place mode with no tile chosen).</summary>
     public Action<string>? ShowHint;
-
-    // the cell under the press of a tap in item-setting mode, while the pointer is down
-    private CellPos? _itemPress;
 
     public void Awake() => instance = this;
 
@@ -39,12 +35,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         ShowPosition();
         if (GEditor.tile != null) currentTile = GEditor.tile;
         if (GEditor.Map != null) currentTilemap = GEditor.Map;
-        if (Funcs.IsPointerOverUi())
-        {
-            if (EditorPointer.WentDown) _itemPress = null;
-            return;
-        }
-        WatchItemTap();
+        if (Funcs.IsPointerOverUi()) return;
         if (!RectRender.FinishSelect) return;
         ApplySelection(RectRender.selector);
         RectRender.FinishSelect = false;
@@ -60,8 +51,12 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     {
         if (Pos == null) return;
         var world = cam.ScreenToWorldPoint(EditorPointer.Position);
-        Pos.Content = string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0}, {2:0.0})", world.X, world.Y, world.Z);
+        Pos.Content = string.Format(CultureInfo.InvariantCulture, "({0:0.0}, {1:0.0}, {2:0.0})", Shown(world.X), Shown(world.Y), Shown(world.Z));
     }
+
+    // rounded to the tenth shown, so that a point just left of or below an axis reads 0.0, not -0.0
+    // (adding zero turns a negative zero positive)
+    private static double Shown(float value) => Math.Round(value, 1) + 0.0;
 
     private void ApplySelection(RectRender.Selector selection)
     {
@@ -109,21 +104,5 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         CellEditor.Redo(currentTilemap, step);
         MapManager.MarkChanged();
         return true;
-    }
-
-    /// <summary>In item-setting mode a press and release in one cell is a tap on that cell.</summary>
-    private void WatchItemTap()
-    {
-        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser)
-        {
-            _itemPress = null;
-            return;
-        }
-        var cell = TapCell(EditorPointer.Position);
-        if (EditorPointer.WentDown) _itemPress = cell;
-        if (!EditorPointer.WentUp) return;
-        var pressed = _itemPress;
-        _itemPress = null;
-        if (pressed == cell) Modes?.TapItemCell(cell);
     }
 }

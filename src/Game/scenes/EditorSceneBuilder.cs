@@ -41,11 +41,9 @@ public static class EditorSceneBuilder
         var tools = scene.CreateObject("EditManager");
         tools.AddComponent<GEditor>();
         var modes = tools.AddComponent<EditManager>();
-        modes.Fake = fake;
         var editor = scene.CreateObject("LevelEditor").AddComponent<LevelEditor>();
         editor.currentTilemap = fake;
         editor.cam = camera;
-        editor.Modes = modes;
         grid.Picker = editor;
 
         var canvas = Ui.Canvas(scene).Transform;

@@ -133,23 +133,6 @@ public class PlacementTests
         Assert.Empty(editor.Cells());
     }
 
-    [Fact]
-    public void An_item_setting_tap_on_a_placed_tile_reaches_the_panel_entry_point_once()
-    {
-        using var editor = new EditorFixture();
-        editor.Game.Click("block");
-        editor.Tap(new CellPos(2, 2));
-        var tapped = new List<CellPos>();
-        editor.Scene.FindObjectOfType<EditManager>()!.ItemCellTapped += tapped.Add;
-        editor.Game.Click("EditTrap");
-        editor.Tap(new CellPos(2, 2));
-        editor.Tap(new CellPos(5, 5));                                      // empty cell
-        editor.Drag(editor.PointOf(new CellPos(2, 2)), editor.PointOf(new CellPos(3, 2))); // not a tap
-        GEditor.IsFinishedEditTrapSetting = true;
-        editor.Tap(new CellPos(2, 2));                                      // the item page is not shown
-        Assert.Equal([new CellPos(2, 2)], tapped);
-    }
-
     [Theory]
     [InlineData("Edit", true, false, false, false)]
     [InlineData("Eraser", false, true, false, false)]

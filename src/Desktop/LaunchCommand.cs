@@ -37,6 +37,12 @@ public sealed class LaunchCommand
     private readonly Option<string> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the last frame (window mode)." };
     private readonly Option<string> _stateOut = new("--state-out") { HelpName = "FILE", Description = "Write a JSON snapshot of the game state at exit." };
     private readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Also write the log to this file." };
+    private readonly Option<string> _replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "Play a recorded challenge run (such as DATA-ROOT/Challenge/best.replay), in a temporary data folder of its own: " +
+                      "no file of the data folder is written and no time is booked. Headless, --state-out names how it finished.",
+    };
     private readonly Option<int?> _seed = new("--seed")
     {
         HelpName = "N",
@@ -48,10 +54,10 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log, _replay }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _log, _replay, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -74,6 +80,7 @@ public sealed class LaunchCommand
         ScreenshotFile = result.GetValue(_screenshot),
         StateOutFile = result.GetValue(_stateOut),
         LogFile = result.GetValue(_log),
+        ReplayFile = result.GetValue(_replay),
         Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
 

@@ -21,7 +21,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Runtime _runtime;
     private readonly GameFonts _fonts;
-    private readonly InputScript? _script;
+    private readonly IInputFeed? _script;
     private readonly int? _frameLimit;
     private readonly string? _screenshotPath;
     private DesktopInput? _deviceInput;
@@ -36,7 +36,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private bool _applyingSize;
 
     /// <param name="fonts">The fonts text is drawn with; they should also be the runtime's text measurer.</param>
-    public TrapForgeWindow(Runtime runtime, GameFonts fonts, InputScript? script, int? frameLimit, string? screenshotPath)
+    public TrapForgeWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, int? frameLimit, string? screenshotPath)
     {
         _runtime = runtime;
         _fonts = fonts;

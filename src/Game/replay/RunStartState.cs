@@ -1,0 +1,28 @@
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Replay;
+
+/// <summary>
+/// What a run depends on besides its input: the random source's state at its start, the key
+/// bindings, the fired triggers and the on-screen controls' setting.
+/// </summary>
+public sealed class RunStartState
+{
+    public required uint RandomState { get; init; }
+    public required KeyBindings Keys { get; init; }
+    public required IReadOnlyDictionary<int, bool> Triggers { get; init; }
+    public required TouchControlsMode Controls { get; init; }
+    /// <summary>The on-screen controls had been pressed already (they show from the start).</summary>
+    public required bool ControlsRevealed { get; init; }
+
+    /// <summary>The state of this process now, with the random state a run began with.</summary>
+    public static RunStartState Current(uint randomState) => new()
+    {
+        RandomState = randomState,
+        Keys = KeyBindings.Current.Copy(),
+        Triggers = new Dictionary<int, bool>(TriggerManager.Trigger),
+        Controls = OnScreenControls.Mode,
+        ControlsRevealed = OnScreenControls.Revealed,
+    };
+}

@@ -47,36 +47,37 @@ public static class RunRecordingReader
             return lines[at++].TrimEnd('\r');
         }
         if (Next("first line") != RunRecording.FirstLine) throw Fault(source, 1, $"it does not begin with \"{RunRecording.FirstLine}\"; it is no replay of this game");
-        var header = new Dictionary<string, string>();
+        var header = new Dictionary<string, (string Text, int Line)>();
         foreach (var key in HeaderKeys)
         {
             var line = Next($"'{key}' line");
             var (word, rest) = SplitWord(line);
             if (word != key) throw Fault(source, at, $"expected the '{key}' line");
-            header[key] = rest;
+            header[key] = (rest, at);
         }
-        try
+        // each field's fault names the field's own line
+        T Field<T>(string key, Func<string, T> parse)
         {
-            var version = header["game"];
-            if (version.Length is 0 or > 64) throw new FormatException("the game version is missing or too long");
-            var hash = header["levels"];
-            if (hash.Length != 64 || !hash.All(Uri.IsHexDigit)) throw new FormatException("the levels' hash is not 64 hex digits");
-            var start = new RunStartState
-            {
-                RandomState = ParseRandomState(header["random"]),
-                Keys = ParseKeys(header["keys"]),
-                Triggers = ParseTriggers(header["triggers"]),
-                Controls = ParseControls(header["controls"], out var revealed),
-                ControlsRevealed = revealed,
-            };
-            var finish = ParseFinish(header["finish"]);
-            if (Next("'input' line") != "input") throw Fault(source, at, "expected the 'input' line");
-            var frames = ReadFrames(lines, ref at, source);
-            if (frames.Count != finish.Frame + 1)
-                throw new FormatException($"the input has {frames.Count} frames, but the run finished at frame {finish.Frame}");
-            return new RunRecording { GameVersion = version, LevelsHash = hash.ToLowerInvariant(), Start = start, Finish = finish, Frames = frames };
+            try { return parse(header[key].Text); }
+            catch (FormatException e) { throw Fault(source, header[key].Line, e.Message); }
         }
-        catch (FormatException e) { throw Fault(source, at, e.Message); }
+        var version = Field("game", text => text.Length is > 0 and <= 64 ? text : throw new FormatException("the game version is missing or too long"));
+        var hash = Field("levels", text => text.Length == 64 && text.All(Uri.IsHexDigit) ? text.ToLowerInvariant() : throw new FormatException("the levels' hash is not 64 hex digits"));
+        var revealed = false;
+        var start = new RunStartState
+        {
+            RandomState = Field("random", ParseRandomState),
+            Keys = Field("keys", ParseKeys),
+            Triggers = Field("triggers", ParseTriggers),
+            Controls = Field("controls", text => ParseControls(text, out revealed)),
+            ControlsRevealed = revealed,
+        };
+        var finish = Field("finish", ParseFinish);
+        if (Next("'input' line") != "input") throw Fault(source, at, "expected the 'input' line");
+        var frames = ReadFrames(lines, ref at, source);
+        if (frames.Count != finish.Frame + 1)
+            throw Fault(source, header["finish"].Line, $"the input has {frames.Count} frames, but the run finished at frame {finish.Frame}");
+        return new RunRecording { GameVersion = version, LevelsHash = hash, Start = start, Finish = finish, Frames = frames };
     }
 
     private static List<string> ReadFrames(string[] lines, ref int at, string source)

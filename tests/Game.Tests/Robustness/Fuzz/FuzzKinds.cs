@@ -1,0 +1,141 @@
+using System.Text.Json;
+using TrapForge.Engine;
+using TrapForge.Game.Frontend;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Startup;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Robustness.Fuzz;
+
+/// <summary>
+/// Every kind of file the game reads, each with the reader the game uses and what counts as its
+/// clear error: a failed read result, or for the audio decoders an <see cref="InvalidDataException"/>.
+/// A value read must hold only numbers the game can use (<see cref="NumberAudit"/>).
+/// </summary>
+public static class FuzzKinds
+{
+    /// <summary>The map folder all map files sit in, below the data root.</summary>
+    public const string MapFolder = "Maps/Fuzz";
+
+    public static readonly FuzzKind Level = new("level", MapFolder + "/Maps/1.json", true, [FuzzSeeds.Level()], ReadLevel);
+
+    public static readonly FuzzKind SaveBase = new("level saved over", MapFolder + "/Maps/2.json", true, [FuzzSeeds.Level()], ReadSaveBase);
+
+    public static readonly FuzzKind MapInfo = new("map info", MapFolder + "/" + MapFiles.InfoFileName, true, [FuzzSeeds.MapInfo()], ReadMapInfo);
+
+    public static readonly FuzzKind MainSave = new("main save", "save.dat", true, [FuzzSeeds.MainSave()], ReadRecord<SaveData>);
+
+    public static readonly FuzzKind ChallengeRecord = new("challenge record", "Challenge/csave.dat", true, [FuzzSeeds.RunRecord()], ReadRecord<CustomPlayerData>);
+
+    public static readonly FuzzKind MapRecord = new("map record", MapFolder + "/csave.dat", true, [FuzzSeeds.RunRecord()], ReadRecord<CustomPlayerData>);
+
+    public static readonly FuzzKind Settings = new("settings", "setting.json", true, [FuzzSeeds.Settings()], ReadSettings);
+
+    public static readonly FuzzKind Compliance = new("compliance settings", ComplianceSettings.FileName, true, [FuzzSeeds.ComplianceSettings()], ReadCompliance);
+
+    public static readonly FuzzKind Wav = new("WAV", MapFolder + "/Music/song.wav", false, FuzzSeeds.Wav(), ReadWav);
+
+    public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3);
+
+    // a run record's level index may lie beyond the map's levels: the level start tells the player
+    private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
+
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
+
+    /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
+    private static ReadOutcome ReadLevel(string path)
+    {
+        var header = MapFiles.ReadHeader(path);
+        var headerOutcome = header.Ok ? Audited(header.Value) : ReadOutcome.Error(header.ToString());
+        var level = MapFiles.ReadLevel(path, null);
+        var levelOutcome = level.Ok ? Audited(level.Value) : ReadOutcome.Error(level.ToString());
+        return ReadOutcome.Worse(headerOutcome, levelOutcome);
+    }
+
+    /// <summary>
+    /// The editor's save over an existing level file: the old text is checked whole, then the levels
+    /// behind its first are copied token by token behind the saved one. A text that fails the check
+    /// stops the save; one that passes must copy. The copy is made in memory here.
+    /// </summary>
+    private static ReadOutcome ReadSaveBase(string path)
+    {
+        var text = File.ReadAllBytes(path);
+        LevelFileBase over;
+        try { over = LevelFileBase.Check(text, path); }
+        catch (JsonException e) { return ReadOutcome.Error(e.Message); }
+        if (over.IsBlank || over.LevelCount == 0) return ReadOutcome.Error("no level to save over");
+        using var copy = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(copy)) LevelJsonWriter.WriteOver(writer, new Map { MapName = "saved" }, text, over);
+        var saved = LevelJson.Read(copy.ToArray(), "the saved copy");
+        return saved?.Maps.Count == over.LevelCount ? ReadOutcome.Value() : ReadOutcome.Fault($"the save kept {saved?.Maps.Count} of {over.LevelCount} levels");
+    }
+
+    private static ReadOutcome ReadMapInfo(string path)
+    {
+        var info = MapFiles.ReadInfo(path);
+        if (!info.Ok) return ReadOutcome.Error(info.ToString());
+        if (info.Value!.Author == null || info.Value.Description == null) return ReadOutcome.Fault("the map info has a null text");
+        return ReadOutcome.Value();
+    }
+
+    private static ReadOutcome ReadRecord<T>(string path) where T : class
+    {
+        var read = RecordFiles.Read<T>(path);
+        if (read.Damaged) return ReadOutcome.Error(read.ToString());
+        if (read.Missing) return ReadOutcome.Fault("the record reads as missing though the file is there");
+        if (read.Value is CustomPlayerData { CurrentId: < 0 } run) return ReadOutcome.Fault($"CurrentId {run.CurrentId} was accepted");
+        return Audited(read.Value, LevelIndex);
+    }
+
+    /// <summary>As the settings page reads the file: damaged, or a record whose values are checked.</summary>
+    private static ReadOutcome ReadSettings(string path)
+    {
+        var read = RecordFiles.Read<SettingData>(path);
+        if (read.Damaged) return ReadOutcome.Error(read.ToString());
+        if (read.Value == null) return ReadOutcome.Fault("the settings read as missing though the file is there");
+        var data = UserSettings.Checked(read.Value, path);
+        if (!ValueRanges.Volume.Contains(data.VolumeOfBgm) || !ValueRanges.Volume.Contains(data.VolumeOfSfx))
+            return ReadOutcome.Fault($"a volume out of range was kept: {data.VolumeOfBgm}, {data.VolumeOfSfx}");
+        if (!UserSettings.TouchModes.ContainsKey(data.TouchControls)) return ReadOutcome.Fault($"TouchControls \"{data.TouchControls}\" was kept");
+        foreach (var action in KeyBindings.Actions)
+            if (SettingKeys.Parse(SettingKeys.Get(data, action)) == null) return ReadOutcome.Fault($"the keys of {action} name no key and were kept");
+        return ReadOutcome.Value();
+    }
+
+    /// <summary>Settings the client cannot use safely come back as none (with a warning in the log).</summary>
+    private static ReadOutcome ReadCompliance(string path)
+    {
+        var settings = ComplianceSettings.Load(path, _ => null);
+        if (settings == null) return ReadOutcome.Error("no usable compliance settings");
+        if (settings.ClientId.Any(char.IsControl) || settings.ClientToken.Any(char.IsControl))
+            return ReadOutcome.Fault("a client id or token with a control character was accepted");
+        return ReadOutcome.Value();
+    }
+
+    private static ReadOutcome ReadWav(string path)
+    {
+        try { return Audited(WavLoader.Load(path)); }
+        catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    private static ReadOutcome ReadMp3(string path)
+    {
+        try
+        {
+            using var mp3 = Mp3Clip.Open(path);
+            // the music plays it whole, chunk by chunk, as the engine pulls it
+            var chunk = new float[2048 * mp3.Clip.Channels];
+            for (long pulled = 0; pulled < mp3.Clip.LengthSamples; pulled += 2048) mp3.Read(chunk);
+            return Audited(mp3.Clip);
+        }
+        catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    private static ReadOutcome Audited(object? value, IReadOnlySet<string>? exempt = null)
+    {
+        if (value == null) return ReadOutcome.Fault("the read succeeded without a value");
+        return NumberAudit.FirstUnusable(value, value.GetType().Name, exempt) is { } found
+            ? ReadOutcome.Fault("a number the game cannot use was read: " + found)
+            : ReadOutcome.Value();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Threading;
+using System.Diagnostics;
+
+namespace TrapForge.Game.Tests.Robustness.Fuzz;
+
+/// <summary>
+/// Reads one fuzzed file with the game's reader on a thread of its own, so a read that never ends is
+/// seen at the time limit. Anything the reader throws beyond its own clear error is a fault, and so
+/// is any change to the files of the data root.
+/// </summary>
+public static class FuzzRun
+{
+    public static CaseResult Run(FuzzFolder folder, FuzzCase fuzzCase, TimeSpan limit)
+    {
+        folder.MakeCurrent();
+        folder.Place(fuzzCase.Kind, fuzzCase.Bytes);
+        var before = folder.Snapshot();
+        var path = folder.PathOf(fuzzCase.Kind);
+        ReadOutcome outcome = default;
+        var reader = new Thread(() =>
+        {
+            try { outcome = fuzzCase.Kind.Read(path); }
+            catch (Exception e) { outcome = ReadOutcome.Fault($"{e.GetType().Name} escaped the reader: {e.Message}\n{e.StackTrace}"); }
+        }) { IsBackground = true, Name = "fuzzed read" };
+        var clock = Stopwatch.StartNew();
+        reader.Start();
+        if (!reader.Join(limit))
+            return new CaseResult(fuzzCase, ReadOutcome.Fault($"the read did not end within {limit.TotalSeconds:F0} s"), clock.Elapsed, Ended: false);
+        var elapsed = clock.Elapsed;
+        var changes = FuzzFolder.Changes(before, folder.Snapshot());
+        if (changes.Length > 0)
+        {
+            outcome = ReadOutcome.Fault("the read changed the data folder: " + changes);
+            folder.Restore();
+        }
+        return new CaseResult(fuzzCase, outcome, elapsed, Ended: true);
+    }
+}

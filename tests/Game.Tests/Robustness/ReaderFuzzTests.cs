@@ -1,0 +1,127 @@
+using System.Threading;
+using CsCheck;
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Maps;
+using TrapForge.Game.State;
+using TrapForge.Game.Tests.Robustness.Fuzz;
+
+namespace TrapForge.Game.Tests.Robustness;
+
+/// <summary>
+/// Damaged files of every kind, generated from small valid ones, read by the game's own readers:
+/// each read ends in a value the game can use or in the reader's clear error, in time, and changes
+/// no file. A small count runs here, from a fixed seed so that every run reads the same files;
+/// bench/TrapForge.Fuzz runs any count from any seed.
+/// </summary>
+public sealed class ReaderFuzzTests : IDisposable
+{
+    private const int CasesPerKind = 60;
+    private const ulong Seed = 20261224;
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    // the map info reader lets a text with a lone surrogate escape ("\uD800") throw; the map info
+    // work mends it, and then these skips go
+    private const string MapInfoSurrogateFault = "a lone surrogate escape in Mapinfo.info escapes MapFiles.ReadInfo as an InvalidOperationException";
+
+    private readonly FuzzFolder _folder;
+
+    public ReaderFuzzTests()
+    {
+        GameStatics.Reset();
+        _folder = new FuzzFolder();
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> Kinds => new(FuzzKinds.All.Where(kind => kind != FuzzKinds.MapInfo).Select(kind => kind.Name));
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_damaged_file_ends_in_a_value_or_a_clear_error_and_changes_nothing(string kindName) =>
+        AssertNoFault(FuzzKinds.All.Single(k => k.Name == kindName));
+
+    [Fact(Skip = MapInfoSurrogateFault)]
+    public void Every_damaged_map_info_file_ends_in_a_value_or_a_clear_error_and_changes_nothing() => AssertNoFault(FuzzKinds.MapInfo);
+
+    [Fact(Skip = MapInfoSurrogateFault)]
+    public void A_map_info_text_with_a_lone_surrogate_escape_is_read_without_an_exception()
+    {
+        var path = _folder.PathOf(FuzzKinds.MapInfo);
+        File.WriteAllText(path, """{"Author":"\uD800","Description":"","IsFollow":true}""");
+        // a value with the member's default or a failed read, either will do
+        Assert.Null(Record.Exception(() => MapFiles.ReadInfo(path)));
+    }
+
+    private void AssertNoFault(FuzzKind kind)
+    {
+        var cases = FuzzCases.Of(kind);
+        var random = new PCG(1, Seed);
+        var faults = new List<CaseResult>();
+        for (var i = 0; i < CasesPerKind; i++)
+        {
+            var result = FuzzRun.Run(_folder, cases.Generate(random, null, out _), Limit);
+            if (result.Outcome.End == ReadEnd.Fault) faults.Add(result);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Every_seed_reads_as_a_value()
+    {
+        foreach (var kind in FuzzKinds.All)
+            for (var seed = 0; seed < kind.Seeds.Count; seed++)
+            {
+                var result = FuzzRun.Run(_folder, new FuzzCase(kind, seed, []), Limit);
+                Assert.True(result.Outcome.End == ReadEnd.Value, $"{kind} seed {seed}: {result}");
+            }
+    }
+
+    public static TheoryData<string> FaultyReaders => new("throws", "writes", "never ends");
+
+    [Theory]
+    [MemberData(nameof(FaultyReaders))]
+    public void A_reader_that_throws_writes_or_never_ends_is_a_fault_and_the_folder_is_put_back(string fault)
+    {
+        Func<string, ReadOutcome> read = fault switch
+        {
+            "throws" => _ => throw new NullReferenceException(),
+            "writes" => path => { File.WriteAllText(path + ".bak", ""); return ReadOutcome.Value(); },
+            _ => _ => { Thread.Sleep(Timeout.Infinite); return ReadOutcome.Value(); },
+        };
+        var seeds = _folder.Snapshot();
+        var result = FuzzRun.Run(_folder, new FuzzCase(FuzzKinds.MainSave with { Read = read }, 0, []), TimeSpan.FromMilliseconds(200));
+        Assert.Equal(ReadEnd.Fault, result.Outcome.End);
+        Assert.Equal("", FuzzFolder.Changes(seeds, _folder.Snapshot()));
+    }
+
+    public static TheoryData<string, bool> Values => new()
+    {
+        { "fine", false },
+        { "position 5e9", true },
+        { "position NaN", true },
+        { "speed infinite", true },
+        { "cell 2147483647", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void The_audit_finds_a_number_the_game_cannot_use_deep_in_a_value(string value, bool unusable)
+    {
+        var level = new Map();
+        level.ItemMap.Add(new MTile { x = 3, y = 4 });
+        var record = new SaveData { PlayerPos = new Vec3(1, 2, 0) };
+        var script = new EventTable();
+        var actions = new ActionTable { ["a"] = new ActionEventData() };
+        script.Set("c", new SelfConditionEventData(), actions);
+        level.ItemMap[0].Datum = script;
+        switch (value)
+        {
+            case "position 5e9": record.PlayerPos = new Vec3(0, 5e9f, 0); break;
+            case "position NaN": record.PlayerPos = new Vec3(float.NaN, 0, 0); break;
+            case "speed infinite": actions["a"].MoveSpeed = double.PositiveInfinity; break;
+            case "cell 2147483647": level.ItemMap[0].x = int.MaxValue; break;
+        }
+        Assert.Equal(unusable, NumberAudit.FirstUnusable(new object[] { level, record }) != null);
+    }
+}

@@ -39,6 +39,25 @@ public class ReplayTests
         Assert.Equal(before, Files(game.DataRoot));
     }
 
+    [WindowFact]
+    public void The_best_run_plays_in_the_window_to_its_finish_and_the_window_closes()
+    {
+        using var game = new GameProcess();
+        var played = game.RunHeadless("--headless", "--challenge", "--frames", "1450", "--input", game.WriteInputScript(Solution));
+        var replay = Path.Combine(game.DataRoot, "Challenge", "best.replay");
+        Assert.True(File.Exists(replay), played.ToString());
+
+        // no frame limit: the window closes by itself a few seconds after the run's end
+        var watched = game.RunWindow("--replay", replay, "--state-out", game.StatePath);
+
+        Assert.True(watched.ExitCode == 0, watched.ToString());
+        using var state = JsonDocument.Parse(watched.StateJson!);
+        var outcome = state.RootElement.GetProperty("replay");
+        Assert.True(outcome.GetProperty("finished").GetBoolean(), watched.ToString());
+        Assert.Equal(outcome.GetProperty("recordedFrame").GetInt32(), outcome.GetProperty("frame").GetInt32());
+        Assert.Equal("Start", state.RootElement.GetProperty("scene").GetString());
+    }
+
     [Theory]
     [InlineData("TrapForge replay 1\ngame 0.1.0\nlevels zz\nrandom 1\n" +
                 "keys Left=Left;Right=Right;Jump=J;Shoot=K;Restart=R\ntriggers \ncontrols Auto 0\nfinish 0 0 200\ninput\n=1\n", "the levels' hash is not 64 hex digits")]

@@ -49,7 +49,7 @@ public sealed class ReplayPlayback
 
     /// <summary>
     /// Sets this process up to play <paramref name="recording"/> from the next frame on: its key
-    /// bindings, on-screen controls, a new challenge run and the recorded random state and triggers.
+    /// bindings, on-screen controls, a new challenge run and the recorded random state, clock and triggers.
     /// <paramref name="framesShownAfter"/> frames of the end are shown before the process quits.
     /// </summary>
     public static RecordedInput Begin(RunRecording recording, int framesShownAfter)
@@ -60,6 +60,7 @@ public sealed class ReplayPlayback
         GameStart.Enter();
         TriggerManager.Trigger = new Dictionary<int, bool>(recording.Start.Triggers);
         Runtime.Current.Services.Random.Restore(recording.Start.RandomState);
+        Time.Continue(recording.Start.Clock);
         Active = new ReplayPlayback(recording, framesShownAfter);
         Debug.Log($"playing the recorded challenge run that finished at {recording.Finish}");
         return new RecordedInput(recording);

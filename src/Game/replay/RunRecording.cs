@@ -29,6 +29,8 @@ public sealed class RunRecording
         text.Append("game ").Append(GameVersion).Append('\n');
         text.Append("levels ").Append(LevelsHash).Append('\n');
         text.Append("random ").Append(Start.RandomState.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        var clock = Start.Clock;
+        text.Append(CultureInfo.InvariantCulture, $"clock {clock.Frame} {clock.Seconds:R} {clock.UnscaledSeconds:R} {clock.TimeScale:R}\n");
         text.Append("keys ").Append(string.Join(';', KeyBindings.Actions.Select(a => a + "=" + string.Join(',', Start.Keys.KeysOf(a))))).Append('\n');
         text.Append("triggers ").Append(string.Join(',', Start.Triggers.OrderBy(t => t.Key).Select(t => $"{t.Key.ToString(CultureInfo.InvariantCulture)}={(t.Value ? 1 : 0)}"))).Append('\n');
         text.Append("controls ").Append(Start.Controls).Append(' ').Append(Start.ControlsRevealed ? 1 : 0).Append('\n');

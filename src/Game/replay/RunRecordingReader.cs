@@ -15,7 +15,7 @@ public static class RunRecordingReader
     /// <summary>Larger than four hours of the busiest input; a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    private static readonly string[] HeaderKeys = ["game", "levels", "random", "keys", "triggers", "controls", "finish"];
+    private static readonly string[] HeaderKeys = ["game", "levels", "random", "clock", "keys", "triggers", "controls", "finish"];
 
     /// <summary>Reads the file at <paramref name="path"/>: a regular file, not behind a link of the data folder, at most <see cref="MaxFileBytes"/>.</summary>
     public static RunRecording Load(string path)
@@ -67,6 +67,7 @@ public static class RunRecordingReader
         var start = new RunStartState
         {
             RandomState = Field("random", ParseRandomState),
+            Clock = Field("clock", ParseClock),
             Keys = Field("keys", ParseKeys),
             Triggers = Field("triggers", ParseTriggers),
             Controls = Field("controls", text => ParseControls(text, out revealed)),
@@ -107,6 +108,20 @@ public static class RunRecordingReader
         uint.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var state) && state != 0
             ? state
             : throw new FormatException($"'{Shorten(text)}' is no random state (a whole number from 1 to {uint.MaxValue})");
+
+    /// <summary>Frames from 0, seconds from 0 to about 10 years of frames, a time scale from 0 to 100.</summary>
+    private static ClockReading ParseClock(string text)
+    {
+        var parts = text.Split(' ');
+        const double MostSeconds = int.MaxValue / 60.0;
+        if (parts.Length == 4
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= MostSeconds
+            && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var unscaled) && unscaled is >= 0 and <= MostSeconds
+            && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale is >= 0 and <= 100)
+            return new ClockReading(frame, seconds, unscaled, scale);
+        throw new FormatException($"'{Shorten(text)}' is no clock reading FRAME SECONDS UNSCALED-SECONDS TIME-SCALE");
+    }
 
     private static KeyBindings ParseKeys(string text)
     {

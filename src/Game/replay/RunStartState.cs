@@ -1,3 +1,4 @@
+using TrapForge.Engine;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -10,16 +11,19 @@ namespace TrapForge.Game.Replay;
 public sealed class RunStartState
 {
     public required uint RandomState { get; init; }
+    /// <summary>The game clock at the run's start: a run played again reads the same times in every frame.</summary>
+    public required ClockReading Clock { get; init; }
     public required KeyBindings Keys { get; init; }
     public required IReadOnlyDictionary<int, bool> Triggers { get; init; }
     public required TouchControlsMode Controls { get; init; }
     /// <summary>The on-screen controls had been pressed already (they show from the start).</summary>
     public required bool ControlsRevealed { get; init; }
 
-    /// <summary>The state of this process now, with the random state a run began with.</summary>
+    /// <summary>The state of this process now, at the start of a run's first frame.</summary>
     public static RunStartState Current(uint randomState) => new()
     {
         RandomState = randomState,
+        Clock = Time.Reading,
         Keys = KeyBindings.Current.Copy(),
         Triggers = new Dictionary<int, bool>(TriggerManager.Trigger),
         Controls = OnScreenControls.Mode,

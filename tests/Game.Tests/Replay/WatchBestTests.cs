@@ -17,7 +17,7 @@ public class WatchBestTests : IDisposable
         LevelsHash = levelsHash,
         Start = new RunStartState
         {
-            RandomState = 1, Keys = KeyBindings.Defaults(), Triggers = new Dictionary<int, bool>(), Controls = TouchControlsMode.Auto, ControlsRevealed = false,
+            RandomState = 1, Clock = new TrapForge.Engine.ClockReading(0, 0, 0, 1), Keys = KeyBindings.Defaults(), Triggers = new Dictionary<int, bool>(), Controls = TouchControlsMode.Auto, ControlsRevealed = false,
         },
         Finish = new RunFinish(0, 0, 200),
         Frames = [""],

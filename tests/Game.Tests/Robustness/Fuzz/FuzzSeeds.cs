@@ -49,7 +49,7 @@ public static class FuzzSeeds
             LevelsHash = ChallengeLevels.ContentHash(),
             Start = new RunStartState
             {
-                RandomState = 4108281431, Keys = keys, Triggers = new Dictionary<int, bool> { [2] = true, [9] = false },
+                RandomState = 4108281431, Clock = new ClockReading(5400, 90.01666, 95.5, 1), Keys = keys, Triggers = new Dictionary<int, bool> { [2] = true, [9] = false },
                 Controls = TouchControlsMode.On, ControlsRevealed = true,
             },
             Finish = new RunFinish(7, 1, 199),

@@ -35,7 +35,7 @@ public static class GameLauncher
         }
         if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
         if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
-        if (options.ReplayFile != null) return LaunchReplay(options);
+        if (options.ReplayFile != null) return LaunchReplay(options, catalog);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
         return Run(options, firstScene, catalog, script, recording: null);
     }
@@ -44,7 +44,7 @@ public static class GameLauncher
     /// --replay: the recording is read and matched against this game before anything starts, and
     /// played in a temporary data folder that is deleted afterwards, so the real one is never written.
     /// </summary>
-    private static int LaunchReplay(LaunchOptions options)
+    private static int LaunchReplay(LaunchOptions options, SceneCatalog catalog)
     {
         if (options.InputFile != null) return Refuse("--replay plays recorded input; it cannot be used with --input.");
         RunRecording recording;
@@ -54,7 +54,7 @@ public static class GameLauncher
         catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
         if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
         var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
-        try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, GameScenes.CreateCatalog(), script: null, recording); }
+        try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
         finally
         {
             try { Directory.Delete(dataRoot, recursive: true); }

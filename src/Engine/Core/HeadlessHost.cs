@@ -2,8 +2,8 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// Runs the game with no window and no sound, as fast as the machine allows. Input comes only from a
-/// script or a recording; each frame starts from the previous frame's state (held keys carry over), exactly as the
-/// window host builds it when it plays a script, so both hosts give the same run.
+/// script or a recording; each frame starts from the previous frame's state (held keys carry over),
+/// exactly as the window host builds it when it plays a script, so both hosts give the same run.
 /// </summary>
 public sealed class HeadlessHost
 {

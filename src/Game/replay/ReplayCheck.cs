@@ -7,8 +7,8 @@ using Debug = TrapForge.Engine.Debug;
 namespace TrapForge.Game.Replay;
 
 /// <summary>
-/// Plays a recording again in a child process of the game (<c>--replay FILE --headless</c>, in a
-/// temporary folder of its own) and compares how that run finished with how the recorded one did.
+/// Plays a recording again in a child process of the game (<c>--replay FILE --headless</c>, which
+/// plays in a temporary data folder of its own) and compares how that run finished with how the recorded one did.
 /// The child runs on a worker thread; the game asks <see cref="IsDone"/> once a frame and goes on meanwhile.
 /// </summary>
 public sealed class ReplayCheck
@@ -47,7 +47,7 @@ public sealed class ReplayCheck
         var state = Path.Combine(folder, "state.json");
         File.WriteAllText(file, recording.ToText());
         var start = ChildGame.StartInfo([
-            "--replay", file, "--headless", "--data-root", Path.Combine(folder, "data"), "--state-out", state,
+            "--replay", file, "--headless", "--state-out", state,
             "--frames", (recording.Finish.Frame + SpareFrames).ToString(CultureInfo.InvariantCulture),
         ]);
         if (start == null)

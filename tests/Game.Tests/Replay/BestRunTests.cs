@@ -16,11 +16,11 @@ public class BestRunTests : IDisposable
 
     private string CopyPath => Path.Combine(_scratch, "rerun.replay");
 
-    /// <summary>A child that copies the replay (its second argument) and writes, at --state-out (its seventh), the recorded finish with <paramref name="frameShift"/> frames added.</summary>
+    /// <summary>A child that copies the replay (its second argument) and writes, at --state-out (its fifth), the recorded finish with <paramref name="frameShift"/> frames added.</summary>
     private string[] StandInChild(int frameShift) =>
     [
         "/bin/sh", "-c",
-        $"cp \"$2\" '{CopyPath}' && set -- $(sed -n 's/^finish //p' \"$2\") \"$7\" && " +
+        $"cp \"$2\" '{CopyPath}' && set -- $(sed -n 's/^finish //p' \"$2\") \"$5\" && " +
         $"printf '{{\"replay\":{{\"finished\":true,\"frame\":%d,\"time\":%d,\"lives\":%d}}}}' $(($1 + {frameShift})) $2 $3 > \"$4\"",
         "sh",
     ];

@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 
@@ -13,6 +14,9 @@ namespace TrapForge.Desktop;
 /// </summary>
 public static class GameLauncher
 {
+    /// <summary>A replay in the window shows its result this long (3 s) before it closes.</summary>
+    private const int ReplayResultFrames = 180;
+
     public static int Launch(LaunchOptions options)
     {
         var catalog = GameScenes.CreateCatalog();
@@ -31,27 +35,61 @@ public static class GameLauncher
         }
         if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
         if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
+        if (options.ReplayFile != null) return LaunchReplay(options, catalog);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
-        if (!TryCreateDataRoot(options.DataRoot, out refusal)) return Refuse(refusal);
+        return Run(options, firstScene, catalog, script, recording: null);
+    }
+
+    /// <summary>
+    /// --replay: the recording is read and matched against this game before anything starts, and
+    /// played in a temporary data folder that is deleted afterwards, so the real one is never written.
+    /// </summary>
+    private static int LaunchReplay(LaunchOptions options, SceneCatalog catalog)
+    {
+        if (options.InputFile != null) return Refuse("--replay plays recorded input; it cannot be used with --input.");
+        RunRecording recording;
+        // a replay inside the data folder is read by its rules (no links below it)
+        Application.PersistentDataPath = options.DataRoot;
+        try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
+        catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
+        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
+        var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
+        try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
+        finally
+        {
+            try { Directory.Delete(dataRoot, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"the replay's temporary data folder '{dataRoot}' is left: {e.Message}"); }
+        }
+    }
+
+    private static int Run(LaunchOptions options, string firstScene, SceneCatalog catalog, InputScript? script, RunRecording? recording)
+    {
+        if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
         if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
 
         using (logs)
         {
             Debug.Log($"TrapForge {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)}: data root {options.DataRoot}, " +
                       $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}, seed {options.Seed}" +
-                      (script != null ? $", {script.EventCount} scripted input events" : ""));
+                      (script != null ? $", {script.EventCount} scripted input events" : "") +
+                      (recording != null ? $", replay of {options.ReplayFile}" : ""));
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot, options.Seed);
             runtime.Services.TextMeasurer = fonts;
             UserSettings.ApplySaved(runtime.Services);
+            BestRun.Attach(runtime);
             runtime.Scenes.LoadScene(firstScene);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             var stats = options.StatsFile != null ? new FrameStats() : null;
+            IInputFeed? feed = recording != null
+                ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames)
+                : script;
             try
             {
-                if (options.Headless) RunHeadless(runtime, script, options.Frames, stats);
-                else RunWindow(runtime, fonts, script, options, stats);
+                if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
+                else RunWindow(runtime, fonts, feed, options, stats);
+                BestRun.FinishPending(TimeSpan.FromMinutes(2));
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
             {
@@ -94,14 +132,14 @@ public static class GameLauncher
         }
     }
 
-    private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options, FrameStats? stats)
+    private static void RunWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, LaunchOptions options, FrameStats? stats)
     {
         using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile) { Stats = stats };
         window.Run();
     }
 
     /// <summary>Headless frames are timed one by one when stats are asked for; they draw nothing, so no draw calls are counted.</summary>
-    private static void RunHeadless(Runtime runtime, InputScript? script, int? frames, FrameStats? stats)
+    private static void RunHeadless(Runtime runtime, IInputFeed? script, int? frames, FrameStats? stats)
     {
         var host = new HeadlessHost(runtime, script);
         if (stats == null)
@@ -119,8 +157,8 @@ public static class GameLauncher
 
     private static string? ConflictingStarts(LaunchOptions options)
     {
-        var starts = new[] { options.PlayMap != null, options.EditMap != null, options.Challenge, options.Scene != null }.Count(s => s);
-        return starts > 1 ? "--play-map, --edit-map, --challenge and --scene each choose where the game starts; give only one." : null;
+        var starts = new[] { options.PlayMap != null, options.EditMap != null, options.Challenge, options.Scene != null, options.ReplayFile != null }.Count(s => s);
+        return starts > 1 ? "--play-map, --edit-map, --challenge, --scene and --replay each choose where the game starts; give only one." : null;
     }
 
     /// <summary>Opens a map or the challenge the way the map library and the challenge page do: same flags, same switch.</summary>

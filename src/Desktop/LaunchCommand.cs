@@ -42,6 +42,12 @@ public sealed class LaunchCommand
         Description = "Write the frame work time (p50, p95, max, in ms) and the draw calls per frame at exit, as JSON.",
     };
     private readonly Option<string> _log = new("--log") { HelpName = "FILE", Description = "Also write the log to this file." };
+    private readonly Option<string> _replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "Play a recorded challenge run (such as DATA-ROOT/Challenge/best.replay), in a temporary data folder of its own: " +
+                      "no file of the data folder is written and no time is booked. Headless, --state-out names how it finished.",
+    };
     private readonly Option<int?> _seed = new("--seed")
     {
         HelpName = "N",
@@ -53,10 +59,10 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log, _replay }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -80,6 +86,7 @@ public sealed class LaunchCommand
         StateOutFile = result.GetValue(_stateOut),
         LogFile = result.GetValue(_log),
         StatsFile = result.GetValue(_stats),
+        ReplayFile = result.GetValue(_replay),
         Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
 

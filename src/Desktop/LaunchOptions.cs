@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public string? StateOutFile { get; init; }
     public string? LogFile { get; init; }
     public string? StatsFile { get; init; }
+    /// <summary>A recorded challenge run to play back (in a temporary data folder of its own).</summary>
+    public string? ReplayFile { get; init; }
     /// <summary>Seed of the run's random source: from --seed, else from the clock.</summary>
     public required int Seed { get; init; }
 }

@@ -10,6 +10,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartJitProfile(args.Contains("--headless") ? "headless" : "window");
+        // the best run of the challenge is checked in a copy of the game, started the way this one was
+        TrapForge.Game.Replay.ChildGame.Command = TrapForge.Game.Replay.ChildGame.OfThisProcess(typeof(Program).Assembly.Location);
         var command = new LaunchCommand(GameLauncher.Launch);
         var parsed = command.Root.Parse(args);
         if (parsed.Errors.Count > 0)

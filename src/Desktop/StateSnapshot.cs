@@ -6,6 +6,7 @@ using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 using Timer = TrapForge.Game.State.Timer;
 
@@ -38,9 +39,22 @@ public static class StateSnapshot
             WriteScreen(w);
             WriteUi(w, runtime.ActiveScene.Ui);
             WriteEditor(w, runtime.ActiveScene);
+            if (ReplayPlayback.Active is { } playback) WriteReplay(w, playback);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>A replayed run: whether it finished, and at which frame, with what time and lives.</summary>
+    private static void WriteReplay(Utf8JsonWriter w, ReplayPlayback playback)
+    {
+        w.WriteStartObject("replay");
+        w.WriteBoolean("finished", playback.Finish != null);
+        w.WriteNumber("frame", playback.Finish?.Frame ?? -1);
+        w.WriteNumber("time", playback.Finish?.Seconds ?? -1);
+        w.WriteNumber("lives", playback.Finish?.Lives ?? -1);
+        w.WriteNumber("recordedFrame", playback.Recording.Finish.Frame);
+        w.WriteEndObject();
     }
 
     /// <summary>The open level: its index and name, and how many tiles its tile map holds.</summary>

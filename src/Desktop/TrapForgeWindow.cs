@@ -21,7 +21,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly Runtime _runtime;
     private readonly GameFonts _fonts;
-    private readonly InputScript? _script;
+    private readonly IInputFeed? _script;
     private readonly int? _frameLimit;
     private readonly string? _screenshotPath;
     private DesktopInput? _deviceInput;
@@ -39,7 +39,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     /// <summary>When set, each frame's work time and draw calls are recorded (--stats).</summary>
     public FrameStats? Stats { get; init; }
 
-    public TrapForgeWindow(Runtime runtime, GameFonts fonts, InputScript? script, int? frameLimit, string? screenshotPath)
+    public TrapForgeWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, int? frameLimit, string? screenshotPath)
     {
         _runtime = runtime;
         _fonts = fonts;

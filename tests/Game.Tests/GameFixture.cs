@@ -3,6 +3,7 @@ using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.Startup;
 using TrapForge.Game.State;
@@ -21,6 +22,7 @@ public sealed class GameFixture : IDisposable
         DataRoot = Directory.CreateTempSubdirectory("trapforge-game-").FullName;
         Catalog = GameScenes.CreateCatalog();
         Runtime = new Runtime(Catalog, DataRoot);
+        BestRun.Attach(Runtime);
         if (firstScene != null) Load(firstScene);
     }
 

@@ -5,6 +5,7 @@ using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.Startup;
 using TrapForge.Game.State;
 
@@ -28,6 +29,8 @@ internal static class GameStatics
         Timer.Second = 0; Timer.MaxShowSecond = 359999;
         RunResult.Last = null;
         KeyBindings.Current = KeyBindings.Defaults();
+        ChallengeRunStart.Begun = false;
+        ReplayPlayback.Active = null; ChildGame.Command = null;
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
         Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;

@@ -16,7 +16,7 @@ public class RoomLayeringTests
         ["Play"] = 2,
         ["Events"] = 3,
         ["Maps"] = 4,
-        ["Editor"] = 5, ["Startup"] = 5,
+        ["Editor"] = 5, ["Startup"] = 5, ["Replay"] = 5,
         ["Frontend"] = 6,
         ["Scenes"] = 7,
     };

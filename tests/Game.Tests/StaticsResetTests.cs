@@ -32,6 +32,7 @@ public class StaticsResetTests
         Vec3 v => v + new Vec3(1, 2, 3),
         Enum e => Enum.GetValues(type).Cast<object>().First(o => !o.Equals(e)),
         _ when type == typeof(string) => "~",
+        _ when type.IsArray => Array.CreateInstance(type.GetElementType()!, 1),
         _ when type.IsInterface && type == typeof(TrapForge.Game.Startup.IComplianceClient) => new RecordingComplianceClient(),
         _ when type == typeof(TileBase) => new Tile(),
         _ => RuntimeHelpers.GetUninitializedObject(type),

@@ -2,16 +2,16 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// Runs the game with no window and no sound, as fast as the machine allows. Input comes only from a
-/// script; each frame starts from the previous frame's state (held keys carry over), exactly as the
-/// window host builds it when it plays a script, so both hosts give the same run.
+/// script or a recording; each frame starts from the previous frame's state (held keys carry over),
+/// exactly as the window host builds it when it plays a script, so both hosts give the same run.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly Runtime _runtime;
-    private readonly InputScript? _script;
+    private readonly IInputFeed? _script;
     private InputState? _previous;
 
-    public HeadlessHost(Runtime runtime, InputScript? script = null)
+    public HeadlessHost(Runtime runtime, IInputFeed? script = null)
     {
         _runtime = runtime;
         _script = script;

@@ -31,6 +31,9 @@ public sealed class Runtime
     public DrawList DrawList { get; } = new();
     public Scene ActiveScene => Scenes.ActiveScene;
 
+    /// <summary>Called at the start of every frame with the frame's input, before anything of the frame runs.</summary>
+    public event Action<InputState>? FrameStarting;
+
     /// <summary>The last frame's mixed audio (interleaved stereo), for the sound output.</summary>
     public float[] AudioBlock => _audioBlock;
 
@@ -38,6 +41,7 @@ public sealed class Runtime
     public void Step(InputState input)
     {
         Input.Current = input;
+        FrameStarting?.Invoke(input);
         Services.ScreenWidth = input.ScreenWidth;
         Services.ScreenHeight = input.ScreenHeight;
         Scenes.ApplyPending();

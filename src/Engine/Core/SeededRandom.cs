@@ -23,6 +23,16 @@ public sealed class SeededRandom
     /// <summary>The seed the sequence started from.</summary>
     public int Seed { get; }
 
+    /// <summary>Where the sequence stands: <see cref="Restore"/> with it continues the same numbers.</summary>
+    public uint State => _state;
+
+    /// <summary>Continues from a state read from <see cref="State"/> (never 0, where xorshift would stay).</summary>
+    public void Restore(uint state)
+    {
+        if (state == 0) throw new ArgumentOutOfRangeException(nameof(state), "a random state is never 0");
+        _state = state;
+    }
+
     public uint NextUInt()
     {
         _state ^= _state << 13;

@@ -22,6 +22,21 @@ public static class Time
     /// <summary>The frame rate the game asks for; the desktop loop paces frames to it.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The clock as it reads now: frames run, scaled and unscaled seconds, and the time scale.</summary>
+    public static ClockReading Reading => new(FrameCount, _time, _unscaledTime, TimeScale);
+
+    /// <summary>
+    /// Sets the clock to a reading taken in another run, so that this run's frames read the very same
+    /// times (floats of a sum drift differently from different starts): a recorded run played again.
+    /// </summary>
+    public static void Continue(ClockReading reading)
+    {
+        FrameCount = reading.Frame;
+        _time = reading.Seconds;
+        _unscaledTime = reading.UnscaledSeconds;
+        TimeScale = reading.TimeScale;
+    }
+
     internal static void Advance()
     {
         FrameCount++;

@@ -16,7 +16,7 @@ namespace TrapForge.Engine;
 /// Blank lines and lines starting with <c>#</c> are skipped. The window and the headless host both feed
 /// a frame's events through <see cref="Apply"/>, so one script gives the same run in either.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IInputFeed
 {
     private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>(Key.None);
     private static readonly Dictionary<string, GamepadButton> PadNames = NamesOf<GamepadButton>(null);

@@ -2,6 +2,7 @@ using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Music;
+using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -57,6 +58,7 @@ public static class MainMenuBuilder
         {
             challenge.GameObject.SetActive(true);
             challenge.Init();
+            challenge.GetComponent<WatchBestControl>()!.Refresh();
         }, MenuButton);
         Ui.Button(start, "StartBack", "返回", menu.Back, MenuButton);
         menu.MStart = start.GameObject;
@@ -92,12 +94,12 @@ public static class MainMenuBuilder
     /// <summary>The challenge page: the run so far, the best time, and start/continue and reset.</summary>
     private static SetBeginLevel ChallengePage(Transform canvas)
     {
-        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 420), new Vec2(0, -60));
+        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 480), new Vec2(0, -60));
         var page = dialog.AddComponent<SetBeginLevel>();
         var gameStart = dialog.AddComponent<GameStart>();
         Ui.Label(p, "Title", "挑战模式", UiOptions.At(Ui.Top, 0, -50, 560, 56) with { FontSize = 40, Color = Ui.Title });
         Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", UiOptions.At(Ui.Top, 0, -100, 560, 32) with { FontSize = 22, Color = UiTheme.TextMuted });
-        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, -12, 460, 148) with { Spacing = 8 }).Transform;
+        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, 10, 460, 148) with { Spacing = 8 }).Transform;
         page.Time = StatRow(stats, "Time", "用时", "00:00:00");
         page.RestHealth = StatRow(stats, "RestHealth", "剩余生命", "200");
         page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
@@ -112,6 +114,9 @@ public static class MainMenuBuilder
                 gameStart.BReset();
                 page.Init();
             }), size);
+        var watch = dialog.AddComponent<WatchBestControl>();
+        watch.Button = Ui.Button(p, "WatchBest", "观看最佳", watch.Watch, UiOptions.At(Ui.Bottom, 0, 116, 220, 48) with { FontSize = 24 }).GameObject;
+        watch.Notice = Ui.Label(p, "WatchBestNotice", "", UiOptions.At(Ui.Bottom, 0, 116, 580, 48) with { FontSize = 22, Color = UiTheme.TextMuted });
         Ui.Button(buttons, "Close", "返回", () => dialog.SetActive(false), size);
         return page;
     }

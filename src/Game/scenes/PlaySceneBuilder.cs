@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -32,6 +33,13 @@ public static class PlaySceneBuilder
         manager.Notice = PlayNotice(canvas, order, "Notice", "存档里的关卡在这个地图里已经不存在了。\n可以在地图工坊里重新开始这个地图。");
         manager.NoStartNotice = PlayNotice(canvas, order, "NoStartNotice", "此关卡没有玩家起点");
         AddHud(scene, canvas);
+        // a recorded run plays by itself: the keys do nothing, and the corner says why
+        if (ReplayPlayback.Active != null)
+        {
+            var corner = Ui.Group(canvas, "ReplayCorner", UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
+            corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
+            Ui.Label(corner.Transform, "ReplayLabel", "回放 · 最佳纪录", UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
+        }
         AddPlayMenu(scene, canvas, order);
         Dialogs.DamagedRecord(scene, canvas, BackTarget(order).Leave);
     }

@@ -7,8 +7,8 @@ public sealed class GameStart : Component
 {
     public static void Enter()
     {
-        // the first run of all: no level, lives or time of another mode carry into it
-        if (!File.Exists(Global.ChallengeSavePath)) RunRecords.BeginNewRun();
+        // a new run carries no level, lives, time or fired triggers of earlier play into it
+        if (ChallengeRunStart.IsNewRun()) ChallengeRunStart.Begin();
         Global.IsChallenge = true;
         Global.IsCustomPlay = false;
         Global.IsEdit = false;

@@ -42,7 +42,7 @@ public sealed class SetBeginLevel : Component, IStart
         Global.History = record.History;
         History.Content = Global.History == 0 ? NoBestTime : ToTimeFormat(Global.History);
         RestHealth.Content = record.RestHealth.ToString(CultureInfo.InvariantCulture);
-        Continue.Content = HasBegun(record) ? ContinueCaption : StartCaption;
+        Continue.Content = ChallengeRunStart.HasBegun(record) ? ContinueCaption : StartCaption;
     }
 
     private void ShowNotBegun()
@@ -60,10 +60,6 @@ public sealed class SetBeginLevel : Component, IStart
         GameStart.Reset();
         Init();
     }
-
-    /// <summary>A run has begun once it has time, a lost life, a later level or a saved place.</summary>
-    private static bool HasBegun(CustomPlayerData record) =>
-        record.Time != 0 || record.RestHealth != RunRecords.FullLives || record.CurrentId != 0 || record.PlayerPos != Vec3.Zero;
 
     /// <summary>Seconds as hh:mm:ss (more hour digits when needed, a minus sign when negative).</summary>
     public static string ToTimeFormat(float time)

@@ -16,10 +16,30 @@ public sealed class Timer : Component, IStart
     public static string LogPath => Global.DataRoot + "/log.txt";
 
     private static bool _logRefused;
+    // the timer that ticks, and whether its seconds start over with the next level's timer
+    private static Timer? _ticking;
+    private static bool _restartTicks;
+
+    /// <summary>
+    /// The first second of a new run lasts a whole second from its first level's start, however long
+    /// the timer has been ticking: the run's time then follows from its frames alone.
+    /// </summary>
+    public static void RestartTicksAtNextLevel() => _restartTicks = true;
 
     public void Start()
     {
-        if (Scene.FindGameObjectsWithTag("Timer").Count != 1) return;
+        if (Scene.FindGameObjectsWithTag("Timer").Count != 1)
+        {
+            if (_restartTicks && _ticking is { } ticking && !ticking.GameObject.IsDestroyed)
+            {
+                ticking.StopAllCoroutines();
+                ticking.StartCoroutine(Tick());
+            }
+            _restartTicks = false;
+            return;
+        }
+        _restartTicks = false;
+        _ticking = this;
         // a damaged record is named in the log; whoever plays from it asks the player how to go on
         if (RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath) is { Value: { } record }) Second = record.Time;
         SceneLoader.DontDestroyOnLoad(GameObject);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Replay;
 using TrapForge.Game.Startup;
 using TrapForge.Game.State;
 
@@ -37,10 +38,12 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3);
 
+    public static readonly FuzzKind Replay = new("replay", "Challenge/best.replay", false, [FuzzSeeds.Replay()], ReadReplay);
+
     // a run record's level index may lie beyond the map's levels: the level start tells the player
     private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
 
-    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3];
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
     private static ReadOutcome ReadLevel(string path)
@@ -129,6 +132,17 @@ public static class FuzzKinds
             return Audited(mp3.Clip);
         }
         catch (InvalidDataException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    /// <summary>As the challenge page and --replay read it; a recording read must also decode every frame of its input.</summary>
+    private static ReadOutcome ReadReplay(string path)
+    {
+        RunRecording recording;
+        try { recording = RunRecordingReader.Load(path); }
+        catch (RunRecordingException e) { return ReadOutcome.Error(e.Message); }
+        try { _ = new RecordedInput(recording); }
+        catch (FormatException e) { return ReadOutcome.Fault("a frame the reader let through does not decode: " + e.Message); }
+        return Audited(recording.Finish);
     }
 
     private static ReadOutcome Audited(object? value, IReadOnlySet<string>? exempt = null)

@@ -4,6 +4,8 @@ using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Tests.Robustness.Fuzz;
@@ -34,6 +36,26 @@ public static class FuzzSeeds
         first.ItemMap.Add(new MTile { TileName = "trap_spike", x = 3, y = 3, isfake = true, Datum = script });
         var second = new Map { MapName = "第二关", RandomBGM = true, ItemMap = { new MTile { TileName = "block", x = 7, y = 0 } } };
         return Encoding.UTF8.GetBytes(LevelJson.Write(new AllMaps { Maps = { first, second } }));
+    }
+
+    /// <summary>A challenge run's replay: rebound keys, fired triggers, and frames of keys, the pointer, the stick, text and a resize.</summary>
+    public static byte[] Replay()
+    {
+        var keys = KeyBindings.Defaults();
+        keys.Rebind(KeyAction.Jump, Key.U);
+        var recording = new RunRecording
+        {
+            GameVersion = GameVersion.Text,
+            LevelsHash = ChallengeLevels.ContentHash(),
+            Start = new RunStartState
+            {
+                RandomState = 4108281431, Clock = new ClockReading(5400, 90.01666, 95.5, 1), Keys = keys, Triggers = new Dictionary<int, bool> { [2] = true, [9] = false },
+                Controls = TouchControlsMode.On, ControlsRevealed = true,
+            },
+            Finish = new RunFinish(7, 1, 199),
+            Frames = ["kRight:dh S1920,1080", "", "kU:du @640.5,360 b0:dh", "b0:u s0.25,-1", "", "t5YWz gA:dh", "", "kRight:u w-1"],
+        };
+        return Encoding.UTF8.GetBytes(recording.ToText());
     }
 
     public static byte[] MapInfo() => Record(new MapInfo { Author = "作者", Description = "两关的小地图", IsFollow = true });

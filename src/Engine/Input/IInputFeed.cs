@@ -1,0 +1,11 @@
+namespace TrapForge.Engine;
+
+/// <summary>
+/// Input that does not come from the devices: a script written ahead, or a recorded run. The window
+/// and the headless host ask it for each frame's events after carrying over what was held.
+/// </summary>
+public interface IInputFeed
+{
+    /// <summary>Adds the events of <paramref name="frame"/> (counted from 0) to that frame's input; <paramref name="ui"/> is the UI the previous frame showed.</summary>
+    void Apply(int frame, InputState state, UiRoot ui);
+}

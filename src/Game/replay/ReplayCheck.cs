@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using TrapForge.Engine;
+using Debug = TrapForge.Engine.Debug;
+
+namespace TrapForge.Game.Replay;
+
+/// <summary>
+/// Plays a recording again in a child process of the game (<c>--replay FILE --headless</c>, which
+/// plays in a temporary data folder of its own) and compares how that run finished with how the recorded one did.
+/// The child runs on a worker thread; the game asks <see cref="IsDone"/> once a frame and goes on meanwhile.
+/// </summary>
+public sealed class ReplayCheck
+{
+    /// <summary>Frames the child may run past the recorded finish before it stops.</summary>
+    public const int SpareFrames = 120;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    private readonly Task<(RunFinish? Finish, string Problem)> _rerun;
+
+    private ReplayCheck(RunRecording recording, Task<(RunFinish? Finish, string Problem)> rerun)
+    {
+        Recording = recording;
+        _rerun = rerun;
+    }
+
+    public RunRecording Recording { get; }
+
+    /// <summary>Whether the child has ended (or could not run).</summary>
+    public bool IsDone => _rerun.IsCompleted;
+
+    /// <summary>How the re-run finished; null when it did not finish or could not run. Only once <see cref="IsDone"/>.</summary>
+    public RunFinish? Finish => _rerun.Result.Finish;
+
+    /// <summary>Why the re-run did not finish: empty when it did.</summary>
+    public string Problem => _rerun.Result.Problem;
+
+    /// <summary>Waits for the child, at most <paramref name="timeout"/>; for tests and the end of the process.</summary>
+    public bool Wait(TimeSpan timeout) => _rerun.Wait(timeout);
+
+    /// <summary>Starts the re-run; null (and a log line) when no copy of the game can be started.</summary>
+    public static ReplayCheck? Start(RunRecording recording)
+    {
+        var folder = Directory.CreateTempSubdirectory("trapforge-replay-").FullName;
+        var file = Path.Combine(folder, "run.replay");
+        var state = Path.Combine(folder, "state.json");
+        File.WriteAllText(file, recording.ToText());
+        var start = ChildGame.StartInfo([
+            "--replay", file, "--headless", "--state-out", state,
+            "--frames", (recording.Finish.Frame + SpareFrames).ToString(CultureInfo.InvariantCulture),
+        ]);
+        if (start == null)
+        {
+            Debug.LogWarning("the best run cannot be checked: this game cannot start a copy of itself here; its replay is not kept");
+            TryDelete(folder);
+            return null;
+        }
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        return new ReplayCheck(recording, Task.Run(() => Rerun(start, state, folder)));
+    }
+
+    private static (RunFinish? Finish, string Problem) Rerun(ProcessStartInfo start, string statePath, string folder)
+    {
+        try
+        {
+            using var child = Process.Start(start) ?? throw new IOException("the process did not start");
+            // read both streams while it runs, or a full pipe would stop it
+            var output = child.StandardOutput.ReadToEndAsync();
+            var errors = child.StandardError.ReadToEndAsync();
+            if (!child.WaitForExit(Timeout))
+            {
+                child.Kill(entireProcessTree: true);
+                return (null, $"it took longer than {Timeout.TotalSeconds:0} s and was stopped");
+            }
+            Task.WaitAll(output, errors);
+            if (child.ExitCode != 0)
+            {
+                return (null, $"the game ended with code {child.ExitCode}: {LastLine(errors.Result)}");
+            }
+            var finish = ReadFinish(File.ReadAllText(statePath));
+            return (finish, finish == null ? "the replayed run did not reach the finish" : "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or JsonException or InvalidOperationException)
+        {
+            return (null, "it failed: " + e.Message);
+        }
+        finally { TryDelete(folder); }
+    }
+
+    /// <summary>The finish a state snapshot of a replay run names; null when its run did not finish.</summary>
+    public static RunFinish? ReadFinish(string snapshot)
+    {
+        using var document = JsonDocument.Parse(snapshot);
+        var replay = document.RootElement.GetProperty("replay");
+        if (!replay.GetProperty("finished").GetBoolean()) return null;
+        return new RunFinish(replay.GetProperty("frame").GetInt32(), replay.GetProperty("time").GetInt32(), replay.GetProperty("lives").GetInt32());
+    }
+
+    private static string LastLine(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,62 @@
+using TrapForge.Game.Play;
+using TrapForge.Game.Replay;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Replay;
+
+/// <summary>"观看最佳" on the challenge page: there only with a best run's replay, which plays in a child process of its own unless it does not match.</summary>
+public class WatchBestTests : IDisposable
+{
+    private readonly string _scratch = Directory.CreateTempSubdirectory("trapforge-watch-").FullName;
+
+    private string Marker => Path.Combine(_scratch, "started.txt");
+
+    private static string Recording(string levelsHash) => new RunRecording
+    {
+        GameVersion = GameVersion.Text,
+        LevelsHash = levelsHash,
+        Start = new RunStartState
+        {
+            RandomState = 1, Clock = new TrapForge.Engine.ClockReading(0, 0, 0, 1), Keys = KeyBindings.Defaults(), Triggers = new Dictionary<int, bool>(), Controls = TouchControlsMode.Auto, ControlsRevealed = false,
+        },
+        Finish = new RunFinish(0, 0, 200),
+        Frames = [""],
+    }.ToText();
+
+    private static bool Shown(GameFixture game, string name) =>
+        game.Scene.Objects.Any(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
+
+    private static void OpenPage(GameFixture game)
+    {
+        if (Shown(game, "ChallengePage")) game.Click("Close");
+        else game.Click("Play");
+        game.Click("Challenge");
+    }
+
+    [Fact]
+    public void The_page_offers_the_best_run_only_when_there_is_one_and_plays_only_a_matching_one()
+    {
+        using var game = new GameFixture("start");
+        ChildGame.Command = ["/bin/sh", "-c", $"echo \"$@\" > '{Marker}'", "sh"];
+        OpenPage(game);
+        Assert.False(Shown(game, "WatchBest"));
+
+        game.WriteFile("Challenge/best.replay", Recording(new string('0', 64)));
+        OpenPage(game);
+        game.Click("WatchBest");
+        Assert.False(Shown(game, "WatchBest"));
+        Assert.Contains("不符", game.Scene.Find("WatchBestNotice")!.GetComponent<TrapForge.Engine.Text>()!.Content);
+
+        game.WriteFile("Challenge/best.replay", Recording(ChallengeLevels.ContentHash()));
+        OpenPage(game);
+        Assert.False(Shown(game, "WatchBestNotice"));
+        game.Click("WatchBest");
+        for (var i = 0; i < 100 && !File.Exists(Marker); i++) System.Threading.Thread.Sleep(100);
+        Assert.Equal($"--replay {Path.Combine(game.DataRoot, "Challenge")}/best.replay", File.ReadAllText(Marker).Trim());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_scratch, recursive: true); } catch (IOException) { }
+    }
+}

@@ -46,6 +46,26 @@ public class MapTransferTests
         Assert.Equal(["demo", "demo.zip"], Directory.GetFileSystemEntries(away.DataRoot + "/Maps").Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_map_of_the_older_form_travels_as_it_is_and_is_converted_when_the_editor_first_opens_it()
+    {
+        using var home = new GameFixture();
+        var older = "{\"Maps\":[{\"MapName\":\"A\",\"ItemMap\":[]},{\"MapName\":\"B\",\"ItemMap\":[{\"TileName\":\"block\",\"x\":1,\"y\":2}]}]}";
+        MapTrees.Write(Path.Combine(home.DataRoot, "Maps", "old"), [("Mapinfo.info", MapTrees.Info), ("Main.json", older)]);
+        var archive = MapExport.Export(home.DataRoot + "/Maps/old");
+
+        using var away = new GameFixture();
+        using (var staged = MapImport.Stage(archive)) staged.Install(staged.Name, overwrite: false);
+        Assert.Equal(older, away.ReadFile("Maps/old/Main.json"));
+
+        SetMap.Open("old", forPlay: false);
+        away.StepUntilScene("Editor");
+        away.Step(6);
+        Assert.Equal(["A", "B"], MapManager.Maps);
+        Assert.False(File.Exists(Path.Combine(away.DataRoot, "Maps/old/Main.json")));
+        Assert.Equal("block", LevelJson.Read(away.ReadFile("Maps/old/Maps/2.json"), "2.json")!.Maps[0].ItemMap[0].TileName);
+    }
+
     public static TheoryData<string, byte[], string> HostileArchives()
     {
         var map = new[] { ("demo/Mapinfo.info", MapTrees.Info), ("demo/Maps/1.json", MapTrees.Level("L1")) };

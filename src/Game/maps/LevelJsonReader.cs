@@ -79,20 +79,19 @@ internal static class LevelJsonReader
                 case "Scale": tile.Scale = ReadInt(ref r, "Scale"); break;
                 case "x": tile.x = ReadInt(ref r, "x"); break;
                 case "y": tile.y = ReadInt(ref r, "y"); break;
-                case "Datum": tile.Datum = ReadEventTable(ref r, tile.Datum); break;
+                case "Datum": tile.Datum = ReadEventTable(ref r); break;
                 default: r.Skip(); break;
             }
         }
         return tile;
     }
 
-    /// <summary>Fills <paramref name="table"/> (the tile's fresh empty table, when it has one) to save a second one per tile.</summary>
-    private static EventTable? ReadEventTable(ref Utf8JsonReader r, EventTable? table)
+    // A tile with two "Datum" members keeps the last, as with every other member.
+    private static EventTable? ReadEventTable(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, "Datum", "an object or null");
-        table ??= new EventTable();
-        table.Clear(); // a tile with two "Datum" members keeps the last, as with every other member
+        var table = new EventTable();
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
             var key = r.GetString()!;

@@ -59,17 +59,23 @@ public sealed class TileMapHandler
         {
             TMap[fake] = level.ItemMap;
             foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
+            TakeMusic(level);
+            // The new level is turned into text while the check may still run; only the file waits for it.
+            return LevelJson.WriteFileOver(level, baseText.WrittenSpan, () => CheckedBase(checking, baseName), target);
         }
         catch
         {
             WaitQuietly(checking);
             throw;
         }
+    }
+
+    /// <summary>The base as the check found it; one that holds no level to replace is an error.</summary>
+    private static LevelFileBase CheckedBase(Task<LevelFileBase> checking, string baseName)
+    {
         var over = checking.GetAwaiter().GetResult();
-        if (over.IsBlank) return LevelJson.WriteFile(new AllMaps(), target); // a blank base: the level is not put into it
-        TakeMusic(level);
-        if (over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
-        return LevelJson.WriteFileOver(level, baseText.WrittenSpan, over, target);
+        if (!over.IsBlank && over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
+        return over;
     }
 
     /// <summary>
@@ -96,26 +102,31 @@ public sealed class TileMapHandler
     // Only the occupied cells are visited, at a cost that does not grow with the distance between
     // tiles; the result is the order of a walk over the used bounds column by column (increasing x,
     // then y). The tiles are made in the tile map's own order, which is mostly the order the stores
-    // were filled in, so their look-ups run through memory forward; then they are sorted.
+    // were filled in, so their look-ups run through memory forward; then their numbers are sorted
+    // by cell, which moves no references.
     private static void CollectTiles(Tilemap tilemap, List<MTile> tiles)
     {
         var count = tilemap.Count;
         var order = ArrayPool<long>.Shared.Rent(count);
+        var index = ArrayPool<int>.Shared.Rent(count);
         var made = ArrayPool<MTile>.Shared.Rent(count);
         try
         {
             var n = 0;
-            foreach (var cell in tilemap.OccupiedCells)
+            foreach (var (cell, asset, _) in tilemap.Tiles)
             {
                 order[n] = ColumnMajor(cell);
-                made[n++] = TileAt(cell, tilemap.GetTile(cell)!);
+                index[n] = n;
+                made[n++] = TileAt(cell, asset);
             }
-            Array.Sort(order, made, 0, n);
-            tiles.AddRange(made.AsSpan(0, n));
+            Array.Sort(order, index, 0, n);
+            tiles.Capacity = tiles.Count + n;
+            foreach (var i in index.AsSpan(0, n)) tiles.Add(made[i]);
         }
         finally
         {
             ArrayPool<long>.Shared.Return(order);
+            ArrayPool<int>.Shared.Return(index);
             ArrayPool<MTile>.Shared.Return(made, clearArray: true);
         }
     }

@@ -100,6 +100,7 @@ public sealed class Tilemap : Component
         var batch = ++_batch;
         // into an empty map: no cell outside the batch can be beside a new one
         var wasEmpty = _cells.Count == 0;
+        _cells.EnsureCapacity(_cells.Count + tiles.Count);
         var added = new List<(CellPos Cell, TileCell Entry)>(tiles.Count);
         foreach (var (cell, tile) in tiles)
         {

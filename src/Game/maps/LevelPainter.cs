@@ -45,6 +45,11 @@ public sealed class LevelPainter
     {
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
+        // grown once for the whole level, not step by step
+        EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
+        ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
+        ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
+        ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
         var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
         Dictionary<string, int>? unknown = null;
         var hasPlayerStart = false;
@@ -90,8 +95,8 @@ public sealed class LevelPainter
     private void BringItemsToLife()
     {
         var scene = _tilemap.Scene;
-        foreach (var cell in _tilemap.OccupiedCells)
-            if (_tilemap.GetTile(cell) is ItemRuleTile { Item: { } item })
-                GenItem.BringToLife(scene, item, cell, _tilemap.GetCellCenterWorld(cell), _tilemap);
+        foreach (var (cell, tile, sprite) in _tilemap.Tiles)
+            if (tile is ItemRuleTile { Item: { } item })
+                GenItem.BringToLife(scene, item, cell, _tilemap.GetCellCenterWorld(cell), sprite);
     }
 }

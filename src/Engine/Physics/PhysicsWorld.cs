@@ -16,6 +16,9 @@ public sealed class PhysicsWorld
     public const int AllLayers = ~0;
 
     private readonly SpatialGrid<Collider2D> _grid = new(2f);
+    // The triggers alone, also in _grid: a contact needs a trigger, so the search around a collider
+    // that is none looks only here, and a level of blocks with few triggers is searched quickly.
+    private readonly SpatialGrid<Collider2D> _triggerGrid = new(2f);
     private readonly HashSet<Collider2D> _moved = new(ComponentIdentity<Collider2D>.Instance);
     // Colliders changed since the last trigger search; unlike _moved, queries in between do not empty it.
     private readonly HashSet<Collider2D> _changedSinceStep = new(ComponentIdentity<Collider2D>.Instance);
@@ -63,6 +66,7 @@ public sealed class PhysicsWorld
         _moved.Remove(c);
         _changedSinceStep.Remove(c);
         _grid.Remove(c);
+        _triggerGrid.Remove(c);
         _reportedBadShape.Remove(c);
     }
 
@@ -248,6 +252,13 @@ public sealed class PhysicsWorld
         _grid.Query(area, results);
     }
 
+    /// <summary>The colliders of <see cref="QueryColliders"/> that are triggers.</summary>
+    internal void QueryTriggers(Rect area, List<Collider2D> results)
+    {
+        UpdateIndex();
+        _triggerGrid.Query(area, results);
+    }
+
     private List<Collider2D> Candidates(Rect area, int layerMask)
     {
         _queryResults.Clear();
@@ -276,8 +287,15 @@ public sealed class PhysicsWorld
         foreach (var c in _moved)
         {
             var bounds = c.Bounds;
-            if (ShapeMath.IsFinite(bounds)) { _grid.Set(c, bounds); continue; }
+            if (ShapeMath.IsFinite(bounds))
+            {
+                _grid.Set(c, bounds);
+                if (c.IsTrigger) _triggerGrid.Set(c, bounds);
+                else _triggerGrid.Remove(c);
+                continue;
+            }
             _grid.Remove(c);
+            _triggerGrid.Remove(c);
             if (_reportedBadShape.Add(c)) Debug.LogWarning($"'{c.Name}': {c.GetType().Name} bounds {bounds} are not finite; the collider is left out of physics");
         }
         _moved.ClearAndShrink();

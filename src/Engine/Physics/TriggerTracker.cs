@@ -7,7 +7,7 @@ namespace TrapForge.Engine;
 /// A pair that stays overlapping does not fire again; once apart it fires on the next overlap.
 /// Only colliders that changed since the last step (moved, reshaped, switched on, turned into a
 /// trigger) can begin a new overlap, so only they are searched around: a level of still blocks
-/// costs nothing here. The other pairs of the last step are checked again one by one, so a pair
+/// costs nothing here, and around a collider that is no trigger only the triggers are searched. The other pairs of the last step are checked again one by one, so a pair
 /// that ended without either collider moving (one was switched off) is let go.
 /// </summary>
 internal sealed class TriggerTracker
@@ -56,7 +56,9 @@ internal sealed class TriggerTracker
         var bounds = collider.Bounds;
         if (!ShapeMath.IsFinite(bounds)) return;
         _candidates.Clear();
-        world.QueryColliders(bounds, _candidates);
+        // A pair needs a trigger: one that is none can only pair with triggers.
+        if (collider.IsTrigger) world.QueryColliders(bounds, _candidates);
+        else world.QueryTriggers(bounds, _candidates);
         foreach (var other in _candidates)
         {
             if (other == collider || Pair(collider, other) is not { } contact) continue;

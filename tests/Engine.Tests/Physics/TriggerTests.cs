@@ -65,6 +65,37 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_box_made_a_trigger_while_apart_reports_the_body_that_moves_into_it_later()
+    {
+        var log = new List<string>();
+        Rigidbody2D mover = null!;
+        BoxCollider2D zone = null!;
+        using var f = new EngineFixture(scene =>
+        {
+            zone = Box(scene, "zone", new Vec2(5, 0), new Vec2(2, 2));
+            mover = Body(scene, "mover", Vec2.Zero, Vec2.One, RigidbodyType2D.Kinematic);
+            mover.GameObject.AddComponent<ContactLog>().Into = log;
+        });
+        f.Step();
+        void MoveTo(float x)
+        {
+            mover.Transform.Position = new Vec3(x, 0);
+            f.Step();
+        }
+        MoveTo(5); // two solids: nothing to report
+        MoveTo(0);
+        zone.IsTrigger = true;
+        f.Step(); // the zone changed far from the mover: nothing yet
+        MoveTo(5);
+        Assert.Equal(new[] { "mover>zone" }, log);
+        MoveTo(0);
+        zone.IsTrigger = false;
+        f.Step();
+        MoveTo(5);
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void Deactivating_an_object_ends_its_overlaps()
     {
         var log = new List<string>();

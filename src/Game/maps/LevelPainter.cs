@@ -52,6 +52,9 @@ public sealed class LevelPainter
         ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
         var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
         Dictionary<string, int>? unknown = null;
+        // the level's cells marked fake, as the store holds them once every tile is in: most levels
+        // have none, and then bringing the items to life looks nothing up
+        HashSet<CellPos>? fakeCells = null;
         var hasPlayerStart = false;
         foreach (var tile in level.ItemMap)
         {
@@ -62,7 +65,11 @@ public sealed class LevelPainter
                 ItemAttribute.Exist[cell] = tile.isfake;
                 ItemAttribute.Angles[cell] = tile.Angle;
                 ItemAttribute.Scales[cell] = tile.Scale;
+                if (tile.isfake) (fakeCells ??= new()).Add(cell);
+                else fakeCells?.Remove(cell);
             }
+            // the store keeps what it held for the cell
+            else if (GenItem.IsFake(cell)) (fakeCells ??= new()).Add(cell);
             if (tile.TileName == TilePalette.PlayerStartName)
             {
                 hasPlayerStart = true;
@@ -81,7 +88,7 @@ public sealed class LevelPainter
             }
         }
         _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringItemsToLife();
+        if (PlayMode.IsPlaying) BringItemsToLife(fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
@@ -92,11 +99,11 @@ public sealed class LevelPainter
     /// <summary>Takes the tiles that came alive off the map (<see cref="TilePalette.LeavesMapInPlay"/>); returns how many.</summary>
     public int RemoveLiveTiles() => _tilemap.RemoveTiles(static (cell, tile) => TilePalette.LeavesMapInPlay(tile, cell));
 
-    private void BringItemsToLife()
+    private void BringItemsToLife(HashSet<CellPos>? fakeCells)
     {
         var scene = _tilemap.Scene;
         foreach (var (cell, tile, sprite) in _tilemap.Tiles)
-            if (tile is ItemRuleTile { Item: { } item })
-                GenItem.BringToLife(scene, item, cell, _tilemap.GetCellCenterWorld(cell), sprite);
+            if (tile is ItemRuleTile { Item: { } item } && fakeCells?.Contains(cell) != true)
+                GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
     }
 }

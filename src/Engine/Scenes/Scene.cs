@@ -33,8 +33,10 @@ public sealed class Scene
     private readonly CallbackList<IPostRender> _postRenders = new();
     private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
     private int _constructionDepth;
-    // Set when a destroy was carried out; the object lists are swept once at the end of the frame, not per object.
-    private bool _sweepPending;
+    // Objects removed but still in _objects. The list is swept once enough of them gather (a
+    // sweep walks the whole list, which in a large level is long) or when it is read from outside;
+    // until then the scene's own walks pass over them as destroyed.
+    private int _removedInList;
     private readonly HashSet<string> _namesToSweep = new();
 
     /// <summary>A scene on its own (tools, tests), with services of its own (random source seeded 0).</summary>
@@ -70,7 +72,14 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public RenderRegistry Renderers { get; }
     internal RoutineRunner Routines { get; }
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (_removedInList > 0) SweepObjects();
+            return _objects;
+        }
+    }
     public int RoutineCount => Routines.Count;
 
     /// <summary>Set by the host; UI canvases of this scene draw and take input through it.</summary>
@@ -246,20 +255,26 @@ public sealed class Scene
             _toDestroy.Clear();
             foreach (var go in objects) FinishDestroy(go);
         }
-        if (_sweepPending) SweepDestroyed();
+        SweepDestroyed();
         // Cheap unless many members left a list since it was last closed up.
         _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
         _postRenders.Compact(); _invisibilityWatchers.Compact();
     }
 
-    /// <summary>Drops what was destroyed this frame from the object and name lists, in one pass each.</summary>
+    /// <summary>Drops what was destroyed this frame from the name lists, and from the object list once enough has gathered there.</summary>
     private void SweepDestroyed()
     {
-        _sweepPending = false;
-        _objects.RemoveAll(static go => go.IsDestroyed);
+        if (_removedInList > 0 && _removedInList * 8 >= _objects.Count) SweepObjects();
+        if (_namesToSweep.Count == 0) return;
         foreach (var name in _namesToSweep)
             if (_byName.TryGetValue(name, out var list)) list.RemoveAll(static go => go.IsDestroyed);
         _namesToSweep.Clear();
+    }
+
+    private void SweepObjects()
+    {
+        _objects.RemoveAll(static go => go.IsRemoved);
+        _removedInList = 0;
     }
 
     internal static void Guard(Component c, string phase, Action call) => CallbackGuard.Run(c, phase, call);
@@ -375,7 +390,6 @@ public sealed class Scene
         Routines.StopAll(c);
         Unregister(c);
         c.GameObject.RemoveComponent(c);
-        _sweepPending = true;
     }
 
     private void FinishDestroy(GameObject go)
@@ -390,8 +404,9 @@ public sealed class Scene
             Unregister(c);
         }
         go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        go.IsRemoved = true;
+        _removedInList++;
         _namesToSweep.Add(go.Name);
-        _sweepPending = true;
     }
 
     private void Unregister(Component c)

@@ -209,7 +209,7 @@ public sealed class Scene
                 if (c.Started || c.Destroyed || c.GameObject.IsDestroyed) continue;
                 if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _awaitingStart.Add(c); continue; }
                 c.Started = true;
-                if (c is IStart s) Guard(c, "Start", s.Start);
+                if (c is IStart s) CallbackGuard.Run(c, "Start", s, static s => s.Start());
                 RegisterFrameCallbacks(c);
             }
         }
@@ -322,9 +322,9 @@ public sealed class Scene
                     AwakeAndEnable(c);
                     continue;
                 }
-                if (c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+                if (c is IEnableHandler e) CallbackGuard.Run(c, "OnEnable", e, static e => e.OnEnable());
             }
-            else if (c is IDisableHandler d && !AwaitsAwake(c)) Guard(c, "OnDisable", d.OnDisable);
+            else if (c is IDisableHandler d && !AwaitsAwake(c)) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
         }
     }
 
@@ -370,8 +370,8 @@ public sealed class Scene
 
     private static void AwakeAndEnable(Component c)
     {
-        if (c is IAwake a) Guard(c, "Awake", a.Awake);
-        if (c.Enabled && c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+        if (c is IAwake a) CallbackGuard.Run(c, "Awake", a, static a => a.Awake());
+        if (c.Enabled && c is IEnableHandler e) CallbackGuard.Run(c, "OnEnable", e, static e => e.OnEnable());
     }
 
     private void RegisterFrameCallbacks(Component c)
@@ -385,8 +385,8 @@ public sealed class Scene
     private void FinishDestroy(Component c)
     {
         c.Destroyed = true;
-        if (c.GameObject.ActiveInHierarchy && c.Enabled && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
-        if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+        if (c.GameObject.ActiveInHierarchy && c.Enabled && c is IDisableHandler d) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
+        if (c is IDestroyHandler h) CallbackGuard.Run(c, "OnDestroy", h, static h => h.OnDestroy());
         Routines.StopAll(c);
         Unregister(c);
         c.GameObject.RemoveComponent(c);
@@ -397,9 +397,9 @@ public sealed class Scene
         var wasActive = go.ActiveInHierarchy;
         foreach (var c in go.Components.ToArray())
         {
-            if (wasActive && c.Enabled && !c.Destroyed && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
+            if (wasActive && c.Enabled && !c.Destroyed && c is IDisableHandler d) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
             c.Destroyed = true;
-            if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+            if (c is IDestroyHandler h) CallbackGuard.Run(c, "OnDestroy", h, static h => h.OnDestroy());
             Routines.StopAll(c);
             Unregister(c);
         }

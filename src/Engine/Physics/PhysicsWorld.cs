@@ -284,6 +284,7 @@ public sealed class PhysicsWorld
     private void UpdateIndex()
     {
         if (_moved.Count == 0) return;
+        _grid.Reserve(_moved.Count);
         foreach (var c in _moved)
         {
             var bounds = c.Bounds;

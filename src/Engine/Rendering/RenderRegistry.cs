@@ -27,6 +27,7 @@ public sealed class RenderRegistry
     /// <summary>Draws the renderers in view, by sorting order and then by age.</summary>
     public void Draw(DrawList list, Camera camera)
     {
+        _grid.Reserve(_moved.Count);
         foreach (var r in _moved) _grid.Set(r, r.WorldBounds);
         _moved.ClearAndShrink();
         _visible.Clear();

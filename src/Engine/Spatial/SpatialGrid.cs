@@ -21,6 +21,9 @@ public sealed class SpatialGrid<T> where T : class
 
     public bool Contains(T item) => _registered.ContainsKey(item);
 
+    /// <summary>Makes room for <paramref name="count"/> more items at once, so a batch of new items grows the tables once.</summary>
+    public void Reserve(int count) => _registered.EnsureCapacity(_registered.Count + count);
+
     /// <summary>Adds or moves an item to a new rectangle.</summary>
     public void Set(T item, Rect bounds)
     {

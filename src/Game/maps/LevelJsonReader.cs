@@ -57,14 +57,17 @@ internal static class LevelJsonReader
                 case "MapName": map.MapName = ReadNullableText(ref r, "MapName"); break;
                 case "BGMName": map.BGMName = ReadNullableText(ref r, "BGMName") ?? ""; break;
                 case "RandomBGM": map.RandomBGM = ReadBool(ref r, "RandomBGM"); break;
-                case "ItemMap": map.ItemMap = ReadList(ref r, "ItemMap", ReadTile); break;
+                case "ItemMap":
+                    var names = new TextCache();
+                    map.ItemMap = ReadList(ref r, "ItemMap", (ref Utf8JsonReader tile) => ReadTile(ref tile, names));
+                    break;
                 default: r.Skip(); break;
             }
         }
         return map;
     }
 
-    private static MTile ReadTile(ref Utf8JsonReader r)
+    private static MTile ReadTile(ref Utf8JsonReader r, TextCache names)
     {
         var tile = new MTile();
         if (!StartRecord(ref r, "a tile")) return tile;
@@ -73,7 +76,7 @@ internal static class LevelJsonReader
         {
             switch (name[..length])
             {
-                case "TileName": tile.TileName = ReadNullableText(ref r, "TileName"); break;
+                case "TileName": tile.TileName = r.TokenType == JsonTokenType.String ? names.Get(ref r) : ReadNullableText(ref r, "TileName"); break;
                 case "isfake": tile.isfake = ReadBool(ref r, "isfake"); break;
                 case "Angle": tile.Angle = ReadInt(ref r, "Angle"); break;
                 case "Scale": tile.Scale = ReadInt(ref r, "Scale"); break;

@@ -65,6 +65,7 @@ public sealed class PhysicsWorld
         c.Id = 0;
         _moved.Remove(c);
         _changedSinceStep.Remove(c);
+        c.QueuedForIndex = c.QueuedForTriggers = false;
         _grid.Remove(c);
         _triggerGrid.Remove(c);
         _reportedBadShape.Remove(c);
@@ -115,8 +116,16 @@ public sealed class PhysicsWorld
     internal void MarkMoved(Collider2D c)
     {
         if (c.Id == 0) return;
-        _moved.Add(c);
-        _changedSinceStep.Add(c);
+        if (!c.QueuedForIndex)
+        {
+            c.QueuedForIndex = true;
+            _moved.Add(c);
+        }
+        if (!c.QueuedForTriggers)
+        {
+            c.QueuedForTriggers = true;
+            _changedSinceStep.Add(c);
+        }
     }
 
     // ---------- step ----------
@@ -287,6 +296,7 @@ public sealed class PhysicsWorld
         _grid.Reserve(_moved.Count);
         foreach (var c in _moved)
         {
+            c.QueuedForIndex = false;
             var bounds = c.Bounds;
             if (ShapeMath.IsFinite(bounds))
             {

@@ -34,6 +34,7 @@ internal sealed class TriggerTracker
         foreach (var c in changed)
         {
             c.TriggerStep = _step;
+            c.QueuedForTriggers = false;
             _changed.Add(c);
         }
         changed.ClearAndShrink();

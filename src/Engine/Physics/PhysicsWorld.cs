@@ -261,6 +261,23 @@ public sealed class PhysicsWorld
         _grid.Query(area, results);
     }
 
+    /// <summary>How many triggers the index holds, after re-indexing the moved colliders.</summary>
+    internal int IndexedTriggerCount
+    {
+        get
+        {
+            UpdateIndex();
+            return _triggerGrid.Count;
+        }
+    }
+
+    /// <summary>Whether the index holds <paramref name="c"/> as a trigger (it is one, with finite bounds), after re-indexing.</summary>
+    internal bool IsIndexedTrigger(Collider2D c)
+    {
+        UpdateIndex();
+        return _triggerGrid.Contains(c);
+    }
+
     /// <summary>The colliders of <see cref="QueryColliders"/> that are triggers.</summary>
     internal void QueryTriggers(Rect area, List<Collider2D> results)
     {

@@ -99,6 +99,14 @@ public sealed class PhysicsWorld
         b.Colliders.Clear();
     }
 
+    /// <summary>Room for <paramref name="count"/> new bodies with one collider each.</summary>
+    internal void Reserve(int count)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + count);
+        _moved.EnsureCapacity(_moved.Count + count);
+        _changedSinceStep.EnsureCapacity(_changedSinceStep.Count + count);
+    }
+
     /// <summary>Puts a registered body that may move into the step, in its place by age.</summary>
     internal void Wake(Rigidbody2D b)
     {

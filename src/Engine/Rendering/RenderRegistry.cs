@@ -24,6 +24,8 @@ public sealed class RenderRegistry
     }
 
     // A new renderer is marked several times while it is built; each mark after the first costs nothing.
+    internal void Reserve(int count) => _moved.EnsureCapacity(_moved.Count + count);
+
     internal void MarkMoved(Renderer r)
     {
         if (r.QueuedForIndex) return;

@@ -128,6 +128,19 @@ public sealed class Scene
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
+    /// <summary>
+    /// Makes room at once for <paramref name="count"/> objects about to be made, each with up to
+    /// <paramref name="componentsEach"/> components, one of them drawn and one a body with one
+    /// collider: a level's live items then grow the scene's tables once rather than step by step.
+    /// </summary>
+    public void Reserve(int count, int componentsEach)
+    {
+        _objects.EnsureCapacity(_objects.Count + count);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + count * componentsEach);
+        Renderers.Reserve(count);
+        Physics.Reserve(count);
+    }
+
     // ---------- lookups ----------
 
     /// <summary>The first active object of that exact name, or null.</summary>

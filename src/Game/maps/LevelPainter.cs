@@ -102,6 +102,8 @@ public sealed class LevelPainter
     private void BringItemsToLife(HashSet<CellPos>? fakeCells)
     {
         var scene = _tilemap.Scene;
+        // every item is a drawn body with one box and its script runner
+        scene.Reserve(_tilemap.Count, componentsEach: 4);
         foreach (var (cell, tile, sprite) in _tilemap.Tiles)
             if (tile is ItemRuleTile { Item: { } item } && fakeCells?.Contains(cell) != true)
                 GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);

@@ -36,9 +36,9 @@ public abstract class Component
             if (value)
             {
                 Scene.OnEnabled(this);
-                if (this is IEnableHandler enable) CallbackGuard.Run(this, "OnEnable", enable.OnEnable);
+                if (this is IEnableHandler enable) CallbackGuard.Run(this, "OnEnable", enable, static e => e.OnEnable());
             }
-            else if (this is IDisableHandler disable) CallbackGuard.Run(this, "OnDisable", disable.OnDisable);
+            else if (this is IDisableHandler disable) CallbackGuard.Run(this, "OnDisable", disable, static d => d.OnDisable());
         }
     }
 

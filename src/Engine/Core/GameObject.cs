@@ -26,6 +26,9 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Its destruction has been carried out: it has left the scene's systems.</summary>
+    internal bool IsRemoved { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
     public string Name

@@ -25,6 +25,11 @@ public abstract class Collider2D : Component, IEnableHandler
 
     internal int Id { get; set; }
 
+    // Whether the world's sets of colliders to re-index and to search around hold this one: a new
+    // collider is marked several times while it is built, and each mark after the first costs nothing.
+    internal bool QueuedForIndex { get; set; }
+    internal bool QueuedForTriggers { get; set; }
+
     /// <summary>The trigger search this collider was last searched around, as counted by the world's tracker.</summary>
     internal int TriggerStep { get; set; }
 

@@ -16,6 +16,9 @@ public sealed class PhysicsWorld
     public const int AllLayers = ~0;
 
     private readonly SpatialGrid<Collider2D> _grid = new(2f);
+    // The triggers alone, also in _grid: a contact needs a trigger, so the search around a collider
+    // that is none looks only here, and a level of blocks with few triggers is searched quickly.
+    private readonly SpatialGrid<Collider2D> _triggerGrid = new(2f);
     private readonly HashSet<Collider2D> _moved = new(ComponentIdentity<Collider2D>.Instance);
     // Colliders changed since the last trigger search; unlike _moved, queries in between do not empty it.
     private readonly HashSet<Collider2D> _changedSinceStep = new(ComponentIdentity<Collider2D>.Instance);
@@ -62,7 +65,9 @@ public sealed class PhysicsWorld
         c.Id = 0;
         _moved.Remove(c);
         _changedSinceStep.Remove(c);
+        c.QueuedForIndex = c.QueuedForTriggers = false;
         _grid.Remove(c);
+        _triggerGrid.Remove(c);
         _reportedBadShape.Remove(c);
     }
 
@@ -94,6 +99,14 @@ public sealed class PhysicsWorld
         b.Colliders.Clear();
     }
 
+    /// <summary>Room for <paramref name="count"/> new bodies with one collider each.</summary>
+    internal void Reserve(int count)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + count);
+        _moved.EnsureCapacity(_moved.Count + count);
+        _changedSinceStep.EnsureCapacity(_changedSinceStep.Count + count);
+    }
+
     /// <summary>Puts a registered body that may move into the step, in its place by age.</summary>
     internal void Wake(Rigidbody2D b)
     {
@@ -111,8 +124,16 @@ public sealed class PhysicsWorld
     internal void MarkMoved(Collider2D c)
     {
         if (c.Id == 0) return;
-        _moved.Add(c);
-        _changedSinceStep.Add(c);
+        if (!c.QueuedForIndex)
+        {
+            c.QueuedForIndex = true;
+            _moved.Add(c);
+        }
+        if (!c.QueuedForTriggers)
+        {
+            c.QueuedForTriggers = true;
+            _changedSinceStep.Add(c);
+        }
     }
 
     // ---------- step ----------
@@ -248,6 +269,30 @@ public sealed class PhysicsWorld
         _grid.Query(area, results);
     }
 
+    /// <summary>How many triggers the index holds, after re-indexing the moved colliders.</summary>
+    internal int IndexedTriggerCount
+    {
+        get
+        {
+            UpdateIndex();
+            return _triggerGrid.Count;
+        }
+    }
+
+    /// <summary>Whether the index holds <paramref name="c"/> as a trigger (it is one, with finite bounds), after re-indexing.</summary>
+    internal bool IsIndexedTrigger(Collider2D c)
+    {
+        UpdateIndex();
+        return _triggerGrid.Contains(c);
+    }
+
+    /// <summary>The colliders of <see cref="QueryColliders"/> that are triggers.</summary>
+    internal void QueryTriggers(Rect area, List<Collider2D> results)
+    {
+        UpdateIndex();
+        _triggerGrid.Query(area, results);
+    }
+
     private List<Collider2D> Candidates(Rect area, int layerMask)
     {
         _queryResults.Clear();
@@ -273,11 +318,20 @@ public sealed class PhysicsWorld
     private void UpdateIndex()
     {
         if (_moved.Count == 0) return;
+        _grid.Reserve(_moved.Count);
         foreach (var c in _moved)
         {
+            c.QueuedForIndex = false;
             var bounds = c.Bounds;
-            if (ShapeMath.IsFinite(bounds)) { _grid.Set(c, bounds); continue; }
+            if (ShapeMath.IsFinite(bounds))
+            {
+                _grid.Set(c, bounds);
+                if (c.IsTrigger) _triggerGrid.Set(c, bounds);
+                else _triggerGrid.Remove(c);
+                continue;
+            }
             _grid.Remove(c);
+            _triggerGrid.Remove(c);
             if (_reportedBadShape.Add(c)) Debug.LogWarning($"'{c.Name}': {c.GetType().Name} bounds {bounds} are not finite; the collider is left out of physics");
         }
         _moved.ClearAndShrink();

@@ -40,7 +40,8 @@ public sealed class Rigidbody2D : Component, IEnableHandler
 
     public Vec2 Position => Transform.Position.XY;
 
-    internal List<Collider2D> Colliders { get; } = new();
+    // most bodies carry one collider
+    internal List<Collider2D> Colliders { get; } = new(1);
 
     /// <summary>Set once a bad value has been reported, so a broken body logs one line, not one a frame.</summary>
     internal bool ReportedBadValue { get; set; }

@@ -7,7 +7,9 @@ namespace TrapForge.Engine;
 /// A pair that stays overlapping does not fire again; once apart it fires on the next overlap.
 /// Only colliders that changed since the last step (moved, reshaped, switched on, turned into a
 /// trigger) can begin a new overlap, so only they are searched around: a level of still blocks
-/// costs nothing here. The other pairs of the last step are checked again one by one, so a pair
+/// costs nothing here. Around a collider that is no trigger only the triggers that did not change
+/// are looked for (the changed ones find it themselves), so a level that was just built, all of it
+/// new, is searched around its triggers only. The other pairs of the last step are checked again one by one, so a pair
 /// that ended without either collider moving (one was switched off) is let go.
 /// </summary>
 internal sealed class TriggerTracker
@@ -34,10 +36,23 @@ internal sealed class TriggerTracker
         foreach (var c in changed)
         {
             c.TriggerStep = _step;
+            c.QueuedForTriggers = false;
             _changed.Add(c);
         }
         changed.ClearAndShrink();
-        foreach (var c in _changed) Search(world, c);
+        // A pair needs a trigger. Each changed trigger is searched around for every pair it is in;
+        // a changed collider that is no trigger is searched around only for triggers that did not
+        // change, so when every trigger changed (a level was just built) there is nothing left to find.
+        var changedTriggers = 0;
+        foreach (var c in _changed)
+        {
+            if (!c.IsTrigger) continue;
+            Search(world, c);
+            if (world.IsIndexedTrigger(c)) changedTriggers++;
+        }
+        if (changedTriggers < world.IndexedTriggerCount)
+            foreach (var c in _changed)
+                if (!c.IsTrigger) Search(world, c);
         KeepUnchangedPairs();
         (_previous, _current) = (_current, _previous);
         _entered.Sort(static (a, b) => CompareForCalls(a, b));
@@ -56,7 +71,9 @@ internal sealed class TriggerTracker
         var bounds = collider.Bounds;
         if (!ShapeMath.IsFinite(bounds)) return;
         _candidates.Clear();
-        world.QueryColliders(bounds, _candidates);
+        // one that is no trigger can only pair with triggers
+        if (collider.IsTrigger) world.QueryColliders(bounds, _candidates);
+        else world.QueryTriggers(bounds, _candidates);
         foreach (var other in _candidates)
         {
             if (other == collider || Pair(collider, other) is not { } contact) continue;

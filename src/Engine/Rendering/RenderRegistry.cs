@@ -13,21 +13,35 @@ public sealed class RenderRegistry
     internal void Add(Renderer r)
     {
         r.RegistrationId = _nextId++;
-        _moved.Add(r);
+        MarkMoved(r);
     }
 
     internal void Remove(Renderer r)
     {
         _moved.Remove(r);
+        r.QueuedForIndex = false;
         _grid.Remove(r);
     }
 
-    internal void MarkMoved(Renderer r) => _moved.Add(r);
+    // A new renderer is marked several times while it is built; each mark after the first costs nothing.
+    internal void Reserve(int count) => _moved.EnsureCapacity(_moved.Count + count);
+
+    internal void MarkMoved(Renderer r)
+    {
+        if (r.QueuedForIndex) return;
+        r.QueuedForIndex = true;
+        _moved.Add(r);
+    }
 
     /// <summary>Draws the renderers in view, by sorting order and then by age.</summary>
     public void Draw(DrawList list, Camera camera)
     {
-        foreach (var r in _moved) _grid.Set(r, r.WorldBounds);
+        _grid.Reserve(_moved.Count);
+        foreach (var r in _moved)
+        {
+            r.QueuedForIndex = false;
+            _grid.Set(r, r.WorldBounds);
+        }
         _moved.ClearAndShrink();
         _visible.Clear();
         _grid.Query(camera.ViewRect, _visible);

@@ -20,4 +20,7 @@ public abstract class Renderer : Component
     protected void BoundsChanged() { if (GameObject != null) Scene.Renderers.MarkMoved(this); }
 
     internal int RegistrationId { get; set; }
+
+    /// <summary>The registry's set of renderers to re-index holds this one (see <see cref="RenderRegistry"/>).</summary>
+    internal bool QueuedForIndex { get; set; }
 }

@@ -33,8 +33,10 @@ public sealed class Scene
     private readonly CallbackList<IPostRender> _postRenders = new();
     private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
     private int _constructionDepth;
-    // Set when a destroy was carried out; the object lists are swept once at the end of the frame, not per object.
-    private bool _sweepPending;
+    // Objects removed but still in _objects. The list is swept once enough of them gather (a
+    // sweep walks the whole list, which in a large level is long) or when it is read from outside;
+    // until then the scene's own walks pass over them as destroyed.
+    private int _removedInList;
     private readonly HashSet<string> _namesToSweep = new();
 
     /// <summary>A scene on its own (tools, tests), with services of its own (random source seeded 0).</summary>
@@ -70,7 +72,14 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public RenderRegistry Renderers { get; }
     internal RoutineRunner Routines { get; }
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (_removedInList > 0) SweepObjects();
+            return _objects;
+        }
+    }
     public int RoutineCount => Routines.Count;
 
     /// <summary>Set by the host; UI canvases of this scene draw and take input through it.</summary>
@@ -118,6 +127,19 @@ public sealed class Scene
     }
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>
+    /// Makes room at once for <paramref name="count"/> objects about to be made, each with up to
+    /// <paramref name="componentsEach"/> components, one of them drawn and one a body with one
+    /// collider: a level's live items then grow the scene's tables once rather than step by step.
+    /// </summary>
+    public void Reserve(int count, int componentsEach)
+    {
+        _objects.EnsureCapacity(_objects.Count + count);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + count * componentsEach);
+        Renderers.Reserve(count);
+        Physics.Reserve(count);
+    }
 
     // ---------- lookups ----------
 
@@ -201,7 +223,7 @@ public sealed class Scene
                 if (c.Started || c.Destroyed || c.GameObject.IsDestroyed) continue;
                 if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _awaitingStart.Add(c); continue; }
                 c.Started = true;
-                if (c is IStart s) Guard(c, "Start", s.Start);
+                if (c is IStart s) CallbackGuard.Run(c, "Start", s, static s => s.Start());
                 RegisterFrameCallbacks(c);
             }
         }
@@ -247,20 +269,26 @@ public sealed class Scene
             _toDestroy.Clear();
             foreach (var go in objects) FinishDestroy(go);
         }
-        if (_sweepPending) SweepDestroyed();
+        SweepDestroyed();
         // Cheap unless many members left a list since it was last closed up.
         _fixedUpdates.Compact(); _updates.Compact(); _lateUpdates.Compact();
         _postRenders.Compact(); _invisibilityWatchers.Compact();
     }
 
-    /// <summary>Drops what was destroyed this frame from the object and name lists, in one pass each.</summary>
+    /// <summary>Drops what was destroyed this frame from the name lists, and from the object list once enough has gathered there.</summary>
     private void SweepDestroyed()
     {
-        _sweepPending = false;
-        _objects.RemoveAll(static go => go.IsDestroyed);
+        if (_removedInList > 0 && _removedInList * 8 >= _objects.Count) SweepObjects();
+        if (_namesToSweep.Count == 0) return;
         foreach (var name in _namesToSweep)
             if (_byName.TryGetValue(name, out var list)) list.RemoveAll(static go => go.IsDestroyed);
         _namesToSweep.Clear();
+    }
+
+    private void SweepObjects()
+    {
+        _objects.RemoveAll(static go => go.IsRemoved);
+        _removedInList = 0;
     }
 
     internal static void Guard(Component c, string phase, Action call) => CallbackGuard.Run(c, phase, call);
@@ -308,9 +336,9 @@ public sealed class Scene
                     AwakeAndEnable(c);
                     continue;
                 }
-                if (c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+                if (c is IEnableHandler e) CallbackGuard.Run(c, "OnEnable", e, static e => e.OnEnable());
             }
-            else if (c is IDisableHandler d && !AwaitsAwake(c)) Guard(c, "OnDisable", d.OnDisable);
+            else if (c is IDisableHandler d && !AwaitsAwake(c)) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
         }
     }
 
@@ -356,8 +384,8 @@ public sealed class Scene
 
     private static void AwakeAndEnable(Component c)
     {
-        if (c is IAwake a) Guard(c, "Awake", a.Awake);
-        if (c.Enabled && c is IEnableHandler e) Guard(c, "OnEnable", e.OnEnable);
+        if (c is IAwake a) CallbackGuard.Run(c, "Awake", a, static a => a.Awake());
+        if (c.Enabled && c is IEnableHandler e) CallbackGuard.Run(c, "OnEnable", e, static e => e.OnEnable());
     }
 
     private void RegisterFrameCallbacks(Component c)
@@ -371,12 +399,11 @@ public sealed class Scene
     private void FinishDestroy(Component c)
     {
         c.Destroyed = true;
-        if (c.GameObject.ActiveInHierarchy && c.Enabled && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
-        if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+        if (c.GameObject.ActiveInHierarchy && c.Enabled && c is IDisableHandler d) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
+        if (c is IDestroyHandler h) CallbackGuard.Run(c, "OnDestroy", h, static h => h.OnDestroy());
         Routines.StopAll(c);
         Unregister(c);
         c.GameObject.RemoveComponent(c);
-        _sweepPending = true;
     }
 
     private void FinishDestroy(GameObject go)
@@ -384,15 +411,16 @@ public sealed class Scene
         var wasActive = go.ActiveInHierarchy;
         foreach (var c in go.Components.ToArray())
         {
-            if (wasActive && c.Enabled && !c.Destroyed && c is IDisableHandler d) Guard(c, "OnDisable", d.OnDisable);
+            if (wasActive && c.Enabled && !c.Destroyed && c is IDisableHandler d) CallbackGuard.Run(c, "OnDisable", d, static d => d.OnDisable());
             c.Destroyed = true;
-            if (c is IDestroyHandler h) Guard(c, "OnDestroy", h.OnDestroy);
+            if (c is IDestroyHandler h) CallbackGuard.Run(c, "OnDestroy", h, static h => h.OnDestroy());
             Routines.StopAll(c);
             Unregister(c);
         }
         go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        go.IsRemoved = true;
+        _removedInList++;
         _namesToSweep.Add(go.Name);
-        _sweepPending = true;
     }
 
     private void Unregister(Component c)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TrapForge.Engine;
 
 /// <summary>
@@ -24,22 +26,28 @@ public sealed class SpatialGrid<T> where T : class
 
     public bool Contains(T item) => _registered.ContainsKey(item);
 
+    /// <summary>Makes room for <paramref name="count"/> more items at once, so a batch of new items grows the tables once.</summary>
+    public void Reserve(int count) => _registered.EnsureCapacity(_registered.Count + count);
+
     /// <summary>Adds or moves an item to a new rectangle.</summary>
     public void Set(T item, Rect bounds)
     {
-        if (_registered.TryGetValue(item, out var old))
+        // One look-up for a new item (a level adds tens of thousands at once), and for each of its cells.
+        ref var registered = ref CollectionsMarshal.GetValueRefOrAddDefault(_registered, item, out var known);
+        if (!known) registered = bounds;
+        else
         {
-            if (old == bounds) return;
+            if (registered == bounds) return;
             Remove(item);
+            _registered[item] = bounds;
         }
-        _registered[item] = bounds;
         if (!Cells(bounds, out var x0, out var y0, out var x1, out var y1)) { _large.Add(item); return; }
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
-                var key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<T>(4);
-                list.Add(item);
+                ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y), out var exists);
+                if (!exists) list = new List<T>(4);
+                list!.Add(item);
             }
     }
 

@@ -29,6 +29,15 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
+    /// <summary>The occupied cells with their tiles and sprites, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
+    public IEnumerable<(CellPos Cell, TileBase Tile, Sprite? Sprite)> Tiles
+    {
+        get
+        {
+            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data.Sprite);
+        }
+    }
+
     /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
     public CellBounds CellBounds
     {

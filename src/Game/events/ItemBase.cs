@@ -55,14 +55,14 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
         pos = new CellPos((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 0);
         if (ItemAttribute.Scales.TryGetValue(pos, out var s)) Transform.LocalScale = new Vec3(s, s, 0);
         if (ItemAttribute.Angles.TryGetValue(pos, out var a)) Transform.LocalRotation = a;
-        if (ScriptsRun) StartUp();
+        // one look-up for the pass and the test below: no action changes the scripts
+        EventDatum.Datum.TryGetValue(pos, out var script);
+        if (ScriptsRun && script != null) Run(script);
         // Without a script for its cell the item has nothing to do per frame (only script actions set
         // its movement, and only scripts read its hits): switched off, it leaves the frame's update
         // walk, so a level of still blocks costs nothing per frame.
-        if (!HasScript) Enabled = false;
+        if (script is not { Count: > 0 }) Enabled = false;
     }
-
-    private bool HasScript => EventDatum.Datum.TryGetValue(pos, out var script) && script.Count > 0;
 
     public void Update()
     {
@@ -81,7 +81,11 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     /// <summary>One event pass: every action of every condition of the cell's script, in table order, runs if its condition holds now.</summary>
     public void StartUp()
     {
-        if (!EventDatum.Datum.TryGetValue(pos, out var script)) return;
+        if (EventDatum.Datum.TryGetValue(pos, out var script)) Run(script);
+    }
+
+    private void Run(EventTable script)
+    {
         foreach (var entry in script.Values)
         {
             if (entry.Value == null) continue;

@@ -17,14 +17,16 @@ public static class ItemTemplates
     public static Prefab Create(string name, Sprite? sprite, bool beTrigger) => new(name, scene =>
     {
         var go = new GameObject(scene, name) { Layer = beTrigger ? 0 : Layers.Ground };
-        var renderer = go.AddComponent<SpriteRenderer>();
+        // A level makes tens of thousands of these: the components are made directly, not through the
+        // generic AddComponent, whose new() goes through reflection.
+        var renderer = go.AddComponent(new SpriteRenderer());
         renderer.Sprite = sprite;
         renderer.SortingOrder = 0;
-        var body = go.AddComponent<Rigidbody2D>();
+        var body = go.AddComponent(new Rigidbody2D());
         body.BodyType = RigidbodyType2D.Kinematic;
         body.GravityScale = 0;
-        go.AddComponent<BoxCollider2D>().Size = Vec2.One;
-        var item = go.AddComponent<ItemBase>();
+        go.AddComponent(new BoxCollider2D()).Size = Vec2.One;
+        var item = go.AddComponent(new ItemBase());
         item.BeTrigger = beTrigger;
         item.pm = ItemMaterial;
         return go;

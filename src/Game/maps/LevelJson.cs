@@ -54,26 +54,45 @@ public static class LevelJson
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> atomically with <paramref name="level"/> as entry 0
-    /// followed by the levels of <paramref name="baseText"/> behind its entry 0, as <paramref name="over"/>
-    /// found them, and returns the text.
+    /// followed by the levels of <paramref name="baseText"/> behind its entry 0, and returns the text.
+    /// <paramref name="checkedBase"/> tells how the base was found once the level is written out
+    /// (an error there stops the save before the file is touched); a blank base gets no level: the
+    /// file becomes an empty level list.
     /// </summary>
-    internal static string WriteFileOver(Map level, ReadOnlySpan<byte> baseText, LevelFileBase over, string path)
+    internal static string WriteFileOver(Map level, ReadOnlySpan<byte> baseText, Func<LevelFileBase> checkedBase, string path)
     {
         // The level just saved over was about as long as this one will be.
         using var buffer = new PooledBufferWriter(baseText.Length);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) LevelJsonWriter.WriteOver(writer, level, baseText, over);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            LevelJsonWriter.StartOver(writer, level);
+            var over = checkedBase();
+            if (over.IsBlank) return WriteFile(new AllMaps(), path);
+            LevelJsonWriter.EndOver(writer, baseText, over);
+        }
         return WriteFile(buffer, path);
     }
 
     private static string WriteFile(PooledBufferWriter buffer, string path)
     {
-        var bytes = buffer.WrittenSpan.ToArray();
-        // A large text is decoded on a worker while the file is written; both only read the bytes.
-        var decoding = bytes.Length >= WorkerTextLength
-            ? Task.Run(() => Encoding.UTF8.GetString(bytes))
-            : Task.FromResult(Encoding.UTF8.GetString(bytes));
-        AtomicFile.WriteAllBytes(path, bytes);
+        // A large text is decoded on a worker while the file is written; both only read the buffer,
+        // which stays ours until the decoding has ended.
+        var decoding = buffer.WrittenSpan.Length >= WorkerTextLength
+            ? Task.Run(() => Encoding.UTF8.GetString(buffer.WrittenSpan))
+            : Task.FromResult(Encoding.UTF8.GetString(buffer.WrittenSpan));
+        try { AtomicFile.WriteAllBytes(path, buffer.WrittenSpan); }
+        catch
+        {
+            WaitQuietly(decoding);
+            throw;
+        }
         return decoding.GetAwaiter().GetResult();
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { /* the error that stopped the write matters more */ }
     }
 
     private static PooledBufferWriter WriteUtf8(AllMaps all)

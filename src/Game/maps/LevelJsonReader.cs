@@ -58,14 +58,17 @@ internal static class LevelJsonReader
                 case "MapName": map.MapName = ReadNullableText(ref r, "MapName"); break;
                 case "BGMName": map.BGMName = ReadNullableText(ref r, "BGMName") ?? ""; break;
                 case "RandomBGM": map.RandomBGM = ReadBool(ref r, "RandomBGM"); break;
-                case "ItemMap": map.ItemMap = ReadList(ref r, "ItemMap", ReadTile); break;
+                case "ItemMap":
+                    var names = new TextCache();
+                    map.ItemMap = ReadList(ref r, "ItemMap", (ref Utf8JsonReader tile) => ReadTile(ref tile, names));
+                    break;
                 default: r.Skip(); break;
             }
         }
         return map;
     }
 
-    private static MTile ReadTile(ref Utf8JsonReader r)
+    private static MTile ReadTile(ref Utf8JsonReader r, TextCache names)
     {
         var tile = new MTile();
         if (!StartRecord(ref r, "a tile")) return tile;
@@ -74,26 +77,25 @@ internal static class LevelJsonReader
         {
             switch (name[..length])
             {
-                case "TileName": tile.TileName = ReadNullableText(ref r, "TileName"); break;
+                case "TileName": tile.TileName = r.TokenType == JsonTokenType.String ? names.Get(ref r) : ReadNullableText(ref r, "TileName"); break;
                 case "isfake": tile.isfake = ReadBool(ref r, "isfake"); break;
                 case "Angle": tile.Angle = ReadInt(ref r, "Angle"); break;
                 case "Scale": tile.Scale = ReadInt(ref r, "Scale"); break;
                 case "x": tile.x = ReadInt(ref r, "x"); break;
                 case "y": tile.y = ReadInt(ref r, "y"); break;
-                case "Datum": tile.Datum = ReadEventTable(ref r, tile.Datum); break;
+                case "Datum": tile.Datum = ReadEventTable(ref r); break;
                 default: r.Skip(); break;
             }
         }
         return tile;
     }
 
-    /// <summary>Fills <paramref name="table"/> (the tile's fresh empty table, when it has one) to save a second one per tile.</summary>
-    private static EventTable? ReadEventTable(ref Utf8JsonReader r, EventTable? table)
+    // A tile with two "Datum" members keeps the last, as with every other member.
+    private static EventTable? ReadEventTable(ref Utf8JsonReader r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, "Datum", "an object or null");
-        table ??= new EventTable();
-        table.Clear(); // a tile with two "Datum" members keeps the last, as with every other member
+        var table = new EventTable();
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
             var key = r.GetString()!;

@@ -28,12 +28,17 @@ internal static class LevelJsonWriter
         w.WriteEndObject();
     }
 
-    /// <summary>A level file of <paramref name="level"/> followed by the levels of the base <paramref name="baseText"/> behind its entry 0.</summary>
-    public static void WriteOver(Utf8JsonWriter w, Map level, ReadOnlySpan<byte> baseText, LevelFileBase over)
+    /// <summary>The start of a level file whose entry 0 is <paramref name="level"/>; <see cref="EndOver"/> ends it.</summary>
+    public static void StartOver(Utf8JsonWriter w, Map level)
     {
         w.WriteStartObject();
         w.WriteStartArray("Maps"u8);
         WriteMap(w, level);
+    }
+
+    /// <summary>The levels of the base <paramref name="baseText"/> behind its entry 0, and the end of the level file.</summary>
+    public static void EndOver(Utf8JsonWriter w, ReadOnlySpan<byte> baseText, LevelFileBase over)
+    {
         over.CopyLevelsAfterFirst(baseText, w);
         w.WriteEndArray();
         w.WriteEndObject();
@@ -61,7 +66,12 @@ internal static class LevelJsonWriter
         w.WriteNumber(Tilex, tile.x);
         w.WriteNumber(Tiley, tile.y);
         w.WritePropertyName(TileDatum);
-        if (tile.Datum is null) w.WriteNullValue();
+        if (tile.HasUnmadeEmptyScript)
+        {
+            w.WriteStartObject();
+            w.WriteEndObject();
+        }
+        else if (tile.Datum is null) w.WriteNullValue();
         else WriteEventTable(w, tile.Datum);
         w.WriteEndObject();
     }

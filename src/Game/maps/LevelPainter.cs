@@ -46,8 +46,16 @@ public sealed class LevelPainter
     {
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
+        // grown once for the whole level, not step by step
+        EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
+        ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
+        ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
+        ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
         var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
         Dictionary<string, int>? unknown = null;
+        // the level's cells marked fake, as the store holds them once every tile is in: most levels
+        // have none, and then bringing the items to life looks nothing up
+        HashSet<CellPos>? fakeCells = null;
         var hasPlayerStart = false;
         foreach (var tile in level.ItemMap)
         {
@@ -58,7 +66,11 @@ public sealed class LevelPainter
                 ItemAttribute.Exist[cell] = tile.isfake;
                 ItemAttribute.Angles[cell] = tile.Angle;
                 ItemAttribute.Scales[cell] = tile.Scale;
+                if (tile.isfake) (fakeCells ??= new()).Add(cell);
+                else fakeCells?.Remove(cell);
             }
+            // the store keeps what it held for the cell
+            else if (GenItem.IsFake(cell)) (fakeCells ??= new()).Add(cell);
             if (tile.TileName == TilePalette.PlayerStartName)
             {
                 hasPlayerStart = true;
@@ -77,7 +89,7 @@ public sealed class LevelPainter
             }
         }
         _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringItemsToLife();
+        if (PlayMode.IsPlaying) BringItemsToLife(fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
@@ -88,11 +100,13 @@ public sealed class LevelPainter
     /// <summary>Takes the tiles that came alive off the map (<see cref="TilePalette.LeavesMapInPlay"/>); returns how many.</summary>
     public int RemoveLiveTiles() => _tilemap.RemoveTiles(static (cell, tile) => TilePalette.LeavesMapInPlay(tile, cell));
 
-    private void BringItemsToLife()
+    private void BringItemsToLife(HashSet<CellPos>? fakeCells)
     {
         var scene = _tilemap.Scene;
-        foreach (var cell in _tilemap.OccupiedCells)
-            if (_tilemap.GetTile(cell) is ItemRuleTile { Item: { } item })
-                GenItem.BringToLife(scene, item, cell, _tilemap.GetCellCenterWorld(cell), _tilemap);
+        // every item is a drawn body with one box and its script runner
+        scene.Reserve(_tilemap.Count, componentsEach: 4);
+        foreach (var (cell, tile, sprite) in _tilemap.Tiles)
+            if (tile is ItemRuleTile { Item: { } item } && fakeCells?.Contains(cell) != true)
+                GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
     }
 }

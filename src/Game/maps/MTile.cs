@@ -8,6 +8,10 @@ namespace TrapForge.Game.Maps;
 /// </summary>
 public sealed class MTile
 {
+    private EventTable? _datum;
+    // Most tiles of a level have no script: their empty table is made only when someone asks for it.
+    private bool _datumMade;
+
     /// <summary>Name of the tile asset; the palette is searched for it when the level is drawn.</summary>
     public string? TileName;
     public bool isfake;
@@ -16,6 +20,24 @@ public sealed class MTile
     public int x;
     public int y;
 
-    /// <summary>The cell's event script, shared with <see cref="EventDatum.Datum"/>; null when a file stored none.</summary>
-    public EventTable? Datum = new();
+    /// <summary>
+    /// The cell's event script, shared with <see cref="EventDatum.Datum"/>; null when a file stored
+    /// none. A tile that was given none has an empty one of its own.
+    /// </summary>
+    public EventTable? Datum
+    {
+        get
+        {
+            if (!_datumMade) Datum = new EventTable();
+            return _datum;
+        }
+        set
+        {
+            _datum = value;
+            _datumMade = true;
+        }
+    }
+
+    /// <summary>The tile was never given a script nor asked for one: its script is the empty table, not made yet.</summary>
+    internal bool HasUnmadeEmptyScript => !_datumMade;
 }

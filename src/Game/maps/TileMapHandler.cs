@@ -61,17 +61,23 @@ public sealed class TileMapHandler
         {
             TMap[fake] = level.ItemMap;
             foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
+            TakeMusic(level);
+            // The new level is turned into text while the check may still run; only the file waits for it.
+            return LevelJson.WriteFileOver(level, baseText.WrittenSpan, () => CheckedBase(checking, baseName), target);
         }
         catch
         {
             WaitQuietly(checking);
             throw;
         }
+    }
+
+    /// <summary>The base as the check found it; one that holds no level to replace is an error.</summary>
+    private static LevelFileBase CheckedBase(Task<LevelFileBase> checking, string baseName)
+    {
         var over = checking.GetAwaiter().GetResult();
-        if (over.IsBlank) return LevelJson.WriteFile(new AllMaps(), target); // a blank base: the level is not put into it
-        TakeMusic(level);
-        if (over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
-        return LevelJson.WriteFileOver(level, baseText.WrittenSpan, over, target);
+        if (!over.IsBlank && over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
+        return over;
     }
 
     /// <summary>
@@ -98,28 +104,88 @@ public sealed class TileMapHandler
     // Only the occupied cells are visited, at a cost that does not grow with the distance between
     // tiles; the result is the order of a walk over the used bounds column by column (increasing x,
     // then y). The tiles are made in the tile map's own order, which is mostly the order the stores
-    // were filled in, so their look-ups run through memory forward; then they are sorted.
+    // were filled in, so their look-ups run through memory forward; then their numbers are put in
+    // order of their cells.
     private static void CollectTiles(Tilemap tilemap, List<MTile> tiles)
     {
         var count = tilemap.Count;
-        var order = ArrayPool<long>.Shared.Rent(count);
+        var cells = ArrayPool<CellPos>.Shared.Rent(count);
         var made = ArrayPool<MTile>.Shared.Rent(count);
+        var order = ArrayPool<int>.Shared.Rent(count);
         try
         {
             var n = 0;
-            foreach (var cell in tilemap.OccupiedCells)
+            foreach (var (cell, asset, _) in tilemap.Tiles)
             {
-                order[n] = ColumnMajor(cell);
-                made[n++] = TileAt(cell, tilemap.GetTile(cell)!);
+                cells[n] = cell;
+                made[n++] = TileAt(cell, asset);
             }
-            Array.Sort(order, made, 0, n);
-            tiles.AddRange(made.AsSpan(0, n));
+            OrderByColumn(cells.AsSpan(0, n), order.AsSpan(0, n), tilemap.CellBounds);
+            tiles.Capacity = tiles.Count + n;
+            foreach (var i in order.AsSpan(0, n)) tiles.Add(made[i]);
         }
         finally
         {
-            ArrayPool<long>.Shared.Return(order);
+            ArrayPool<CellPos>.Shared.Return(cells);
             ArrayPool<MTile>.Shared.Return(made, clearArray: true);
+            ArrayPool<int>.Shared.Return(order);
         }
+    }
+
+    /// <summary>
+    /// The numbers of <paramref name="cells"/> (all distinct, within <paramref name="bounds"/>) by
+    /// increasing x, then y. Tiles that fill their bounds fairly densely, as levels do, are counted
+    /// into place, once by y and then by x, each count keeping the order of the one before; tiles
+    /// spread thinly over a wide area are sorted.
+    /// </summary>
+    private static void OrderByColumn(ReadOnlySpan<CellPos> cells, Span<int> order, CellBounds bounds)
+    {
+        var n = cells.Length;
+        var span = Math.Max((long)bounds.XMax - bounds.XMin, (long)bounds.YMax - bounds.YMin);
+        if (span > 4L * n + 64)
+        {
+            SortByColumn(cells, order);
+            return;
+        }
+        var byRow = ArrayPool<int>.Shared.Rent(n);
+        var counts = ArrayPool<int>.Shared.Rent((int)span + 1);
+        try
+        {
+            for (var i = 0; i < n; i++) byRow[i] = i;
+            CountInto(cells, byRow.AsSpan(0, n), order, counts, bounds.YMax - bounds.YMin, static c => c.Y, bounds.YMin);
+            order.CopyTo(byRow);
+            CountInto(cells, byRow.AsSpan(0, n), order, counts, bounds.XMax - bounds.XMin, static c => c.X, bounds.XMin);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(byRow);
+            ArrayPool<int>.Shared.Return(counts);
+        }
+    }
+
+    /// <summary>Puts the numbers of <paramref name="from"/> into <paramref name="into"/> by the cells' coordinate, those of one coordinate in the order they came.</summary>
+    private static void CountInto(ReadOnlySpan<CellPos> cells, ReadOnlySpan<int> from, Span<int> into, int[] counts, int range,
+        Func<CellPos, int> coordinate, int lowest)
+    {
+        Array.Clear(counts, 0, range + 1);
+        foreach (var i in from) counts[coordinate(cells[i]) - lowest + 1]++;
+        for (var k = 1; k <= range; k++) counts[k] += counts[k - 1];
+        foreach (var i in from) into[counts[coordinate(cells[i]) - lowest]++] = i;
+    }
+
+    private static void SortByColumn(ReadOnlySpan<CellPos> cells, Span<int> order)
+    {
+        var keys = ArrayPool<long>.Shared.Rent(cells.Length);
+        try
+        {
+            for (var i = 0; i < cells.Length; i++)
+            {
+                keys[i] = ColumnMajor(cells[i]);
+                order[i] = i;
+            }
+            keys.AsSpan(0, cells.Length).Sort(order);
+        }
+        finally { ArrayPool<long>.Shared.Return(keys); }
     }
 
     /// <summary>A key whose order is that of x and then y.</summary>

@@ -20,7 +20,7 @@ public sealed class GenItem : Component, IStart
         var cell = new CellPos((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), 0);
         // a fake item is never brought to life: the spawner stays, active and idle
         if (IsFake(cell)) return;
-        if (Item != null) BringToLife(Scene, Item, cell, p, Transform.Parent?.GameObject.GetComponent<Tilemap>());
+        if (Item != null) BringToLife(Scene, Item, p, Transform.Parent?.GameObject.GetComponent<Tilemap>()?.GetSprite(cell));
         GameObject.SetActive(false);
     }
 
@@ -28,14 +28,14 @@ public sealed class GenItem : Component, IStart
     public static bool IsFake(CellPos cell) => ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake;
 
     /// <summary>
-    /// Creates the live item of <paramref name="cell"/> at <paramref name="position"/> (z = 0), with the
-    /// sprite <paramref name="tilemap"/> shows in the cell; nothing when the cell is fake or a level has
-    /// just been passed.
+    /// Creates the live item of a cell that is not fake at <paramref name="position"/> (z = 0), with the
+    /// sprite the tile map shows in the cell (<paramref name="sprite"/>, when there is one); nothing
+    /// when a level has just been passed. The caller has found that the cell is not marked fake.
     /// </summary>
-    public static void BringToLife(Scene scene, Prefab item, CellPos cell, Vec3 position, Tilemap? tilemap)
+    public static void BringToLife(Scene scene, Prefab item, Vec3 position, Sprite? sprite)
     {
-        if (IsFake(cell) || Global.PassedLevel) return;
+        if (Global.PassedLevel) return;
         var live = scene.Instantiate(item, new Vec3(position.X, position.Y, 0));
-        if (tilemap?.GetSprite(cell) is { } sprite && live.GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = sprite;
+        if (sprite != null && live.GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = sprite;
     }
 }

@@ -72,6 +72,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void In_a_scene_of_many_objects_one_destroyed_leaves_every_list_and_search_once_the_frame_ends()
+    {
+        using var f = new EngineFixture(scene =>
+        {
+            for (var i = 0; i < 100; i++) scene.CreateObject($"o{i}").Tag = i == 40 ? "marked" : "Untagged";
+        });
+        f.Step();
+        var gone = f.Scene.Find("o10")!;
+        f.Scene.DestroyImmediate(gone);
+        var doomed = f.Scene.Find("o40")!;
+        f.Scene.Destroy(doomed);
+        Assert.DoesNotContain(gone, f.Scene.Objects);
+        Assert.Contains(doomed, f.Scene.Objects); // still there until the frame ends
+        f.Step();
+        Assert.Null(f.Scene.FindWithTag("marked"));
+        Assert.Null(f.Scene.Find("o40"));
+        Assert.Equal(Enumerable.Range(0, 100).Where(i => i is not (10 or 40)).Select(i => $"o{i}"), f.Scene.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void Instantiate_names_the_copy_and_awakes_it_at_once_and_starts_it_next_frame()
     {
         Recorder.Calls.Clear();

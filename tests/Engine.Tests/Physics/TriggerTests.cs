@@ -65,6 +65,55 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_box_made_a_trigger_while_apart_reports_the_body_that_moves_into_it_later()
+    {
+        var log = new List<string>();
+        Rigidbody2D mover = null!;
+        BoxCollider2D zone = null!;
+        using var f = new EngineFixture(scene =>
+        {
+            zone = Box(scene, "zone", new Vec2(5, 0), new Vec2(2, 2));
+            mover = Body(scene, "mover", Vec2.Zero, Vec2.One, RigidbodyType2D.Kinematic);
+            mover.GameObject.AddComponent<ContactLog>().Into = log;
+        });
+        f.Step();
+        void MoveTo(float x)
+        {
+            mover.Transform.Position = new Vec3(x, 0);
+            f.Step();
+        }
+        MoveTo(5); // two solids: nothing to report
+        MoveTo(0);
+        zone.IsTrigger = true;
+        f.Step(); // the zone changed far from the mover: nothing yet
+        MoveTo(5);
+        Assert.Equal(new[] { "mover>zone" }, log);
+        MoveTo(0);
+        zone.IsTrigger = false;
+        f.Step();
+        MoveTo(5);
+        Assert.Single(log);
+    }
+
+    /// <summary>A body and a trigger made overlapping in one frame meet once, whether or not an older trigger lies elsewhere.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_and_a_trigger_made_overlapping_in_one_frame_meet_once(bool olderTriggerElsewhere)
+    {
+        var log = new List<string>();
+        using var f = new EngineFixture(scene =>
+        {
+            if (olderTriggerElsewhere) Box(scene, "old zone", new Vec2(50, 0), new Vec2(2, 2), trigger: true);
+        });
+        f.Step(2);
+        Box(f.Scene, "zone", Vec2.Zero, new Vec2(2, 2), trigger: true).GameObject.AddComponent<ContactLog>().Into = log;
+        Body(f.Scene, "mover", new Vec2(0.5f, 0), Vec2.One, RigidbodyType2D.Kinematic).GameObject.AddComponent<ContactLog>().Into = log;
+        f.Step(3);
+        Assert.Equal(new[] { "mover>zone", "zone>mover" }, log.OrderBy(s => s, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Deactivating_an_object_ends_its_overlaps()
     {
         var log = new List<string>();

@@ -17,6 +17,16 @@ public class LevelJsonTests
         Example.Replace("\"DelayTime\":1.0", "\"DelayTime\":" + number);
 
     [Fact]
+    public void Tile_names_that_repeat_read_as_written_however_they_are_spelled()
+    {
+        string[] written = ["block", "bl\\u006fck", "blocks", "石块", "block", "bloc", null!, "\\u77f3块", "blocks"];
+        string?[] expected = ["block", "block", "blocks", "石块", "block", "bloc", null, "石块", "blocks"];
+        var tiles = written.Select(name => name == null ? """{"TileName":null}""" : $$"""{"TileName":"{{name}}"}""");
+        var all = Read("""{"Maps":[{"ItemMap":[""" + string.Join(",", tiles) + "]}]}");
+        Assert.Equal(expected, all.Maps[0].ItemMap.Select(t => t.TileName));
+    }
+
+    [Fact]
     public void The_example_level_reads_and_writes_back_character_for_character()
     {
         Assert.Equal(757, Example.Length);

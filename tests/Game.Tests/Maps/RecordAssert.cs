@@ -6,7 +6,7 @@ using TrapForge.Game.Events;
 
 namespace TrapForge.Game.Tests.Maps;
 
-/// <summary>Compares level records field by field through reflection, so a field added later is compared too.</summary>
+/// <summary>Compares level records field by field (and property by property) through reflection, so a member added later is compared too.</summary>
 public static class RecordAssert
 {
     private static readonly JsonSerializerOptions ShownText = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -53,6 +53,9 @@ public static class RecordAssert
         AssertGeneratorGaveOwnValues(expected);
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             Same(field.GetValue(expected), field.GetValue(actual), $"{path}.{field.Name}");
+        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (property.GetIndexParameters().Length == 0)
+                Same(property.GetValue(expected), property.GetValue(actual), $"{path}.{property.Name}");
     }
 
     /// <summary>Guards the generators: the fields of a record that are not flags or tables are distinct and not their defaults.</summary>

@@ -54,6 +54,24 @@ public class TileMapHandlerTests
         Assert.Equal([(-1, 5), (0, 0), (0, 1)], tiles);
     }
 
+    /// <summary>Many tiles put on the map in a scrambled order, packed in a small area or spread over a wide one.</summary>
+    [Theory]
+    [InlineData(40, 1)]
+    [InlineData(40, 1000)]
+    public void Many_tiles_put_down_in_any_order_are_listed_by_column_then_row(int side, int spacing)
+    {
+        using var game = new GameFixture();
+        var random = new Random(7);
+        var cells = Enumerable.Range(0, side * side).Where(_ => random.Next(3) > 0)
+            .Select(i => ((i % side - side / 2) * spacing, (i / side - side / 3) * spacing)).OrderBy(_ => random.Next()).ToArray();
+        var map = NewTilemap(cells);
+
+        Save(map, LevelPath(game), "A");
+
+        var tiles = ReadFile(LevelPath(game)).Maps[0].ItemMap.Select(t => (t.x, t.y));
+        Assert.Equal(cells.OrderBy(c => c.Item1).ThenBy(c => c.Item2), tiles);
+    }
+
     // A walk over every cell between the two tiles would not end: the timeout turns that into a failure.
     [Fact(Timeout = 10_000)]
     public async Task Tiles_far_apart_save_without_walking_the_cells_between_them()

@@ -48,6 +48,35 @@ public class LevelPainterTests
         Assert.Equal("block_top_left", leftEnd.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
 
+    /// <summary>
+    /// Whether the block of a cell comes alive follows the fake flag the store holds for the cell once
+    /// the level is drawn: a tile's own flag, the later of two tiles of one cell, or, for a tile that
+    /// stored no script and so no attributes, what the store held before.
+    /// </summary>
+    [Theory]
+    [InlineData("fake", false, false)]
+    [InlineData("solid", true, true)]
+    [InlineData("bare", true, false)]
+    [InlineData("bare", false, true)]
+    [InlineData("fake solid", false, true)]
+    [InlineData("solid fake", false, false)]
+    [InlineData("fake bare", false, false)]
+    public void A_block_comes_alive_unless_its_cell_ends_up_marked_fake(string entries, bool storeFakeBefore, bool alive)
+    {
+        using var game = PlayMaps.NewGame();
+        var tiles = PlayMaps.Floor(-4, 4).Where(t => t.Item2 != FakeCell.X).Select(t => Tile(t.Item1, t.Item2, t.Item3))
+            .Concat(entries.Split(' ').Select(entry => entry == "bare"
+                ? $"{{\"TileName\":\"block\",\"x\":{FakeCell.X},\"y\":{FakeCell.Y},\"Datum\":null}}"
+                : Tile("block", FakeCell.X, FakeCell.Y, fake: entry == "fake")))
+            .Append(Tile("player", -4, PlayMaps.FloorRow + 1));
+        PlayMaps.Write(game, "m", false, "{\"Maps\":[{\"MapName\":\"p\",\"BGMName\":\"\",\"RandomBGM\":false,\"ItemMap\":[" + string.Join(",", tiles) + "]}]}");
+        if (storeFakeBefore) ItemAttribute.Exist[FakeCell] = true;
+        PlayMaps.Open(game, "m");
+        var map = game.Scene.Find("Fake")!.GetComponent<Tilemap>()!;
+        Assert.Equal(alive, Live(game, "block(Clone)").Any(b => map.WorldToCell(b.Transform.Position) == FakeCell));
+        Assert.Equal(!alive, map.HasTile(FakeCell));
+    }
+
     [Fact]
     public void In_the_editor_the_same_level_is_drawn_as_tiles_only()
     {

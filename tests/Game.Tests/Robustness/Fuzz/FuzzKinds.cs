@@ -68,7 +68,11 @@ public static class FuzzKinds
         catch (JsonException e) { return ReadOutcome.Error(e.Message); }
         if (over.IsBlank || over.LevelCount == 0) return ReadOutcome.Error("no level to save over");
         using var copy = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(copy)) LevelJsonWriter.WriteOver(writer, new Map { MapName = "saved" }, text, over);
+        using (var writer = new Utf8JsonWriter(copy))
+        {
+            LevelJsonWriter.StartOver(writer, new Map { MapName = "saved" });
+            LevelJsonWriter.EndOver(writer, text, over);
+        }
         var saved = LevelJson.Read(copy.ToArray(), "the saved copy");
         return saved?.Maps.Count == over.LevelCount ? ReadOutcome.Value() : ReadOutcome.Fault($"the save kept {saved?.Maps.Count} of {over.LevelCount} levels");
     }

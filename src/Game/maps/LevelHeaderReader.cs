@@ -21,8 +21,8 @@ internal static class LevelHeaderReader
 
     /// <summary>
     /// The header as a level without tiles. Text that is not JSON raises a <see cref="JsonException"/>;
-    /// JSON that holds no first level or lacks one of the three members an <see cref="InvalidDataException"/>
-    /// saying what is missing.
+    /// JSON that holds no first level, or a first level without "MapName", an <see cref="InvalidDataException"/>
+    /// saying what is missing; a first level without its music members takes their defaults, as the level reader does.
     /// </summary>
     public static Map Read(Stream stream)
     {
@@ -76,7 +76,11 @@ internal static class LevelHeaderReader
                         at = At.LevelMember;
                         break;
                     case At.LevelMember:
-                        if (reader.TokenType == JsonTokenType.EndObject) throw new InvalidDataException(Missing(hasName, hasBgm, randomBgm.HasValue));
+                        // the music members may be left out: the level reader gives them their defaults too
+                        if (reader.TokenType == JsonTokenType.EndObject)
+                            return hasName
+                                ? new Map { MapName = mapName, BGMName = bgmName ?? "", RandomBGM = randomBgm ?? false }
+                                : throw new InvalidDataException("has a first level without \"MapName\"");
                         member = reader.ValueTextEquals("MapName"u8) ? Member.MapName
                             : reader.ValueTextEquals("BGMName"u8) ? Member.BGMName
                             : reader.ValueTextEquals("RandomBGM"u8) ? Member.RandomBGM
@@ -136,15 +140,6 @@ internal static class LevelHeaderReader
         JsonTokenType.False => false,
         _ => throw new InvalidDataException("has a first level whose \"RandomBGM\" is not true or false"),
     };
-
-    private static string Missing(bool hasName, bool hasBgm, bool hasRandom)
-    {
-        var missing = new List<string>(3);
-        if (!hasName) missing.Add("\"MapName\"");
-        if (!hasBgm) missing.Add("\"BGMName\"");
-        if (!hasRandom) missing.Add("\"RandomBGM\"");
-        return $"has a first level without {string.Join(", ", missing)}";
-    }
 
     private static int Fill(Stream stream, byte[] buffer, int offset, out bool final)
     {

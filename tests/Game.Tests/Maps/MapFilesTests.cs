@@ -28,6 +28,7 @@ public class MapFilesTests : IDisposable
         // the header comes first: what follows is never looked at
         { "tiles broken beyond repair", """{"Maps":[{"MapName":"关卡","BGMName":"a.mp3","RandomBGM":true,"ItemMap":[{"TileName":"block","x":""", "关卡", true },
         { "indented, with a byte-order mark", "\uFEFF{\n  \"Maps\": [\n    {\n      \"RandomBGM\": false,\n      \"MapName\": \"L\",\n      \"BGMName\": null\n    }\n  ]\n}", "L", false },
+        { "no music members, as the level reader allows", """{"Maps":[{"MapName":"L","ItemMap":[{"TileName":"block","x":0,"y":0}]}]}""", "L", false },
         { "escaped member names", """{"Ma\u0070s":[{"Map\u004eame":"L","BGMName":"a.mp3","RandomBGM":false}]}""", "L", false },
     };
 
@@ -45,7 +46,7 @@ public class MapFilesTests : IDisposable
     [InlineData("""{"Maps":[]}""", "has no level")]
     [InlineData("""{"Levels":[]}""", "has no level")]
     [InlineData("""{"Maps":{}}""", "has no level")]
-    [InlineData("""{"Maps":[{"MapName":"L","ItemMap":[],"RandomBGM":false}]}""", "without \"BGMName\"")]
+    [InlineData("""{"Maps":[{"BGMName":"","ItemMap":[],"RandomBGM":false}]}""", "without \"MapName\"")]
     [InlineData("""{"Maps":[{"MapName":"L","BGMName":"","RandomBGM":"yes"}]}""", "\"RandomBGM\" is not true or false")]
     [InlineData("""{"Maps":[{"MapName":3,"BGMName":"","RandomBGM":false}]}""", "\"MapName\" is not text")]
     [InlineData("""{"Maps":[{"MapName":"L",""", "not a valid level file")]

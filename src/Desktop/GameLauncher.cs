@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -47,8 +48,17 @@ public static class GameLauncher
             var stats = options.StatsFile != null ? new FrameStats() : null;
             try
             {
-                if (options.Headless) RunHeadless(runtime, script, options.Frames, stats);
-                else RunWindow(runtime, fonts, script, options, stats);
+                var signals = QuitOnSignals();
+                try
+                {
+                    if (options.Headless) RunHeadless(runtime, script, options.Frames, stats);
+                    else RunWindow(runtime, fonts, script, options, stats);
+                    Application.NotifyEnding();
+                }
+                finally
+                {
+                    foreach (var registration in signals) registration.Dispose();
+                }
             }
             catch (InputScriptException e)
             {
@@ -61,6 +71,19 @@ public static class GameLauncher
         }
         return 0;
     }
+
+    /// <summary>
+    /// A termination signal ends the frame loop after its frame rather than the process at once, so
+    /// the game's end-of-run work (the editor's recovery file) still happens.
+    /// </summary>
+    private static List<PosixSignalRegistration> QuitOnSignals() =>
+        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                Application.Quit();
+            }))
+            .ToList();
 
     private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options, FrameStats? stats)
     {

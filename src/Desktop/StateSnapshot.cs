@@ -70,7 +70,10 @@ public static class StateSnapshot
         w.WriteBoolean("passedLevel", Global.PassedLevel);
     }
 
-    /// <summary>The editor's mode, chosen tile, camera view, unsaved-changes mark and undo and redo step counts.</summary>
+    /// <summary>
+    /// The editor's mode, chosen tile, camera view, unsaved-changes mark, undo and redo step counts,
+    /// the clipboard's cell count and whether the open level has a recovery file.
+    /// </summary>
     private static void WriteEditor(Utf8JsonWriter w, Scene scene)
     {
         w.WriteStartObject("editor");
@@ -86,6 +89,9 @@ public static class StateSnapshot
         w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
         w.WriteNumber("undo", LevelEditor.History.UndoCount);
         w.WriteNumber("redo", LevelEditor.History.RedoCount);
+        w.WriteNumber("clipboard", EditorClipboard.Count);
+        RecoveryFiles.Flush();
+        w.WriteBoolean("recovery", RecoveryFiles.Exists(MapManager.CurrentLevelFile));
         w.WriteEndObject();
     }
 

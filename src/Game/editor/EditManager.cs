@@ -22,6 +22,12 @@ public sealed class EditManager : Component
     public void SetEditTrap() => SetModes(edit: false, eraser: false, itemSetting: true, camera: false);
     public void SetAdjustCamera() => SetModes(edit: false, eraser: false, itemSetting: false, camera: true);
 
+    public void SetFill()
+    {
+        SetModes(edit: false, eraser: false, itemSetting: false, camera: false);
+        GEditor.IsFill = true;
+    }
+
     /// <summary>A finished tap on a level cell in item-setting mode; nothing happens unless the cell holds a tile and the panel may open.</summary>
     public void TapItemCell(CellPos cell)
     {
@@ -36,5 +42,6 @@ public sealed class EditManager : Component
         GEditor.IsEraser = eraser;
         GEditor.IsEditTrapSetting = itemSetting;
         GEditor.AdjustCamera = camera;
+        GEditor.IsFill = false;
     }
 }

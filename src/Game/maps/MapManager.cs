@@ -75,8 +75,22 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public string CurrentFile => FileName;
 
+    /// <summary>Counts the edits made since the process started; the autosave compares it with the edits its recovery file holds.</summary>
+    public static long ChangeCount;
+
     /// <summary>An edit changed the level on the tile map; saving or drawing a level clears the mark.</summary>
-    public static void MarkChanged() => HasUnsavedChanges = true;
+    public static void MarkChanged()
+    {
+        HasUnsavedChanges = true;
+        ChangeCount++;
+    }
+
+    /// <summary>The level's unsaved changes are let go: its recovery file goes with them.</summary>
+    public static void DropChanges()
+    {
+        RecoveryFiles.Delete(CurrentLevelFile);
+        HasUnsavedChanges = false;
+    }
 
     /// <summary>The name of the level drawn last (the challenge's levels carry their own).</summary>
     public string LevelTitle { get; private set; } = "";
@@ -307,6 +321,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         {
             new TileMapHandler(Fake).MapToJson(FileName, _levelName);
             HasUnsavedChanges = false;
+            RecoveryFiles.Delete(FileName);
         }
         else Debug.LogError($"level '{_levelName}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         if (_infoRead) new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Author?.Text ?? "", Des?.Text ?? "", IsFollow?.IsOn ?? false);
@@ -361,7 +376,29 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Save();
             if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
             else proceed();
-        }, proceed, stay);
+        }, () =>
+        {
+            DropChanges();
+            proceed();
+        }, stay);
+    }
+
+    /// <summary>
+    /// Makes level <paramref name="i"/> current and shows its recovery file's content as unsaved
+    /// changes; false (and a log line) when the recovery file cannot be read, which is then kept.
+    /// </summary>
+    public bool Recover(int i)
+    {
+        if (i != _dropDownIndex) Changed(i);
+        var read = RecoveryFiles.Read(FileName);
+        if (read.Value is not { } level)
+        {
+            Debug.LogError($"the recovery file of level '{_levelName}' cannot be used: {read}");
+            return false;
+        }
+        HasPlayerStart = Painter.Paint(level, read.File);
+        MarkChanged();
+        return true;
     }
 
     /// <summary>Makes level <paramref name="i"/> the current level; unsaved changes of the level shown are dropped (see <see cref="WhenSaved"/>).</summary>

@@ -1,0 +1,62 @@
+using TrapForge.Engine;
+using TrapForge.Game.Events;
+using TrapForge.Game.Play;
+
+namespace TrapForge.Game.Maps;
+
+/// <summary>
+/// A copy of the level on the tile map, taken on the main thread in one quick pass (the cells with
+/// their tile assets, the attribute stores, deep copies of the scripts), that a worker then turns into
+/// a level without touching anything the main thread changes.
+/// </summary>
+public sealed class LevelSnapshot
+{
+    private readonly string _name;
+    private readonly string _music;
+    private readonly bool _randomMusic;
+    private readonly (CellPos Cell, TileBase Tile)[] _tiles;
+    private readonly Dictionary<CellPos, bool> _fake;
+    private readonly Dictionary<CellPos, int> _angles;
+    private readonly Dictionary<CellPos, int> _scales;
+    private readonly Dictionary<CellPos, EventTable> _scripts;
+
+    private LevelSnapshot(string name, Tilemap tilemap)
+    {
+        _name = name;
+        var music = LevelSetting.Maps.Find(map => string.Equals(map.MapName, name, StringComparison.Ordinal));
+        _music = music?.BGMName ?? "";
+        _randomMusic = music?.RandomBGM ?? false;
+        _tiles = new (CellPos, TileBase)[tilemap.Count];
+        var n = 0;
+        foreach (var cell in tilemap.OccupiedCells) _tiles[n++] = (cell, tilemap.GetTile(cell)!);
+        _fake = new Dictionary<CellPos, bool>(ItemAttribute.Exist);
+        _angles = new Dictionary<CellPos, int>(ItemAttribute.Angles);
+        _scales = new Dictionary<CellPos, int>(ItemAttribute.Scales);
+        _scripts = new Dictionary<CellPos, EventTable>(EventDatum.Datum.Count);
+        foreach (var (cell, script) in EventDatum.Datum)
+            if (script != null) _scripts[cell] = script.Copy();
+    }
+
+    /// <summary>The level named <paramref name="name"/> as it stands on <paramref name="tilemap"/> and in the stores now.</summary>
+    public static LevelSnapshot Take(Tilemap tilemap, string name) => new(name, tilemap);
+
+    public int TileCount => _tiles.Length;
+
+    /// <summary>The level as a level file saves it: tiles by increasing x, then y, each with its cell's entries.</summary>
+    public Map ToLevel()
+    {
+        var level = new Map { MapName = _name, BGMName = _music, RandomBGM = _randomMusic };
+        var ordered = _tiles.OrderBy(t => t.Cell.X).ThenBy(t => t.Cell.Y).ToArray();
+        level.ItemMap.Capacity = ordered.Length;
+        foreach (var (cell, asset) in ordered)
+        {
+            var tile = new MTile { TileName = asset.Name, x = cell.X, y = cell.Y };
+            if (_scripts.TryGetValue(cell, out var script)) tile.Datum = script;
+            if (_fake.TryGetValue(cell, out var fake)) tile.isfake = fake;
+            if (_scales.TryGetValue(cell, out var scale)) tile.Scale = scale;
+            if (_angles.TryGetValue(cell, out var angle)) tile.Angle = angle;
+            level.ItemMap.Add(tile);
+        }
+        return level;
+    }
+}

@@ -10,7 +10,8 @@ namespace TrapForge.Desktop;
 /// the lower left and y up; MonoGame has it at the top left with y down, so every y becomes
 /// height - y and every rotation changes sign. Everything blends premultiplied: the atlas is
 /// premultiplied on upload (the engine keeps straight alpha), FontStashSharp's glyphs already are,
-/// and every tint colour is premultiplied before it is handed over.
+/// and every tint colour is premultiplied before it is handed over. A still layer of the list (the
+/// tiles of a view that did not move) is shown from its kept picture (<see cref="LayerPictures"/>).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -25,35 +26,58 @@ public sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private int _uploadedVersion = -1;
     private int _height;
+    private readonly LayerPictures _pictures;
 
     public DrawListRenderer(GraphicsDevice device, GameFonts fonts)
     {
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
+        _pictures = new LayerPictures(device);
     }
 
-    /// <summary>Draws the whole list over its background into the current back buffer.</summary>
+    /// <summary>Draws the whole list over its background into the back buffer.</summary>
     public void Draw(DrawList list, TextureAtlas atlas)
     {
-        UploadIfChanged(atlas);
+        if (UploadIfChanged(atlas)) _pictures.Invalidate();
         var viewport = _device.Viewport.Bounds;
         _height = viewport.Height;
+        var kept = _pictures.Prepare(list.Layers, viewport.Width, viewport.Height,
+            layer => DrawRange(list, layer.Start, layer.End, viewport, [], []));
         _device.Clear(ToXna(list.Background with { A = 255 }));
+        DrawRange(list, 0, list.Count, viewport, list.Layers, kept);
+    }
 
+    /// <summary>Draws commands <paramref name="start"/> to <paramref name="end"/>; a layer with a kept picture is drawn as that picture.</summary>
+    private void DrawRange(DrawList list, int start, int end, Rectangle viewport, IReadOnlyList<DrawLayer> layers, RenderTarget2D?[] kept)
+    {
+        var commands = list.Commands;
+        var nextLayer = 0;
         Rect? clip = null;
         Begin(viewport, clip);
-        foreach (var command in list.Commands)
+        for (var i = start; i < end; i++)
         {
-            if (command.Clip != clip)
+            while (nextLayer < layers.Count && layers[nextLayer].Start < i) nextLayer++;
+            if (nextLayer < layers.Count && layers[nextLayer].Start == i && kept[nextLayer] is { } picture)
             {
-                _batch.End();
-                clip = command.Clip;
-                Begin(viewport, clip);
+                clip = Reclip(viewport, clip, null);
+                _batch.Draw(picture, Vector2.Zero, Color.White);
+                i = layers[nextLayer].End - 1;
+                continue;
             }
+            var command = commands[i];
+            clip = Reclip(viewport, clip, command.Clip);
             DrawCommand(command);
         }
         _batch.End();
+    }
+
+    private Rect? Reclip(Rectangle viewport, Rect? current, Rect? wanted)
+    {
+        if (wanted == current) return current;
+        _batch.End();
+        Begin(viewport, wanted);
+        return wanted;
     }
 
     private void DrawCommand(in DrawCommand command)
@@ -125,9 +149,9 @@ public sealed class DrawListRenderer : IDisposable
     /// the whole 2048x2048 image would cost the first frame tens of milliseconds. Source rectangles
     /// are in pixels, so a shorter texture draws the same; rows below the packed ones are never sampled.
     /// </summary>
-    private void UploadIfChanged(TextureAtlas atlas)
+    private bool UploadIfChanged(TextureAtlas atlas)
     {
-        if (atlas.Version == _uploadedVersion) return;
+        if (atlas.Version == _uploadedVersion) return false;
         var pixels = atlas.Pixels;
         var rows = UsedRows(atlas);
         var length = rows * TextureAtlas.Size * 4;
@@ -147,6 +171,7 @@ public sealed class DrawListRenderer : IDisposable
         }
         _atlas.SetData(0, new Rectangle(0, 0, TextureAtlas.Size, rows), _premultiplied, 0, length);
         _uploadedVersion = atlas.Version;
+        return true;
     }
 
     /// <summary>Rows from the top down to the lowest sprite's bottom edge; at least the white pixel's row.</summary>
@@ -176,6 +201,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _pictures.Dispose();
         _atlas?.Dispose();
         _scissored.Dispose();
     }

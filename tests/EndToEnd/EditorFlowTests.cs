@@ -81,5 +81,10 @@ public class EditorFlowTests
         var line = Enumerable.Range(639, 3).Max(x => Brightness(shot.GetPixel(x, 600)));
         var cell = Brightness(shot.GetPixel(652, 600));
         Assert.True(line > cell + 60, $"grid line {line} against cell {cell}");
+        // the still view shows its tiles from the kept picture: the floor block at (2, -1) is drawn
+        // (its middle at 704, 347 from the bottom, row 372), unlike the empty cell (2, -4) below it
+        var block = Brightness(shot.GetPixel(704, 372));
+        var empty = Brightness(shot.GetPixel(704, 449));
+        Assert.True(Math.Abs(block - empty) > 60, $"floor block {block} against empty cell {empty}");
     }
 }

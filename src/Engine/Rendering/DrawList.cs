@@ -7,10 +7,23 @@ namespace TrapForge.Engine;
 public sealed class DrawList
 {
     private readonly List<DrawCommand> _commands = new();
+    private readonly List<DrawLayer> _layers = new();
+    private (int Id, long Version, int Start)? _openLayer;
+    private static long _lastLayerVersion;
+    private static int _lastLayerId;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public Color Background { get; set; } = Color.Black;
     public int Count => _commands.Count;
+
+    /// <summary>The runs of commands that draw the same picture while their version stays (see <see cref="DrawLayer"/>).</summary>
+    public IReadOnlyList<DrawLayer> Layers => _layers;
+
+    /// <summary>An id for the layer of one drawing component, unlike every other layer's.</summary>
+    public static int NewLayerId() => Interlocked.Increment(ref _lastLayerId);
+
+    /// <summary>A layer version no layer of the run had before.</summary>
+    public static long NewLayerVersion() => Interlocked.Increment(ref _lastLayerVersion);
 
     /// <summary>Clipping applied to the commands added while it is set (scroll views).</summary>
     public Rect? CurrentClip { get; set; }
@@ -18,7 +31,19 @@ public sealed class DrawList
     public void Clear()
     {
         _commands.Clear();
+        _layers.Clear();
+        _openLayer = null;
         CurrentClip = null;
+    }
+
+    /// <summary>The commands added from now until <see cref="EndLayer"/> form layer <paramref name="id"/> at <paramref name="version"/>.</summary>
+    public void BeginLayer(int id, long version) => _openLayer = (id, version, _commands.Count);
+
+    public void EndLayer()
+    {
+        if (_openLayer is not { } open) return;
+        if (_commands.Count > open.Start) _layers.Add(new DrawLayer(open.Id, open.Version, open.Start, _commands.Count));
+        _openLayer = null;
     }
 
     public void Add(DrawCommand command)

@@ -5,6 +5,9 @@ namespace TrapForge.Engine;
 /// sprite's pivot and sized with the map's scale. Only the cells in the camera's view are visited:
 /// the view becomes a cell range, or, when that range has more cells than the map has tiles, the
 /// tiles are filtered instead. Cells draw row by row from the bottom, left to right.
+/// The tiles form one layer of the draw list (<see cref="DrawLayer"/>): its version changes when a
+/// tile, the camera's view, the window's size or the map's placement changed, so a backend can show
+/// the picture of a still view again without drawing every tile.
 /// </summary>
 public sealed class TilemapRenderer : Renderer, ITilemapListener
 {
@@ -13,6 +16,10 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
 
     private readonly List<CellPos> _visible = new();
     private Tilemap? _tilemap;
+    private readonly int _layerId = DrawList.NewLayerId();
+    private long _layerVersion = DrawList.NewLayerVersion();
+    private bool _tilesChanged;
+    private (Vec3 Camera, float Size, int Width, int Height, Vec3 Position, Vec3 Scale) _lastView;
 
     private Tilemap? Tilemap => _tilemap ??= GetComponent<Tilemap>();
 
@@ -26,7 +33,11 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
         }
     }
 
-    public void OnTileChanged(Tilemap tilemap, CellPos cell) => BoundsChanged();
+    public void OnTileChanged(Tilemap tilemap, CellPos cell)
+    {
+        _tilesChanged = true;
+        BoundsChanged();
+    }
 
     public override void Draw(DrawList list, Camera camera)
     {
@@ -34,6 +45,11 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
         if (map == null || !map.CellRange(Widen(camera.ViewRect, map), out var range)) return;
         CollectVisible(map, range);
         var scale = Transform.LossyScale;
+        var view = (camera.Transform.Position, camera.OrthographicSize, camera.PixelWidth, camera.PixelHeight, Transform.Position, scale);
+        if (_tilesChanged || view != _lastView) _layerVersion = DrawList.NewLayerVersion();
+        _tilesChanged = false;
+        _lastView = view;
+        list.BeginLayer(_layerId, _layerVersion);
         var pixelsPerUnit = camera.PixelsPerUnit;
         foreach (var cell in _visible)
         {
@@ -44,6 +60,7 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
             var pixels = new Vec2(MathF.Abs(size.X * scale.X) * pixelsPerUnit, MathF.Abs(size.Y * scale.Y) * pixelsPerUnit);
             list.Sprite(sprite, camera.WorldToScreenPoint(centre).XY, pixels, 0f, data.Color, scale.X < 0, scale.Y < 0);
         }
+        list.EndLayer();
     }
 
     private void CollectVisible(Tilemap map, CellBounds range)

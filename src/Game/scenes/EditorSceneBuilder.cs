@@ -81,7 +81,12 @@ public static class EditorSceneBuilder
             PlayTest.EditorCameraPosition = camera.Transform.Position;
             PlayTest.EditorCameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
-            PlayTest.Begin(MapManager._dropDownIndex);
+            try { PlayTest.Begin(MapManager._dropDownIndex); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"the play-test cannot start: its record '{PlayTest.RecordFile}' cannot be written: {e.Message}");
+                flash.Show("试玩没能开始，请查看日志");
+            }
         }
         void Leave() => manager.WhenSaved(() =>
         {

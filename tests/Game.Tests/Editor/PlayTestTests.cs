@@ -108,4 +108,16 @@ public class PlayTestTests
         Assert.Contains("\"TileName\":\"brick\"", editor.Game.ReadFile("Maps/m/Maps/2.json"));
         Assert.DoesNotContain("brick", editor.Game.ReadFile("Maps/m/Maps/1.json"));
     }
+
+    [Fact]
+    public void A_play_test_whose_record_cannot_be_written_does_not_start_and_says_so()
+    {
+        using var editor = EditorOnSecondLevel();
+        editor.Game.WriteFile("PlayTest", "a file where the play-test's folder would be");
+        editor.Game.Click("PlayTest");
+        editor.Game.Step(5);
+        Assert.Equal("Editor", editor.Game.Scene.Name);
+        Assert.False(PlayTest.Active);
+        Assert.Contains("试玩没能开始", editor.Named("Saved").GetComponent<Text>()!.Content);
+    }
 }

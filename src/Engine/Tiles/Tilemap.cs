@@ -29,6 +29,15 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
+    /// <summary>Every occupied cell with its tile, in no particular order, in one pass without look-ups.</summary>
+    public (CellPos Cell, TileBase Tile)[] CopyTiles()
+    {
+        var tiles = new (CellPos, TileBase)[_cells.Count];
+        var n = 0;
+        foreach (var (cell, content) in _cells) tiles[n++] = (cell, content.Tile);
+        return tiles;
+    }
+
     /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
     public CellBounds CellBounds
     {

@@ -26,15 +26,15 @@ public sealed class LevelSnapshot
         var music = LevelSetting.Maps.Find(map => string.Equals(map.MapName, name, StringComparison.Ordinal));
         _music = music?.BGMName ?? "";
         _randomMusic = music?.RandomBGM ?? false;
-        _tiles = new (CellPos, TileBase)[tilemap.Count];
-        var n = 0;
-        foreach (var cell in tilemap.OccupiedCells) _tiles[n++] = (cell, tilemap.GetTile(cell)!);
+        _tiles = tilemap.CopyTiles();
         _fake = new Dictionary<CellPos, bool>(ItemAttribute.Exist);
         _angles = new Dictionary<CellPos, int>(ItemAttribute.Angles);
         _scales = new Dictionary<CellPos, int>(ItemAttribute.Scales);
-        _scripts = new Dictionary<CellPos, EventTable>(EventDatum.Datum.Count);
+        // a level read from a file has a script entry on every tile, mostly empty: an empty one is
+        // written the same as none, so only scripts with conditions are copied
+        _scripts = new Dictionary<CellPos, EventTable>();
         foreach (var (cell, script) in EventDatum.Datum)
-            if (script != null) _scripts[cell] = script.Copy();
+            if (script is { Count: > 0 }) _scripts[cell] = script.Copy();
     }
 
     /// <summary>The level named <paramref name="name"/> as it stands on <paramref name="tilemap"/> and in the stores now.</summary>

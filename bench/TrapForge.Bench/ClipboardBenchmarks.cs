@@ -11,10 +11,10 @@ namespace TrapForge.Bench;
 /// <summary>
 /// The editor's copy and paste of a 1000 × 100 rectangle (10^5 cells), every cell a tile with a fake
 /// flag, angle, scale and a script of two conditions with an action each; and the autosave's copy of
-/// the level made on the main thread, for the same level and for one of 10^5 tiles as a level file
-/// gives them (every script entry empty but one in a hundred), against the copy of the bare cells
-/// as the baseline.
-/// Targets: copy and paste ≤ 200 ms each; the autosave's copy ≤ 5 ms for 10^5 tiles.
+/// the level made on the main thread (its first frame, a later frame, and all at once), for the same
+/// level and for one of 10^5 tiles as a level file gives them (every script entry empty but one in a
+/// hundred), against the copy of the bare cells as the baseline.
+/// Targets: copy and paste ≤ 200 ms each; no frame of the autosave's copy over 5 ms for 10^5 tiles.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
@@ -110,6 +110,20 @@ public class ClipboardBenchmarks
     [Benchmark]
     public EditStep? Paste() => _pasted = EditorClipboard.Paste(_map, new CellPos(0, 200), _palette);
 
+    /// <summary>The autosave's first frame: the cells and attributes, and the first share of the scripts.</summary>
     [Benchmark]
-    public int AutosaveCopy() => LevelSnapshot.Take(_map, "bench").TileCount;
+    public bool AutosaveFirstFrame() => LevelSnapshot.Begin(_map, "bench").CopyScripts(LevelAutosave.ScriptsPerFrame);
+
+    private LevelSnapshot _begun = null!;
+
+    [IterationSetup(Target = nameof(AutosaveLaterFrame))]
+    public void BeginSnapshot() => _begun = LevelSnapshot.Begin(_map, "bench");
+
+    /// <summary>A later frame of the autosave's copy: one share of the scripts.</summary>
+    [Benchmark]
+    public bool AutosaveLaterFrame() => _begun.CopyScripts(LevelAutosave.ScriptsPerFrame);
+
+    /// <summary>The whole copy in one go, as focus loss and the process's end make it.</summary>
+    [Benchmark]
+    public int AutosaveAllAtOnce() => LevelSnapshot.Take(_map, "bench").TileCount;
 }

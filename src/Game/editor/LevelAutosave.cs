@@ -7,13 +7,18 @@ namespace TrapForge.Game.Editor;
 /// Keeps the open level's unsaved work in its recovery file (<see cref="RecoveryFiles"/>): written
 /// <see cref="DelayFrames"/> frames after the first edit the file lacks, when the window loses focus,
 /// and when the process ends without a save. The tiles and stores are copied here on the main
-/// thread; serialising and the atomic write happen on a worker. A save or a "不保存" deletes the file
+/// thread, the scripts <see cref="ScriptsPerFrame"/> a frame, so a level with many scripts does not
+/// stall a frame (an edit in the meantime starts the copy again); serialising and the atomic write
+/// happen on a worker. Focus loss and the process's end copy everything at once. A save or a "不保存" deletes the file
 /// (<see cref="MapManager"/>). Closing the window with unsaved changes asks first (<see cref="AskBeforeClose"/>).
 /// </summary>
 public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisableHandler
 {
     /// <summary>30 s at 60 frames a second.</summary>
     public const int DelayFrames = 1800;
+
+    /// <summary>About 2.5 ms of copying a frame for scripts of two conditions.</summary>
+    public const int ScriptsPerFrame = 2000;
 
     public Tilemap Level = null!;
     /// <summary>Asks the user about the unsaved changes before the window closes; the answer quits or stays.</summary>
@@ -22,6 +27,9 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
     // the edit count the recovery file holds (or that the level had when it was last clean)
     private long _written = MapManager.ChangeCount;
     private int? _dueFrame;
+    // a copy under way over several frames, and the edit count it was begun at
+    private LevelSnapshot? _copying;
+    private long _copyingAt;
 
     public void OnEnable()
     {
@@ -43,17 +51,29 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
         {
             _written = MapManager.ChangeCount;
             _dueFrame = null;
+            _copying = null;
             return;
         }
+        if (_copying != null && MapManager.ChangeCount == _copyingAt)
+        {
+            if (_copying.CopyScripts(ScriptsPerFrame)) Write(_copying);
+            return;
+        }
+        _copying = null;
         if (MapManager.ChangeCount == _written) return;
         _dueFrame ??= Time.FrameCount + DelayFrames;
-        if (Time.FrameCount >= _dueFrame) Write();
+        if (Time.FrameCount < _dueFrame || MapManager.CurrentLevelFile == "") return;
+        _copying = LevelSnapshot.Begin(Level, MapManager._levelName);
+        _copyingAt = MapManager.ChangeCount;
+        if (_copying.CopyScripts(ScriptsPerFrame)) Write(_copying);
     }
 
     /// <summary>Writes the recovery file now when the level has edits it lacks.</summary>
     public void WriteIfBehind()
     {
-        if (MapManager.HasUnsavedChanges && MapManager.ChangeCount != _written) Write();
+        if (!MapManager.HasUnsavedChanges || MapManager.ChangeCount == _written || MapManager.CurrentLevelFile == "") return;
+        _copyingAt = MapManager.ChangeCount;
+        Write(LevelSnapshot.Take(Level, MapManager._levelName));
     }
 
     private void WriteBeforeExit()
@@ -62,12 +82,12 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
         RecoveryFiles.Flush();
     }
 
-    private void Write()
+    private void Write(LevelSnapshot snapshot)
     {
-        _written = MapManager.ChangeCount;
+        _written = _copyingAt;
         _dueFrame = null;
-        if (MapManager.CurrentLevelFile == "") return;
-        RecoveryFiles.WriteLater(MapManager.CurrentLevelFile, LevelSnapshot.Take(Level, MapManager._levelName));
+        _copying = null;
+        RecoveryFiles.WriteLater(MapManager.CurrentLevelFile, snapshot);
     }
 
     private bool MayClose()

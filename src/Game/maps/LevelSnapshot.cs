@@ -5,9 +5,11 @@ using TrapForge.Game.Play;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// A copy of the level on the tile map, taken on the main thread in one quick pass (the cells with
-/// their tile assets, the attribute stores, deep copies of the scripts), that a worker then turns into
-/// a level without touching anything the main thread changes.
+/// A copy of the level on the tile map, taken on the main thread (the cells with their tile assets,
+/// the attribute stores, deep copies of the scripts), that a worker then turns into a level without
+/// touching anything the main thread changes. <see cref="Begin"/> copies the cells and attributes at
+/// once and notes the scripts; <see cref="CopyScripts"/> copies them a share at a time, so a level
+/// with many scripts is copied over several frames and no frame stalls.
 /// </summary>
 public sealed class LevelSnapshot
 {
@@ -18,7 +20,9 @@ public sealed class LevelSnapshot
     private readonly Dictionary<CellPos, bool> _fake;
     private readonly Dictionary<CellPos, int> _angles;
     private readonly Dictionary<CellPos, int> _scales;
+    private readonly (CellPos Cell, EventTable Script)[] _uncopied;
     private readonly Dictionary<CellPos, EventTable> _scripts;
+    private int _copied;
 
     private LevelSnapshot(string name, Tilemap tilemap)
     {
@@ -32,19 +36,43 @@ public sealed class LevelSnapshot
         _scales = new Dictionary<CellPos, int>(ItemAttribute.Scales);
         // a level read from a file has a script entry on every tile, mostly empty: an empty one is
         // written the same as none, so only scripts with conditions are copied
-        _scripts = new Dictionary<CellPos, EventTable>();
+        var scripted = new List<(CellPos, EventTable)>();
         foreach (var (cell, script) in EventDatum.Datum)
-            if (script is { Count: > 0 }) _scripts[cell] = script.Copy();
+            if (script is { Count: > 0 }) scripted.Add((cell, script));
+        _uncopied = scripted.ToArray();
+        _scripts = new Dictionary<CellPos, EventTable>(_uncopied.Length);
     }
 
-    /// <summary>The level named <paramref name="name"/> as it stands on <paramref name="tilemap"/> and in the stores now.</summary>
-    public static LevelSnapshot Take(Tilemap tilemap, string name) => new(name, tilemap);
+    /// <summary>Starts the copy of the level named <paramref name="name"/> as it stands on <paramref name="tilemap"/> and in the stores now.</summary>
+    public static LevelSnapshot Begin(Tilemap tilemap, string name) => new(name, tilemap);
+
+    /// <summary>The whole copy at once.</summary>
+    public static LevelSnapshot Take(Tilemap tilemap, string name)
+    {
+        var snapshot = Begin(tilemap, name);
+        snapshot.CopyScripts(int.MaxValue);
+        return snapshot;
+    }
 
     public int TileCount => _tiles.Length;
 
-    /// <summary>The level as a level file saves it: tiles by increasing x, then y, each with its cell's entries.</summary>
+    /// <summary>Copies up to <paramref name="count"/> more scripts; true when every script is copied.</summary>
+    public bool CopyScripts(int count)
+    {
+        var end = (int)Math.Min(_uncopied.Length, (long)_copied + count);
+        for (; _copied < end; _copied++)
+        {
+            var (cell, script) = _uncopied[_copied];
+            _scripts[cell] = script.Copy();
+            _uncopied[_copied].Script = null!; // the store's own script is not held longer than needed
+        }
+        return _copied == _uncopied.Length;
+    }
+
+    /// <summary>The level as a level file saves it: tiles by increasing x, then y, each with its cell's entries. Needs every script copied.</summary>
     public Map ToLevel()
     {
+        if (_copied < _uncopied.Length) throw new InvalidOperationException("the snapshot's scripts are not all copied yet");
         var level = new Map { MapName = _name, BGMName = _music, RandomBGM = _randomMusic };
         var ordered = _tiles.OrderBy(t => t.Cell.X).ThenBy(t => t.Cell.Y).ToArray();
         level.ItemMap.Capacity = ordered.Length;

@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
+using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.Tests.Editor;
@@ -49,6 +50,33 @@ public class RecoveryTests
         Assert.False(RecoveryWritten(editor));
         editor.Game.Step(LevelAutosave.DelayFrames + 10);
         Assert.False(RecoveryWritten(editor));
+    }
+
+    [Fact]
+    public void Many_scripts_are_copied_over_several_frames_and_an_edit_meanwhile_starts_the_copy_again()
+    {
+        using var editor = new EditorFixture(OneBrick);
+        var brick = editor.Map.GetTile(new CellPos(0, 0))!;
+        var cells = Enumerable.Range(0, 2 * LevelAutosave.ScriptsPerFrame + 1).Select(i => new CellPos(i, 10)).ToList();
+        editor.Map.SetTiles(cells.Select(c => (c, brick)).ToList());
+        foreach (var cell in cells)
+        {
+            var script = new EventTable();
+            script.Set("1", new SelfConditionEventData { DelayTime = cell.X }, null);
+            EventDatum.Datum[cell] = script;
+        }
+        PlaceBlock(editor, new CellPos(2, 0));
+        editor.Game.Step(LevelAutosave.DelayFrames - 2);
+        // the copy of 4001 scripts begins two frames before this edit, which drops it and begins it again
+        PlaceBlock(editor, new CellPos(3, 0));
+        editor.Game.Step(1);
+        Assert.False(RecoveryWritten(editor));
+        editor.Game.Step(1);
+        Assert.True(RecoveryWritten(editor));
+        var kept = LevelJson.ReadFile(RecoveryFile(editor))!.Maps.Single().ItemMap;
+        Assert.Contains(kept, t => (t.TileName, t.x, t.y) == ("block", 3, 0));
+        Assert.All(kept.Where(t => t.y == 10), t => Assert.Equal(t.x, t.Datum!["1"].Key.DelayTime));
+        Assert.Equal(cells.Count + 3, kept.Count);
     }
 
     [Theory]

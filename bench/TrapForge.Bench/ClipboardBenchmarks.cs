@@ -11,7 +11,7 @@ namespace TrapForge.Bench;
 /// <summary>
 /// The editor's copy and paste of a 1000 × 100 rectangle (10^5 cells), every cell a tile with a fake
 /// flag, angle, scale and a script of two conditions with an action each; and the autosave's copy of
-/// the level made on the main thread (its first frame, a later frame, and all at once), for the same
+/// the level made on the main thread (its first, second and a later frame, and all at once), for the same
 /// level and for one of 10^5 tiles as a level file gives them (every script entry empty but one in a
 /// hundred), against the copy of the bare cells as the baseline.
 /// Targets: copy and paste ≤ 200 ms each; no frame of the autosave's copy over 5 ms for 10^5 tiles.
@@ -110,18 +110,29 @@ public class ClipboardBenchmarks
     [Benchmark]
     public EditStep? Paste() => _pasted = EditorClipboard.Paste(_map, new CellPos(0, 200), _palette);
 
-    /// <summary>The autosave's first frame: the cells and attributes, and the first share of the scripts.</summary>
+    /// <summary>The autosave's first frame: the cells and the scripts' references.</summary>
     [Benchmark]
-    public bool AutosaveFirstFrame() => LevelSnapshot.Begin(_map, "bench").CopyScripts(LevelAutosave.ScriptsPerFrame);
+    public int AutosaveFirstFrame() => LevelSnapshot.Begin(_map, "bench").TileCount;
 
     private LevelSnapshot _begun = null!;
 
-    [IterationSetup(Target = nameof(AutosaveLaterFrame))]
+    [IterationSetup(Target = nameof(AutosaveSecondFrame))]
     public void BeginSnapshot() => _begun = LevelSnapshot.Begin(_map, "bench");
 
-    /// <summary>A later frame of the autosave's copy: one share of the scripts.</summary>
+    /// <summary>The second frame: the attribute stores.</summary>
     [Benchmark]
-    public bool AutosaveLaterFrame() => _begun.CopyScripts(LevelAutosave.ScriptsPerFrame);
+    public bool AutosaveSecondFrame() => _begun.CopyMore(LevelAutosave.ScriptsPerFrame);
+
+    [IterationSetup(Target = nameof(AutosaveLaterFrame))]
+    public void BeginSnapshotWithAttributes()
+    {
+        _begun = LevelSnapshot.Begin(_map, "bench");
+        _begun.CopyMore(LevelAutosave.ScriptsPerFrame);
+    }
+
+    /// <summary>A later frame: one share of the scripts.</summary>
+    [Benchmark]
+    public bool AutosaveLaterFrame() => _begun.CopyMore(LevelAutosave.ScriptsPerFrame);
 
     /// <summary>The whole copy in one go, as focus loss and the process's end make it.</summary>
     [Benchmark]

@@ -7,9 +7,10 @@ namespace TrapForge.Game.Editor;
 /// Keeps the open level's unsaved work in its recovery file (<see cref="RecoveryFiles"/>): written
 /// <see cref="DelayFrames"/> frames after the first edit the file lacks, when the window loses focus,
 /// and when the process ends without a save. The tiles and stores are copied here on the main
-/// thread, the scripts <see cref="ScriptsPerFrame"/> a frame, so a level with many scripts does not
-/// stall a frame (an edit in the meantime starts the copy again); serialising and the atomic write
-/// happen on a worker. Focus loss and the process's end copy everything at once. A save or a "不保存" deletes the file
+/// thread over a few frames (the cells, then the attributes, then the scripts
+/// <see cref="ScriptsPerFrame"/> a frame), so a large level does not stall a frame; an edit in the
+/// meantime starts the copy again. Serialising and the atomic write happen on a worker. Focus loss
+/// and the process's end copy everything at once. A save or a "不保存" deletes the file
 /// (<see cref="MapManager"/>). Closing the window with unsaved changes asks first (<see cref="AskBeforeClose"/>).
 /// </summary>
 public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisableHandler
@@ -56,7 +57,7 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
         }
         if (_copying != null && MapManager.ChangeCount == _copyingAt)
         {
-            if (_copying.CopyScripts(ScriptsPerFrame)) Write(_copying);
+            if (_copying.CopyMore(ScriptsPerFrame)) Write(_copying);
             return;
         }
         _copying = null;
@@ -65,7 +66,6 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
         if (Time.FrameCount < _dueFrame || MapManager.CurrentLevelFile == "") return;
         _copying = LevelSnapshot.Begin(Level, MapManager._levelName);
         _copyingAt = MapManager.ChangeCount;
-        if (_copying.CopyScripts(ScriptsPerFrame)) Write(_copying);
     }
 
     /// <summary>Writes the recovery file now when the level has edits it lacks.</summary>

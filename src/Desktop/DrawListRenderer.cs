@@ -42,26 +42,37 @@ public sealed class DrawListRenderer : IDisposable
         if (UploadIfChanged(atlas)) _pictures.Invalidate();
         var viewport = _device.Viewport.Bounds;
         _height = viewport.Height;
-        var kept = _pictures.Prepare(list.Layers, viewport.Width, viewport.Height,
-            layer => DrawRange(list, layer.Start, layer.End, viewport, [], []));
+        var kept = _pictures.Prepare(list, viewport.Width, viewport.Height, (start, end) => DrawRange(list, start, end, viewport, []));
         _device.Clear(ToXna(list.Background with { A = 255 }));
-        DrawRange(list, 0, list.Count, viewport, list.Layers, kept);
+        var start = 0;
+        // a kept picture of the frame's start covers the window: it is copied over without blending
+        if (kept.Length > 0 && kept[0] is { FromStart: true } first)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissored);
+            _device.ScissorRectangle = viewport;
+            _batch.Draw(first.Target, Vector2.Zero, Color.White);
+            _batch.End();
+            start = list.Layers[0].End;
+            kept[0] = null;
+        }
+        DrawRange(list, start, list.Count, viewport, kept);
     }
 
     /// <summary>Draws commands <paramref name="start"/> to <paramref name="end"/>; a layer with a kept picture is drawn as that picture.</summary>
-    private void DrawRange(DrawList list, int start, int end, Rectangle viewport, IReadOnlyList<DrawLayer> layers, RenderTarget2D?[] kept)
+    private void DrawRange(DrawList list, int start, int end, Rectangle viewport, LayerPictures.Kept?[] kept)
     {
         var commands = list.Commands;
+        var layers = list.Layers;
         var nextLayer = 0;
         Rect? clip = null;
         Begin(viewport, clip);
         for (var i = start; i < end; i++)
         {
-            while (nextLayer < layers.Count && layers[nextLayer].Start < i) nextLayer++;
-            if (nextLayer < layers.Count && layers[nextLayer].Start == i && kept[nextLayer] is { } picture)
+            while (nextLayer < kept.Length && layers[nextLayer].Start < i) nextLayer++;
+            if (nextLayer < kept.Length && layers[nextLayer].Start == i && kept[nextLayer] is { } picture)
             {
                 clip = Reclip(viewport, clip, null);
-                _batch.Draw(picture, Vector2.Zero, Color.White);
+                _batch.Draw(picture.Target, Vector2.Zero, Color.White);
                 i = layers[nextLayer].End - 1;
                 continue;
             }
@@ -196,7 +207,7 @@ public sealed class DrawListRenderer : IDisposable
     private static Rectangle ToRectangle(Rect r) =>
         new((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
 
-    private static Color ToXna(TrapForge.Engine.Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+    internal static Color ToXna(TrapForge.Engine.Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {

@@ -108,6 +108,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         // an opened map starts at its first level; a play-test and the way back keep the editor's
         if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
+        // the list of an earlier editor scene is gone with it; this scene's is set once the map opens
+        SDropdown = null;
         if (OldMapConversion.IsNeeded(Global.FilePath)) StartCoroutine(ConvertThenOpen());
         else Open();
     }

@@ -136,6 +136,25 @@ public class RecoveryTests
     }
 
     [Fact]
+    public void A_damaged_recovery_file_is_kept_and_the_level_shown_as_saved()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("Maps/m/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
+        game.WriteFile("Maps/m/Maps/1.json", OneBrick);
+        game.WriteFile("Maps/m/.1.json.recovery", """{"Maps":[{"MapName":"one","ItemMap":[{"TileName":""");
+        File.SetLastWriteTimeUtc(Path.Combine(game.DataRoot, "Maps/m/Maps/1.json"), DateTime.UtcNow.AddMinutes(-5));
+        SetMap.Open("m", forPlay: false);
+        game.StepUntilScene("Editor");
+        game.Step(2);
+        using var log = new TrapForge.Game.Tests.Music.LogCapture();
+        game.Click("RecoverYes");
+        Assert.Equal(1, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
+        Assert.False(MapManager.HasUnsavedChanges);
+        Assert.True(File.Exists(Path.Combine(game.DataRoot, "Maps/m/.1.json.recovery")));
+        Assert.Contains(log.Problems, line => line.Contains(".1.json.recovery"));
+    }
+
+    [Fact]
     public void A_recovery_file_older_than_its_level_is_not_offered()
     {
         using var game = new GameFixture();

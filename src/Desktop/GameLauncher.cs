@@ -72,19 +72,6 @@ public static class GameLauncher
         return 0;
     }
 
-    /// <summary>
-    /// A termination signal ends the frame loop after its frame rather than the process at once, so
-    /// the game's end-of-run work (the editor's recovery file) still happens.
-    /// </summary>
-    private static List<PosixSignalRegistration> QuitOnSignals() =>
-        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(signal => PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                Application.Quit();
-            }))
-            .ToList();
-
     private static void RunWindow(Runtime runtime, GameFonts fonts, InputScript? script, LaunchOptions options, FrameStats? stats)
     {
         using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile) { Stats = stats };
@@ -187,4 +174,17 @@ public static class GameLauncher
         Console.Error.WriteLine(message);
         return Program.UsageError;
     }
+
+    /// <summary>
+    /// A termination signal ends the frame loop after its frame rather than the process at once, so
+    /// the game's end-of-run work (the editor's recovery file) still happens.
+    /// </summary>
+    private static List<PosixSignalRegistration> QuitOnSignals() =>
+        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                Application.Quit();
+            }))
+            .ToList();
 }

@@ -86,12 +86,12 @@ public static class StateSnapshot
         w.WriteNumber("y", camera?.Transform.Position.Y ?? 0);
         w.WriteNumber("size", camera?.OrthographicSize ?? 0);
         w.WriteEndObject();
-        w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
-        w.WriteNumber("undo", LevelEditor.History.UndoCount);
-        w.WriteNumber("redo", LevelEditor.History.RedoCount);
         w.WriteNumber("clipboard", EditorClipboard.Count);
         RecoveryFiles.Flush();
         w.WriteBoolean("recovery", RecoveryFiles.Exists(MapManager.CurrentLevelFile));
+        w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
+        w.WriteNumber("undo", LevelEditor.History.UndoCount);
+        w.WriteNumber("redo", LevelEditor.History.RedoCount);
         w.WriteEndObject();
     }
 

@@ -488,7 +488,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (Dropdown == null || Dropdown.Options.Count < 2) return;
         var k = _dropDownIndex;
         var before = Maps.ToList();
-        File.Delete(LevelFiles.InOrder(mapPath)[k]);
+        var deleted = LevelFiles.InOrder(mapPath)[k];
+        File.Delete(deleted);
+        RecoveryFiles.Delete(deleted); // its unsaved work goes with it
         var files = LevelFiles.InOrder(mapPath);
         Fake.ClearAllTiles();
         var shown = k > 0 ? k - 1 : 0;

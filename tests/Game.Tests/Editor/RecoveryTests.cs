@@ -82,6 +82,20 @@ public class RecoveryTests
         Assert.Equal(cells.Count + 3, kept.Count);
     }
 
+    [Fact]
+    public void Deleting_a_level_deletes_its_recovery_file()
+    {
+        using var editor = new EditorFixture(OneBrick, OneBrick.Replace("\"one\"", "\"two\""));
+        var manager = editor.Scene.FindObjectOfType<MapManager>()!;
+        manager.Changed(1);
+        PlaceBlock(editor, new CellPos(2, 0));
+        Application.NotifyFocusLost();
+        RecoveryFiles.Flush();
+        Assert.True(File.Exists(Path.Combine(editor.Game.DataRoot, "Maps/m/.2.json.recovery")));
+        manager.DeleteMLevel();
+        Assert.False(File.Exists(Path.Combine(editor.Game.DataRoot, "Maps/m/.2.json.recovery")));
+    }
+
     [Theory]
     [InlineData("focus")]
     [InlineData("end")]

@@ -37,10 +37,13 @@ public sealed class CopyPasteTool : Component, IUpdate, IPostRender
     /// <summary>A paste follows the pointer.</summary>
     public bool Pasting { get; private set; }
 
+    /// <summary>The pointer's clicks are the paste's: while it is shown, and in the frame it was put.</summary>
+    public bool HoldsPointer => Pasting || _putFrame == Time.FrameCount;
+
     /// <summary>Offered each finished rectangle by the editor: while a paste is shown it is the paste's click; with Shift it marks.</summary>
     public bool TakeSelection(CellBounds area)
     {
-        if (Pasting || _putFrame == Time.FrameCount) return true;
+        if (HoldsPointer) return true;
         if (!(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift))) return false;
         Marked = area;
         _markedAtChange = MapManager.ChangeCount;

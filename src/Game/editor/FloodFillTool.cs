@@ -9,13 +9,15 @@ namespace TrapForge.Game.Editor;
 public sealed class FloodFillTool : Component, IUpdate
 {
     public LevelEditor Editor = null!;
+    /// <summary>While a paste has the pointer, taps fill nothing.</summary>
+    public CopyPasteTool? Clipboard;
 
     // the cell under a press on the level, while the pointer is down
     private CellPos? _pressed;
 
     public void Update()
     {
-        if (!GEditor.IsFill)
+        if (!GEditor.IsFill || Clipboard is { HoldsPointer: true })
         {
             _pressed = null;
             return;

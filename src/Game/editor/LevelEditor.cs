@@ -30,6 +30,8 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     public Action<string>? ShowHint;
     /// <summary>Offered every finished rectangle first; true when it used the rectangle (marked it for copying), which then changes no cells.</summary>
     public Func<CellBounds, bool>? TakeSelection;
+    /// <summary>True while another tool has the pointer's clicks (a paste on show): a tap then opens no item panel.</summary>
+    public Func<bool>? PointerTaken;
 
     // the cell under the press of a tap in item-setting mode, while the pointer is down
     private CellPos? _itemPress;
@@ -122,7 +124,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>In item-setting mode a press and release in one cell is a tap on that cell.</summary>
     private void WatchItemTap()
     {
-        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser)
+        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser || PointerTaken?.Invoke() == true)
         {
             _itemPress = null;
             return;

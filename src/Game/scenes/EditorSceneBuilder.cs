@@ -52,7 +52,10 @@ public static class EditorSceneBuilder
         clipboard.Editor = editor;
         clipboard.Palette = manager.Tiles.GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First());
         editor.TakeSelection = clipboard.TakeSelection;
-        tools.AddComponent<FloodFillTool>().Editor = editor;
+        editor.PointerTaken = () => clipboard.HoldsPointer;
+        var fill = tools.AddComponent<FloodFillTool>();
+        fill.Editor = editor;
+        fill.Clipboard = clipboard;
         var autosave = tools.AddComponent<LevelAutosave>();
         autosave.Level = fake;
 

@@ -117,6 +117,25 @@ public class ClipboardTests
         Assert.True(MapManager.HasUnsavedChanges);
     }
 
+    [Theory]
+    [InlineData("Fill")]
+    [InlineData("EditTrap")]
+    public void The_click_that_puts_a_paste_neither_fills_nor_opens_an_item(string mode)
+    {
+        using var editor = new EditorFixture(LevelWithItems);
+        editor.Game.Click("block");
+        ShiftDrag(editor, new CellPos(2, 1), new CellPos(2, 1));
+        Chord(editor, Key.C);
+        editor.Game.Click("spike_up"); // the tile a fill would use
+        editor.Game.Click(mode);
+        var opened = 0;
+        editor.Scene.FindObjectOfType<EditManager>()!.ItemCellTapped += _ => opened++;
+        PasteAt(editor, new CellPos(1, 1)); // onto the brick: a block comes, nothing around it changes
+        Assert.Equal(("block", 0), (editor.TileAt(new CellPos(1, 1)), opened));
+        Assert.Equal(new HashSet<CellPos> { new(1, 1), new(2, 1) }, editor.Cells());
+        Assert.Equal(1, LevelEditor.History.UndoCount);
+    }
+
     [Fact]
     public void Esc_drops_a_shown_paste_and_an_empty_clipboard_pastes_nothing()
     {

@@ -22,12 +22,6 @@ public sealed class EditManager : Component
     public void SetEditTrap() => SetModes(edit: false, eraser: false, itemSetting: true, camera: false);
     public void SetAdjustCamera() => SetModes(edit: false, eraser: false, itemSetting: false, camera: true);
 
-    public void SetFill()
-    {
-        SetModes(edit: false, eraser: false, itemSetting: false, camera: false);
-        GEditor.IsFill = true;
-    }
-
     /// <summary>A finished tap on a level cell in item-setting mode; nothing happens unless the cell holds a tile and the panel may open.</summary>
     public void TapItemCell(CellPos cell)
     {
@@ -43,5 +37,11 @@ public sealed class EditManager : Component
         GEditor.IsEditTrapSetting = itemSetting;
         GEditor.AdjustCamera = camera;
         GEditor.IsFill = false;
+    }
+
+    public void SetFill()
+    {
+        SetModes(edit: false, eraser: false, itemSetting: false, camera: false);
+        GEditor.IsFill = true;
     }
 }

@@ -30,8 +30,6 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     public Action<string>? ShowHint;
     /// <summary>Offered every finished rectangle first; true when it used the rectangle (marked it for copying), which then changes no cells.</summary>
     public Func<CellBounds, bool>? TakeSelection;
-    /// <summary>True while another tool has the pointer's clicks (a paste on show): a tap then opens no item panel.</summary>
-    public Func<bool>? PointerTaken;
 
     // the cell under the press of a tap in item-setting mode, while the pointer is down
     private CellPos? _itemPress;
@@ -124,7 +122,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     /// <summary>In item-setting mode a press and release in one cell is a tap on that cell.</summary>
     private void WatchItemTap()
     {
-        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser || PointerTaken?.Invoke() == true)
+        if (!GEditor.IsEditTrapSetting || GEditor.IsEdit || GEditor.IsEraser)
         {
             _itemPress = null;
             return;

@@ -52,7 +52,6 @@ public static class EditorSceneBuilder
         clipboard.Editor = editor;
         clipboard.Palette = manager.Tiles.GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First());
         editor.TakeSelection = clipboard.TakeSelection;
-        editor.PointerTaken = () => clipboard.HoldsPointer;
         var fill = tools.AddComponent<FloodFillTool>();
         fill.Editor = editor;
         fill.Clipboard = clipboard;

@@ -117,21 +117,17 @@ public class ClipboardTests
         Assert.True(MapManager.HasUnsavedChanges);
     }
 
-    [Theory]
-    [InlineData("Fill")]
-    [InlineData("EditTrap")]
-    public void The_click_that_puts_a_paste_neither_fills_nor_opens_an_item(string mode)
+    [Fact]
+    public void The_click_that_puts_a_paste_in_fill_mode_fills_nothing()
     {
         using var editor = new EditorFixture(LevelWithItems);
         editor.Game.Click("block");
         ShiftDrag(editor, new CellPos(2, 1), new CellPos(2, 1));
         Chord(editor, Key.C);
         editor.Game.Click("spike_up"); // the tile a fill would use
-        editor.Game.Click(mode);
-        var opened = 0;
-        editor.Scene.FindObjectOfType<EditManager>()!.ItemCellTapped += _ => opened++;
+        editor.Game.Click("Fill");
         PasteAt(editor, new CellPos(1, 1)); // onto the brick: a block comes, nothing around it changes
-        Assert.Equal(("block", 0), (editor.TileAt(new CellPos(1, 1)), opened));
+        Assert.Equal("block", editor.TileAt(new CellPos(1, 1)));
         Assert.Equal(new HashSet<CellPos> { new(1, 1), new(2, 1) }, editor.Cells());
         Assert.Equal(1, LevelEditor.History.UndoCount);
     }

@@ -29,14 +29,6 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
-    /// <summary>Every occupied cell with its tile, in no particular order, in one pass without look-ups.</summary>
-    public (CellPos Cell, TileBase Tile)[] CopyTiles()
-    {
-        var tiles = new (CellPos, TileBase)[_cells.Count];
-        var n = 0;
-        foreach (var (cell, content) in _cells) tiles[n++] = (cell, content.Tile);
-        return tiles;
-    }
 
     /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
     public CellBounds CellBounds
@@ -55,6 +47,15 @@ public sealed class Tilemap : Component
     public T? GetTile<T>(CellPos cell) where T : TileBase => GetTile(cell) as T;
 
     public bool HasTile(CellPos cell) => _cells.ContainsKey(cell);
+
+    /// <summary>Every occupied cell with its tile, in no particular order, in one pass without look-ups.</summary>
+    public (CellPos Cell, TileBase Tile)[] CopyTiles()
+    {
+        var tiles = new (CellPos, TileBase)[_cells.Count];
+        var n = 0;
+        foreach (var (cell, content) in _cells) tiles[n++] = (cell, content.Tile);
+        return tiles;
+    }
 
     public Sprite? GetSprite(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Sprite : null;
 

@@ -29,7 +29,6 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
-
     /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
     public CellBounds CellBounds
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -87,8 +88,17 @@ public static class GameLauncher
                 : script;
             try
             {
-                if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
-                else RunWindow(runtime, fonts, feed, options, stats);
+                var signals = QuitOnSignals();
+                try
+                {
+                    if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
+                    else RunWindow(runtime, fonts, feed, options, stats);
+                    Application.NotifyEnding();
+                }
+                finally
+                {
+                    foreach (var registration in signals) registration.Dispose();
+                }
                 BestRun.FinishPending(TimeSpan.FromMinutes(2));
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
@@ -242,4 +252,17 @@ public static class GameLauncher
         Console.Error.WriteLine(message);
         return Program.UsageError;
     }
+
+    /// <summary>
+    /// A termination signal ends the frame loop after its frame rather than the process at once, so
+    /// the game's end-of-run work (the editor's recovery file) still happens.
+    /// </summary>
+    private static List<PosixSignalRegistration> QuitOnSignals() =>
+        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                Application.Quit();
+            }))
+            .ToList();
 }

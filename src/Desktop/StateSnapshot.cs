@@ -85,7 +85,10 @@ public static class StateSnapshot
         w.WriteBoolean("passedLevel", Global.PassedLevel);
     }
 
-    /// <summary>The editor's mode, chosen tile, camera view, unsaved-changes mark and undo and redo step counts.</summary>
+    /// <summary>
+    /// The editor's mode, chosen tile, camera view, unsaved-changes mark, undo and redo step counts,
+    /// the clipboard's cell count and whether the open level has a recovery file.
+    /// </summary>
     private static void WriteEditor(Utf8JsonWriter w, Scene scene)
     {
         w.WriteStartObject("editor");
@@ -98,6 +101,9 @@ public static class StateSnapshot
         w.WriteNumber("y", camera?.Transform.Position.Y ?? 0);
         w.WriteNumber("size", camera?.OrthographicSize ?? 0);
         w.WriteEndObject();
+        w.WriteNumber("clipboard", EditorClipboard.Count);
+        RecoveryFiles.Flush();
+        w.WriteBoolean("recovery", RecoveryFiles.Exists(MapManager.CurrentLevelFile));
         w.WriteBoolean("dirty", MapManager.HasUnsavedChanges);
         w.WriteNumber("undo", LevelEditor.History.UndoCount);
         w.WriteNumber("redo", LevelEditor.History.RedoCount);

@@ -190,6 +190,19 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         _applyingSize = false;
     }
 
+    /// <summary>The user closing the window is the game's to allow; the window's own exit after the last frame always is.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_lastFrameStepped && !Application.MayClose()) args.Cancel = true;
+        base.OnExiting(sender, args);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        Application.NotifyFocusLost();
+        base.OnDeactivated(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         _sound?.Dispose();

@@ -65,6 +65,48 @@ public sealed class RunningGame : IDisposable
         return output.Result;
     }
 
+    /// <summary>
+    /// Kills the game itself (not the X server around it) with SIGKILL, which it cannot catch, as a
+    /// crash or a power cut would end it; returns when it is gone.
+    /// </summary>
+    public void KillGameAbruptly()
+    {
+        var game = Descendants(_process.Id).Select(TryGetProcess).OfType<Process>()
+            .FirstOrDefault(p => File.ReadAllText($"/proc/{p.Id}/cmdline").Contains("TrapForge.dll"))
+            ?? throw new InvalidOperationException("the game's process was not found below " + _commandLine);
+        game.Kill(); // SIGKILL on Linux
+        game.WaitForExit();
+        _process.WaitForExit();
+    }
+
+    private static IEnumerable<int> Descendants(int parent)
+    {
+        var children = Directory.GetDirectories("/proc")
+            .Select(Path.GetFileName)
+            .Where(name => name!.All(char.IsAsciiDigit))
+            .Select(name => int.Parse(name!))
+            .Where(pid => ParentOf(pid) == parent)
+            .ToList();
+        return children.Concat(children.SelectMany(Descendants));
+    }
+
+    private static int? ParentOf(int pid)
+    {
+        try
+        {
+            // "pid (name) state ppid ...": the name may hold blanks, so read after its closing bracket
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
+    }
+
+    private static Process? TryGetProcess(int pid)
+    {
+        try { return Process.GetProcessById(pid); }
+        catch (ArgumentException) { return null; }
+    }
+
     /// <summary>Waits until the game's window is shown and has the keyboard.</summary>
     public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "TrapForge", "windowfocus", "--sync");
 

@@ -60,6 +60,7 @@ internal static class GameStatics
         GEditor.IsFinishedEditTrapSetting = false;
         RectRender.selector = new RectRender.Selector(Vec3.Zero, Vec3.Zero); RectRender.FinishSelect = false; RectRender.Block = false;
         LevelEditor.instance = null; LevelEditor.History = new EditHistory();
+        GEditor.IsFill = false; EditorClipboard.Clear(); MapManager.ChangeCount = 0;
 
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         AntiAddiction.Client = null;

@@ -1,6 +1,10 @@
 namespace TrapForge.Engine;
 
-/// <summary>Process-level facts: the persistent data folder, the request to quit and the window's fullscreen request.</summary>
+/// <summary>
+/// Process-level facts: the persistent data folder, the request to quit, the window's fullscreen
+/// request, and the moments the game hears of from its host: the user closing the window, the
+/// window losing focus, and the process ending.
+/// </summary>
 public static class Application
 {
     private static string _dataRoot = "";
@@ -35,10 +39,32 @@ public static class Application
     /// </summary>
     public static bool Fullscreen { get; set; }
 
-    /// <summary>A new runtime starts with no requests: not quitting, windowed.</summary>
+    /// <summary>
+    /// Asked when the user closes the window: false keeps the window open (the game asks the user
+    /// first and calls <see cref="Quit"/> itself once answered). Unset, the window just closes.
+    /// </summary>
+    public static Func<bool>? CloseRequested { get; set; }
+
+    /// <summary>Raised when the window loses the keyboard focus.</summary>
+    public static event Action? FocusLost;
+
+    /// <summary>Raised once when the frame loop has ended (a frame limit, a quit, a caught signal), before the process exits.</summary>
+    public static event Action? Ending;
+
+    /// <summary>Whether the window may close now; see <see cref="CloseRequested"/>.</summary>
+    public static bool MayClose() => QuitRequested || CloseRequested?.Invoke() != false;
+
+    public static void NotifyFocusLost() => FocusLost?.Invoke();
+
+    public static void NotifyEnding() => Ending?.Invoke();
+
+    /// <summary>A new runtime starts with no requests: not quitting, windowed, nobody listening.</summary>
     internal static void ResetRequests()
     {
         QuitRequested = false;
         Fullscreen = false;
+        CloseRequested = null;
+        FocusLost = null;
+        Ending = null;
     }
 }

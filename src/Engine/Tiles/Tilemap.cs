@@ -56,6 +56,15 @@ public sealed class Tilemap : Component
 
     public bool HasTile(CellPos cell) => _cells.ContainsKey(cell);
 
+    /// <summary>Every occupied cell with its tile, in no particular order, in one pass without look-ups.</summary>
+    public (CellPos Cell, TileBase Tile)[] CopyTiles()
+    {
+        var tiles = new (CellPos, TileBase)[_cells.Count];
+        var n = 0;
+        foreach (var (cell, content) in _cells) tiles[n++] = (cell, content.Tile);
+        return tiles;
+    }
+
     public Sprite? GetSprite(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Sprite : null;
 
     public Color GetColor(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Color : Color.White;

@@ -20,12 +20,13 @@ public static class CellEditor
     /// Puts <paramref name="tile"/> (null: erases) into every cell of <paramref name="area"/>; null when
     /// no cell changed. An area of more than <see cref="MaxFillCells"/> cells is refused (null).
     /// </summary>
-    public static EditStep? Fill(Tilemap map, CellBounds area, TileBase? tile)
+    /// <param name="clearEntries">With the eraser: the cleared cells lose their store entries too (a cut).</param>
+    public static EditStep? Fill(Tilemap map, CellBounds area, TileBase? tile, bool clearEntries = false)
     {
         if (area.IsEmpty || (long)area.Width * area.Height > MaxFillCells) return null;
         var changes = tile == null ? ErasedCells(map, area) : PlacedCells(map, area, tile);
         if (changes.Length == 0) return null;
-        var step = new EditStep(tile, area, changes, AttributesOf(map, area, tile));
+        var step = new EditStep(tile, area, changes, AttributesOf(map, area, tile)) { ClearsEntries = clearEntries && tile == null };
         ApplyAfter(map, step);
         return step;
     }
@@ -59,9 +60,25 @@ public static class CellEditor
 
     private static void ApplyAfter(Tilemap map, EditStep step)
     {
+        if (step.Placed is { } placed)
+        {
+            Put(map, placed);
+            return;
+        }
         if (step.After is { } tile) map.SetTiles(new ChangedCellsWith(step.Changes, tile));
         else if (step.Changes.Length == 1) map.SetTile(step.Changes[0].Cell, null);
         else RemoveCells(map, step, step.Changes.Length, _ => true);
+        if (step.ClearsEntries)
+            foreach (var change in step.Changes) CellAttributes.None(change.Cell).Restore();
+    }
+
+    /// <summary>Each cell takes its tile and entries; every cell gets a script of its own, never one another cell holds.</summary>
+    private static void Put(Tilemap map, PastedCell[] cells)
+    {
+        var tiles = new (CellPos Cell, TileBase Tile)[cells.Length];
+        for (var i = 0; i < cells.Length; i++) tiles[i] = (cells[i].Entries.Cell, cells[i].Tile);
+        map.SetTiles(tiles);
+        foreach (var cell in cells) (cell.Entries with { Script = cell.Entries.Script?.Copy() }).Restore();
     }
 
     /// <summary>Empties the step's cells that <paramref name="chosen"/> picks, <paramref name="count"/> of them, in one change.</summary>

@@ -21,5 +21,12 @@ public sealed class EditManager : Component
         GEditor.IsEraser = eraser;
         GEditor.IsEditTrapSetting = itemSetting;
         GEditor.AdjustCamera = camera;
+        GEditor.IsFill = false;
+    }
+
+    public void SetFill()
+    {
+        SetModes(edit: false, eraser: false, itemSetting: false, camera: false);
+        GEditor.IsFill = true;
     }
 }

@@ -29,6 +29,8 @@ public sealed class GEditor : Component
     public static bool IsTrap;
     /// <summary>The item-setting page is not the one shown: taps open no property panel.</summary>
     public static bool IsFinishedEditTrapSetting;
+    /// <summary>Fill mode: a tap fills the region of like cells around it with the chosen tile.</summary>
+    public static bool IsFill;
 
     /// <summary>
     /// A new editor scene has its own palette: the chosen tile becomes that palette's tile of the same
@@ -39,7 +41,7 @@ public sealed class GEditor : Component
         if (tile is { } chosen) tile = palette.FirstOrDefault(t => t.Name == chosen.Name);
     }
 
-    /// <summary>The mode as one word: "place", "erase", "item", "camera" or "none".</summary>
+    /// <summary>The mode as one word: "fill", "place", "erase", "item", "camera" or "none".</summary>
     public static string ModeName =>
-        IsEdit ? "place" : IsEraser ? "erase" : IsEditTrapSetting ? "item" : AdjustCamera ? "camera" : "none";
+        IsFill ? "fill" : IsEdit ? "place" : IsEraser ? "erase" : IsEditTrapSetting ? "item" : AdjustCamera ? "camera" : "none";
 }

@@ -27,6 +27,8 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     public Camera cam = null!;
     /// <summary>Shows a short message to the user (a press in place mode with no tile chosen).</summary>
     public Action<string>? ShowHint;
+    /// <summary>Offered every finished rectangle first; true when it used the rectangle (marked it for copying), which then changes no cells.</summary>
+    public Func<CellBounds, bool>? TakeSelection;
 
     public void Awake() => instance = this;
 
@@ -65,6 +67,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         var area = new CellBounds(min.X, min.Y, max.X + 1, max.Y + 1);
         var cells = (long)area.Width * area.Height;
         Debug.Log(cells.ToString(CultureInfo.InvariantCulture));
+        if (TakeSelection?.Invoke(area) == true) return;
         TileBase? tile;
         if (GEditor.IsEdit)
         {
@@ -82,8 +85,13 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
             ShowHint?.Invoke(TooLargeHint);
             return;
         }
+        if (CellEditor.Fill(currentTilemap, area, tile) is { } step) Record(step);
+    }
+
+    /// <summary>Takes a made edit into the level's undo history and marks the level changed.</summary>
+    public void Record(EditStep step)
+    {
         if (History.Level != MapManager.EditingKey) History.Clear(MapManager.EditingKey);
-        if (CellEditor.Fill(currentTilemap, area, tile) is not { } step) return;
         History.Record(step);
         MapManager.MarkChanged();
     }

@@ -14,7 +14,7 @@ public sealed class ModeIndicator : Component, IUpdate
     /// <summary>The name of a button's child that frames it while it is chosen.</summary>
     public const string FrameName = "Chosen";
 
-    public Toggle? Edit, Eraser, EditTrap, AdjustCamera;
+    public Toggle? Edit, Eraser, EditTrap, AdjustCamera, Fill;
     public List<TileSet> Palette = new();
     /// <summary>The grid switch, kept showing whether the grid is on (a key may switch it too).</summary>
     public Toggle? GridSwitch;
@@ -31,6 +31,7 @@ public sealed class ModeIndicator : Component, IUpdate
     {
         // a toggle is on only while its mode alone is on, so a press on it always sets the flags
         var (edit, eraser, item, camera) = (GEditor.IsEdit, GEditor.IsEraser, GEditor.IsEditTrapSetting, GEditor.AdjustCamera);
+        Fill?.SetIsOnWithoutNotify(GEditor.IsFill);
         Edit?.SetIsOnWithoutNotify(edit && !eraser && !item && !camera);
         Eraser?.SetIsOnWithoutNotify(eraser && !edit && !item && !camera);
         EditTrap?.SetIsOnWithoutNotify(item && !edit && !eraser && !camera);
@@ -52,6 +53,7 @@ public sealed class ModeIndicator : Component, IUpdate
             "erase" => "橡皮：点击或拖出方框清除图块",
             "item" => "道具设置：点击一个已放置的图块",
             "camera" => "镜头：拖动平移，滚轮缩放",
+            "fill" => GEditor.tile == null ? "填充：请先在右边的图块栏选择一个图块" : $"填充：{tile}（点击一格，填满相连的同类格子）",
             _ => "选择一个模式或一个图块开始编辑",
         };
     }

@@ -19,7 +19,8 @@ public sealed class TileSet : Component, IStart
 
     public void SetTile()
     {
-        EditManager.SetModes(edit: true, eraser: false, itemSetting: false, camera: false);
+        // fill mode stays: the tile chosen is the one the next fill uses
+        if (!GEditor.IsFill) EditManager.SetModes(edit: true, eraser: false, itemSetting: false, camera: false);
         GEditor.IsPlayer = Isplayer;
         GEditor.tile = Tile;
         GEditor.MustBeFake = MustBeFake;

@@ -32,4 +32,7 @@ public sealed class ActionEventData
     /// <summary>"触发触发器": fires trigger <see cref="BeTriggerIndex"/>.</summary>
     public bool Trigger;
     public int BeTriggerIndex;
+
+    /// <summary>An independent copy: every field is a plain value, so a field-wise copy shares nothing.</summary>
+    public ActionEventData Copy() => (ActionEventData)MemberwiseClone();
 }

@@ -7,4 +7,8 @@ namespace TrapForge.Game.Events;
 /// </summary>
 public sealed class ActionTable : OrderedDictionary<string, ActionEventData>
 {
+    public ActionTable() { }
+
+    /// <summary>An empty table with room for <paramref name="capacity"/> actions.</summary>
+    public ActionTable(int capacity) : base(capacity) { }
 }

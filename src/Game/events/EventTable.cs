@@ -8,6 +8,27 @@ namespace TrapForge.Game.Events;
 /// </summary>
 public sealed class EventTable : OrderedDictionary<string, KeyValuePair<SelfConditionEventData, ActionTable?>>
 {
+    public EventTable() { }
+
+    private EventTable(int capacity) : base(capacity) { }
+
     /// <summary>Adds the entry, or replaces it in its place.</summary>
     public void Set(string key, SelfConditionEventData condition, ActionTable? actions) => this[key] = new(condition, actions);
+
+    /// <summary>A deep copy: its conditions and actions are copies too, so editing one script never changes the other.</summary>
+    public EventTable Copy()
+    {
+        var copy = new EventTable(Count);
+        foreach (var (key, (condition, actions)) in this)
+        {
+            ActionTable? actionsCopy = null;
+            if (actions != null)
+            {
+                actionsCopy = new ActionTable(actions.Count);
+                foreach (var (actionKey, action) in actions) actionsCopy.Add(actionKey, action.Copy());
+            }
+            copy.Add(key, new(condition?.Copy()!, actionsCopy));
+        }
+        return copy;
+    }
 }

@@ -38,4 +38,7 @@ public sealed class SelfConditionEventData
     public double MaxY;
     public double MinX = -0.5;
     public double MinY = -0.5;
+
+    /// <summary>An independent copy: every field is a plain value, so a field-wise copy shares nothing.</summary>
+    public SelfConditionEventData Copy() => (SelfConditionEventData)MemberwiseClone();
 }

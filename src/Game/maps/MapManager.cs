@@ -78,8 +78,22 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public string CurrentFile => FileName;
 
+    /// <summary>Counts the edits made since the process started; the autosave compares it with the edits its recovery file holds.</summary>
+    public static long ChangeCount;
+
     /// <summary>An edit changed the level on the tile map; saving or drawing a level clears the mark.</summary>
-    public static void MarkChanged() => HasUnsavedChanges = true;
+    public static void MarkChanged()
+    {
+        HasUnsavedChanges = true;
+        ChangeCount++;
+    }
+
+    /// <summary>The level's unsaved changes are let go: its recovery file goes with them.</summary>
+    public static void DropChanges()
+    {
+        RecoveryFiles.Delete(CurrentLevelFile);
+        HasUnsavedChanges = false;
+    }
 
     /// <summary>The name of the level drawn last (the challenge's levels carry their own).</summary>
     public string LevelTitle { get; private set; } = "";
@@ -325,6 +339,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         {
             new TileMapHandler(Fake).MapToJson(FileName, _levelName);
             HasUnsavedChanges = false;
+            RecoveryFiles.Delete(FileName);
         }
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         if (_infoRead) StoreInfo();
@@ -392,7 +407,29 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Save();
             if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
             else proceed();
-        }, proceed, stay);
+        }, () =>
+        {
+            DropChanges();
+            proceed();
+        }, stay);
+    }
+
+    /// <summary>
+    /// Makes level <paramref name="i"/> current and shows its recovery file's content as unsaved
+    /// changes; false (and a log line) when the recovery file cannot be read, which is then kept.
+    /// </summary>
+    public bool Recover(int i)
+    {
+        if (i != _dropDownIndex) Changed(i);
+        var read = RecoveryFiles.Read(FileName);
+        if (read.Value is not { } level)
+        {
+            Debug.LogError($"the recovery file of level '{_levelName}' cannot be used: {read}");
+            return false;
+        }
+        HasPlayerStart = Painter.Paint(level, read.File);
+        MarkChanged();
+        return true;
     }
 
     /// <summary>Makes level <paramref name="i"/> the current level; unsaved changes of the level shown are dropped (see <see cref="WhenSaved"/>).</summary>
@@ -480,7 +517,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (Dropdown == null || Dropdown.Options.Count < 2) return;
         var k = _dropDownIndex;
         var before = Maps.ToList();
-        File.Delete(LevelFiles.InOrder(mapPath)[k]);
+        var deleted = LevelFiles.InOrder(mapPath)[k];
+        File.Delete(deleted);
+        RecoveryFiles.Delete(deleted); // its unsaved work goes with it
         var files = LevelFiles.InOrder(mapPath);
         Fake.ClearAllTiles();
         var shown = k > 0 ? k - 1 : 0;

@@ -45,6 +45,16 @@ public static class EditorSceneBuilder
         editor.currentTilemap = fake;
         editor.cam = camera;
         grid.Picker = editor;
+        // made after the editor, so a rectangle meets the editor before the paste that its click puts
+        var clipboard = tools.AddComponent<CopyPasteTool>();
+        clipboard.Editor = editor;
+        clipboard.Palette = manager.Tiles.GroupBy(t => t.Name).ToDictionary(g => g.Key, g => g.First());
+        editor.TakeSelection = clipboard.TakeSelection;
+        var fill = tools.AddComponent<FloodFillTool>();
+        fill.Editor = editor;
+        fill.Clipboard = clipboard;
+        var autosave = tools.AddComponent<LevelAutosave>();
+        autosave.Level = fake;
 
         var canvas = Ui.Canvas(scene).Transform;
         var flash = Flash(canvas);
@@ -89,8 +99,10 @@ public static class EditorSceneBuilder
         EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
         var line = StatusLine(canvas, editor, indicator, grid);
-        ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line);
+        ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line).Clipboard = clipboard;
         manager.UnsavedChoice = UnsavedChoice(canvas);
+        autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
+        var recovery = RecoveryChoice(canvas, tools, manager);
         manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
         ConversionNotice(canvas, manager, order);
 
@@ -101,8 +113,10 @@ public static class EditorSceneBuilder
         keys.Editor = editor;
         keys.Save = Save;
         keys.Grid = grid;
+        keys.Clipboard = clipboard;
         keys.PlayTest = StartPlayTest;
         keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
+        keys.Blockers.Add(() => recovery.IsOpen);
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>
@@ -115,6 +129,19 @@ public static class EditorSceneBuilder
         Ui.Button(panel, "UnsavedDiscard", "不保存", Ui.Bottom, new Vec2(0, 34), new Vec2(180, 58), choice.Discard);
         Ui.Button(panel, "UnsavedCancel", "取消", Ui.Bottom, new Vec2(200, 34), new Vec2(180, 58), choice.Cancel);
         return choice;
+    }
+
+    /// <summary>"恢复" / "丢弃" for a level whose unsaved work was kept in a recovery file.</summary>
+    private static RecoveryOffer RecoveryChoice(Transform canvas, GameObject tools, MapManager manager)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "Recovery", new Vec2(660, 260));
+        var offer = tools.AddComponent<RecoveryOffer>();
+        offer.Manager = manager;
+        offer.Dialog = dialog;
+        offer.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(600, 110));
+        Ui.Button(panel, "RecoverYes", "恢复", Ui.Bottom, new Vec2(-120, 34), new Vec2(180, 58), offer.Recover);
+        Ui.Button(panel, "RecoverNo", "丢弃", Ui.Bottom, new Vec2(120, 34), new Vec2(180, 58), offer.Discard);
+        return offer;
     }
 
     /// <summary>Shown while a map of the older single-file form is converted, with its progress and the way back.</summary>

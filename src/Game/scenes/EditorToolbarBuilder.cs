@@ -4,7 +4,7 @@ using TrapForge.Game.Editor;
 namespace TrapForge.Game.Scenes;
 
 /// <summary>
-/// The editor's tools down the left side: the four modes as one toggle group (the chosen mode stays
+/// The editor's tools down the left side: the five modes as one toggle group (the chosen mode stays
 /// marked), then home, undo and redo. Every tool's tooltip names its key.
 /// </summary>
 public static class EditorToolbarBuilder
@@ -17,15 +17,16 @@ public static class EditorToolbarBuilder
     {
         var column = Ui.Column(canvas, "Toolbar", new UiOptions
         {
-            Anchor = Ui.TopLeft, Position = new Vec2(0, -top), Size = new Vec2(Width, 7 * (ToolHeight + Gap) + 2 * Gap + 10),
+            Anchor = Ui.TopLeft, Position = new Vec2(0, -top), Size = new Vec2(Width, 8 * (ToolHeight + Gap) + 2 * Gap + 10),
             Spacing = Gap, Padding = EdgeInsets.All(8),
         });
         column.GameObject.AddComponent<Image>().Color = new Color(12, 14, 30, 225);
         column.GameObject.AddComponent<ToggleGroup>();
-        indicator.Edit = Mode(column, "Edit", "放置 B", modes.SetEdit, "放置（B）：点击或拖出方框，放下选中的图块");
-        indicator.Eraser = Mode(column, "Eraser", "橡皮 E", modes.SetEraser, "橡皮（E）：点击或拖出方框，清除图块");
+        indicator.Edit = Mode(column, "Edit", "放置 B", modes.SetEdit, "放置（B）：点击或拖出方框，放下选中的图块；按住 Shift 拖框选中格子，Ctrl+C 复制，Ctrl+X 剪切，Ctrl+V 粘贴，Esc 取消");
+        indicator.Eraser = Mode(column, "Eraser", "橡皮 E", modes.SetEraser, "橡皮（E）：点击或拖出方框，清除图块；按住 Shift 拖框选中格子，Ctrl+C 复制，Ctrl+X 剪切");
         indicator.EditTrap = Mode(column, "EditTrap", "道具 I", modes.SetEditTrap, "道具设置（I）：点击已放置的图块，设置它的属性和事件");
         indicator.AdjustCamera = Mode(column, "AdjustCamera", "镜头 C", modes.SetAdjustCamera, "镜头（C）：拖动平移，双指或滚轮缩放");
+        indicator.Fill = Mode(column, "Fill", "填充 F", modes.SetFill, "填充（F）：点击一格，用选中的图块填满与它相连的同类格子");
         Ui.Spacer(column.Transform, "ToolGap").SizeDelta = new Vec2(0, 4);
         Tool(column, "Home", "原点 H", camera.BackPosition, "回到原点（H）：镜头回到起始位置和大小");
         Tool(column, "Undo", "撤销", () => editor.Undo(), "撤销（Ctrl+Z）");

@@ -35,6 +35,8 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     public GameObject? CellMarker;
     /// <summary>The action window, closed with the panel.</summary>
     public ActionWindow? Actions;
+    /// <summary>While a paste follows the pointer its click puts the paste and opens no panel.</summary>
+    public CopyPasteTool? Clipboard;
 
     private GameObject? obj2;
     private GameObject? Event;
@@ -55,7 +57,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     {
         if (ischang) ApplyChanges();
         if (OpenPanel != null && MapManager.EditingKey != _openedLevel) Close(false);
-        if (!EditorPointer.WentDown || LoadActionEvent.BLock) return;
+        if (!EditorPointer.WentDown || LoadActionEvent.BLock || Clipboard is { HoldsPointer: true }) return;
         if (Funcs.IsPointerOverUi() || cam == null || Floor == null) return;
         var at = EditorPointer.Position;
         var world = cam.ScreenToWorldPoint(new Vec3(at.X, at.Y, 0));

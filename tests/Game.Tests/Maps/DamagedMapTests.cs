@@ -84,7 +84,7 @@ public class DamagedMapTests
     public void A_level_list_of_good_and_unreadable_files_plays_the_good_level()
     {
         using var game = PlayMaps.NewGame();
-        PlayMaps.Write(game, "mixed", false, PlayMaps.Level("first", PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0))), """{"Maps":[{"MapName":"x","BGMName":""}]}""");
+        PlayMaps.Write(game, "mixed", false, PlayMaps.Level("first", PlayMaps.Floor(-3, 3).Append(PlayMaps.Start(0))), "{\"Maps\":[{\"MapName\":\"x\",\"BGMName\":\"\"");
         // what an atomic write left behind is no level
         game.WriteFile("Maps/mixed/Maps/.1.json.1a2b3c4d.tmp", "{");
         PlayMaps.Open(game, "mixed");

@@ -27,10 +27,8 @@ public static class ActionEditorBuilder
         window.GameObject.AddComponent<Image>().Color = UiTheme.Panel;
         var w = window.Transform;
         var bar = ItemUi.TitleBar(window, "动作编辑");
-        Ui.Button(bar.Transform, "CloseEventEditor", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), glue.Close, 20)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        var caption = Ui.Label(w, "ActionCaption", "", 22, Ui.TopLeft, new Vec2(20, -64), new Vec2(300, 32), TextAlign.Left);
-        caption.RectTransform.Pivot = new Vec2(0, 1);
+        Ui.Button(bar.Transform, "CloseEventEditor", "关闭", glue.Close, UiOptions.At(Ui.Right, -8, 0, 96, 38) with { FontSize = 20 });
+        var caption = Ui.Label(w, "ActionCaption", "", UiOptions.At(Ui.TopLeft, 20, -64, 300, 32) with { FontSize = 22, Align = TextAlign.Left });
 
         var chooser = RectTransform.Create("ActionEvent", w).Place(Ui.TopLeft, new Vec2(10, -102), new Vec2(WindowSize.X - 20, 112));
         chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
@@ -39,11 +37,11 @@ public static class ActionEditorBuilder
         {
             var label = vocabulary[i].Label;
             Button? button = null;
-            button = Ui.Button(chooser.Transform, label, label, Ui.TopLeft, new Vec2(10 + i % 3 * 190, -8 - i / 3 * 52), new Vec2(180, 44),
-                () => kinds.ClickActionEvent(button!.GetComponentInChildren<Text>()!), 20);
-            button.RectTransform.Pivot = new Vec2(0, 1);
+            button = Ui.Button(chooser.Transform, label, label, () => kinds.ClickActionEvent(button!.GetComponentInChildren<Text>()!),
+                UiOptions.At(Ui.TopLeft, 10 + i % 3 * 190, -8 - i / 3 * 52, 180, 44) with { FontSize = 20 });
         }
-        Ui.Button(w, "AddActionButton", "添加动作", Ui.TopRight, new Vec2(-12, -60), new Vec2(140, 38), () => chooser.GameObject.SetActive(true), 20);
+        Ui.Button(w, "AddActionButton", "添加动作", () => chooser.GameObject.SetActive(true),
+            UiOptions.At(Ui.TopRight, -12, -60, 140, 38) with { FontSize = 20 });
 
         ItemUi.ScrollList(w, "ActionList", new Vec2(10, -222), new Vec2(WindowSize.X - 20, WindowSize.Y - 232), out var list);
 

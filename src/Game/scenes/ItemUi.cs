@@ -31,9 +31,8 @@ public static class ItemUi
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
         AddCheck(field, range, whole);
-        var label = Ui.Label(rt.Transform, "Caption", caption, 16, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
-            TextAlign.Right, UiTheme.TextMuted);
-        label.RectTransform.Pivot = new Vec2(1, 0.5f);
+        var label = Ui.Label(rt.Transform, "Caption", caption,
+            UiOptions.At(Ui.Left, -6, 0, captionWidth, FieldHeight) with { Pivot = Ui.Right, FontSize = 16, Align = TextAlign.Right, Color = UiTheme.TextMuted });
         return field;
     }
 
@@ -44,8 +43,8 @@ public static class ItemUi
         check.Field = field;
         check.Range = range;
         check.Whole = whole;
-        var hint = Ui.Label(field.Transform, "Hint", "", 14, new Vec2(0, 0), new Vec2(0, -2), new Vec2(160, 16), TextAlign.Left, Invalid);
-        hint.RectTransform.Pivot = new Vec2(0, 1);
+        var hint = Ui.Label(field.Transform, "Hint", "",
+            UiOptions.At(Ui.BottomLeft, 0, -2, 160, 16) with { Pivot = Ui.TopLeft, FontSize = 14, Align = TextAlign.Left, Color = Invalid });
         hint.GameObject.SetActive(false);
         check.Hint = hint;
         return check;
@@ -67,7 +66,7 @@ public static class ItemUi
         fill.FillAmount = 0;
         button.fillImage = fill;
         button.onClickTimeFinished.Add(onHeld);
-        Ui.Label(rt.Transform, "Text", caption, 18, Ui.Center, Vec2.Zero, size).RectTransform.Stretch();
+        Ui.Label(rt.Transform, "Text", caption, new UiOptions { Stretch = true, FontSize = 18 });
         return button;
     }
 
@@ -83,8 +82,8 @@ public static class ItemUi
         bar.GameObject.AddComponent<Image>().Color = UiTheme.Surface;
         var drag = bar.GameObject.AddComponent<UIDragByBrenn>();
         drag.Target = panel;
-        Ui.Label(bar.Transform, "TitleText", title, 24, new Vec2(0, 0.5f), new Vec2(14, 0), new Vec2(200, height), TextAlign.Left, Ui.Title)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        Ui.Label(bar.Transform, "TitleText", title,
+            UiOptions.At(Ui.Left, 14, 0, 200, height) with { FontSize = 24, Align = TextAlign.Left, Color = Ui.Title });
         return bar;
     }
 
@@ -109,8 +108,6 @@ public static class ItemUi
     {
         var title = RectTransform.Create("Title", row).Place(Ui.TopLeft, position, size);
         var box = RectTransform.Create("TitleBox", title.Transform).Stretch();
-        var label = Ui.Label(box.Transform, "TitleText", "", fontSize, Ui.Center, Vec2.Zero, size, TextAlign.Left, color);
-        label.RectTransform.Stretch();
-        return label;
+        return Ui.Label(box.Transform, "TitleText", "", new UiOptions { Stretch = true, FontSize = fontSize, Align = TextAlign.Left, Color = color });
     }
 }

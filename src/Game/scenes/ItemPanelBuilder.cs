@@ -124,7 +124,7 @@ public static class ItemPanelBuilder
 
         Ui.Label(p, "ConditionsCaption", "条件与动作",
             UiOptions.At(Ui.TopLeft, 20, -150, 200, 32) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
-        var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);
+        var list = ItemUi.ScrollList(p, "BaseEvent", UiOptions.At(Ui.TopLeft, 10, -188, PanelSize.X - 20, PanelSize.Y - 198), out var content);
         var events = content.GameObject.AddComponent<EventManager>();
         events.EventObj = conditionRow;
         var add = Ui.Button(p, "BaseEventButton", "添加条件", events.ClickBaseEvent,
@@ -231,24 +231,26 @@ public static class ItemPanelBuilder
 
         var obj = row.GameObject.AddComponent<EventObj>();
         obj.ChildEventLayout = area.GameObject;
-        ItemUi.Title(r, new Vec2(10, -8), new Vec2(44, 32), 20, UiTheme.TextMuted);
+        ItemUi.Title(r, UiOptions.At(Ui.TopLeft, 10, -8, 44, 32) with { FontSize = 20, Color = UiTheme.TextMuted });
         obj.Name = Ui.Label(r, "Kind", "",
             UiOptions.At(Ui.TopLeft, 56, -8, 220, 32) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
-        Ui.Tooltip(Ui.Button(r, "AddAction", "动作…", () => window.OpenFor(obj), UiOptions.At(Ui.TopRight, -140, -8, 110, 34) with { FontSize = 20 }),
-            "编辑这个条件的动作");
-        Ui.Tooltip(ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
+        Ui.Button(r, "AddAction", "动作…", () => window.OpenFor(obj),
+            UiOptions.At(Ui.TopRight, -140, -8, 110, 34) with { FontSize = 20, Tooltip = "编辑这个条件的动作" });
+        ItemUi.HoldButton(r, "DelEvent", "按住删除", DeleteHoldSeconds, () =>
         {
             window.ClosedWith(obj);
             obj.DelEvent();
-        }), "按住直到填满，删除这个条件和它的动作");
+        }, UiOptions.At(Ui.TopRight, -14, -8, 116, 34) with { Tooltip = "按住直到填满，删除这个条件和它的动作" });
 
         const float line = -50;
-        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);
-        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 110, line, 100, 100);
-        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 54, line, 64, 48);
-        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 174, line, 64, 48);
-        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 294, line, 64, 48);
-        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 414, line, 64, 48);
+        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false,
+            UiOptions.At(Ui.TopLeft, 100, line, 100, ItemUi.FieldHeight), 84);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true,
+            UiOptions.At(Ui.TopLeft, 110, line, 100, ItemUi.FieldHeight), 100);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 54, line, 64, ItemUi.FieldHeight), 48);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 174, line, 64, ItemUi.FieldHeight), 48);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 294, line, 64, ItemUi.FieldHeight), 48);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 414, line, 64, ItemUi.FieldHeight), 48);
         return row.GameObject;
     });
 }

@@ -20,18 +20,18 @@ public static class ItemUi
     }
 
     /// <summary>
-    /// A number input at (x, y) from its parent's top left, with its caption to its left and, under it,
+    /// A number input placed as the options say, with its caption to its left and, under it,
     /// the hint that says why a text is not stored.
     /// </summary>
-    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, float x, float y, float width,
+    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, UiOptions options,
         float captionWidth = 60)
     {
-        var rt = RectTransform.Create(name, parent).Place(Ui.TopLeft, new Vec2(x, y), new Vec2(width, FieldHeight));
-        var field = rt.GameObject.AddComponent<InputField>();
+        var field = Ui.Field(parent, name, "", options);
+        var rt = field.RectTransform;
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
         AddCheck(field, range, whole);
-        var label = Ui.Label(rt.Transform, "Caption", caption,
+        Ui.Label(rt.Transform, "Caption", caption,
             UiOptions.At(Ui.Left, -6, 0, captionWidth, FieldHeight) with { Pivot = Ui.Right, FontSize = 16, Align = TextAlign.Right, Color = UiTheme.TextMuted });
         return field;
     }
@@ -51,10 +51,9 @@ public static class ItemUi
     }
 
     /// <summary>A button that acts only after being held for <paramref name="seconds"/>, its progress filling from the left.</summary>
-    public static TimedClickButton HoldButton(Transform parent, string name, string caption, Vec2 anchor, Vec2 position, Vec2 size,
-        float seconds, Action onHeld)
+    public static TimedClickButton HoldButton(Transform parent, string name, string caption, float seconds, Action onHeld, UiOptions options)
     {
-        var rt = RectTransform.Create(name, parent).Place(anchor, position, size);
+        var rt = Ui.Group(parent, name, options);
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = new Color(110, 44, 52);
         var button = rt.GameObject.AddComponent<TimedClickButton>();
@@ -88,9 +87,9 @@ public static class ItemUi
     }
 
     /// <summary>A vertical list that scrolls: the viewport (its first child) holds the content (the viewport's first child).</summary>
-    public static RectTransform ScrollList(Transform parent, string name, Vec2 position, Vec2 size, out RectTransform content)
+    public static RectTransform ScrollList(Transform parent, string name, UiOptions options, out RectTransform content)
     {
-        var group = RectTransform.Create(name, parent).Place(Ui.TopLeft, position, size);
+        var group = Ui.Group(parent, name, options);
         var viewport = RectTransform.Create("Viewport", group.Transform).Stretch();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.BackgroundColor = new Color(10, 14, 30, 200);
@@ -103,11 +102,14 @@ public static class ItemUi
         return group;
     }
 
-    /// <summary>A "Title" child whose first child's first child is the label (the shape the rows are read by).</summary>
-    public static Text Title(Transform row, Vec2 position, Vec2 size, float fontSize, Color color)
+    /// <summary>
+    /// A "Title" child whose first child's first child is the label (the shape the rows are read by): placed
+    /// as the options say, the label in their font size and colour.
+    /// </summary>
+    public static Text Title(Transform row, UiOptions options)
     {
-        var title = RectTransform.Create("Title", row).Place(Ui.TopLeft, position, size);
+        var title = Ui.Group(row, "Title", options);
         var box = RectTransform.Create("TitleBox", title.Transform).Stretch();
-        return Ui.Label(box.Transform, "TitleText", "", new UiOptions { Stretch = true, FontSize = fontSize, Align = TextAlign.Left, Color = color });
+        return Ui.Label(box.Transform, "TitleText", "", new UiOptions { Stretch = true, FontSize = options.FontSize, Align = TextAlign.Left, Color = options.Color });
     }
 }

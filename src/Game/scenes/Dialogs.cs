@@ -56,10 +56,11 @@ public static class Dialogs
         var prompt = scene.CreateObject("DamagedRecordDialog").AddComponent<DamagedRecordDialog>();
         prompt.Dialog = dialog;
         prompt.Back = back;
-        Ui.Label(panel, "Title", DamagedRecordDialog.Title, 36, Ui.Top, new Vec2(0, -44), new Vec2(620, 52), color: Ui.Title);
-        prompt.Message = Ui.Label(panel, "Message", "", 22, Ui.Center, new Vec2(0, 14), new Vec2(630, 120));
-        Ui.Button(panel, "DamagedRecordRestart", "重新开始", Ui.Bottom, new Vec2(-130, 36), new Vec2(220, 60), prompt.StartOver);
-        Ui.Button(panel, "DamagedRecordBack", "返回", Ui.Bottom, new Vec2(130, 36), new Vec2(220, 60), prompt.Leave);
+        Ui.Label(panel, "Title", DamagedRecordDialog.Title, UiOptions.At(Ui.Top, 0, -44, 620, 52) with { FontSize = 36, Color = Ui.Title });
+        prompt.Message = Ui.Label(panel, "Message", "", UiOptions.At(Ui.Center, 0, 14, 630, 120) with { FontSize = 22 });
+        var buttons = ButtonRow(panel, 36, 60);
+        Ui.Button(buttons, "DamagedRecordRestart", "重新开始", prompt.StartOver, UiOptions.Sized(220, 60));
+        Ui.Button(buttons, "DamagedRecordBack", "返回", prompt.Leave, UiOptions.Sized(220, 60));
         return prompt;
     }
 }

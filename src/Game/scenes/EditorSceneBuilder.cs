@@ -124,10 +124,11 @@ public static class EditorSceneBuilder
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "UnsavedChanges", new Vec2(660, 260));
         var choice = dialog.AddComponent<SaveChoiceDialog>();
-        choice.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(600, 110));
-        Ui.Button(panel, "UnsavedSave", "保存", Ui.Bottom, new Vec2(-200, 34), new Vec2(180, 58), choice.Save);
-        Ui.Button(panel, "UnsavedDiscard", "不保存", Ui.Bottom, new Vec2(0, 34), new Vec2(180, 58), choice.Discard);
-        Ui.Button(panel, "UnsavedCancel", "取消", Ui.Bottom, new Vec2(200, 34), new Vec2(180, 58), choice.Cancel);
+        choice.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 600, 110) with { FontSize = 24 });
+        var buttons = Dialogs.ButtonRow(panel, 34, 58, spacing: 20);
+        Ui.Button(buttons, "UnsavedSave", "保存", choice.Save, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "UnsavedDiscard", "不保存", choice.Discard, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "UnsavedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
         return choice;
     }
 
@@ -148,15 +149,15 @@ public static class EditorSceneBuilder
     private static void ConversionNotice(Transform canvas, MapManager manager, Order order)
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "Notice2", new Vec2(620, 260));
-        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", 24, Ui.Center, new Vec2(0, 60), new Vec2(580, 50));
-        manager.progress = Ui.Label(panel, "Progress", "0%", 30, Ui.Center, new Vec2(0, 6), new Vec2(580, 50), color: Ui.Title);
-        Ui.Button(panel, "ConvertBack", "返回地图工坊", Ui.Bottom, new Vec2(0, 30), new Vec2(240, 58), order.BackToLibrary);
+        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", UiOptions.At(Ui.Center, 0, 60, 580, 50) with { FontSize = 24 });
+        manager.progress = Ui.Label(panel, "Progress", "0%", UiOptions.At(Ui.Center, 0, 6, 580, 50) with { FontSize = 30, Color = Ui.Title });
+        Ui.Button(panel, "ConvertBack", "返回地图工坊", order.BackToLibrary, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
         manager.Notice2 = dialog;
     }
 
     private static FlashMessage Flash(Transform canvas)
     {
-        var saved = Ui.Label(canvas, "Saved", "", 22, Ui.Top, new Vec2(0, -90), new Vec2(520, 32), color: Ui.Title);
+        var saved = Ui.Label(canvas, "Saved", "", UiOptions.At(Ui.Top, 0, -90, 520, 32) with { FontSize = 22, Color = Ui.Title });
         var flash = saved.GameObject.AddComponent<FlashMessage>();
         flash.Label = saved;
         saved.GameObject.SetActive(false);
@@ -173,8 +174,9 @@ public static class EditorSceneBuilder
         line.SizeDelta = new Vec2(0, StatusHeight);
         line.AnchoredPosition = Vec2.Zero;
         line.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 220);
-        editor.Pos = Ui.Label(line.Transform, "Pos", "", 18, new Vec2(0, 0.5f), new Vec2(12, 0), new Vec2(220, 30), TextAlign.Left, UiTheme.TextMuted);
-        indicator.Status = Ui.Label(line.Transform, "ModeHint", "", 18, new Vec2(0, 0.5f), new Vec2(250, 0), new Vec2(760, 30), TextAlign.Left);
+        var readout = Ui.Row(line.Transform, "Readout", UiOptions.At(Ui.Left, 12, 0, 998, 30) with { Spacing = 18 }).Transform;
+        editor.Pos = Ui.Label(readout, "Pos", "", UiOptions.Sized(220, 30) with { FontSize = 18, Align = TextAlign.Left, Color = UiTheme.TextMuted });
+        indicator.Status = Ui.Label(readout, "ModeHint", "", UiOptions.Sized(760, 30) with { FontSize = 18, Align = TextAlign.Left });
         indicator.Grid = grid;
         indicator.GridSwitch = Ui.ToggleButton(line.Transform, "Grid", "网格 G", on => grid.ShowGrid = on, new UiOptions
         {
@@ -187,18 +189,22 @@ public static class EditorSceneBuilder
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>
     private static GameObject InfoPanel(Transform canvas, MapManager manager)
     {
-        var panel = Ui.Panel(canvas, "InfoMenu", new Vec2(1, 1), new Vec2(-20, -90), new Vec2(460, 340));
+        var panel = Ui.Panel(canvas, "InfoMenu", UiOptions.At(Ui.TopRight, -20, -90, 460, 340));
         panel.Pivot = new Vec2(1, 1);
         var p = panel.Transform;
-        Ui.Label(p, "Title", "地图信息", 30, Ui.Top, new Vec2(0, -36), new Vec2(400, 44), color: Ui.Title);
-        Ui.Label(p, "AuthorCaption", "作者", 22, Ui.TopLeft, new Vec2(24, -80), new Vec2(80, 44), TextAlign.Left);
-        manager.Author = RectTransform.Create("Author", p).Place(Ui.TopLeft, new Vec2(110, -80), new Vec2(320, 44)).GameObject.AddComponent<InputField>();
-        Ui.Label(p, "DesCaption", "简介", 22, Ui.TopLeft, new Vec2(24, -136), new Vec2(80, 44), TextAlign.Left);
-        manager.Des = RectTransform.Create("Des", p).Place(Ui.TopLeft, new Vec2(110, -136), new Vec2(320, 44)).GameObject.AddComponent<InputField>();
-        Ui.Label(p, "FollowCaption", "镜头跟随玩家", 22, Ui.TopLeft, new Vec2(24, -196), new Vec2(200, 44), TextAlign.Left);
-        manager.IsFollow = RectTransform.Create("IsFollow", p).Place(Ui.TopLeft, new Vec2(240, -200), new Vec2(36, 36)).GameObject.AddComponent<Toggle>();
+        Ui.Label(p, "Title", "地图信息", UiOptions.At(Ui.Top, 0, -36, 400, 44) with { FontSize = 30, Color = Ui.Title });
+        var caption = UiOptions.Sized(80, 44) with { FontSize = 22, Align = TextAlign.Left };
+        var author = Ui.Row(p, "AuthorRow", UiOptions.At(Ui.TopLeft, 24, -80, 406, 44) with { Spacing = 6 }).Transform;
+        Ui.Label(author, "AuthorCaption", "作者", caption);
+        manager.Author = Ui.Field(author, "Author", "", UiOptions.Sized(320, 44));
+        var des = Ui.Row(p, "DesRow", UiOptions.At(Ui.TopLeft, 24, -136, 406, 44) with { Spacing = 6 }).Transform;
+        Ui.Label(des, "DesCaption", "简介", caption);
+        manager.Des = Ui.Field(des, "Des", "", UiOptions.Sized(320, 44));
+        var follow = Ui.Row(p, "FollowRow", UiOptions.At(Ui.TopLeft, 24, -196, 252, 44) with { Spacing = 16 }).Transform;
+        Ui.Label(follow, "FollowCaption", "镜头跟随玩家", caption with { Size = new Vec2(200, 44) });
+        manager.IsFollow = Ui.Checkbox(follow, "IsFollow", UiOptions.Sized(36, 36));
         // below the follow row (which ends 240 pixels down), clear of the frame
-        Ui.Button(p, "InfoClose", "关闭", Ui.Bottom, new Vec2(0, 26), new Vec2(160, 48), () => panel.GameObject.SetActive(false), 22);
+        Ui.Button(p, "InfoClose", "关闭", () => panel.GameObject.SetActive(false), UiOptions.At(Ui.Bottom, 0, 26, 160, 48) with { FontSize = 22 });
         manager.InfoMenu = panel.GameObject;
         panel.GameObject.SetActive(false);
         return panel.GameObject;

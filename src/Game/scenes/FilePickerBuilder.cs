@@ -16,16 +16,15 @@ public static class FilePickerBuilder
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "FilePicker", new Vec2(960, 640));
         var picker = dialog.AddComponent<FilePicker>();
-        picker.Title = Ui.Label(panel, "PickerTitle", "", 30, Ui.Top, new Vec2(0, -16), new Vec2(900, 44), color: Ui.Title);
+        picker.Title = Ui.Label(panel, "PickerTitle", "", UiOptions.At(Ui.Top, 0, -16, 900, 44) with { FontSize = 30, Color = Ui.Title });
 
-        Ui.Button(panel, "Up", "上一级", Ui.TopLeft, new Vec2(24, -72), new Vec2(120, 46), picker.Up, 22);
-        Ui.Button(panel, "Home", "主文件夹", Ui.TopLeft, new Vec2(154, -72), new Vec2(140, 46), picker.Home, 22);
-        var links = RectTransform.Create("Links", panel).Place(Ui.TopLeft, new Vec2(304, -72), new Vec2(340, 46));
-        links.GameObject.AddComponent<HorizontalLayoutGroup>().Spacing = 8;
-        picker.Links = links.Transform;
+        // up, home and the quick links at the left, the filter at the right; the links take the room between
+        var top = Ui.Row(panel, "TopRow", UiOptions.At(Ui.TopLeft, 24, -72, 912, 46) with { Spacing = 10 });
+        Ui.Button(top.Transform, "Up", "上一级", picker.Up, UiOptions.Sized(120, 46) with { FontSize = 22 });
+        Ui.Button(top.Transform, "Home", "主文件夹", picker.Home, UiOptions.Sized(140, 46) with { FontSize = 22 });
+        picker.Links = Ui.Row(top.Transform, "Links", UiOptions.Sized(0, 46) with { Spacing = 8, FlexibleWidth = 1 }).Transform;
         picker.LinkTemplate = ButtonTemplate("Link", new Vec2(120, 46), TextAlign.Center);
-        picker.Filter = RectTransform.Create("Filter", panel).Place(Ui.TopRight, new Vec2(-24, -72), new Vec2(290, 46))
-            .GameObject.AddComponent<Dropdown>();
+        picker.Filter = Ui.Dropdown(top.Transform, "Filter", UiOptions.Sized(290, 46));
         picker.Filter.FontSize = 20;
 
         picker.PathField = RectTransform.Create("PathField", panel).Place(Ui.TopLeft, new Vec2(24, -130), new Vec2(912, 46))
@@ -46,11 +45,12 @@ public static class FilePickerBuilder
         picker.EntryTemplate = ButtonTemplate("Entry", new Vec2(900, EntryHeight), TextAlign.Left);
         picker.SelectedColor = UiTheme.Accent;
 
-        picker.Message = Ui.Label(panel, "PickerMessage", "", 20, Ui.BottomLeft, new Vec2(24, 84), new Vec2(912, 30), TextAlign.Left, UiTheme.TextMuted);
-        picker.Message.RectTransform.Pivot = new Vec2(0, 0);
-        var confirm = Ui.Button(panel, "Confirm", "", Ui.Bottom, new Vec2(-120, 20), new Vec2(200, 56), picker.Confirm, 26);
+        picker.Message = Ui.Label(panel, "PickerMessage", "",
+            UiOptions.At(Ui.BottomLeft, 24, 84, 912, 30) with { FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
+        var buttons = Dialogs.ButtonRow(panel, 20, 56);
+        var confirm = Ui.Button(buttons, "Confirm", "", picker.Confirm, UiOptions.Sized(200, 56) with { FontSize = 26 });
         picker.ConfirmCaption = confirm.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
-        Ui.Button(panel, "Cancel", "取消", Ui.Bottom, new Vec2(120, 20), new Vec2(200, 56), picker.Cancel, 26);
+        Ui.Button(buttons, "Cancel", "取消", picker.Cancel, UiOptions.Sized(200, 56) with { FontSize = 26 });
         return picker;
     }
 
@@ -68,7 +68,7 @@ public static class FilePickerBuilder
         }
         else image.Color = UiTheme.Surface;
         root.AddComponent<Button>().TargetGraphic = image;
-        var label = Ui.Label(root.Transform, "Text", "", 22, Ui.Center, Vec2.Zero, size, align);
+        var label = Ui.Label(root.Transform, "Text", "", new UiOptions { Size = size, FontSize = 22, Align = align });
         label.RectTransform.Stretch(align == TextAlign.Left ? new EdgeInsets(14, 14, 0, 0) : default);
         return root;
     });

@@ -68,17 +68,16 @@ public static class ItemPanelBuilder
     /// <summary>The item-setting page: where the tile palette stands, what a press on the level does now.</summary>
     private static Transform ItemPage(Transform canvas)
     {
-        var page = Ui.Panel(canvas, "ItemPage", new Vec2(1, 0.5f), Vec2.Zero, new Vec2(PaletteBuilder.Width, 100));
+        var page = Ui.Panel(canvas, "ItemPage", new UiOptions { Anchor = Ui.Right, Size = new Vec2(PaletteBuilder.Width, 100) });
         page.AnchorMin = new Vec2(1, 0);
         page.AnchorMax = new Vec2(1, 1);
         page.Pivot = new Vec2(1, 0.5f);
         page.SizeDelta = new Vec2(PaletteBuilder.Width, -(LevelBarBuilder.Height + StatusHeight));
         page.AnchoredPosition = new Vec2(0, (StatusHeight - LevelBarBuilder.Height) / 2);
         var p = page.Transform;
-        Ui.Label(p, "ItemPageTitle", "物品设置", 24, Ui.Top, new Vec2(0, -30), new Vec2(170, 36), color: Ui.Title);
-        var info = Ui.Label(p, "InfoText", "点按关卡中已放置的\n方块，打开它的属性\n面板：假方块、角度、\n缩放、条件和动作。", 18, Ui.Top,
-            new Vec2(0, -60), new Vec2(PaletteBuilder.Width - 24, 220));
-        info.RectTransform.Pivot = new Vec2(0.5f, 1);
+        Ui.Label(p, "ItemPageTitle", "物品设置", UiOptions.At(Ui.Top, 0, -30, 170, 36) with { FontSize = 24, Color = Ui.Title });
+        var info = Ui.Label(p, "InfoText", "点按关卡中已放置的\n方块，打开它的属性\n面板：假方块、角度、\n缩放、条件和动作。",
+            UiOptions.At(Ui.Top, 0, -60, PaletteBuilder.Width - 24, 220) with { FontSize = 18 });
         info.VerticalAlignment = VerticalAlign.Top;
         page.GameObject.SetActive(false);
         return p;
@@ -86,8 +85,8 @@ public static class ItemPanelBuilder
 
     private static void PageButton(Transform statusLine, string name, string caption, int index, float fromRight, ChangeLayout pages)
     {
-        var button = Ui.Button(statusLine, name, caption, new Vec2(1, 0.5f), new Vec2(-fromRight, 0), new Vec2(84, 30), () => pages.SetLayout(index), 18);
-        button.RectTransform.Pivot = new Vec2(0, 0.5f);
+        var button = Ui.Button(statusLine, name, caption, () => pages.SetLayout(index),
+            UiOptions.At(Ui.Right, -fromRight, 0, 84, 30) with { Pivot = Ui.Left, FontSize = 18 });
     }
 
     private static Prefab Panel(ItemBaseDataManager host, Prefab conditionRow) => new("ItemPanel", scene =>
@@ -99,23 +98,21 @@ public static class ItemPanelBuilder
         var p = panel.Transform;
 
         var bar = ItemUi.TitleBar(panel, "物品属性");
-        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", new Vec2(1, 0.5f), new Vec2(-112, 0), new Vec2(150, 38), () => host.Close(true), 20)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
-        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", new Vec2(1, 0.5f), new Vec2(-8, 0), new Vec2(96, 38), () => host.Close(false), 20)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", () => host.Close(true), UiOptions.At(Ui.Right, -112, 0, 150, 38) with { FontSize = 20 });
+        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", () => host.Close(false), UiOptions.At(Ui.Right, -8, 0, 96, 38) with { FontSize = 20 });
 
         var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         // the name is only shown here (the manager keeps it whole), so a long one may be cut
-        Ui.Label(p, "Name", "", 24, Ui.TopLeft, new Vec2(96, -62), new Vec2(220, 30), TextAlign.Left, Ui.Title)
+        Ui.Label(p, "Name", "", UiOptions.At(Ui.TopLeft, 96, -62, 220, 30) with { FontSize = 24, Align = TextAlign.Left, Color = Ui.Title })
             .GameObject.AddComponent<TextLengthLimit>().Maxlength = 12;
         Coordinate(p, "X", 126);
         Coordinate(p, "Y", 236);
 
         var fake = RectTransform.Create("Fake", p).Place(Ui.TopLeft, new Vec2(400, -62), new Vec2(130, 32));
-        Ui.Label(fake.Transform, "Caption", "假方块", 20, new Vec2(0, 0.5f), Vec2.Zero, new Vec2(80, 32), TextAlign.Left, UiTheme.TextMuted)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        Ui.Label(fake.Transform, "Caption", "假方块",
+            new UiOptions { Anchor = Ui.Left, Size = new Vec2(80, 32), FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
         var fakeToggle = RectTransform.Create("FakeToggle", fake.Transform).Place(new Vec2(0, 0.5f), new Vec2(86, 0), new Vec2(30, 30), new Vec2(0, 0.5f))
             .GameObject.AddComponent<Toggle>();
 
@@ -125,11 +122,13 @@ public static class ItemPanelBuilder
         attributes.Angle.OnEndEdit.Add(attributes.On_Angle_End_Change);
         attributes.Scale = Attribute(p, "Scale", "缩放", ValueRanges.Scale, 450);
 
-        Ui.Label(p, "ConditionsCaption", "条件与动作", 22, Ui.TopLeft, new Vec2(20, -150), new Vec2(200, 32), TextAlign.Left, Ui.Title);
-        var list = ItemUi.ScrollList(p, "BaseEvent", new Vec2(10, -188), new Vec2(PanelSize.X - 20, PanelSize.Y - 198), out var content);
+        Ui.Label(p, "ConditionsCaption", "条件与动作",
+            UiOptions.At(Ui.TopLeft, 20, -150, 200, 32) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
+        var list = ItemUi.ScrollList(p, "BaseEvent", UiOptions.At(Ui.TopLeft, 10, -188, PanelSize.X - 20, PanelSize.Y - 198), out var content);
         var events = content.GameObject.AddComponent<EventManager>();
         events.EventObj = conditionRow;
-        var add = Ui.Button(p, "BaseEventButton", "添加条件", Ui.TopRight, new Vec2(-12, -146), new Vec2(140, 38), events.ClickBaseEvent, 20);
+        var add = Ui.Button(p, "BaseEventButton", "添加条件", events.ClickBaseEvent,
+            UiOptions.At(Ui.TopRight, -12, -146, 140, 38) with { FontSize = 20 });
         Ui.Tooltip(add, "选择一种条件，加到这个物品上");
         events.BaseEventButton = add.GameObject;
         events.ConditionEvent = ConditionChooser(p, events, list);
@@ -142,9 +141,8 @@ public static class ItemPanelBuilder
     {
         var help = RectTransform.Create("KindHelp", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
         help.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44);
-        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines), 17, Ui.TopLeft, new Vec2(14, -10),
-            list.SizeDelta - new Vec2(28, 20), TextAlign.Left);
-        text.RectTransform.Pivot = new Vec2(0, 1);
+        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines),
+            new UiOptions { Anchor = Ui.TopLeft, Position = new Vec2(14, -10), Size = list.SizeDelta - new Vec2(28, 20), FontSize = 17, Align = TextAlign.Left });
         text.VerticalAlignment = VerticalAlign.Top;
         help.GameObject.SetActive(false);
 
@@ -180,9 +178,9 @@ public static class ItemPanelBuilder
     private static void Coordinate(Transform panel, string axis, float x)
     {
         var group = RectTransform.Create(axis, panel).Place(Ui.TopLeft, new Vec2(x, -100), new Vec2(70, 28));
-        Ui.Label(group.Transform, "Value", "", 20, Ui.Center, Vec2.Zero, new Vec2(70, 28), TextAlign.Left).RectTransform.Stretch();
-        Ui.Label(group.Transform, "Caption", axis, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(30, 28), TextAlign.Right, UiTheme.TextMuted)
-            .RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Label(group.Transform, "Value", "", new UiOptions { Stretch = true, FontSize = 20, Align = TextAlign.Left });
+        Ui.Label(group.Transform, "Caption", axis,
+            UiOptions.At(Ui.Left, -6, 0, 30, 28) with { Pivot = Ui.Right, FontSize = 20, Align = TextAlign.Right, Color = UiTheme.TextMuted });
     }
 
     /// <summary>"Angle" or "Scale": its first child is the input field.</summary>
@@ -193,8 +191,8 @@ public static class ItemPanelBuilder
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
         ItemUi.AddCheck(field, range, whole: true);
-        Ui.Label(group.Transform, "Caption", caption, 20, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(50, ItemUi.FieldHeight), TextAlign.Right,
-            UiTheme.TextMuted).RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Label(group.Transform, "Caption", caption,
+            UiOptions.At(Ui.Left, -6, 0, 50, ItemUi.FieldHeight) with { Pivot = Ui.Right, FontSize = 20, Align = TextAlign.Right, Color = UiTheme.TextMuted });
         return field;
     }
 
@@ -203,19 +201,18 @@ public static class ItemPanelBuilder
     {
         var chooser = RectTransform.Create("ConditionEvent", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
         chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
-        Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", 22, Ui.Top, new Vec2(0, -24), new Vec2(300, 32), color: Ui.Title);
+        Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", UiOptions.At(Ui.Top, 0, -24, 300, 32) with { FontSize = 22, Color = Ui.Title });
         var kinds = EventVocabulary.Conditions;
         for (var i = 0; i < kinds.Count; i++)
         {
             var label = kinds[i].Label;
             var position = new Vec2(20 + i % 2 * 280, -50 - i / 2 * 58);
             Button? button = null;
-            button = Ui.Button(chooser.Transform, label, label, Ui.TopLeft, position, new Vec2(260, 48),
-                () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!), 22);
-            button.RectTransform.Pivot = new Vec2(0, 1);
+            button = Ui.Button(chooser.Transform, label, label, () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!),
+                new UiOptions { Anchor = Ui.TopLeft, Position = position, Size = new Vec2(260, 48), FontSize = 22 });
         }
-        Ui.Button(chooser.Transform, "CloseConditionEvent", "取消", Ui.Bottom, new Vec2(0, 14), new Vec2(160, 42), events.CloseConditionEvent, 20)
-            .RectTransform.Pivot = new Vec2(0.5f, 0);
+        Ui.Button(chooser.Transform, "CloseConditionEvent", "取消", events.CloseConditionEvent,
+            UiOptions.At(Ui.Bottom, 0, 14, 160, 42) with { FontSize = 20 });
         chooser.GameObject.SetActive(false);
         return chooser.GameObject;
     }
@@ -234,24 +231,26 @@ public static class ItemPanelBuilder
 
         var obj = row.GameObject.AddComponent<EventObj>();
         obj.ChildEventLayout = area.GameObject;
-        ItemUi.Title(r, new Vec2(10, -8), new Vec2(44, 32), 20, UiTheme.TextMuted);
-        obj.Name = Ui.Label(r, "Kind", "", 22, Ui.TopLeft, new Vec2(56, -8), new Vec2(220, 32), TextAlign.Left, Ui.Title);
-        obj.Name.RectTransform.Pivot = new Vec2(0, 1);
-        Ui.Tooltip(Ui.Button(r, "AddAction", "动作…", Ui.TopRight, new Vec2(-140, -8), new Vec2(110, 34), () => window.OpenFor(obj), 20),
-            "编辑这个条件的动作");
-        Ui.Tooltip(ItemUi.HoldButton(r, "DelEvent", "按住删除", Ui.TopRight, new Vec2(-14, -8), new Vec2(116, 34), DeleteHoldSeconds, () =>
+        ItemUi.Title(r, UiOptions.At(Ui.TopLeft, 10, -8, 44, 32) with { FontSize = 20, Color = UiTheme.TextMuted });
+        obj.Name = Ui.Label(r, "Kind", "",
+            UiOptions.At(Ui.TopLeft, 56, -8, 220, 32) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
+        Ui.Button(r, "AddAction", "动作…", () => window.OpenFor(obj),
+            UiOptions.At(Ui.TopRight, -140, -8, 110, 34) with { FontSize = 20, Tooltip = "编辑这个条件的动作" });
+        ItemUi.HoldButton(r, "DelEvent", "按住删除", DeleteHoldSeconds, () =>
         {
             window.ClosedWith(obj);
             obj.DelEvent();
-        }), "按住直到填满，删除这个条件和它的动作");
+        }, UiOptions.At(Ui.TopRight, -14, -8, 116, 34) with { Tooltip = "按住直到填满，删除这个条件和它的动作" });
 
         const float line = -50;
-        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false, 100, line, 100, 84);
-        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true, 110, line, 100, 100);
-        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, 54, line, 64, 48);
-        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, 174, line, 64, 48);
-        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, 294, line, 64, 48);
-        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, 414, line, 64, 48);
+        obj.DelayTime = ItemUi.NumberField(r, "DelayTime", "等待(秒)", ValueRanges.Delay, false,
+            UiOptions.At(Ui.TopLeft, 100, line, 100, ItemUi.FieldHeight), 84);
+        obj.TriggerIndex = ItemUi.NumberField(r, "TriggerIndex", "触发器编号", ValueRanges.TriggerNumber, true,
+            UiOptions.At(Ui.TopLeft, 110, line, 100, ItemUi.FieldHeight), 100);
+        obj.MinX = ItemUi.NumberField(r, "MinX", "最小X", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 54, line, 64, ItemUi.FieldHeight), 48);
+        obj.MinY = ItemUi.NumberField(r, "MinY", "最小Y", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 174, line, 64, ItemUi.FieldHeight), 48);
+        obj.MaxX = ItemUi.NumberField(r, "MaxX", "最大X", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 294, line, 64, ItemUi.FieldHeight), 48);
+        obj.MaxY = ItemUi.NumberField(r, "MaxY", "最大Y", ValueRanges.Offset, false, UiOptions.At(Ui.TopLeft, 414, line, 64, ItemUi.FieldHeight), 48);
         return row.GameObject;
     });
 }

@@ -20,20 +20,19 @@ public static class ItemUi
     }
 
     /// <summary>
-    /// A number input at (x, y) from its parent's top left, with its caption to its left and, under it,
+    /// A number input placed as the options say, with its caption to its left and, under it,
     /// the hint that says why a text is not stored.
     /// </summary>
-    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, float x, float y, float width,
+    public static InputField NumberField(Transform parent, string name, string caption, ValueRange range, bool whole, UiOptions options,
         float captionWidth = 60)
     {
-        var rt = RectTransform.Create(name, parent).Place(Ui.TopLeft, new Vec2(x, y), new Vec2(width, FieldHeight));
-        var field = rt.GameObject.AddComponent<InputField>();
+        var field = Ui.Field(parent, name, "", options);
+        var rt = field.RectTransform;
         field.FontSize = 20;
         field.Padding = new EdgeInsets(6, 6, 2, 2);
         AddCheck(field, range, whole);
-        var label = Ui.Label(rt.Transform, "Caption", caption, 16, new Vec2(0, 0.5f), new Vec2(-6, 0), new Vec2(captionWidth, FieldHeight),
-            TextAlign.Right, UiTheme.TextMuted);
-        label.RectTransform.Pivot = new Vec2(1, 0.5f);
+        Ui.Label(rt.Transform, "Caption", caption,
+            UiOptions.At(Ui.Left, -6, 0, captionWidth, FieldHeight) with { Pivot = Ui.Right, FontSize = 16, Align = TextAlign.Right, Color = UiTheme.TextMuted });
         return field;
     }
 
@@ -44,18 +43,17 @@ public static class ItemUi
         check.Field = field;
         check.Range = range;
         check.Whole = whole;
-        var hint = Ui.Label(field.Transform, "Hint", "", 14, new Vec2(0, 0), new Vec2(0, -2), new Vec2(160, 16), TextAlign.Left, Invalid);
-        hint.RectTransform.Pivot = new Vec2(0, 1);
+        var hint = Ui.Label(field.Transform, "Hint", "",
+            UiOptions.At(Ui.BottomLeft, 0, -2, 160, 16) with { Pivot = Ui.TopLeft, FontSize = 14, Align = TextAlign.Left, Color = Invalid });
         hint.GameObject.SetActive(false);
         check.Hint = hint;
         return check;
     }
 
     /// <summary>A button that acts only after being held for <paramref name="seconds"/>, its progress filling from the left.</summary>
-    public static TimedClickButton HoldButton(Transform parent, string name, string caption, Vec2 anchor, Vec2 position, Vec2 size,
-        float seconds, Action onHeld)
+    public static TimedClickButton HoldButton(Transform parent, string name, string caption, float seconds, Action onHeld, UiOptions options)
     {
-        var rt = RectTransform.Create(name, parent).Place(anchor, position, size);
+        var rt = Ui.Group(parent, name, options);
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = new Color(110, 44, 52);
         var button = rt.GameObject.AddComponent<TimedClickButton>();
@@ -67,7 +65,7 @@ public static class ItemUi
         fill.FillAmount = 0;
         button.fillImage = fill;
         button.onClickTimeFinished.Add(onHeld);
-        Ui.Label(rt.Transform, "Text", caption, 18, Ui.Center, Vec2.Zero, size).RectTransform.Stretch();
+        Ui.Label(rt.Transform, "Text", caption, new UiOptions { Stretch = true, FontSize = 18 });
         return button;
     }
 
@@ -83,15 +81,15 @@ public static class ItemUi
         bar.GameObject.AddComponent<Image>().Color = UiTheme.Surface;
         var drag = bar.GameObject.AddComponent<UIDragByBrenn>();
         drag.Target = panel;
-        Ui.Label(bar.Transform, "TitleText", title, 24, new Vec2(0, 0.5f), new Vec2(14, 0), new Vec2(200, height), TextAlign.Left, Ui.Title)
-            .RectTransform.Pivot = new Vec2(0, 0.5f);
+        Ui.Label(bar.Transform, "TitleText", title,
+            UiOptions.At(Ui.Left, 14, 0, 200, height) with { FontSize = 24, Align = TextAlign.Left, Color = Ui.Title });
         return bar;
     }
 
     /// <summary>A vertical list that scrolls: the viewport (its first child) holds the content (the viewport's first child).</summary>
-    public static RectTransform ScrollList(Transform parent, string name, Vec2 position, Vec2 size, out RectTransform content)
+    public static RectTransform ScrollList(Transform parent, string name, UiOptions options, out RectTransform content)
     {
-        var group = RectTransform.Create(name, parent).Place(Ui.TopLeft, position, size);
+        var group = Ui.Group(parent, name, options);
         var viewport = RectTransform.Create("Viewport", group.Transform).Stretch();
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.BackgroundColor = new Color(10, 14, 30, 200);
@@ -104,13 +102,14 @@ public static class ItemUi
         return group;
     }
 
-    /// <summary>A "Title" child whose first child's first child is the label (the shape the rows are read by).</summary>
-    public static Text Title(Transform row, Vec2 position, Vec2 size, float fontSize, Color color)
+    /// <summary>
+    /// A "Title" child whose first child's first child is the label (the shape the rows are read by): placed
+    /// as the options say, the label in their font size and colour.
+    /// </summary>
+    public static Text Title(Transform row, UiOptions options)
     {
-        var title = RectTransform.Create("Title", row).Place(Ui.TopLeft, position, size);
+        var title = Ui.Group(row, "Title", options);
         var box = RectTransform.Create("TitleBox", title.Transform).Stretch();
-        var label = Ui.Label(box.Transform, "TitleText", "", fontSize, Ui.Center, Vec2.Zero, size, TextAlign.Left, color);
-        label.RectTransform.Stretch();
-        return label;
+        return Ui.Label(box.Transform, "TitleText", "", new UiOptions { Stretch = true, FontSize = options.FontSize, Align = TextAlign.Left, Color = options.Color });
     }
 }

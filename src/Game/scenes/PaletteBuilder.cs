@@ -51,9 +51,8 @@ public static class PaletteBuilder
         var entries = new List<TileSet>();
         foreach (var group in palette.GroupBy(e => e.Kind).OrderBy(g => Array.IndexOf(KindOrder, g.Key)))
         {
-            var caption = Ui.Label(content.Transform, "Group" + group.Key, KindCaptions[group.Key], 18, Ui.TopLeft, Vec2.Zero,
-                new Vec2(Width - 20, 26), TextAlign.Left, UiTheme.TextMuted);
-            caption.RectTransform.SizeDelta = new Vec2(Width - 20, 26);
+            var caption = Ui.Label(content.Transform, "Group" + group.Key, KindCaptions[group.Key],
+                new UiOptions { Anchor = Ui.TopLeft, Size = new Vec2(Width - 20, 26), FontSize = 18, Align = TextAlign.Left, Color = UiTheme.TextMuted });
             var grid = RectTransform.Create("Tiles" + group.Key, content.Transform).GameObject.AddComponent<GridLayoutGroup>();
             grid.CellSize = EntrySize;
             grid.ColumnCount = 2;

@@ -32,7 +32,8 @@ public static class SettingSceneBuilder
         setting.Saved = saved.GameObject.AddComponent<FlashMessage>();
         setting.Saved.Label = saved;
         saved.GameObject.SetActive(false);
-        setting.DamagedNotice = Ui.Label(panel, "DamagedNotice", "", 22, Ui.Bottom, new Vec2(0, 124), new Vec2(1100, 36), color: Ui.Title);
+        setting.DamagedNotice = Ui.Label(panel, "DamagedNotice", "",
+            UiOptions.At(Ui.Bottom, 0, 124, 1100, 36) with { FontSize = 22, Color = Ui.Title });
         setting.DamagedNotice.GameObject.SetActive(false);
 
         var buttons = Dialogs.ButtonRow(panel, 50, 64);

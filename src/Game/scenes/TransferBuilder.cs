@@ -41,8 +41,8 @@ public static class TransferBuilder
 
         var (notification, panel) = Dialogs.Modal(canvas.Transform, "Notification", new Vec2(760, 280));
         browsers.Notification = notification;
-        browsers.content = Ui.Label(panel, "Content", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(700, 160));
-        Ui.Button(panel, "NotificationClose", "确定", Ui.Bottom, new Vec2(0, 26), new Vec2(200, 56), () => notification.SetActive(false));
+        browsers.content = Ui.Label(panel, "Content", "", UiOptions.At(Ui.Center, 0, 36, 700, 160) with { FontSize = 24 });
+        Ui.Button(panel, "NotificationClose", "确定", () => notification.SetActive(false), UiOptions.At(Ui.Bottom, 0, 26, 200, 56));
         return browsers;
     }
 
@@ -50,14 +50,17 @@ public static class TransferBuilder
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "ImportName", new Vec2(760, 340));
         var ask = dialog.AddComponent<ImportNameDialog>();
-        ask.Question = Ui.Label(panel, "Question", "", 24, Ui.Top, new Vec2(0, -24), new Vec2(700, 100));
+        ask.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Top, 0, -24, 700, 100) with { FontSize = 24 });
         ask.NameField = RectTransform.Create("ImportNameField", panel).Place(Ui.Top, new Vec2(0, -138), new Vec2(560, 50))
             .GameObject.AddComponent<InputField>();
         ask.NameField.CharacterLimit = MapNames.FieldLimit;
-        ask.Problem = Ui.Label(panel, "ImportNameProblem", "", 20, Ui.Top, new Vec2(0, -194), new Vec2(700, 30), color: new Color(255, 122, 108));
-        ask.OverwriteButton = Ui.Button(panel, "ImportOverwrite", "覆盖", Ui.Bottom, new Vec2(-230, 26), new Vec2(200, 56), ask.Overwrite).GameObject;
-        Ui.Button(panel, "ImportSaveAs", "另存为…", Ui.Bottom, new Vec2(0, 26), new Vec2(200, 56), ask.SaveAs);
-        Ui.Button(panel, "ImportCancel", "取消", Ui.Bottom, new Vec2(230, 26), new Vec2(200, 56), ask.Cancel);
+        ask.Problem = Ui.Label(panel, "ImportNameProblem", "",
+            UiOptions.At(Ui.Top, 0, -194, 700, 30) with { FontSize = 20, Color = new Color(255, 122, 108) });
+        var buttons = Dialogs.ButtonRow(panel, 26, 56, spacing: 30);
+        var size = UiOptions.Sized(200, 56);
+        ask.OverwriteButton = Ui.Button(buttons, "ImportOverwrite", "覆盖", ask.Overwrite, size).GameObject;
+        Ui.Button(buttons, "ImportSaveAs", "另存为…", ask.SaveAs, size);
+        Ui.Button(buttons, "ImportCancel", "取消", ask.Cancel, size);
         return ask;
     }
 }

@@ -219,28 +219,6 @@ public static class Ui
         return tip;
     }
 
-    // kept for the editor scene
-    public static RectTransform Group(Transform parent, string name, Vec2 anchor, Vec2 position, Vec2 size) =>
-        Group(parent, name, new UiOptions { Anchor = anchor, Position = position, Size = size });
-
-    // kept for the editor scene
-    public static RectTransform Panel(Transform parent, string name, Vec2 anchor, Vec2 position, Vec2 size) =>
-        Panel(parent, name, new UiOptions { Anchor = anchor, Position = position, Size = size });
-
-    // kept for the editor scene
-    public static Text Label(Transform parent, string name, string content, float size, Vec2 anchor, Vec2 position, Vec2 box,
-        TextAlign align = TextAlign.Center, Color? color = null) =>
-        Label(parent, name, content, new UiOptions { FontSize = size, Anchor = anchor, Position = position, Size = box, Align = align, Color = color });
-
-    // kept for the editor scene
-    public static Button Button(Transform parent, string name, string caption, Vec2 anchor, Vec2 position, Vec2 size, Action onClick,
-        float fontSize = 28) =>
-        Button(parent, name, caption, onClick, new UiOptions { Anchor = anchor, Position = position, Size = size, FontSize = fontSize });
-
-    // kept for the editor scene
-    public static Slider Slider(Transform parent, string name, Vec2 anchor, Vec2 position, Vec2 size, float min, float max, float value) =>
-        Slider(parent, name, min, max, value, new UiOptions { Anchor = anchor, Position = position, Size = size });
-
     /// <summary>The part's rectangle as the options place it, with its negotiation values and tooltip.</summary>
     private static RectTransform Part(Transform parent, string name, UiOptions o, Vec2 size)
     {

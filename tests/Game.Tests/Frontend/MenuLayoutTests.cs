@@ -43,7 +43,7 @@ public class MenuLayoutTests
         var panel = game.Scene.Objects.Single(o => o.Name == "InfoMenu").Transform;
         var close = RectOf(panel.Find("InfoClose")!);
         Assert.True(Inside(close, RectOf(panel)));
-        foreach (var part in new[] { "IsFollow", "FollowCaption", "Des" })
+        foreach (var part in new[] { "FollowRow/IsFollow", "FollowRow/FollowCaption", "DesRow/Des" })
             Assert.False(close.Overlaps(RectOf(panel.Find(part)!)), part);
     }
 }

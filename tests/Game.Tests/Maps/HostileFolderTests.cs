@@ -165,6 +165,7 @@ public sealed class HostileFolderTests : IDisposable
 
         // starting over sets the link aside, not what it points to, and the fresh record is the game's own
         Assert.Equal(Global.ChallengeSavePath, game.Scene.FindObjectOfType<DamagedRecordDialog>()!.DamagedFile);
+        game.Step(1); // the dialog's button row is laid out on the first frame it shows
         game.Click("DamagedRecordRestart");
         Assert.True(FileKinds.IsLink(Assert.Single(Directory.GetFileSystemEntries(game.DataRoot, "Challenge.damaged-*"))));
         Assert.Equal(FileKind.Folder, FileKinds.Of(Path.Combine(game.DataRoot, "Challenge")));

@@ -139,9 +139,10 @@ public static class EditorSceneBuilder
         var offer = tools.AddComponent<RecoveryOffer>();
         offer.Manager = manager;
         offer.Dialog = dialog;
-        offer.Question = Ui.Label(panel, "Question", "", 24, Ui.Center, new Vec2(0, 36), new Vec2(600, 110));
-        Ui.Button(panel, "RecoverYes", "恢复", Ui.Bottom, new Vec2(-120, 34), new Vec2(180, 58), offer.Recover);
-        Ui.Button(panel, "RecoverNo", "丢弃", Ui.Bottom, new Vec2(120, 34), new Vec2(180, 58), offer.Discard);
+        offer.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 600, 110) with { FontSize = 24 });
+        var buttons = Dialogs.ButtonRow(panel, 34, 58, spacing: 60);
+        Ui.Button(buttons, "RecoverYes", "恢复", offer.Recover, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "RecoverNo", "丢弃", offer.Discard, UiOptions.Sized(180, 58));
         return offer;
     }
 

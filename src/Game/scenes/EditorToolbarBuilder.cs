@@ -27,7 +27,7 @@ public static class EditorToolbarBuilder
         indicator.EditTrap = Mode(column, "EditTrap", "道具 I", modes.SetEditTrap, "道具设置（I）：点击已放置的图块，设置它的属性和事件");
         indicator.AdjustCamera = Mode(column, "AdjustCamera", "镜头 C", modes.SetAdjustCamera, "镜头（C）：拖动平移，双指或滚轮缩放");
         indicator.Fill = Mode(column, "Fill", "填充 F", modes.SetFill, "填充（F）：点击一格，用选中的图块填满与它相连的同类格子");
-        Ui.Spacer(column.Transform, "ToolGap").SizeDelta = new Vec2(0, 4);
+        Ui.Group(column.Transform, "ToolGap", UiOptions.Sized(0, 4));
         Tool(column, "Home", "原点 H", camera.BackPosition, "回到原点（H）：镜头回到起始位置和大小");
         Tool(column, "Undo", "撤销", () => editor.Undo(), "撤销（Ctrl+Z）");
         Tool(column, "Redo", "重做", () => editor.Redo(), "重做（Ctrl+Y 或 Ctrl+Shift+Z）");

@@ -92,7 +92,7 @@ public sealed class FileBrowsers : Component
         }
         var text = question == ImportQuestion.NameTaken
             ? $"地图库里已经有名为“{staged.Name}”的地图。\n覆盖它，还是另存为新名称？"
-            : $"“{staged.Name}”不能用作地图名称：{MapNames.ProblemWith(staged.Name)}\n请另存为新名称。";
+            : $"“{staged.Name}”不能用作地图名称：\n{MapNames.ProblemWith(staged.Name)}\n请另存为新名称。";
         NameDialog.Ask(text, staged.Name, staged.FreeName(), question == ImportQuestion.NameTaken, MapNames.ProblemCreating,
             (name, overwrite) => Install(staged, name, overwrite, mapLoaded),
             staged.Dispose);

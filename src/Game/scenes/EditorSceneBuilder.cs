@@ -190,7 +190,8 @@ public static class EditorSceneBuilder
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>
     private static GameObject InfoPanel(Transform canvas, MapManager manager)
     {
-        var panel = Ui.Panel(canvas, "InfoMenu", UiOptions.At(Ui.TopRight, -20, -90, 460, 340));
+        // left of the tile palette, so that it is not drawn under it
+        var panel = Ui.Panel(canvas, "InfoMenu", UiOptions.At(Ui.TopRight, -200, -90, 460, 340));
         panel.Pivot = new Vec2(1, 1);
         var p = panel.Transform;
         Ui.Label(p, "Title", "地图信息", UiOptions.At(Ui.Top, 0, -36, 400, 44) with { FontSize = 30, Color = Ui.Title });

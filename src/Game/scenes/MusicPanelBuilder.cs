@@ -8,7 +8,8 @@ public static class MusicPanelBuilder
 {
     public static LevelSetting Build(Transform canvas)
     {
-        var panel = Ui.Panel(canvas, "MusicPanel", UiOptions.At(Ui.TopLeft, 20, -90, 560, 330));
+        // right of the editor's mode toolbar, so that it is not drawn under it
+        var panel = Ui.Panel(canvas, "MusicPanel", UiOptions.At(Ui.TopLeft, 124, -90, 560, 330));
         var p = panel.Transform;
         var setting = panel.GameObject.AddComponent<LevelSetting>();
         Ui.Label(p, "Title", "关卡音乐", UiOptions.At(Ui.Top, 0, -36, 500, 44) with { FontSize = 30, Color = Ui.Title });

@@ -196,6 +196,7 @@ public class RecoveryTests
 
         Assert.False(Application.MayClose());
         Assert.True(editor.Named("UnsavedChanges").ActiveSelf);
+        editor.Game.Step(1); // the player sees the dialog before pressing one of its buttons
         editor.Game.Click(answer);
         var levelText = File.ReadAllText(LevelFile(editor));
         switch (answer)

@@ -10,6 +10,7 @@ namespace TrapForge.Engine;
 public abstract class Component
 {
     private static int _made;
+    private static long _startedCount;
     private bool _enabled = true;
 
     /// <summary>The number of this component among all made in the process: its hash in the engine's sets.</summary>
@@ -22,6 +23,15 @@ public abstract class Component
     public string Tag => GameObject.Tag;
 
     internal bool Started { get; set; }
+
+    /// <summary>Its place in the frame callback lists: the order in which it started among all components.</summary>
+    internal long StartPlace { get; private set; }
+
+    /// <summary>Started switched off: it joins the frame callback lists only once switched on.</summary>
+    internal bool AwaitsFrameLists { get; set; }
+
+    /// <summary>Gives the component the next place in the frame callback lists, after every component placed so far.</summary>
+    internal void TakeNextStartPlace() => StartPlace = ++_startedCount;
     internal bool Destroyed { get; set; }
 
     /// <summary>A disabled component gets no frame callbacks; its object stays as it is.</summary>

@@ -113,7 +113,9 @@ public sealed class PhysicsWorld
         if (b.IsMover || b.Order == 0 || !MayMove(b)) return;
         b.IsMover = true;
         if (_movers.Count == 0 || _movers[^1].Order < b.Order) { _movers.Add(b); return; }
-        var at = _movers.FindIndex(m => m.Order > b.Order);
+        // a loop, not a search with a lambda: the lambda's captured body would be made on every call
+        var at = 0;
+        while (_movers[at].Order < b.Order) at++;
         _movers.Insert(at, b);
     }
 

@@ -40,8 +40,11 @@ public sealed class Rigidbody2D : Component, IEnableHandler
 
     public Vec2 Position => Transform.Position.XY;
 
-    // most bodies carry one collider
-    internal List<Collider2D> Colliders { get; } = new(1);
+    internal BodyColliders Colliders => new(this);
+
+    // held through Colliders: most bodies carry one collider, kept without a list
+    internal Collider2D? FirstCollider { get; set; }
+    internal List<Collider2D>? FurtherColliders { get; set; }
 
     /// <summary>Set once a bad value has been reported, so a broken body logs one line, not one a frame.</summary>
     internal bool ReportedBadValue { get; set; }

@@ -1,7 +1,8 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// Components that take one callback, in the order they started. A walk visits only live members:
+/// Components that take one callback, in the order of their places (the order they started, for
+/// the frame callbacks). A walk visits only live members:
 /// one found switched off (disabled, or its object inactive) is parked, and takes its old place
 /// again when the scene reports it switched on, so a level full of switched-off components costs
 /// nothing per frame. Members added during a walk join after it; destroyed ones are taken out by
@@ -27,12 +28,29 @@ internal sealed class CallbackList<T> where T : class
     /// <summary>Members, live or parked.</summary>
     public int Count => _orderOf.Count;
 
+    /// <summary>Adds a member after all others.</summary>
     public void Add(object c)
     {
         if (c is not T t || !_orderOf.TryAdd(t, _nextOrder + 1)) return;
         _nextOrder++;
         _slots.Add(t);
         _orders.Add(_nextOrder);
+    }
+
+    /// <summary>
+    /// Adds a member at its <paramref name="place"/> among the others (places are unique and only
+    /// grow as members are made). One placed after all others and added during a walk joins after it.
+    /// </summary>
+    public void Add(object c, long place)
+    {
+        if (c is not T t || !_orderOf.TryAdd(t, place)) return;
+        if (_orders.Count == 0 || place > _orders[^1])
+        {
+            _slots.Add(t);
+            _orders.Add(place);
+            return;
+        }
+        InsertAt(~_orders.BinarySearch(place), t, place);
     }
 
     public void Remove(object c)
@@ -55,8 +73,13 @@ internal sealed class CallbackList<T> where T : class
             _holes--;
             return;
         }
-        // Its hole was closed: insert it, keeping a walk in progress on the member it was at.
-        i = ~i;
+        // Its hole was closed: insert it.
+        InsertAt(~i, t, order);
+    }
+
+    /// <summary>Inserts a member in the middle, keeping a walk in progress on the member it was at.</summary>
+    private void InsertAt(int i, T t, long order)
+    {
         _slots.Insert(i, t);
         _orders.Insert(i, order);
         if (_walkIndex < 0) return;

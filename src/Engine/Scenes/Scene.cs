@@ -223,8 +223,9 @@ public sealed class Scene
                 if (c.Started || c.Destroyed || c.GameObject.IsDestroyed) continue;
                 if (!c.GameObject.ActiveInHierarchy || !c.Enabled) { _awaitingStart.Add(c); continue; }
                 c.Started = true;
+                c.TakeNextStartPlace();
                 if (c is IStart s) CallbackGuard.Run(c, "Start", s, static s => s.Start());
-                RegisterFrameCallbacks(c);
+                JoinFrameListsOrWait(c);
             }
         }
         finally { _startBatch.Clear(); }
@@ -360,6 +361,11 @@ public sealed class Scene
 
     private void RejoinFrameLists(Component c)
     {
+        if (c.AwaitsFrameLists && !c.Destroyed)
+        {
+            c.AwaitsFrameLists = false;
+            RegisterFrameCallbacks(c);
+        }
         _fixedUpdates.Rejoin(c); _updates.Rejoin(c); _lateUpdates.Rejoin(c);
         _postRenders.Rejoin(c); _invisibilityWatchers.Rejoin(c);
     }
@@ -388,12 +394,24 @@ public sealed class Scene
         if (c.Enabled && c is IEnableHandler e) CallbackGuard.Run(c, "OnEnable", e, static e => e.OnEnable());
     }
 
+    /// <summary>
+    /// A started component that is switched on joins the frame callback lists; one switched off (many
+    /// items switch themselves off in Start) waits outside them, costing no entry, and joins at its
+    /// start place when switched on.
+    /// </summary>
+    private void JoinFrameListsOrWait(Component c)
+    {
+        if (c.IsActiveAndEnabled) RegisterFrameCallbacks(c);
+        else c.AwaitsFrameLists = true;
+    }
+
     private void RegisterFrameCallbacks(Component c)
     {
-        if (c is IFixedUpdate f) _fixedUpdates.Add(f);
-        if (c is IUpdate u) _updates.Add(u);
-        if (c is ILateUpdate l) _lateUpdates.Add(l);
-        if (c is IPostRender p) _postRenders.Add(p);
+        var place = c.StartPlace;
+        if (c is IFixedUpdate f) _fixedUpdates.Add(f, place);
+        if (c is IUpdate u) _updates.Add(u, place);
+        if (c is ILateUpdate l) _lateUpdates.Add(l, place);
+        if (c is IPostRender p) _postRenders.Add(p, place);
     }
 
     private void FinishDestroy(Component c)
@@ -469,7 +487,15 @@ public sealed class Scene
             if (from.AwaitsAwake(c)) _awaitingAwake.Add(c);
             from.Unregister(c);
             JoinSystems(c);
-            if (c.Started) RegisterFrameCallbacks(c); else _pendingStart.Add(c);
+            if (!c.Started)
+            {
+                _pendingStart.Add(c);
+                continue;
+            }
+            // after everything this scene has started, as if it started now
+            c.TakeNextStartPlace();
+            c.AwaitsFrameLists = false;
+            JoinFrameListsOrWait(c);
         }
         from.Routines.TransferTo(Routines, owner => all.Contains(owner));
     }

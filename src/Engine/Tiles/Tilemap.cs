@@ -207,23 +207,24 @@ public sealed class Tilemap : Component
     private GameObject? CreatePlacedObject(CellPos cell, TileData data)
     {
         if (data.GameObjectPrefab is not { } prefab) return null;
-        var centre = GetCellCenterWorld(cell);
-        try
-        {
-            // Built inside Construct so an object placed inactive does not wake before it is switched off.
-            return Scene.Construct(() =>
-            {
-                var go = Scene.Instantiate(prefab, centre, Transform);
-                if (data.GameObjectStartsInactive) go.SetActive(false);
-                return go;
-            });
-        }
+        try { return Place(prefab, GetCellCenterWorld(cell), data.GameObjectStartsInactive); }
         catch (Exception e)
         {
             Debug.LogError($"tile at {cell} failed to place '{prefab.Name}': {e}");
             return null;
         }
     }
+
+    // Apart from CreatePlacedObject, so the values the build captures are only made for a cell that
+    // places an object, not for every cell set.
+    private GameObject Place(Prefab prefab, Vec3 centre, bool startsInactive) =>
+        // Built inside Construct so an object placed inactive does not wake before it is switched off.
+        Scene.Construct(() =>
+        {
+            var go = Scene.Instantiate(prefab, centre, Transform);
+            if (startsInactive) go.SetActive(false);
+            return go;
+        });
 
     private void RefreshNeighbours(CellPos cell)
     {

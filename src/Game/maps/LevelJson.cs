@@ -54,21 +54,22 @@ public static class LevelJson
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> atomically with <paramref name="level"/> as entry 0
-    /// followed by the levels of <paramref name="baseText"/> behind its entry 0, and returns the text.
-    /// <paramref name="checkedBase"/> tells how the base was found once the level is written out
-    /// (an error there stops the save before the file is touched); a blank base gets no level: the
-    /// file becomes an empty level list.
+    /// followed by the levels of the base behind its entry 0, and returns the text.
+    /// <paramref name="checkedBase"/> gives the base's text and how it was found once the level is
+    /// written out (an error there stops the save before the file is touched); a blank base gets no
+    /// level: the file becomes an empty level list. <paramref name="baseLength"/> is the size of the
+    /// base as last seen, the room first made for the text.
     /// </summary>
-    internal static string WriteFileOver(Map level, ReadOnlySpan<byte> baseText, Func<LevelFileBase> checkedBase, string path)
+    internal static string WriteFileOver(Map level, int baseLength, Func<(PooledBufferWriter Text, LevelFileBase Over)> checkedBase, string path)
     {
         // The level just saved over was about as long as this one will be.
-        using var buffer = new PooledBufferWriter(baseText.Length);
+        using var buffer = new PooledBufferWriter(baseLength);
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             LevelJsonWriter.StartOver(writer, level);
-            var over = checkedBase();
+            var (baseText, over) = checkedBase();
             if (over.IsBlank) return WriteFile(new AllMaps(), path);
-            LevelJsonWriter.EndOver(writer, baseText, over);
+            LevelJsonWriter.EndOver(writer, baseText.WrittenSpan, over);
         }
         return WriteFile(buffer, path);
     }

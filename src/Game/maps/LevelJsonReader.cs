@@ -83,26 +83,32 @@ internal static class LevelJsonReader
                 case "Scale": tile.Scale = ReadInt(ref r, "Scale"); break;
                 case "x": tile.x = ReadInt(ref r, "x"); break;
                 case "y": tile.y = ReadInt(ref r, "y"); break;
-                case "Datum": tile.Datum = ReadEventTable(ref r); break;
+                case "Datum": ReadScript(ref r, tile); break;
                 default: r.Skip(); break;
             }
         }
         return tile;
     }
 
-    // A tile with two "Datum" members keeps the last, as with every other member.
-    private static EventTable? ReadEventTable(ref Utf8JsonReader r)
+    // A tile with two "Datum" members keeps the last, as with every other member. Most tiles store
+    // the empty script: it is left for the tile to make when asked for.
+    private static void ReadScript(ref Utf8JsonReader r, MTile tile)
     {
-        if (r.TokenType == JsonTokenType.Null) return null;
+        if (r.TokenType == JsonTokenType.Null)
+        {
+            tile.Datum = null;
+            return;
+        }
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, "Datum", "an object or null");
-        var table = new EventTable();
+        EventTable? table = null;
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
             var key = r.GetString()!;
             r.Read();
-            table[key] = ReadPair(ref r);
+            (table ??= new EventTable())[key] = ReadPair(ref r);
         }
-        return table;
+        if (table == null) tile.SetEmptyScript();
+        else tile.Datum = table;
     }
 
     private static KeyValuePair<SelfConditionEventData, ActionTable?> ReadPair(ref Utf8JsonReader r)

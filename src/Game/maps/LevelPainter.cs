@@ -46,8 +46,8 @@ public sealed class LevelPainter
     {
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
-        // grown once for the whole level, not step by step
-        EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
+        // grown once for the whole level, not step by step (in play most tiles store no script there)
+        if (!PlayMode.IsPlaying) EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
         ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
         ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
         ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
@@ -60,9 +60,11 @@ public sealed class LevelPainter
         foreach (var tile in level.ItemMap)
         {
             var cell = new CellPos(tile.x, tile.y, 0);
-            if (tile.Datum != null)
+            if (tile.HasUnmadeEmptyScript || tile.Datum != null)
             {
-                EventDatum.Datum[cell] = tile.Datum;
+                // play only reads the scripts, and an item without one finds none: the empty ones
+                // are made for the editor alone
+                if (!PlayMode.IsPlaying || !tile.HasUnmadeEmptyScript) EventDatum.Datum[cell] = tile.Datum!;
                 ItemAttribute.Exist[cell] = tile.isfake;
                 ItemAttribute.Angles[cell] = tile.Angle;
                 ItemAttribute.Scales[cell] = tile.Scale;

@@ -25,7 +25,7 @@ public static class LevelRanges
             var place = new Place(tile.x, tile.y, null, null);
             tile.Angle = Int(check, tile.Angle, ValueRanges.Angle, TileDefaults.Angle, place, nameof(MTile.Angle));
             tile.Scale = Int(check, tile.Scale, ValueRanges.Scale, TileDefaults.Scale, place, nameof(MTile.Scale));
-            if (tile.Datum == null) continue;
+            if (tile.HasUnmadeEmptyScript || tile.Datum == null) continue;
             foreach (var (key, (condition, actions)) in tile.Datum)
             {
                 Check(condition, check, place with { Condition = key });

@@ -38,6 +38,13 @@ public sealed class MTile
         }
     }
 
+    /// <summary>Gives the tile the empty script, made only when someone asks for it.</summary>
+    internal void SetEmptyScript()
+    {
+        _datum = null;
+        _datumMade = false;
+    }
+
     /// <summary>The tile was never given a script nor asked for one: its script is the empty table, not made yet.</summary>
     internal bool HasUnmadeEmptyScript => !_datumMade;
 }

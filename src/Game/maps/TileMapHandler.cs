@@ -50,34 +50,43 @@ public sealed class TileMapHandler
         var target = string.IsNullOrEmpty(fileName) ? UnknownLevelPath : fileName;
         // nothing is read from or written through a link, and a FIFO as the old file would never end its read
         DataFolder.CheckWritable(target);
-        using var baseText = ReadBase(fileName, out var baseName);
-        // A large base is checked on a worker while the tiles are gathered here: the check reads
-        // nothing but the base's text, which stays ours until the check has ended.
-        var checking = baseText.WrittenSpan.Length >= LevelJson.WorkerTextLength
-            ? Task.Run(() => LevelFileBase.Check(baseText.WrittenSpan, baseName))
-            : Task.FromResult(LevelFileBase.Check(baseText.WrittenSpan, baseName));
+        // A large base is read and checked on a worker while the tiles are gathered here; its text
+        // stays ours until the save has ended.
+        var baseLength = File.Exists(fileName) ? new FileInfo(fileName).Length : 0;
+        var reading = baseLength >= LevelJson.WorkerTextLength
+            ? Task.Run(() => ReadCheckedBase(fileName))
+            : Task.FromResult(ReadCheckedBase(fileName));
         var level = new Map { MapName = mapName };
         try
         {
             TMap[fake] = level.ItemMap;
             foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
             TakeMusic(level);
-            // The new level is turned into text while the check may still run; only the file waits for it.
-            return LevelJson.WriteFileOver(level, baseText.WrittenSpan, () => CheckedBase(checking, baseName), target);
+            // The new level is turned into text while the base may still be read; only the file waits for it.
+            return LevelJson.WriteFileOver(level, (int)Math.Min(baseLength, int.MaxValue), () => reading.GetAwaiter().GetResult(), target);
         }
-        catch
+        finally
         {
-            WaitQuietly(checking);
-            throw;
+            WaitQuietly(reading);
+            if (reading.IsCompletedSuccessfully) reading.Result.Text.Dispose();
         }
     }
 
-    /// <summary>The base as the check found it; one that holds no level to replace is an error.</summary>
-    private static LevelFileBase CheckedBase(Task<LevelFileBase> checking, string baseName)
+    /// <summary>The base's text and what the check found in it; one that holds no level to replace is an error.</summary>
+    private static (PooledBufferWriter Text, LevelFileBase Over) ReadCheckedBase(string? fileName)
     {
-        var over = checking.GetAwaiter().GetResult();
-        if (!over.IsBlank && over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
-        return over;
+        var text = ReadBase(fileName, out var baseName);
+        try
+        {
+            var over = LevelFileBase.Check(text.WrittenSpan, baseName);
+            if (!over.IsBlank && over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
+            return (text, over);
+        }
+        catch
+        {
+            text.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

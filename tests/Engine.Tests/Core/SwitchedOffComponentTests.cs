@@ -8,10 +8,12 @@ namespace TrapForge.Engine.Tests.Core;
 /// </summary>
 public class SwitchedOffComponentTests
 {
-    private sealed class Ticker : Component, IUpdate, ILateUpdate
+    private sealed class Ticker : Component, IStart, IUpdate, ILateUpdate
     {
         public List<string> Calls = null!;
         public Action? OnUpdate;
+        public Action<Ticker>? OnStart;
+        public void Start() => OnStart?.Invoke(this);
         public void Update()
         {
             Calls.Add(Name);
@@ -20,7 +22,7 @@ public class SwitchedOffComponentTests
         public void LateUpdate() => Calls.Add(Name + ".late");
     }
 
-    private static (EngineFixture Fixture, List<Ticker> Tickers, List<string> Calls) Tickers(int count)
+    private static (EngineFixture Fixture, List<Ticker> Tickers, List<string> Calls) Tickers(int count, Func<int, Action<Ticker>?>? onStart = null)
     {
         var calls = new List<string>();
         var tickers = new List<Ticker>();
@@ -30,6 +32,7 @@ public class SwitchedOffComponentTests
             {
                 var t = scene.CreateObject("t" + i).AddComponent<Ticker>();
                 t.Calls = calls;
+                t.OnStart = onStart?.Invoke(i);
                 tickers.Add(t);
             }
         });
@@ -76,6 +79,38 @@ public class SwitchedOffComponentTests
         f.Step();
         Assert.Equal("t55", calls[6]);
         Assert.Equal(21, calls.Count(c => !c.EndsWith(".late")));
+    }
+
+    [Theory]
+    [InlineData(false, -1)] // switched on between frames
+    [InlineData(true, -1)]  // its object switched on between frames
+    [InlineData(false, 0)]  // switched on during the walk by one that runs before it: it runs in this frame
+    [InlineData(false, 4)]  // ... by one that runs after it: from the next frame on
+    public void A_component_that_switched_off_in_its_Start_runs_at_its_start_place_once_switched_on(bool byObject, int waker)
+    {
+        Action<Ticker>? SwitchOff(int i) => i % 2 == 1
+            ? (byObject ? t => t.GameObject.SetActive(false) : t => t.Enabled = false)
+            : null;
+        var (f, t, calls) = Tickers(6, SwitchOff);
+        using var _ = f;
+        f.Step();
+        Assert.Equal(new[] { "t0", "t2", "t4", "t0.late", "t2.late", "t4.late" }, calls);
+        void SwitchOn()
+        {
+            if (byObject) t[3].GameObject.SetActive(true);
+            else t[3].Enabled = true;
+        }
+        if (waker < 0) SwitchOn();
+        else t[waker].OnUpdate = SwitchOn;
+        calls.Clear();
+        f.Step();
+        var runsThisFrame = waker < 3;
+        Assert.Equal(runsThisFrame ? new[] { "t0", "t2", "t3", "t4" } : new[] { "t0", "t2", "t4" },
+            calls.Where(c => !c.EndsWith(".late")));
+        Assert.Equal(new[] { "t0.late", "t2.late", "t3.late", "t4.late" }, calls.Where(c => c.EndsWith(".late")));
+        calls.Clear();
+        f.Step();
+        Assert.Equal(new[] { "t0", "t2", "t3", "t4" }, calls.Where(c => !c.EndsWith(".late")));
     }
 
     [Fact]

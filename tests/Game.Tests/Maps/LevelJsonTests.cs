@@ -92,6 +92,20 @@ public class LevelJsonTests
     }
 
     [Theory]
+    [InlineData("""{"1":{"Key":null,"Value":null}}""", "{}", "{}")]
+    [InlineData("{}", """{"1":{"Key":null,"Value":null}}""", "1")]
+    [InlineData("""{"1":{"Key":null,"Value":null}}""", "null", null)]
+    [InlineData("null", "{}", "{}")]
+    public void Of_two_scripts_of_a_tile_the_last_counts(string first, string last, string? expected)
+    {
+        var tile = Read($$"""{"Maps":[{"ItemMap":[{"Datum":{{first}},"Datum":{{last}}}]}]}""").Maps[0].ItemMap[0];
+
+        Assert.Equal(expected, tile.Datum == null ? null : tile.Datum.Count == 0 ? "{}" : string.Join(",", tile.Datum.Keys));
+        var written = expected switch { null => "null}", "{}" => "{}}", _ => """{"1":{"Key":{""" };
+        Assert.Contains(""","Datum":""" + written, LevelJson.Write(new AllMaps { Maps = [new Map { ItemMap = [tile] }] }));
+    }
+
+    [Theory]
     [InlineData(1.0, "1.0")]
     [InlineData(0.25, "0.25")]
     [InlineData(-0.5, "-0.5")]

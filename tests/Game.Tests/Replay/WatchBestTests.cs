@@ -37,7 +37,8 @@ public class WatchBestTests : IDisposable
     public void The_page_offers_the_best_run_only_when_there_is_one_and_plays_only_a_matching_one()
     {
         using var game = new GameFixture("start");
-        ChildGame.Command = ["/bin/sh", "-c", $"echo \"$@\" > '{Marker}'", "sh"];
+        // the marker appears whole (written aside, then renamed), so the test never reads it half written
+        ChildGame.Command = ["/bin/sh", "-c", $"echo \"$@\" > '{Marker}.part' && mv '{Marker}.part' '{Marker}'", "sh"];
         OpenPage(game);
         Assert.False(Shown(game, "WatchBest"));
 

@@ -29,6 +29,9 @@ public sealed class FilePicker : Component, IAwake, IUpdate
     public Prefab LinkTemplate = null!;
     /// <summary>Says why a folder cannot be shown, in place of the list.</summary>
     public Text Message = null!;
+
+    /// <summary>Shown for a folder with nothing the filter lets through.</summary>
+    public const string EmptyFolderText = "这里没有可选的文件或文件夹";
     /// <summary>Height of one entry plus the gap to the next, in reference pixels (for keeping the selection in view).</summary>
     public float EntryPitch = 44;
     public Color SelectedColor = UiTheme.Accent;
@@ -95,6 +98,8 @@ public sealed class FilePicker : Component, IAwake, IUpdate
             return;
         }
         Message.Content = "";
+        // an empty list would look like a picker that failed to read the folder
+        if (_entries.Count == 0) ShowMessage(EmptyFolderText);
         for (var i = 0; i < _entries.Count; i++) AddButton(i);
         List.ScrollOffset = 0;
     }

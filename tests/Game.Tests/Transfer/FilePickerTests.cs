@@ -121,4 +121,16 @@ public class FilePickerTests
         Assert.Equal("", picker.Message.Content);
         Assert.Contains("A/", Names(picker));
     }
+
+    [Fact]
+    public void An_empty_folder_says_so_instead_of_showing_a_blank_list()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        picker.Open(Path.Combine(tree, "A", "inner"));
+        Assert.Empty(picker.Shown);
+        Assert.Equal(FilePicker.EmptyFolderText, picker.Message.Content);
+        game.Click("Up");
+        Assert.Equal("", picker.Message.Content);
+    }
 }

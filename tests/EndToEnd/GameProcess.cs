@@ -30,6 +30,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Where the game keeps its files in these runs (created by the game).</summary>
     public string DataRoot { get; }
     public string StatePath => Path.Combine(WorkDir, "state.json");
+    // the X key file of the run's virtual screen: kept in the work folder, so that xvfb-run makes no
+    // temporary folder of its own, whose removal at exit can fail and turn a good run into exit code 5
+    private string AuthFile => Path.Combine(WorkDir, "Xauthority");
     public string ScreenshotPath => Path.Combine(WorkDir, "screen.png");
 
     /// <summary>True when window runs are possible: xvfb-run is on the PATH.</summary>
@@ -70,7 +73,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs with the window on a fresh virtual X screen of 1280x720.</summary>
     public GameRun RunWindow(params string[] args)
     {
-        using var game = Start(["xvfb-run", "-a", "-s", Screen, "dotnet", ExecutablePath, .. args]);
+        using var game = Start(["xvfb-run", "-a", "-f", AuthFile, "-s", Screen, "dotnet", ExecutablePath, .. args]);
         return game.WaitForExit(DefaultTimeout);
     }
 
@@ -83,7 +86,7 @@ public sealed class GameProcess : IDisposable
     {
         var displayFile = Path.Combine(WorkDir, "display.txt");
         File.Delete(displayFile);
-        return Start(["xvfb-run", "-a", "-s", Screen, "sh", "-c", NoteDisplayThenRun, displayFile, "dotnet", ExecutablePath, .. args], displayFile);
+        return Start(["xvfb-run", "-a", "-f", AuthFile, "-s", Screen, "sh", "-c", NoteDisplayThenRun, displayFile, "dotnet", ExecutablePath, .. args], displayFile);
     }
 
     private RunningGame Start(IReadOnlyList<string> command, string? displayFile = null, IReadOnlyDictionary<string, string?>? environment = null)

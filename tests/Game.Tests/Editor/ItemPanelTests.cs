@@ -71,6 +71,27 @@ public class ItemPanelTests
         editor.Panel!.Transform.Find(axis)!.GetChild(0).GameObject.GetComponent<Text>()!.Content;
 
     [Fact]
+    public void A_press_on_the_corner_point_of_cells_opens_the_panel_of_the_cell_a_tap_there_fills()
+    {
+        using var editor = new ItemEditor(EditorFixture.EmptyLevel);
+        var corner = editor.Scene.MainCamera!.WorldToScreenPoint(new Vec3(3, 2, 0));
+        var point = new Vec2(corner.X, corner.Y);
+        var filled = LevelEditor.instance!.TapCell(point);
+        editor.Click("Edit");
+        editor.Click("cherry");
+        editor.Game.Step(1, s => s.PressMouse(MouseButton.Left, point));
+        editor.Game.Step(1, s => s.ReleaseMouse(MouseButton.Left, point));
+        Assert.Equal("cherry", editor.Scene.FindObjectOfType<TrapForge.Game.Maps.MapManager>()!.Fake.GetTile(filled)?.Name);
+
+        editor.Game.Click("EditTrap");
+        editor.Game.Step(1, s => s.PressMouse(MouseButton.Left, point));
+        editor.Game.Step(1, s => s.ReleaseMouse(MouseButton.Left, point));
+        editor.Game.Step();
+        Assert.NotNull(editor.Panel);
+        Assert.Equal(filled, ItemBaseDataManager.Position);
+    }
+
+    [Fact]
     public void Opening_a_second_cell_leaves_one_panel_showing_the_second_cell()
     {
         using var editor = TwoCherries();

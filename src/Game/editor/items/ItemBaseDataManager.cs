@@ -59,9 +59,10 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         if (OpenPanel != null && MapManager.EditingKey != _openedLevel) Close(false);
         if (!EditorPointer.WentDown || LoadActionEvent.BLock || Clipboard is { HoldsPointer: true }) return;
         if (Funcs.IsPointerOverUi() || cam == null || Floor == null) return;
-        var at = EditorPointer.Position;
-        var world = cam.ScreenToWorldPoint(new Vec3(at.X, at.Y, 0));
-        var cell = Floor.WorldToCell(world);
+        // the cell a tap there would fill: the same picking as placing, so a tap on a point between
+        // cells opens the panel of the tile that a tap there placed
+        if (LevelEditor.instance is not { } editor) return;
+        var cell = editor.TapCell(EditorPointer.Position);
         if (Floor.GetTile(cell) is not { } tile) return;
         InfoText?.SetActive(false);
         if (GEditor.IsFinishedEditTrapSetting || !GEditor.IsEditTrapSetting) return;

@@ -94,7 +94,8 @@ public static class MainMenuBuilder
     /// <summary>The challenge page: the run so far, the best time, and start/continue and reset.</summary>
     private static SetBeginLevel ChallengePage(Transform canvas)
     {
-        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 480), new Vec2(0, -60));
+        // below the menu's title, which stays whole behind the shade
+        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 460), new Vec2(0, -70));
         var page = dialog.AddComponent<SetBeginLevel>();
         var gameStart = dialog.AddComponent<GameStart>();
         Ui.Label(p, "Title", "挑战模式", UiOptions.At(Ui.Top, 0, -50, 560, 56) with { FontSize = 40, Color = Ui.Title });

@@ -34,8 +34,8 @@ public sealed class DesktopInput : IDisposable
 
     private readonly StringBuilder _typed = new();
     private readonly List<(Keys Key, bool Down)> _keyEvents = new();
-    private readonly SdlMouseButtonWatch? _buttonWatch = SdlMouseButtonWatch.TryStart();
-    private readonly SdlFingerWatch? _fingerWatch = SdlFingerWatch.TryStart();
+    private readonly SdlEventWatch<MouseButtonChange>? _buttonWatch = SdlMouseButtonWatch.TryStart();
+    private readonly SdlEventWatch<FingerChange>? _fingerWatch = SdlFingerWatch.TryStart();
     // SDL's finger ids are large numbers; the engine numbers the fingers down from 0
     private readonly Dictionary<long, int> _fingerIds = new();
     private InputState? _previous;

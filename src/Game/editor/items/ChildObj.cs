@@ -104,42 +104,27 @@ public sealed class ChildObj : Component, IStart, IUpdate
             table[_label] = r = new ActionEventData();
             EventManager.ISAEL[_index] = table;
         }
-        if (r.Trigger) r.BeTriggerIndex = Whole(TriggerIndex, r.BeTriggerIndex);
+        if (r.Trigger) r.BeTriggerIndex = NumberInput.Take(TriggerIndex, r.BeTriggerIndex);
         else if (r.IsActive)
         {
-            r.Up = Whole(Up, r.Up);
-            r.Right = Whole(Right, r.Right);
-            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
+            r.Up = NumberInput.Take(Up, r.Up);
+            r.Right = NumberInput.Take(Right, r.Right);
+            r.MoveSpeed = NumberInput.Take(MoveSpeed, r.MoveSpeed);
         }
-        else if (r.FollowPlayer) r.FollowSpeed = Number(FollowSpeed, r.FollowSpeed);
+        else if (r.FollowPlayer) r.FollowSpeed = NumberInput.Take(FollowSpeed, r.FollowSpeed);
         else if (r.MoveTraget)
         {
-            r.TargetX = Whole(X, r.TargetX);
-            r.TargetY = Whole(Y, r.TargetY);
-            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
+            r.TargetX = NumberInput.Take(X, r.TargetX);
+            r.TargetY = NumberInput.Take(Y, r.TargetY);
+            r.MoveSpeed = NumberInput.Take(MoveSpeed, r.MoveSpeed);
         }
         else if (r.Displacement)
         {
-            r.moveX = Whole(moveX, r.moveX);
-            r.moveY = Whole(moveY, r.moveY);
-            r.MoveSpeed = Number(MoveSpeed, r.MoveSpeed);
+            r.moveX = NumberInput.Take(moveX, r.moveX);
+            r.moveY = NumberInput.Take(moveY, r.moveY);
+            r.MoveSpeed = NumberInput.Take(MoveSpeed, r.MoveSpeed);
         }
         EventManager.ISAEL[_index] = table;
-    }
-
-    /// <summary>The input's whole number, or <paramref name="stored"/> while it holds none; a change marks the level as changed.</summary>
-    private static int Whole(InputField? input, int stored)
-    {
-        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out int value) || value == stored) return stored;
-        MapManager.MarkChanged();
-        return value;
-    }
-
-    private static double Number(InputField? input, double stored)
-    {
-        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out double value) || value == stored) return stored;
-        MapManager.MarkChanged();
-        return value;
     }
 
     /// <summary>Makes the row's condition current.</summary>

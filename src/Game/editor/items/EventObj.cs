@@ -115,31 +115,16 @@ public sealed class EventObj : Component, IStart, IUpdate, IDestroyHandler
         Rebind();
         if (EventManager.SCEL.GetValueOrDefault(_scelindex) is { } record)
         {
-            record.DelayTime = Copy(DelayTime, record.DelayTime);
-            record.TriggerIndex = CopyWhole(TriggerIndex, record.TriggerIndex);
-            record.MaxX = Copy(MaxX, record.MaxX);
-            record.MaxY = Copy(MaxY, record.MaxY);
-            record.MinX = Copy(MinX, record.MinX);
-            record.MinY = Copy(MinY, record.MinY);
+            record.DelayTime = NumberInput.Take(DelayTime, record.DelayTime);
+            record.TriggerIndex = NumberInput.Take(TriggerIndex, record.TriggerIndex);
+            record.MaxX = NumberInput.Take(MaxX, record.MaxX);
+            record.MaxY = NumberInput.Take(MaxY, record.MaxY);
+            record.MinX = NumberInput.Take(MinX, record.MinX);
+            record.MinY = NumberInput.Take(MinY, record.MinY);
         }
         if (!FinishedCreate) return;
         Save();
         FinishedCreate = false;
-    }
-
-    /// <summary>The input's number, or <paramref name="stored"/> while it holds none; a change marks the level as changed.</summary>
-    private static double Copy(InputField? input, double stored)
-    {
-        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out double value) || value == stored) return stored;
-        MapManager.MarkChanged();
-        return value;
-    }
-
-    private static int CopyWhole(InputField? input, int stored)
-    {
-        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out int value) || value == stored) return stored;
-        MapManager.MarkChanged();
-        return value;
     }
 
     /// <summary>After a rebuild of the cache, finds the cache number of this row's own record by its key.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Editor.Items;
@@ -42,6 +43,25 @@ public sealed class NumberInput : Component
     }
 
     /// <summary>Why a text is no value of the range, or null when it is one.</summary>
+    /// <summary>
+    /// What a record's field takes from its input: the input's number when it holds a valid one that
+    /// differs (the level then has unsaved changes), else <paramref name="stored"/>.
+    /// </summary>
+    public static double Take(InputField? input, double stored)
+    {
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out double value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
+    }
+
+    /// <summary>The whole-number form of <see cref="Take(InputField?, double)"/>.</summary>
+    public static int Take(InputField? input, int stored)
+    {
+        if (input?.GetComponent<NumberInput>() is not { } check || !check.TryRead(out int value) || value == stored) return stored;
+        MapManager.MarkChanged();
+        return value;
+    }
+
     public static string? Problem(string text, ValueRange range, bool whole, out double value)
     {
         whole |= range.Whole;

@@ -8,8 +8,8 @@ namespace TrapForge.Game.Tests.Events;
 /// Scripted cherries in a played custom map, the Kid steered by keys, the gamepad and the on-screen
 /// buttons. A cherry that follows the Kid at one unit per second shows on which frames its
 /// condition held: it moved on exactly those. The on-screen buttons act before any component of the
-/// frame updates, the keys and the pad in the Kid's own update, after the items' passes: between
-/// them they try both orders of an input and the passes that see it.
+/// frame updates, the keys and the pad in the Kid's own update, after the items' passes: so an input
+/// comes before the passes of its frame in some cases and after them in others.
 /// </summary>
 public class ItemScriptPlayTests
 {

@@ -33,8 +33,8 @@ internal static class GameStatics
         ReplayPlayback.Active = null; ChildGame.Command = null;
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
-        Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
-        Weapon.IsShooting = false;
+        Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
+        Weapon.LastShotFrame = Weapon.NoShot; Weapon.EarlierShotFrame = Weapon.NoShot;
         GenPlayer.finished = false;
         ItemAttribute.Exist = new(); ItemAttribute.Angles = new(); ItemAttribute.Scales = new();
         OnScreenControls.Mode = TouchControlsMode.Auto; OnScreenControls.Revealed = false;

@@ -28,7 +28,7 @@ public static class EventVocabulary
     /// <summary>Shown for an action with no kind flag set.</summary>
     public const string NoAction = "不存在此事件";
 
-    /// <summary>The ten condition kinds in chooser order, which is also the order that picks a row's label.</summary>
+    /// <summary>The ten condition kinds in the order that picks a row's label.</summary>
     public static readonly IReadOnlyList<EventKind<SelfConditionEventData>> Conditions =
     [
         new(OnStartUp, c => c.WithStartUp, c => c.WithStartUp = true),
@@ -42,6 +42,13 @@ public static class EventVocabulary
         new(TriggerFired, c => c.OnTriggerEnter, c => c.OnTriggerEnter = true),
         new(InRange, c => c.InRange, c => c.InRange = true),
     ];
+
+    /// <summary>
+    /// The condition kinds the chooser offers, in order: all but "在二段跳时", which never holds (the
+    /// Kid has no jump in the air). A stored one is still read, shown and saved.
+    /// </summary>
+    public static readonly IReadOnlyList<EventKind<SelfConditionEventData>> OfferedConditions =
+        Conditions.Where(kind => kind.Label != SecondJump).ToList();
 
     /// <summary>The six action kinds in chooser order.</summary>
     public static readonly IReadOnlyList<EventKind<ActionEventData>> Actions =

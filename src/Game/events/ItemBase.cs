@@ -23,8 +23,6 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     /// <summary>The cell whose script the item runs: where it was created, however far it moves.</summary>
     public CellPos pos;
     public Rigidbody2D? rb;
-    /// <summary>A delayed run is pending; one per item, so only the first delayed action ever runs.</summary>
-    public bool Delay;
     /// <summary>A bullet has hit the item; cleared only when a follow step reaches the player.</summary>
     public bool BeHit;
     public bool BeginMove;
@@ -36,6 +34,12 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
     private bool _beginMoveTarget;
     /// <summary>Also marks "平移" as used up: it moves an item once in its life.</summary>
     private bool _beginDisplacement;
+
+    // The delayed conditions whose wait is running: each waits on its own.
+    private readonly HashSet<SelfConditionEventData> _waiting = new(ReferenceEqualityComparer.Instance);
+    // The frame of the item's last event pass, and whether this pass sees the Kid's last shot.
+    private int _passFrame = int.MinValue;
+    private bool _seesShot;
 
     // A broken script repeats its bad value on every frame; one line per item is enough.
     private bool _reportedBadValue;
@@ -86,27 +90,28 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
 
     private void Run(EventTable script)
     {
-        foreach (var entry in script.Values)
+        // a shot holds for one pass: the first of the frames after it (an item's start-up pass and
+        // its first frame's pass fall in the same frame)
+        _seesShot = Weapon.IsShooting && _passFrame != Time.FrameCount;
+        _passFrame = Time.FrameCount;
+        foreach (var (condition, actions) in script.Values)
         {
-            if (entry.Value == null) continue;
-            foreach (var action in entry.Value.Values) Consider(entry.Key, action);
+            if (actions == null) continue;
+            foreach (var action in actions.Values) Consider(condition, actions, action);
         }
     }
 
     /// <summary>
-    /// The first kind flag of the condition decides, except that a delayed condition whose run is
-    /// already pending lets the later kinds decide.
+    /// The first kind flag of the condition decides, except that a delayed condition whose wait is
+    /// already running lets the later kinds decide. A delayed condition starts one wait for its whole
+    /// action table.
     /// </summary>
-    private void Consider(SelfConditionEventData c, ActionEventData action)
+    private void Consider(SelfConditionEventData c, ActionTable actions, ActionEventData action)
     {
         if (c.WithStartUp) RunEvent(action);
-        else if (c.WithPlayerShooting) RunIf(Weapon.IsShooting, action);
+        else if (c.WithPlayerShooting) RunIf(_seesShot, action);
         else if (c.WithPlayerAnyJumping) RunIf(Jump.AnyJumping, action);
-        else if (c.WithDelayTime && !Delay)
-        {
-            Delay = true;
-            StartCoroutine(DelayRun(c.DelayTime, action));
-        }
+        else if (c.WithDelayTime && _waiting.Add(c)) StartCoroutine(DelayRun(c, actions));
         else if (c.BePlayerShoot) RunIf(BeHit, action);
         else if (c.WithPlayerMoving) RunIf(Kid.IsMoving, action);
         else if (c.InRange) RunIf(PlayerInRange(c), action);
@@ -198,14 +203,15 @@ public sealed class ItemBase : Component, IStart, IUpdate, ITriggerEnter
         yield return null;
     }
 
-    /// <summary>Waits, runs the action, and frees the item's single delayed slot for the next pass.</summary>
-    public IEnumerator DelayRun(double time, ActionEventData act)
+    /// <summary>Waits the condition's delay, runs all its actions in table order, and lets the next pass start the wait again.</summary>
+    public IEnumerator DelayRun(SelfConditionEventData condition, ActionTable actions)
     {
+        var time = condition.DelayTime;
         var wait = ScriptLimits.Delay((float)time);
         if (wait != (float)time) ReportBadValue($"delay {time} is out of range; {wait} s is used");
         yield return new WaitForSeconds((float)wait);
-        RunEvent(act);
-        Delay = false;
+        foreach (var action in actions.Values) RunEvent(action);
+        _waiting.Remove(condition);
     }
 
     /// <summary>Lands on the point when it is within a non-negative step, otherwise moves the step along the line to it.</summary>

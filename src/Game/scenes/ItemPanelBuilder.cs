@@ -164,7 +164,7 @@ public static class ItemPanelBuilder
     [
         "条件（每帧判断，成立时执行它的动作）：",
         "在创建时：物品出现后每一帧    延时执行：每隔设定的秒数",
-        "在一段跳时：玩家第一段跳跃中    在二段跳时：不会成立",
+        "在一段跳时：玩家第一段跳跃中",
         "玩家任意跳跃时、玩家射击时、玩家移动时：玩家正在这样做",
         "被击中时：被子弹打中后    触发器触发时：该编号的触发器已触发",
         "在范围内：玩家相对物品的位置在四个界限之间（不含边界）",
@@ -196,13 +196,13 @@ public static class ItemPanelBuilder
         return field;
     }
 
-    /// <summary>The ten kind buttons over the condition list, each passing its own label, and a way back without adding.</summary>
+    /// <summary>The offered kind buttons over the condition list, each passing its own label, and a way back without adding.</summary>
     private static GameObject ConditionChooser(Transform panel, EventManager events, RectTransform list)
     {
         var chooser = RectTransform.Create("ConditionEvent", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
         chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
         Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", UiOptions.At(Ui.Top, 0, -24, 300, 32) with { FontSize = 22, Color = Ui.Title });
-        var kinds = EventVocabulary.Conditions;
+        var kinds = EventVocabulary.OfferedConditions;
         for (var i = 0; i < kinds.Count; i++)
         {
             var label = kinds[i].Label;

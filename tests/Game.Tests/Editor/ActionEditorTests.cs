@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
@@ -116,5 +117,79 @@ public class ActionEditorTests
         Assert.False(editor.IsShown("EventEditorWindow"));
         Assert.False(LoadActionEvent.BLock);
         Assert.Empty(editor.Table(5, 0));
+    }
+
+    private const string TwoCherries = """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[""" +
+        """{"TileName":"cherry","x":1,"y":0},{"TileName":"cherry","x":5,"y":0}]}]}""";
+
+    public static TheoryData<string, string, string> ActionsOfTwoCells => new()
+    {
+        // as filed: B's condition got an empty "销毁" beside its "移动"
+        { EventVocabulary.Destroy, "", EventVocabulary.Move },
+        { EventVocabulary.Move, "1", EventVocabulary.Destroy },
+    };
+
+    /// <summary>
+    /// Cell A gets "在创建时" with one action (maybe typed into), the window and the panel are closed;
+    /// then cell B gets the same condition with another action and the level is saved: B's condition
+    /// holds its own action and nothing else.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ActionsOfTwoCells))]
+    public void The_actions_of_an_earlier_cell_never_reach_the_next_cell_s_condition(string aAction, string aRight, string bAction)
+    {
+        using var editor = new ItemEditor(TwoCherries);
+        editor.Open(1, 0);
+        editor.AddCondition(EventVocabulary.OnStartUp);
+        editor.AddAction("1", aAction);
+        if (aRight.Length > 0) editor.Type("Right#1/移动", aRight);
+        editor.Click("CloseEventEditor");
+        editor.Click("CloseItemPanel");
+
+        editor.Open(5, 0);
+        editor.AddCondition(EventVocabulary.OnStartUp);
+        editor.AddAction("1", bAction);
+        editor.Click("CloseEventEditor");
+        editor.Click("CloseItemPanel");
+        editor.Click("Save");
+        editor.Game.Step();
+
+        using var saved = JsonDocument.Parse(editor.Game.ReadFile("Maps/m/Maps/1.json"));
+        var b = saved.RootElement.GetProperty("Maps")[0].GetProperty("ItemMap").EnumerateArray().Single(t => t.GetProperty("x").GetInt32() == 5);
+        Assert.Equal([bAction], b.GetProperty("Datum").GetProperty("1").GetProperty("Value").EnumerateObject().Select(a => a.Name));
+    }
+
+    /// <summary>
+    /// A level saved by an older build with an action of no kind beside a move: the window lists it
+    /// as "不存在此事件" with its delete button, a save keeps it, and only deleting it takes it out.
+    /// </summary>
+    [Fact]
+    public void A_stored_action_of_no_kind_is_listed_with_its_delete_and_kept_until_deleted()
+    {
+        const string level = """
+            {"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[{"TileName":"cherry","x":5,"y":0,
+            "Datum":{"1":{"Key":{"WithStartUp":true},"Value":{"销毁":{"DestroySelf":false},"移动":{"IsActive":true,"Right":1}}}}}]}]}
+            """;
+        using var editor = new ItemEditor(level);
+        editor.Open(5, 0);
+        editor.Click("AddAction#1");
+        editor.Game.Step();
+        Assert.Equal(EventVocabulary.NoAction, editor.Find<Text>("TitleText#1/销毁").Content);
+        Assert.True(editor.IsShown("DelAction#1/销毁"));
+        editor.Click("CloseEventEditor");
+        editor.Click("SaveItemPanel");
+        editor.Game.Step();
+        Assert.Contains("\"销毁\":{\"DestroySelf\":false", editor.Game.ReadFile("Maps/m/Maps/1.json"));
+
+        editor.Open(5, 0);
+        editor.Click("AddAction#1");
+        editor.Game.Step();
+        editor.HoldDelete("DelAction#1/销毁");
+        editor.Click("CloseEventEditor");
+        editor.Click("SaveItemPanel");
+        editor.Game.Step();
+        var saved = editor.Game.ReadFile("Maps/m/Maps/1.json");
+        Assert.DoesNotContain("销毁", saved);
+        Assert.Contains("\"移动\":{\"DestroySelf\":false,\"Right\":1", saved);
     }
 }

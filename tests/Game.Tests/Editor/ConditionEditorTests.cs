@@ -186,4 +186,23 @@ public class ConditionEditorTests
         Assert.Equal(new[] { "1", "x", "2" }, editor.Keys(2, 1));
         Assert.Equal(3.0, editor.Table(2, 1)["x"].Key.DelayTime);
     }
+
+    /// <summary>
+    /// "在二段跳时" never holds, so the chooser leaves it out; a level that has one still shows its row
+    /// by name and keeps it.
+    /// </summary>
+    [Fact]
+    public void The_chooser_offers_every_kind_but_the_second_jump_which_a_stored_row_still_shows()
+    {
+        using var editor = new ItemEditor(ScriptLevels.DelayedCherry(1).Replace("\"WithDelayTime\":true", "\"WithPlayer2Jumping\":true"));
+        editor.Open(2, 1);
+        Assert.Equal(EventVocabulary.SecondJump, editor.Find<Text>("Kind#1").Content);
+        editor.Click("BaseEventButton");
+        foreach (var kind in EventVocabulary.Conditions)
+            Assert.True(editor.IsShown(kind.Label) == (kind.Label != EventVocabulary.SecondJump), kind.Label);
+        editor.Click(EventVocabulary.FirstJump);
+        editor.Game.Step();
+        Assert.True(editor.Table(2, 1)["1"].Key.WithPlayer2Jumping);
+        Assert.True(editor.Table(2, 1)["2"].Key.WithPlayer1Jumping);
+    }
 }

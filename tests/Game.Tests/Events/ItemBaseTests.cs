@@ -17,8 +17,8 @@ public class ItemBaseTests
     public ItemBaseTests()
     {
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
-        Jump.AnyJumping = false; Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
-        Weapon.IsShooting = false;
+        Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;
+        Weapon.LastShotFrame = Weapon.NoShot; Weapon.EarlierShotFrame = Weapon.NoShot;
     }
 
     // ---------- building scripts and scenes ----------
@@ -104,13 +104,17 @@ public class ItemBaseTests
     private static Action<ItemBase> PlayerAt(float dx, float dy) =>
         item => Global.PlayerTransform = item.Transform.Position + new Vec3(dx, dy, 0);
 
+    /// <summary>The Kid shot in the frame before the one about to be stepped.</summary>
+    private static void ShotJustNow() => Weapon.LastShotFrame = Time.FrameCount - 1;
+
     public static TheoryData<string, SelfConditionEventData, Action<ItemBase>, bool> Conditions => new()
     {
         { "on creation", When(EventVocabulary.OnStartUp), _ => { }, true },
         { "shooting, not shooting", When(EventVocabulary.Shooting), _ => { }, false },
-        { "shooting", When(EventVocabulary.Shooting), _ => Weapon.IsShooting = true, true },
+        { "shooting", When(EventVocabulary.Shooting), _ => ShotJustNow(), true },
+        { "shooting, two frames ago", When(EventVocabulary.Shooting), _ => Weapon.LastShotFrame = Time.FrameCount - 2, false },
         { "any jump, on the ground", When(EventVocabulary.AnyJump), _ => { }, false },
-        { "any jump", When(EventVocabulary.AnyJump), _ => Jump.AnyJumping = true, true },
+        { "any jump", When(EventVocabulary.AnyJump), _ => Jump.Jumping1 = true, true },
         { "moving, standing", When(EventVocabulary.Moving), _ => { }, false },
         { "moving", When(EventVocabulary.Moving), _ => Kid.IsMoving = true, true },
         { "hit, not hit", When(EventVocabulary.Hit), _ => { }, false },
@@ -126,8 +130,8 @@ public class ItemBaseTests
         { "wide range, on the upper bound", When(EventVocabulary.InRange, c => { c.MinX = -2; c.MaxX = 2; c.MinY = -1; c.MaxY = 3; }), PlayerAt(2f, 0), false },
         { "first jump, on the ground", When(EventVocabulary.FirstJump), _ => { }, false },
         { "first jump", When(EventVocabulary.FirstJump), _ => Jump.Jumping1 = true, true },
-        { "second jump never", When(EventVocabulary.SecondJump), _ => { Jump.Jumping1 = Jump.Jumping2 = Jump.AnyJumping = true; }, false },
-        { "no kind", new SelfConditionEventData(), item => { Weapon.IsShooting = Jump.AnyJumping = Kid.IsMoving = Jump.Jumping1 = item.BeHit = true; }, false },
+        { "second jump never", When(EventVocabulary.SecondJump), _ => { Jump.Jumping1 = Jump.Jumping2 = true; }, false },
+        { "no kind", new SelfConditionEventData(), item => { ShotJustNow(); Kid.IsMoving = Jump.Jumping1 = item.BeHit = true; }, false },
     };
 
     [Theory]
@@ -159,6 +163,36 @@ public class ItemBaseTests
         Load(game, extra: scene => AddShot(scene, shot, new Vec3(1.5f, 1.5f, 0), new Vec2(10, 0)));
         game.Step(30);
         Assert.Equal(destroyed, Item(game) == null);
+    }
+
+    /// <summary>
+    /// The key fires in the gun's update, between the passes of the item made before the Kid and the
+    /// item made after him; an item made right after a shot has its start-up pass and its first
+    /// frame's pass in one frame. Two shots on two frames in a row: each item sees each in exactly one pass.
+    /// </summary>
+    [Fact]
+    public void A_shot_holds_for_one_pass_of_every_item_whatever_the_update_order()
+    {
+        var script = Script((When(EventVocabulary.Shooting), [Do(EventVocabulary.Follow, a => a.FollowSpeed = 6)]));
+        var after = new Vec3(8.5f, 1.5f, 0);
+        var newcomer = new Vec3(10.5f, 1.5f, 0);
+        using var game = NewGame(script);
+        EventDatum.Datum[CellOf(after)] = script;
+        EventDatum.Datum[CellOf(newcomer)] = script;
+        Load(game, extra: scene =>
+        {
+            scene.Instantiate(PlayerTemplates.Kid, new Vec3(-10, 1, 0));
+            scene.Instantiate(ItemTemplates.Create("after", null, false), after);
+        });
+        game.Step(1, s => s.PressKey(Key.K));
+        var newcomerItem = game.Scene.Instantiate(ItemTemplates.Create("newcomer", null, false), newcomer);
+        game.Step(1, s => { s.ReleaseKey(Key.K); s.PressKey(Key.K); });
+        game.Step(12, s => s.ReleaseKey(Key.K));
+
+        // each pass that held stepped an item 0.1 units toward the Kid
+        var items = new[] { Item(game)!.GameObject, game.Scene.Find("after(Clone)")!, newcomerItem };
+        var starts = new[] { Start, after, newcomer };
+        Assert.Equal([0.2f, 0.2f, 0.2f], items.Select((item, i) => MathF.Round(Vec3.Distance(starts[i], item.Transform.Position), 4)));
     }
 
     // ---------- delayed runs ----------
@@ -194,16 +228,17 @@ public class ItemBaseTests
     }
 
     [Fact]
-    public void Only_the_first_delayed_action_of_an_item_is_ever_run()
+    public void Every_delayed_condition_of_an_item_waits_on_its_own_and_runs_all_its_actions()
     {
         using var game = NewGame(Script(
-            (When(EventVocabulary.AfterDelay, c => c.DelayTime = 0.5), [Fire(1), Do(EventVocabulary.Translate, a => a.moveX = 1)]),
+            (When(EventVocabulary.AfterDelay, c => c.DelayTime = 0.5), [Fire(1), Do(EventVocabulary.Translate, a => { a.moveX = 1; a.MoveSpeed = 60; })]),
             (When(EventVocabulary.AfterDelay, c => c.DelayTime = 0.1), [Fire(3)])));
         var item = Load(game);
-        game.Step(180);
+        game.Step(7);
+        Assert.Equal((false, true), (Fired(1), Fired(3)));
+        game.Step(30);
         Assert.True(Fired(1));
-        Assert.Equal(Start, item.Transform.Position);
-        Assert.False(TriggerManager.Trigger.ContainsKey(3));
+        Assert.Equal(Start + new Vec3(1, 0, 0), item.Transform.Position);
     }
 
     // ---------- actions ----------

@@ -47,6 +47,8 @@ public class EventVocabularyTests
     {
         Assert.Equal(["在创建时", "延时执行", "在一段跳时", "在二段跳时", "玩家任意跳跃时", "玩家射击时", "玩家移动时", "被击中时", "触发器触发时", "在范围内"],
             EventVocabulary.Conditions.Select(k => k.Label));
+        Assert.Equal(["在创建时", "延时执行", "在一段跳时", "玩家任意跳跃时", "玩家射击时", "玩家移动时", "被击中时", "触发器触发时", "在范围内"],
+            EventVocabulary.OfferedConditions.Select(k => k.Label));
         Assert.Equal(["销毁", "跟随玩家", "移动", "移动到指定位置", "触发触发器", "平移"], EventVocabulary.Actions.Select(k => k.Label));
     }
 

@@ -105,11 +105,11 @@ public class KidTests
         game.Step(1, s => s.PressKey(Key.K));
         var shot = game.Scene.Find("bullet(Clone)")!;
         Assert.Equal(kid.X + direction * 0.34f, shot.Transform.Position.X, 0.001f);
+        Assert.True(Weapon.IsShooting);
         game.Step(1, s => s.ReleaseKey(Key.K));
         var velocity = shot.GetComponent<Rigidbody2D>()!.Velocity;
         Assert.Equal(direction * 20f, velocity.X, 0.001f);
         Assert.Equal(0f, velocity.Y, 0.001f);
-        Assert.True(Weapon.IsShooting);
     }
 
     // ---------- camera and timer label ----------

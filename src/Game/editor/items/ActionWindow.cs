@@ -5,7 +5,7 @@ namespace TrapForge.Game.Editor.Items;
 /// <summary>
 /// Ties the action editor window to the condition rows: a row's action button makes its condition
 /// current, marks the row and opens the window on its actions with the kind chooser shown; closing
-/// the window unmarks the row and lets presses on the level open panels again.
+/// the window empties its list, unmarks the row and lets presses on the level open panels again.
 /// </summary>
 public sealed class ActionWindow : Component
 {
@@ -37,6 +37,7 @@ public sealed class ActionWindow : Component
         _row = null;
         EventEditor.Unlock();
         Window?.SetActive(false);
+        Loader?.EmptyList();
         row?.CloseAction();
     }
 

@@ -94,16 +94,15 @@ public sealed class ChildObj : Component, IStart, IUpdate
         if (_index == EventManager.CurrentIndex) save();
     }
 
-    /// <summary>Copies the inputs of the record's kind into it; an input that holds no valid number is skipped.</summary>
+    /// <summary>
+    /// Copies the inputs of the record's kind into it; an input that holds no valid number is skipped.
+    /// A row whose record is gone from the table makes none: only the kind chooser adds actions.
+    /// </summary>
     private void save()
     {
         if (!EventManager.ISAEL.TryGetValue(_index, out var table) || table == null) return;
         EventDatum.BaseActionData = table;
-        if (!table.TryGetValue(_label, out var r))
-        {
-            table[_label] = r = new ActionEventData();
-            EventManager.ISAEL[_index] = table;
-        }
+        if (!table.TryGetValue(_label, out var r)) return;
         if (r.Trigger) r.BeTriggerIndex = NumberInput.Take(TriggerIndex, r.BeTriggerIndex);
         else if (r.IsActive)
         {
@@ -124,7 +123,6 @@ public sealed class ChildObj : Component, IStart, IUpdate
             r.moveY = NumberInput.Take(moveY, r.moveY);
             r.MoveSpeed = NumberInput.Take(MoveSpeed, r.MoveSpeed);
         }
-        EventManager.ISAEL[_index] = table;
     }
 
     /// <summary>Makes the row's condition current.</summary>

@@ -5,7 +5,7 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Editor.Items;
 
 /// <summary>
-/// The condition list of the open cell: the chooser of the ten condition kinds, and the working
+/// The condition list of the open cell: the chooser of the condition kinds, and the working
 /// cache of the cell's records that the condition rows (<see cref="EventObj"/>) and the action rows
 /// (<see cref="ChildObj"/>) edit. Records are shared with the cell's event table, so every edit is
 /// at once part of the level's script.
@@ -34,7 +34,7 @@ public sealed class EventManager : Component, IStart, IDestroyHandler
     /// <summary>Grows with every rebuild of the cache, so rows know to find their records again.</summary>
     public static int CacheVersion;
 
-    /// <summary>The chooser panel with the ten kind buttons.</summary>
+    /// <summary>The chooser panel with a button for each offered kind.</summary>
     public GameObject? ConditionEvent;
     /// <summary>The button that opens the chooser.</summary>
     public GameObject? BaseEventButton;

@@ -19,9 +19,7 @@ public sealed class LoadActionEvent : Component
     {
         BLock = true;
         EventEditor = Items.EventEditor.mEventEditor;
-        Location = Items.EventEditor.ActionEditor;
-        if (Location != null)
-            foreach (var child in Location.Transform.Children) Scene.Destroy(child.GameObject);
+        EmptyList();
         EventEditor?.SetActive(true);
         EventManager.Init();
         var cell = ItemBaseDataManager.Position;
@@ -34,5 +32,17 @@ public sealed class LoadActionEvent : Component
             if (label.Length > 0) ChildObj.SetTitle(row, label);
             Debug.Log(label);
         }
+    }
+
+    /// <summary>
+    /// Removes the window's action rows. A row belongs to the condition it was listed for: one kept
+    /// (hidden) after the window closed would come alive when the window opens again and copy itself
+    /// into whatever condition then bears its key number, in another cell too.
+    /// </summary>
+    public void EmptyList()
+    {
+        Location = Items.EventEditor.ActionEditor;
+        if (Location == null) return;
+        foreach (var child in Location.Transform.Children) Scene.Destroy(child.GameObject);
     }
 }

@@ -150,7 +150,7 @@ public sealed class FileBrowsers : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Tell(MapImport.FailedText(e.Message));
+            Tell(MapImport.FailedText($"无法复制音乐“{Path.GetFileName(source)}”：{IoFailureText.Of(e)}"));
             return;
         }
         LevelSetting.AfterImport();

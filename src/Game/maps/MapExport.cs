@@ -20,7 +20,7 @@ public static class MapExport
         try { MapArchive.Pack(mapFolder, archive); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new MapTransferException(e.Message, e);
+            throw new MapTransferException($"无法写出“{Path.GetFileName(archive)}”：{IoFailureText.Of(e)}", e);
         }
         return archive;
     }

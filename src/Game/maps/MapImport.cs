@@ -44,7 +44,7 @@ public static class MapImport
         catch (Exception e)
         {
             Delete(staging);
-            if (e is IOException or UnauthorizedAccessException) throw new MapTransferException(e.Message, e);
+            if (e is IOException or UnauthorizedAccessException) throw new MapTransferException("无法读取解压出的文件：" + IoFailureText.Of(e), e);
             throw;
         }
     }

@@ -78,7 +78,7 @@ public sealed class StagedMap : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new MapTransferException("无法放进地图库：" + e.Message, e);
+            throw new MapTransferException("无法放进地图库：" + IoFailureText.Of(e), e);
         }
         _installed = true;
         DeleteStaging();

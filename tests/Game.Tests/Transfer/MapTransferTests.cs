@@ -87,6 +87,10 @@ public class MapTransferTests
             { "no map", MapTrees.Zip(("demo/readme.txt", "hi"), ("demo/Maps/1.json", MapTrees.Level("L1"))), "没有地图" },
             { "two maps", MapTrees.Zip(("one/Mapinfo.info", MapTrees.Info), ("two/Mapinfo.info", MapTrees.Info)), "不止一个地图" },
             { "not an archive", "PK\u0003\u0004 broken"u8.ToArray(), "损坏" },
+            { "bytes that differ from the CRC-32", MapTrees.WithChangedBytes(With(), "\"L1\"", "\"L2\""), "“demo/Maps/1.json”\n已损坏：内容和它的 CRC-32 校验值不符" },
+            { "one path twice", With(("demo/Maps/1.json", MapTrees.Level("again"))), "“demo/Maps/1.json”\n出现了不止一次" },
+            { "a file and a folder of one path", With(("demo/Maps/1.json/2.json", "x")), "“demo/Maps/1.json/2.json”\n既是文件又是文件夹" },
+            { "a name too long for the disk", With(("demo/" + new string('长', 90), "x")), "”\n名称太长（每一级最多 255 字节）" },
         };
     }
 

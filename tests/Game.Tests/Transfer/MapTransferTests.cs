@@ -43,7 +43,8 @@ public class MapTransferTests
 
         Assert.Equal(away.DataRoot + "/Maps/demo", installed);
         Assert.True(expected.SequenceEqual(MapTrees.Tree(installed)), shape);
-        Assert.Equal(["demo", "demo.zip"], Directory.GetFileSystemEntries(away.DataRoot + "/Maps").Select(Path.GetFileName));
+        // the map alone: no copy of the archive stays beside it
+        Assert.Equal(["demo"], Directory.GetFileSystemEntries(away.DataRoot + "/Maps").Select(Path.GetFileName));
     }
 
     [Fact]
@@ -135,7 +136,7 @@ public class MapTransferTests
         Assert.Contains("\"new\"", File.ReadAllText(maps + "demo/Maps/1.json"));
         // cancelling (disposing unasked) leaves the library as it was
         using (MapImport.Stage(archive)) { }
-        Assert.Equal(["demo", "demo (2)", "demo (3)", "demo.zip"], Directory.GetFileSystemEntries(maps).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["demo", "demo (2)", "demo (3)"], Directory.GetFileSystemEntries(maps).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -61,7 +61,8 @@ public class TransferFlowTests
 
         Pick(game, "ImportMap", archive);
         game.Click("ImportCancel");
-        Assert.Equal(["demo", "demo (2)", "demo.zip"], Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // the maps alone: no copy of the archive stays beside them
+        Assert.Equal(["demo", "demo (2)"], Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -84,17 +85,21 @@ public class TransferFlowTests
     }
 
     [Fact]
-    public void The_library_lists_no_staging_folder_and_removes_those_left_over_for_more_than_a_minute()
+    public void The_library_lists_no_staging_folder_and_removes_the_import_leftovers_older_than_a_minute()
     {
         using var game = new GameFixture();
         MapTrees.WriteMap(game.DataRoot + "/Maps/kept");
         var stale = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-old");
         stale.LastWriteTimeUtc = DateTime.UtcNow.AddMinutes(-2);
         var young = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-young");
+        // the half-written copy of an archive that a killed import of an earlier version left, and one being written now
+        game.WriteFile("Maps/.demo.zip.0a1b2c3d.tmp", "half an archive");
+        File.SetLastWriteTimeUtc(game.DataRoot + "/Maps/.demo.zip.0a1b2c3d.tmp", DateTime.UtcNow.AddMinutes(-10));
+        game.WriteFile("Maps/.demo.zip.4e5f6a7b.tmp", "being written");
         game.Load("LevelSelect");
         Assert.Equal(["kept"], Listed(game));
-        Assert.False(Directory.Exists(stale.FullName));
-        Assert.True(Directory.Exists(young.FullName));
+        Assert.Equal([".demo.zip.4e5f6a7b.tmp", ".import-zip-young", "kept"],
+            Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private static LevelSetting OpenEditorMusic(GameFixture game)

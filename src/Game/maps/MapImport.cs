@@ -22,6 +22,11 @@ public static class MapImport
     {
         var full = Path.GetFullPath(picked);
         if (!File.Exists(full) && !Directory.Exists(full)) throw new MapTransferException($"“{picked}”不存在");
+        if (DataFolder.LinkOnTheWay(MapNames.MapsRoot) is { } link)
+        {
+            Debug.LogError($"import: '{link}' is a link, and links below the data folder are not followed; nothing is imported");
+            throw new MapTransferException("地图文件夹是一个链接，不能往里面导入地图");
+        }
         // the staging folder (and the maps root with it) is made only once the source passed its checks
         return IsArchive(full) ? StageArchive(full) : StageFolder(Directory.Exists(full) ? full : Path.GetDirectoryName(full)!);
     }

@@ -34,12 +34,17 @@ public class MapTransferCommandTests
         Assert.Contains("导入失败：地图“demo”已经存在", again.Stderr);
     }
 
+    private const string SameName = "（“{0}”和它只差大小写或全角、半角）";
+
     /// <summary>A refusal and what the player is shown for it; <see cref="Arrange"/> lays out the files and the command that meet it.</summary>
     public static TheoryData<string, string> Refusals => new()
     {
         { "bytes that differ from the CRC-32", "导入失败：压缩包里的“demo/Maps/1.json”\n已损坏：内容和它的 CRC-32 校验值不符，已拒绝导入" },
         { "one path twice", "导入失败：压缩包里的“demo/Maps/1.json”\n出现了不止一次，已拒绝导入" },
         { "a name too long", "导入失败：压缩包里的“demo/" + new string('长', 11) + "…" + new string('长', 15) + "”\n名称太长（每一级最多 255 字节），已拒绝导入" },
+        { "a direction override", "导入失败：地图名称不能包含方向控制符等格式字符（U+202E）" },
+        { "DEMO beside demo", "导入失败：地图“demo”已经存在" + string.Format(SameName, "DEMO") },
+        { "full-width beside demo", "导入失败：地图“demo”已经存在" + string.Format(SameName, "ｄｅｍｏ") },
         { "a linked maps folder", "导入失败：地图文件夹是一个链接，不能往里面导入地图" },
         { "export of a linked map", "导出失败：地图“lnk”是链接，无法导出" },
     };
@@ -90,6 +95,11 @@ public class MapTransferCommandTests
                 break;
             case "one path twice": Pack("demo", ("demo/Maps/1.json", level)); break;
             case "a name too long": Pack("demo", ("demo/" + new string('长', 90), "x")); break;
+            case "a direction override": Pack("\u202Eevil"); break;
+            case "DEMO beside demo" or "full-width beside demo":
+                WriteMap(Path.Combine(maps, "demo"));
+                Pack(refusal.StartsWith("DEMO") ? "DEMO" : "ｄｅｍｏ");
+                break;
             case "a linked maps folder":
                 Directory.Delete(maps);
                 Directory.CreateSymbolicLink(maps, Directory.CreateDirectory(Path.Combine(Neighbourhood(game), "elsewhere")).FullName);

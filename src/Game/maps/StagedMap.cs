@@ -58,8 +58,9 @@ public sealed class StagedMap : IDisposable
 
     /// <summary>
     /// Moves the map into the library under <paramref name="name"/> and returns its folder. With
-    /// <paramref name="overwrite"/> a map of that name is replaced, but only once the new one is in
-    /// place; without it, a taken name is refused.
+    /// <paramref name="overwrite"/> the map whose name <paramref name="name"/> clashes with (the same
+    /// name, or one that differs only in letter case or width) is replaced, but only once the new one
+    /// is in place; without it, a taken name is refused.
     /// </summary>
     public string Install(string name, bool overwrite)
     {
@@ -67,11 +68,13 @@ public sealed class StagedMap : IDisposable
         var problem = MapNames.ProblemWith(name);
         if (problem != null) throw new MapTransferException(problem);
         var target = MapNames.MapsRoot + name;
-        var taken = Directory.Exists(target) || File.Exists(target);
-        if (taken && (!overwrite || !Directory.Exists(target))) throw new MapTransferException($"地图“{name}”已经存在");
+        var existing = MapNames.TakenBy(name);
+        // only a map folder itself is replaced: never a file, nor a link
+        if (existing != null && (!overwrite || FileKinds.Of(MapNames.MapsRoot + existing) != FileKind.Folder))
+            throw new MapTransferException(MapNames.TakenText(name, existing));
         try
         {
-            if (taken) Replace(target);
+            if (existing != null) Replace(MapNames.MapsRoot + existing, target);
             else Directory.Move(Folder, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,15 +86,15 @@ public sealed class StagedMap : IDisposable
         return target;
     }
 
-    /// <summary>The old folder steps aside, the new one takes its place, then the old one goes.</summary>
-    private void Replace(string target)
+    /// <summary>The old folder steps aside, the new one takes its place (under its own name), then the old one goes.</summary>
+    private void Replace(string old, string target)
     {
         var aside = MapImport.NewStagingFolder("old");
-        Directory.Move(target, aside);
+        Directory.Move(old, aside);
         try { Directory.Move(Folder, target); }
         catch
         {
-            Directory.Move(aside, target);
+            Directory.Move(aside, old);
             throw;
         }
         try { Directory.Delete(aside, recursive: true); }

@@ -52,7 +52,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     public void LoadMaps()
     {
         foreach (var child in Transform.Children.ToArray()) Scene.Destroy(child.GameObject);
-        MapImport.RemoveStaleStaging();
+        MapImport.RemoveLeftovers(DateTime.UtcNow);
         Files = MapFolders(MapNames.MapsRoot);
         foreach (var folder in Files) AddEntry(folder);
         EmptyHint?.SetActive(Files.Count == 0);

@@ -24,7 +24,7 @@ public static class MapFolderCopy
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new MapTransferException("复制文件夹失败：" + e.Message, e);
+            throw new MapTransferException($"复制文件夹“{Path.GetFileName(source)}”失败：{IoFailureText.Of(e)}", e);
         }
     }
 

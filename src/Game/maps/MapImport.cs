@@ -13,7 +13,6 @@ namespace TrapForge.Game.Maps;
 public static class MapImport
 {
     private const string StagingPrefix = ".import-";
-    private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     public static bool IsArchive(string path) =>
         string.Equals(Path.GetExtension(path), ".zip", StringComparison.OrdinalIgnoreCase) && File.Exists(path);
@@ -23,6 +22,11 @@ public static class MapImport
     {
         var full = Path.GetFullPath(picked);
         if (!File.Exists(full) && !Directory.Exists(full)) throw new MapTransferException($"“{picked}”不存在");
+        if (DataFolder.LinkOnTheWay(MapNames.MapsRoot) is { } link)
+        {
+            Debug.LogError($"import: '{link}' is a link, and links below the data folder are not followed; nothing is imported");
+            throw new MapTransferException("地图文件夹是一个链接，不能往里面导入地图");
+        }
         // the staging folder (and the maps root with it) is made only once the source passed its checks
         return IsArchive(full) ? StageArchive(full) : StageFolder(Directory.Exists(full) ? full : Path.GetDirectoryName(full)!);
     }
@@ -35,16 +39,16 @@ public static class MapImport
             MapArchive.Unpack(archive, staging);
             // an archive packed from inside the map folder is the map itself, named after the archive
             if (File.Exists(MapFiles.InfoPath(staging)))
-                return StagedMap.Staged(Path.GetFileNameWithoutExtension(archive), staging, staging, archive);
+                return StagedMap.Staged(Path.GetFileNameWithoutExtension(archive), staging, staging);
             var maps = Directory.GetDirectories(staging).Where(d => File.Exists(MapFiles.InfoPath(d))).ToList();
             if (maps.Count == 0) throw new MapTransferException($"压缩包里没有地图（没有带 {MapFiles.InfoFileName} 的文件夹）");
             if (maps.Count > 1) throw new MapTransferException("压缩包里有不止一个地图，请一个一个导入");
-            return StagedMap.Staged(Path.GetFileName(maps[0]), maps[0], staging, archive);
+            return StagedMap.Staged(Path.GetFileName(maps[0]), maps[0], staging);
         }
         catch (Exception e)
         {
             Delete(staging);
-            if (e is IOException or UnauthorizedAccessException) throw new MapTransferException(e.Message, e);
+            if (e is IOException or UnauthorizedAccessException) throw new MapTransferException("无法读取解压出的文件：" + IoFailureText.Of(e), e);
             throw;
         }
     }
@@ -64,7 +68,7 @@ public static class MapImport
         {
             var copy = Path.Combine(staging, name);
             MapFolderCopy.Copy(source, copy);
-            return StagedMap.Staged(name, copy, staging, null);
+            return StagedMap.Staged(name, copy, staging);
         }
         catch
         {
@@ -77,13 +81,17 @@ public static class MapImport
     internal static string NewStagingFolder(string purpose) =>
         MapNames.MapsRoot + StagingPrefix + purpose + "-" + Guid.NewGuid().ToString("N")[..12];
 
-    /// <summary>Removes staging folders that an import ended before it could (a crash): those older than a minute.</summary>
-    public static void RemoveStaleStaging()
+    /// <summary>
+    /// Removes what imports and writes that a crash ended left in the maps root, once older than
+    /// <see cref="LeftoverFiles.MinimumAge"/>: staging folders, and the atomic writer's temporary files.
+    /// </summary>
+    public static void RemoveLeftovers(DateTime utcNow)
     {
         var root = MapNames.MapsRoot;
-        if (!Directory.Exists(root)) return;
+        if (!Directory.Exists(root) || !DataFolder.MayList(root)) return;
         foreach (var folder in Directory.GetDirectories(root, StagingPrefix + "*"))
-            if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) > StaleAfter) Delete(folder);
+            if (utcNow - Directory.GetLastWriteTimeUtc(folder) > LeftoverFiles.MinimumAge) Delete(folder);
+        LeftoverFiles.SweepFolder(root, utcNow);
     }
 
     private static void Delete(string folder)

@@ -5,28 +5,27 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// A map ready to join the library: unpacked or copied whole into a staging folder beside the maps
 /// (its name starts with ".", so the library never lists it), or a map that is in the library
-/// already. <see cref="Install"/> moves it in with one rename; disposing drops what was staged.
+/// already. <see cref="Install"/> moves it in with one rename; disposing drops what was staged. An
+/// archive is only read: nothing of it but the unpacked map comes into the maps root.
 /// </summary>
 public sealed class StagedMap : IDisposable
 {
     private readonly string? _stagingRoot;
-    private readonly string? _archive;
     private bool _installed;
 
-    private StagedMap(string name, string folder, string? stagingRoot, string? archive, bool inLibrary)
+    private StagedMap(string name, string folder, string? stagingRoot, bool inLibrary)
     {
         Name = name;
         Folder = folder;
         _stagingRoot = stagingRoot;
-        _archive = archive;
         InLibrary = inLibrary;
     }
 
-    /// <summary>A map unpacked or copied into <paramref name="stagingRoot"/>; <paramref name="archive"/> is the archive it came from, if any.</summary>
-    public static StagedMap Staged(string name, string folder, string stagingRoot, string? archive) => new(name, folder, stagingRoot, archive, false);
+    /// <summary>A map unpacked or copied into <paramref name="stagingRoot"/>.</summary>
+    public static StagedMap Staged(string name, string folder, string stagingRoot) => new(name, folder, stagingRoot, false);
 
     /// <summary>A map that is already a folder of the maps root: nothing is copied or changed.</summary>
-    public static StagedMap AlreadyInLibrary(string name, string folder) => new(name, folder, null, null, true);
+    public static StagedMap AlreadyInLibrary(string name, string folder) => new(name, folder, null, true);
 
     /// <summary>The map's own name: its folder's name.</summary>
     public string Name { get; }
@@ -59,8 +58,9 @@ public sealed class StagedMap : IDisposable
 
     /// <summary>
     /// Moves the map into the library under <paramref name="name"/> and returns its folder. With
-    /// <paramref name="overwrite"/> a map of that name is replaced, but only once the new one is in
-    /// place; without it, a taken name is refused. The archive is copied into the maps root too.
+    /// <paramref name="overwrite"/> the map whose name <paramref name="name"/> clashes with (the same
+    /// name, or one that differs only in letter case or width) is replaced, but only once the new one
+    /// is in place; without it, a taken name is refused.
     /// </summary>
     public string Install(string name, bool overwrite)
     {
@@ -68,32 +68,33 @@ public sealed class StagedMap : IDisposable
         var problem = MapNames.ProblemWith(name);
         if (problem != null) throw new MapTransferException(problem);
         var target = MapNames.MapsRoot + name;
-        var taken = Directory.Exists(target) || File.Exists(target);
-        if (taken && (!overwrite || !Directory.Exists(target))) throw new MapTransferException($"地图“{name}”已经存在");
+        var existing = MapNames.TakenBy(name);
+        // only a map folder itself is replaced: never a file, nor a link
+        if (existing != null && (!overwrite || FileKinds.Of(MapNames.MapsRoot + existing) != FileKind.Folder))
+            throw new MapTransferException(MapNames.TakenText(name, existing));
         try
         {
-            KeepArchive();
-            if (taken) Replace(target);
+            if (existing != null) Replace(MapNames.MapsRoot + existing, target);
             else Directory.Move(Folder, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new MapTransferException("无法放进地图库：" + e.Message, e);
+            throw new MapTransferException("无法放进地图库：" + IoFailureText.Of(e), e);
         }
         _installed = true;
         DeleteStaging();
         return target;
     }
 
-    /// <summary>The old folder steps aside, the new one takes its place, then the old one goes.</summary>
-    private void Replace(string target)
+    /// <summary>The old folder steps aside, the new one takes its place (under its own name), then the old one goes.</summary>
+    private void Replace(string old, string target)
     {
         var aside = MapImport.NewStagingFolder("old");
-        Directory.Move(target, aside);
+        Directory.Move(old, aside);
         try { Directory.Move(Folder, target); }
         catch
         {
-            Directory.Move(aside, target);
+            Directory.Move(aside, old);
             throw;
         }
         try { Directory.Delete(aside, recursive: true); }
@@ -101,15 +102,6 @@ public sealed class StagedMap : IDisposable
         {
             Debug.LogWarning($"import: the replaced map '{aside}' could not be removed: {e.Message}");
         }
-    }
-
-    /// <summary>The archive stays in the maps root as the player received it (the library lists no files).</summary>
-    private void KeepArchive()
-    {
-        if (_archive == null) return;
-        var copy = MapNames.MapsRoot + Path.GetFileName(_archive);
-        if (Path.GetFullPath(copy) == Path.GetFullPath(_archive)) return;
-        AtomicFile.WriteAllBytes(copy, File.ReadAllBytes(_archive));
     }
 
     public void Dispose()

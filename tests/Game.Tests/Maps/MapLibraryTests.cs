@@ -131,15 +131,30 @@ public class MapLibraryTests
         Assert.True(SetMap.Open(entry.Name.Content, forPlay: true));
     }
 
-    [Fact]
-    public void A_taken_name_is_refused_and_the_existing_map_is_left_as_it_was()
+    /// <summary>A name typed beside the map "mine", and what the library says to it.</summary>
+    public static TheoryData<string, string> TakenOrMisleadingNames => new()
+    {
+        { "mine", "地图“mine”已经存在" },
+        { "MINE", "地图“mine”已经存在（“MINE”和它只差大小写或全角、半角）" },
+        { "ｍｉｎｅ", "地图“mine”已经存在（“ｍｉｎｅ”和它只差大小写或全角、半角）" },
+        { "\u202Eenim", "地图名称不能包含方向控制符等格式字符（U+202E）" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakenOrMisleadingNames))]
+    public void A_taken_name_or_one_that_would_clash_or_mislead_is_refused_and_the_existing_map_is_left_as_it_was(string typed, string message)
     {
         using var game = new GameFixture();
         var library = OpenLibrary(game);
         Create(game, library, "mine");
         game.WriteFile("Maps/mine/Maps/1.json", "my level");
-        Create(game, library, "mine");
-        Assert.Contains("已经存在", library.Message!.Content);
+
+        ClickOn(game, library.NameField.RectTransform);
+        Type(game, typed);
+        game.Click("Create");
+
+        Assert.Equal(message, library.Message!.Content);
+        Assert.Equal(["mine"], Directory.GetFileSystemEntries(Path.Combine(game.DataRoot, "Maps")).Select(Path.GetFileName));
         Assert.Equal("my level", game.ReadFile("Maps/mine/Maps/1.json"));
     }
 

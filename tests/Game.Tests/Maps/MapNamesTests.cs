@@ -6,6 +6,7 @@ public class MapNamesTests
 {
     private const string BadCharacter = "（< > : \" / \\ | ? * 都不能用）";
     private const string Reserved = "：这是 Windows 保留的设备名，加上扩展名也不行";
+    private const string FormatCharacter = "地图名称不能包含方向控制符等格式字符";
 
     /// <summary>A typed name and what the library says to it; null when it is accepted.</summary>
     public static TheoryData<string, string?> Names => new()
@@ -19,6 +20,7 @@ public class MapNamesTests
         { "com10", null },
         { "con_map", null },
         { "my.con", null },
+        { "古\U00020000", null },
 
         { "", "请输入地图名称" },
         { "   ", "请输入地图名称" },
@@ -50,6 +52,10 @@ public class MapNamesTests
         { "LPT9", "地图名称不能是“LPT9”" + Reserved },
         { "Aux.tar.gz", "地图名称不能是“Aux”" + Reserved },
         { "prn .txt", "地图名称不能是“prn”" + Reserved },
+        { "\u202Eevil", FormatCharacter + "（U+202E）" },
+        { "zero\u200Bwidth", FormatCharacter + "（U+200B）" },
+        { "tag\U000E0041", FormatCharacter + "（U+E0041）" },
+        { ".hidden", "地图名称不能以“.”开头" },
     };
 
     [Theory]
@@ -58,6 +64,14 @@ public class MapNamesTests
     {
         using var game = new GameFixture();
         Assert.Equal(message, MapNames.ProblemWith(name));
+    }
+
+    // not in the table: the test runner's transport turns a lone half of a character into U+FFFD
+    [Fact]
+    public void A_name_holding_half_of_a_character_is_refused()
+    {
+        using var game = new GameFixture();
+        Assert.All(["half\uD800", "\uDC00half", "a\uDC00\uD800b"], name => Assert.Equal("地图名称包含无效的字符", MapNames.ProblemWith(name)));
     }
 
     [Theory]

@@ -43,7 +43,8 @@ public class MapTransferTests
 
         Assert.Equal(away.DataRoot + "/Maps/demo", installed);
         Assert.True(expected.SequenceEqual(MapTrees.Tree(installed)), shape);
-        Assert.Equal(["demo", "demo.zip"], Directory.GetFileSystemEntries(away.DataRoot + "/Maps").Select(Path.GetFileName));
+        // the map alone: no copy of the archive stays beside it
+        Assert.Equal(["demo"], Directory.GetFileSystemEntries(away.DataRoot + "/Maps").Select(Path.GetFileName));
     }
 
     [Fact]
@@ -87,6 +88,10 @@ public class MapTransferTests
             { "no map", MapTrees.Zip(("demo/readme.txt", "hi"), ("demo/Maps/1.json", MapTrees.Level("L1"))), "没有地图" },
             { "two maps", MapTrees.Zip(("one/Mapinfo.info", MapTrees.Info), ("two/Mapinfo.info", MapTrees.Info)), "不止一个地图" },
             { "not an archive", "PK\u0003\u0004 broken"u8.ToArray(), "损坏" },
+            { "bytes that differ from the CRC-32", MapTrees.WithChangedBytes(With(), "\"L1\"", "\"L2\""), "“demo/Maps/1.json”\n已损坏：内容和它的 CRC-32 校验值不符" },
+            { "one path twice", With(("demo/Maps/1.json", MapTrees.Level("again"))), "“demo/Maps/1.json”\n出现了不止一次" },
+            { "a file and a folder of one path", With(("demo/Maps/1.json/2.json", "x")), "“demo/Maps/1.json/2.json”\n既是文件又是文件夹" },
+            { "a name too long for the disk", With(("demo/" + new string('长', 90), "x")), "”\n名称太长（每一级最多 255 字节）" },
         };
     }
 
@@ -131,7 +136,7 @@ public class MapTransferTests
         Assert.Contains("\"new\"", File.ReadAllText(maps + "demo/Maps/1.json"));
         // cancelling (disposing unasked) leaves the library as it was
         using (MapImport.Stage(archive)) { }
-        Assert.Equal(["demo", "demo (2)", "demo (3)", "demo.zip"], Directory.GetFileSystemEntries(maps).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["demo", "demo (2)", "demo (3)"], Directory.GetFileSystemEntries(maps).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Text;
 
 namespace TrapForge.Game.Tests.Transfer;
 
@@ -55,6 +56,22 @@ internal static class MapTrees
             }
         }
         return memory.ToArray();
+    }
+
+    /// <summary>
+    /// Replaces the first <paramref name="stored"/> in the archive's bytes by <paramref name="instead"/>
+    /// of the same length: an entry stored without compression then holds other bytes than its
+    /// CRC-32 says, as after damage in transit.
+    /// </summary>
+    public static byte[] WithChangedBytes(byte[] zip, string stored, string instead)
+    {
+        var (from, to) = (Encoding.UTF8.GetBytes(stored), Encoding.UTF8.GetBytes(instead));
+        if (from.Length != to.Length) throw new ArgumentException("the replacement must have the same length", nameof(instead));
+        var copy = (byte[])zip.Clone();
+        var at = copy.AsSpan().IndexOf(from);
+        if (at < 0) throw new ArgumentException($"'{stored}' is not in the archive", nameof(stored));
+        to.CopyTo(copy, at);
+        return copy;
     }
 
     /// <summary>

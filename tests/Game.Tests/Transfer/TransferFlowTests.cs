@@ -24,11 +24,11 @@ public class TransferFlowTests
         game.Step();
     }
 
-    private static string WriteArchive(GameFixture game, string level)
+    private static string WriteArchive(GameFixture game, string level, string map = "demo")
     {
         var archive = Path.Combine(game.DataRoot, "received", "demo.zip");
         Directory.CreateDirectory(Path.GetDirectoryName(archive)!);
-        File.WriteAllBytes(archive, MapTrees.Zip(("demo/Mapinfo.info", MapTrees.Info), ("demo/Maps/1.json", MapTrees.Level(level))));
+        File.WriteAllBytes(archive, MapTrees.Zip((map + "/Mapinfo.info", MapTrees.Info), (map + "/Maps/1.json", MapTrees.Level(level))));
         return archive;
     }
 
@@ -61,7 +61,40 @@ public class TransferFlowTests
 
         Pick(game, "ImportMap", archive);
         game.Click("ImportCancel");
-        Assert.Equal(["demo", "demo (2)", "demo.zip"], Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // the maps alone: no copy of the archive stays beside them
+        Assert.Equal(["demo", "demo (2)"], Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    private const string SameName = "地图库里已经有名为“demo”的地图，“{0}”和它只差大小写或全角、半角。\n覆盖它，还是另存为新名称？";
+
+    /// <summary>A map in the library (or none), the name of the map in an archive, the question asked, the answer, and the maps listed then.</summary>
+    public static TheoryData<string?, string, string, string, string[]> MisleadingNames => new()
+    {
+        { "demo", "DEMO", string.Format(SameName, "DEMO"), "ImportSaveAs", ["DEMO (2)", "demo"] },
+        { "demo", "ｄｅｍｏ", string.Format(SameName, "ｄｅｍｏ"), "ImportSaveAs", ["demo", "ｄｅｍｏ (2)"] },
+        { "demo", "DEMO", string.Format(SameName, "DEMO"), "ImportOverwrite", ["DEMO"] },
+        { null, "\u202Eevil", "“\u202Eevil”不能用作地图名称：\n地图名称不能包含方向控制符等格式字符（U+202E）\n请另存为新名称。", "ImportSaveAs", ["导入的地图"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisleadingNames))]
+    public void A_name_that_would_clash_on_another_system_or_mislead_is_asked_about_before_the_map_goes_in(
+        string? existing, string imported, string question, string answer, string[] listed)
+    {
+        using var game = new GameFixture();
+        if (existing != null) MapTrees.Write(game.DataRoot + "/Maps/" + existing, ("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("old")));
+        game.Load("LevelSelect");
+        Pick(game, "ImportMap", WriteArchive(game, "new", imported));
+
+        var ask = game.Scene.FindObjectOfType<ImportNameDialog>()!;
+        Assert.True(ask.IsOpen, Browsers(game).content.Content);
+        Assert.Equal(question, ask.Question.Content);
+        Assert.Equal(existing != null, ask.OverwriteButton.ActiveSelf);
+        game.Click(answer);
+        Assert.Equal(listed, Listed(game));
+        Assert.Equal(listed, Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var installed = answer == "ImportOverwrite" ? listed[0] : listed.Single(name => name != existing);
+        Assert.Contains("\"new\"", game.ReadFile($"Maps/{installed}/Maps/1.json"));
     }
 
     [Fact]
@@ -84,17 +117,21 @@ public class TransferFlowTests
     }
 
     [Fact]
-    public void The_library_lists_no_staging_folder_and_removes_those_left_over_for_more_than_a_minute()
+    public void The_library_lists_no_staging_folder_and_removes_the_import_leftovers_older_than_a_minute()
     {
         using var game = new GameFixture();
         MapTrees.WriteMap(game.DataRoot + "/Maps/kept");
         var stale = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-old");
         stale.LastWriteTimeUtc = DateTime.UtcNow.AddMinutes(-2);
         var young = Directory.CreateDirectory(game.DataRoot + "/Maps/.import-zip-young");
+        // the half-written copy of an archive that a killed import of an earlier version left, and one being written now
+        game.WriteFile("Maps/.demo.zip.0a1b2c3d.tmp", "half an archive");
+        File.SetLastWriteTimeUtc(game.DataRoot + "/Maps/.demo.zip.0a1b2c3d.tmp", DateTime.UtcNow.AddMinutes(-10));
+        game.WriteFile("Maps/.demo.zip.4e5f6a7b.tmp", "being written");
         game.Load("LevelSelect");
         Assert.Equal(["kept"], Listed(game));
-        Assert.False(Directory.Exists(stale.FullName));
-        Assert.True(Directory.Exists(young.FullName));
+        Assert.Equal([".demo.zip.4e5f6a7b.tmp", ".import-zip-young", "kept"],
+            Directory.GetFileSystemEntries(game.DataRoot + "/Maps").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private static LevelSetting OpenEditorMusic(GameFixture game)

@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
@@ -40,10 +42,12 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Replay = new("replay", "Challenge/best.replay", false, [FuzzSeeds.Replay()], ReadReplay);
 
+    public static readonly FuzzKind Archive = new("map archive", "received/demo.zip", false, FuzzSeeds.MapArchives(), ReadArchive);
+
     // a run record's level index may lie beyond the map's levels: the level start tells the player
     private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
 
-    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay];
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay, Archive];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
     private static ReadOutcome ReadLevel(string path)
@@ -147,6 +151,35 @@ public static class FuzzKinds
         try { _ = new RecordedInput(recording); }
         catch (FormatException e) { return ReadOutcome.Fault("a frame the reader let through does not decode: " + e.Message); }
         return Audited(recording.Finish);
+    }
+
+    /// <summary>
+    /// As an import reads it: the map is staged whole or refused with a clear reason, and dropped
+    /// again (nothing stays in the data folder). A staged map must hold each file as the archive's
+    /// CRC-32 of it says: damaged bytes never pass as map content.
+    /// </summary>
+    private static ReadOutcome ReadArchive(string path)
+    {
+        try
+        {
+            using var staged = MapImport.Stage(path);
+            return StagedAsPacked(path, staged);
+        }
+        catch (MapTransferException e) { return ReadOutcome.Error(e.Message); }
+    }
+
+    private static ReadOutcome StagedAsPacked(string archive, StagedMap staged)
+    {
+        // a map in a folder of the archive, or (when the staging folder holds it) the archive's top itself
+        var prefix = Path.GetFileName(staged.Folder) == staged.Name ? staged.Name + "/" : "";
+        using var zip = ZipFile.OpenRead(archive);
+        foreach (var entry in zip.Entries.Where(e => e.FullName.StartsWith(prefix, StringComparison.Ordinal) && !e.FullName.EndsWith('/')))
+        {
+            var file = Path.Combine(staged.Folder, entry.FullName[prefix.Length..]);
+            if (File.Exists(file) && Crc32.HashToUInt32(File.ReadAllBytes(file)) != entry.Crc32)
+                return ReadOutcome.Fault($"'{entry.FullName}' was staged though its bytes do not match its CRC-32");
+        }
+        return ReadOutcome.Value();
     }
 
     private static ReadOutcome Audited(object? value, IReadOnlySet<string>? exempt = null)

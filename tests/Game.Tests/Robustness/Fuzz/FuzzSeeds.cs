@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Text;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
@@ -56,6 +57,41 @@ public static class FuzzSeeds
             Frames = ["kRight:dh S1920,1080", "", "kU:du @640.5,360 b0:dh", "b0:u s0.25,-1", "", "t5YWz gA:dh", "", "kRight:u w-1"],
         };
         return Encoding.UTF8.GetBytes(recording.ToText());
+    }
+
+    /// <summary>
+    /// A map of the level seed, its info and a music file, as an export packs it (deflated), and the
+    /// same files stored without compression, as other tools may pack them.
+    /// </summary>
+    public static IReadOnlyList<byte[]> MapArchives()
+    {
+        (string Name, byte[] Bytes)[] files = [("Mapinfo.info", MapInfo()), ("Maps/1.json", Level()), ("Music/song.wav", Wav()[0])];
+        var folder = Directory.CreateTempSubdirectory("trapforge-fuzz-seed-").FullName;
+        try
+        {
+            var map = Path.Combine(folder, "demo");
+            foreach (var (name, bytes) in files)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(map, name))!);
+                File.WriteAllBytes(Path.Combine(map, name), bytes);
+            }
+            var packed = Path.Combine(folder, "demo.zip");
+            MapArchive.Pack(map, packed);
+            return [File.ReadAllBytes(packed), Stored(files)];
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static byte[] Stored((string Name, byte[] Bytes)[] files)
+    {
+        using var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
+            foreach (var (name, bytes) in files)
+            {
+                using var entry = zip.CreateEntry("demo/" + name, CompressionLevel.NoCompression).Open();
+                entry.Write(bytes);
+            }
+        return memory.ToArray();
     }
 
     public static byte[] MapInfo() => Record(new MapInfo { Author = "作者", Description = "两关的小地图", IsFollow = true });

@@ -41,40 +41,32 @@ public class HudTests
     private static string? Banner(GameFixture game) => game.Scene.Find("LevelBanner") != null ? Label(game, "LevelBannerText") : null;
 
     [Theory]
-    [InlineData("custom map")]
-    [InlineData("main game")]
-    public void A_death_shows_on_the_HUD_as_the_Kid_dies_and_the_restart_does_not_count_it_again(string mode)
+    [InlineData("custom map", "死亡 0", "死亡 1", "Maps/m/csave.dat", "\"RestHealth\":199")]
+    [InlineData("main game", "死亡 3", "死亡 4", "save.dat", "\"Death\":4")]
+    public void A_death_shows_on_the_HUD_as_the_Kid_dies_and_the_restart_does_not_count_it_again(
+        string mode, string before, string after, string record, string recorded)
     {
         GameFixture game;
-        string scene, record;
-        if (mode == "custom map")
-        {
-            game = PlayMaps.Play(PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(0)).Append(("spike_up", 4, PlayMaps.FloorRow + 1)));
-            (scene, record) = ("CustomMap", "Maps/m/csave.dat");
-        }
+        if (mode == "custom map") game = TwoLevelMap();
         else
         {
             // the main game counts deaths once it has a save; its first level has spikes in a pit to the right of the start
             game = new GameFixture();
             game.WriteFile("save.dat", """{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":3}""");
             game.Load("Level1");
-            (scene, record) = ("Level1", "save.dat");
         }
         using (game)
         {
-            var deaths = Label(game, "DeathsLabel");
-            var lives = Global.RestHealth;
+            var scene = game.Scene.Name;
+            Assert.Equal((before, 200), (Label(game, "DeathsLabel"), Global.RestHealth));
             RunInto(game, Key.Right, () => Kid.Dead);
             game.Step(10);
-            var counted = mode == "custom map" ? "死亡 1" : "死亡 4";
-            Assert.NotEqual(counted, deaths);
-            Assert.Equal((counted, lives - 1), (Label(game, "DeathsLabel"), Global.RestHealth));
+            Assert.Equal((after, 199), (Label(game, "DeathsLabel"), Global.RestHealth));
             if (mode == "custom map") Assert.Equal("生命 199", Label(game, "RestHealthLabel"));
 
             RestartWithR(game, scene);
-            Assert.Equal((counted, lives - 1), (Label(game, "DeathsLabel"), Global.RestHealth));
-            var saved = game.ReadFile(record);
-            Assert.Contains(mode == "custom map" ? "\"RestHealth\":199" : "\"Death\":4", saved);
+            Assert.Equal((after, 199), (Label(game, "DeathsLabel"), Global.RestHealth));
+            Assert.Contains(recorded, game.ReadFile(record));
         }
     }
 

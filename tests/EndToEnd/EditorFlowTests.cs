@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace TrapForge.EndToEnd;
 
-/// <summary>A map built from nothing with the mouse in the real window, saved, play-tested to its door, and the editor again.</summary>
+/// <summary>A map built from nothing with the mouse in the real window, saved, play-tested, and the editor again as it was, by the door or by the in-play menu.</summary>
 public class EditorFlowTests
 {
     // The camera starts at the origin showing 28 units of height: 720 / 28 pixels a unit. A cell's
@@ -10,7 +10,7 @@ public class EditorFlowTests
     // Accept, the library, a new map "E2E", its editor; the start at (0, 0); a floor of blocks dragged
     // from (-2, -1) to (6, -1); a block at (3, 3) tapped and erased again; the door at (4, 0); save;
     // play-test, walk right into the door; back in the editor the pointer rests on cell (1, 2).
-    private const string Script = """
+    private const string Build = """
         20 click Accept
         100 click Maps
         180 click NameField
@@ -35,10 +35,33 @@ public class EditorFlowTests
         422 mouse-up 756 373
         430 click Save
         440 click PlayTest
+        """;
+
+    private const string Script = Build + """
+
         540 key-down Right
         720 key-up Right
         740 mouse-move 680 420
         """;
+
+    // the other way back: the in-play menu's 返回编辑器
+    private const string LeftByMenu = Build + """
+
+        540 key-down Escape
+        542 key-up Escape
+        560 click Back
+        """;
+
+    /// <summary>The editor as the map was built: placing the door, the view as it opened, saved, five steps to undo and none to redo.</summary>
+    private static readonly (string?, string?, double, double, double, bool, int, int) EditorAsBuilt = ("place", "door", 0, 0, 14, false, 5, 0);
+
+    private static (string?, string?, double, double, double, bool, int, int) EditorState(JsonElement editor)
+    {
+        var camera = editor.GetProperty("camera");
+        return (editor.GetProperty("mode").GetString(), editor.GetProperty("tile").GetString(), camera.GetProperty("x").GetDouble(),
+            camera.GetProperty("y").GetDouble(), camera.GetProperty("size").GetDouble(), editor.GetProperty("dirty").GetBoolean(),
+            editor.GetProperty("undo").GetInt32(), editor.GetProperty("redo").GetInt32());
+    }
 
     private static readonly HashSet<(string, int, int)> Built =
         Enumerable.Range(-2, 9).Select(x => ("block", x, -1)).Append(("player", 0, 0)).Append(("door", 4, 0)).ToHashSet();
@@ -55,9 +78,7 @@ public class EditorFlowTests
         {
             var root = state.RootElement;
             Assert.Equal("Editor", root.GetProperty("scene").GetString());
-            var editor = root.GetProperty("editor");
-            Assert.Equal(("place", "door", false), (editor.GetProperty("mode").GetString(), editor.GetProperty("tile").GetString(), editor.GetProperty("dirty").GetBoolean()));
-            Assert.Equal(5, editor.GetProperty("undo").GetInt32());
+            Assert.Equal(EditorAsBuilt, EditorState(root.GetProperty("editor")));
             Assert.Equal(Built.Count, root.GetProperty("tiles").GetInt32());
         }
 
@@ -86,5 +107,19 @@ public class EditorFlowTests
         var block = Brightness(shot.GetPixel(704, 372));
         var empty = Brightness(shot.GetPixel(704, 449));
         Assert.True(Math.Abs(block - empty) > 60, $"floor block {block} against empty cell {empty}");
+    }
+
+    [WindowFact]
+    public void Leaving_the_play_test_by_Esc_and_its_menu_shows_the_editor_as_the_door_does()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteInputScript(LeftByMenu);
+        var run = game.RunWindow("--frames", "640", "--input", script, "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var root = state.RootElement;
+        Assert.Equal("Editor", root.GetProperty("scene").GetString());
+        Assert.Equal(EditorAsBuilt, EditorState(root.GetProperty("editor")));
+        Assert.Equal(Built.Count, root.GetProperty("tiles").GetInt32());
     }
 }

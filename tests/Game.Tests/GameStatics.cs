@@ -24,7 +24,7 @@ internal static class GameStatics
         Global.CurrentNum = 0; Global.IsChallenge = false; Global.TimerOn = false; Global.PassedLevel = false;
         Global.RestHealth = 200; Global.IsCustomPlay = false; Global.History = 0; Global.StartPos = Vec3.Zero;
         Global.Reset = false; Global.GameOver = false; Global.MapNum = 2; Global.GotoNextLevel = false;
-        Global.TrapNum = 0; Global.IsWait = true;
+        Global.TrapNum = 0; Global.IsWait = true; Global.DeathCounted = false; Global.LevelRestarted = false;
         TriggerManager.Trigger = new Dictionary<int, bool>();
         Timer.Second = 0; Timer.MaxShowSecond = 359999;
         RunResult.Last = null;

@@ -7,7 +7,8 @@ namespace TrapForge.Game.Play;
 
 /// <summary>
 /// The play HUD beside the timer: the lives left (challenge and custom maps), the deaths, and the
-/// level's name across the top for two seconds when the level starts.
+/// level's name across the top for two seconds when the level is entered (not when a restart loads
+/// the same level again).
 /// </summary>
 public sealed class HudLabels : Component, IStart, IUpdate
 {
@@ -29,8 +30,10 @@ public sealed class HudLabels : Component, IStart, IUpdate
         _runOfMap = Global.IsCustomPlay || Global.IsChallenge;
         RestHealth.GameObject.SetActive(_runOfMap);
         Timer?.GameObject.SetActive(_runOfMap);
+        var restarted = Global.LevelRestarted;
+        Global.LevelRestarted = false;
         var title = Scene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "";
-        if (Banner == null || BannerText == null || title.Length == 0) return;
+        if (restarted || Banner == null || BannerText == null || title.Length == 0) return;
         BannerText.Content = DisplayText.Cut(title);
         Banner.SetActive(true);
         _bannerFramesLeft = BannerFrames;

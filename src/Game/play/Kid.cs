@@ -53,6 +53,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     {
         Global.TimerOn = true;
         Dead = false;
+        Global.DeathCounted = false;
         FallLimit = Scene.FindObjectOfType<IPlayedLevel>()?.FallLimit ?? float.NegativeInfinity;
         Joystick ??= Scene.Find("Joystick(Clone)")?.Transform.Find("Variable Joystick")?.GameObject.GetComponent<Joystick>();
         Num ??= Scene.Find("TimerLabel")?.GetComponent<Text>();
@@ -185,12 +186,13 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         marker.Transform.LocalScale = new Vec3(halfHeight * 3 / 14, halfHeight * 3 / 14, 0);
     }
 
-    /// <summary>The death: an effect where the Kid stood, the timer stops, the Kid vanishes until the restart.</summary>
+    /// <summary>The death: an effect where the Kid stood, the timer stops, the death is counted, the Kid vanishes until the restart.</summary>
     public IEnumerator Die()
     {
         if (死亡 != null) Scene.Instantiate(死亡, Transform.Position);
         Dead = true;
         Global.TimerOn = false;
+        Global.CountDeath();
         GameObject.SetActive(false);
         yield return null;
     }

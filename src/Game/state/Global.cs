@@ -32,6 +32,13 @@ public sealed class Global : Component, IAwake, IUpdate
     public static bool GotoNextLevel;
     public static int TrapNum;
     public static bool IsWait = true;
+    /// <summary>
+    /// One-shot: the Kid's death has been counted (a life, and in the main game with a save a death),
+    /// so the restart after it counts nothing more. Cleared by that restart and when a Kid starts.
+    /// </summary>
+    public static bool DeathCounted;
+    /// <summary>One-shot: the scene now loading is the level just played, loaded again by a restart. Cleared by every other switch.</summary>
+    public static bool LevelRestarted;
 
     public static string DataRoot => Application.PersistentDataPath;
     public static string MainSavePath => DataRoot + "/save.dat";
@@ -104,12 +111,28 @@ public sealed class Global : Component, IAwake, IUpdate
 
     /// <summary>
     /// Restarts the current level: books the death, writes the mode's record and reloads the scene.
-    /// A record that cannot be read costs no life: the player is asked how to go on instead.
+    /// A death already counted when the Kid died is not counted again; a restart of a living Kid
+    /// costs its life here. A record that cannot be read costs no life: the player is asked how to
+    /// go on instead.
     /// </summary>
     public static void ReStart()
     {
         if (IsCustomPlay || IsChallenge) RestartMapLevel();
         else RestartMainGameLevel();
+    }
+
+    /// <summary>
+    /// The Kid died (or is restarted alive): the death costs a life, in every mode, and in the main
+    /// game with a save it counts as a death. Counted once: the HUD shows it on the death screen,
+    /// and the restart that follows writes it into the record. A play-test never runs out of lives.
+    /// </summary>
+    public static void CountDeath()
+    {
+        if (DeathCounted) return;
+        DeathCounted = true;
+        RestHealth -= 1;
+        if (RestHealth <= 0 && PlayTest.Active) RestHealth = RunRecords.FullLives;
+        if (!IsCustomPlay && !IsChallenge && File.Exists(MainSavePath)) DeathNum += 1;
     }
 
     private static void RestartMapLevel()
@@ -122,10 +145,9 @@ public sealed class Global : Component, IAwake, IUpdate
             DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartRunOver(path));
             return;
         }
-        RestHealth -= 1;
+        CountDeath();
+        DeathCounted = false;
         var record = read.Value ?? new CustomPlayerData();
-        // a play-test never ends for lack of lives
-        if (RestHealth <= 0 && PlayTest.Active) RestHealth = RunRecords.FullLives;
         if (RestHealth <= 0)
         {
             FailRun(path, record);
@@ -143,7 +165,7 @@ public sealed class Global : Component, IAwake, IUpdate
         record.Reset = Reset;
         if (Reset) Reset = false;
         SaveData(record, path);
-        SwitchTo(SceneLoader.Active.Name);
+        ReloadLevel();
     }
 
     /// <summary>
@@ -200,18 +222,20 @@ public sealed class Global : Component, IAwake, IUpdate
             DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartMainGameOver(SceneLoader.Active.Name));
             return;
         }
-        RestHealth -= 1;
-        MainSave record;
-        if (read.Value != null)
-        {
-            record = read.Value;
-            DeathNum += 1;
-            record.Death = DeathNum;
-        }
-        else record = new MainSave { Death = DeathNum };
+        CountDeath();
+        DeathCounted = false;
+        var record = read.Value ?? new MainSave();
+        record.Death = DeathNum;
         SaveData(record, MainSavePath);
-        SwitchTo(SceneLoader.Active.Name);
+        ReloadLevel();
         Time.TimeScale = 1f;
+    }
+
+    /// <summary>The level just played loads afresh; the HUD knows it is the same level again (no banner).</summary>
+    private static void ReloadLevel()
+    {
+        SwitchTo(SceneLoader.Active.Name);
+        LevelRestarted = true;
     }
 
     /// <summary>After a damaged main save was moved aside: a fresh save of <paramref name="level"/>, no deaths, and that level from its start.</summary>
@@ -226,6 +250,7 @@ public sealed class Global : Component, IAwake, IUpdate
     /// <summary>Every scene switch goes through the loading scene, which then loads <paramref name="scene"/>.</summary>
     public static void SwitchTo(string scene)
     {
+        LevelRestarted = false;
         NextLevel = scene;
         SceneLoader.Load(LoadScene);
     }

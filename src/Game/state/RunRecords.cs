@@ -27,6 +27,6 @@ public static class RunRecords
         Timer.Second = 0;
     }
 
-    /// <summary>The deaths of the run so far: every restart costs one life.</summary>
+    /// <summary>The deaths of the run so far: every death costs one life, and so does a restart of a living Kid.</summary>
     public static int Deaths => FullLives - Global.RestHealth;
 }

@@ -22,61 +22,84 @@ public class PlayTestTests
         return editor;
     }
 
-    private static void StartPlayTest(EditorFixture editor)
+    /// <summary>What the editor shows and keeps of the level being edited: which level, the view, the mode, the tile, the undo and redo depth.</summary>
+    private sealed record EditorState(string Level, int LevelIndex, Vec3 CameraAt, float CameraSize, string Mode, string? Tile, int Undo, int Redo);
+
+    private static EditorState StateOf(EditorFixture editor) => new(MapManager._levelName, MapManager._dropDownIndex,
+        editor.Camera.Transform.Position, editor.Camera.OrthographicSize, GEditor.ModeName, GEditor.tile?.Name,
+        LevelEditor.History.UndoCount, LevelEditor.History.RedoCount);
+
+    /// <summary>
+    /// Two bricks placed, the view zoomed, the second brick undone (one step to undo, one to redo), the
+    /// eraser chosen; then the play-test, with triggers, timer and lives of the editor's own.
+    /// Returns the editor's state as the play-test began.
+    /// </summary>
+    private static EditorState StartPlayTest(EditorFixture editor)
     {
         editor.Game.Click("brick");
         editor.Tap(new CellPos(12, 6));
+        editor.Tap(new CellPos(13, 6));
         editor.Game.Step(1, s => s.Wheel = 1);
+        editor.Game.Click("Undo");
+        editor.Game.Click("Eraser");
         TriggerManager.Trigger[3] = true;
         Timer.Second = 77;
         Global.RestHealth = 150;
+        var before = StateOf(editor);
         editor.Game.Click("PlayTest");
         editor.Game.StepUntilScene("CustomMap");
         PlayMaps.WaitForKid(editor.Game);
+        return before;
     }
 
-    [Fact]
-    public void A_play_test_starts_fresh_on_the_level_and_the_door_brings_back_the_editor_as_it_was()
+    private static void BackToTheEditor(EditorFixture editor, string way)
+    {
+        if (way == "the door")
+        {
+            for (var i = 0; i < 600 && editor.Game.Scene.Name == "CustomMap"; i++) editor.Game.Step(1, s => s.PressKey(Key.Right));
+            editor.Game.Step(1, s => s.ReleaseKey(Key.Right));
+        }
+        else
+        {
+            editor.Game.PressKey(Key.Escape);
+            var back = editor.Game.Scene.Objects.Last(o => o.Name == "Back" && o.ActiveInHierarchy);
+            Assert.Equal("返回编辑器", back.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+            editor.Game.Click("Back");
+        }
+        editor.Game.StepUntilScene("Editor");
+        editor.Game.Step();
+    }
+
+    [Theory]
+    [InlineData("the door")]
+    [InlineData("Esc, 返回编辑器")]
+    public void A_play_test_starts_fresh_on_the_level_and_either_way_back_brings_the_editor_back_as_it_was(string way)
     {
         using var editor = EditorOnSecondLevel();
-        var view = (editor.Camera.Transform.Position, editor.Camera.OrthographicSize);
-        StartPlayTest(editor);
-        var zoomed = PlayTest.EditorCameraSize;
+        var view = editor.Camera.OrthographicSize;
+        var before = StartPlayTest(editor);
         Assert.Equal((200, 0, 1), (Global.RestHealth, TriggerManager.Trigger.Count, Global.CurrentNum));
         Assert.True(Timer.Second < 2);
         Assert.Equal("two", MapManager._levelName);
         Assert.True(Global.IsCustomPlay && !Global.IsEdit);
 
-        for (var i = 0; i < 600 && editor.Game.Scene.Name != "Editor"; i++) editor.Game.Step(1, s => s.PressKey(Key.Right));
-        editor.Game.Step(1, s => s.ReleaseKey(Key.Right));
-        editor.Game.StepUntilScene("Editor");
-        editor.Game.Step();
+        BackToTheEditor(editor, way);
 
-        Assert.Equal(("two", 1), (MapManager._levelName, MapManager._dropDownIndex));
-        Assert.Equal(zoomed, editor.Camera.OrthographicSize);
-        Assert.NotEqual(view.OrthographicSize, zoomed);
-        Assert.Equal(("place", "brick"), (GEditor.ModeName, GEditor.tile?.Name));
+        Assert.Equal(before, StateOf(editor));
+        Assert.NotEqual(view, editor.Camera.OrthographicSize);
+        Assert.Equal(("two", 1, "erase", "brick", 1, 1), (before.Level, before.LevelIndex, before.Mode, before.Tile, before.Undo, before.Redo));
         // the chosen tile is the new scene's own: placed next to the drawn bricks, it is the same tile
         Assert.Same(editor.Map.GetTile(new CellPos(12, 6)), GEditor.tile);
-        Assert.Equal((1, false), (LevelEditor.History.UndoCount, MapManager.HasUnsavedChanges));
-        Assert.Equal("brick", editor.TileAt(new CellPos(12, 6)));
-        Assert.True(editor.Editor.Undo());
+        Assert.False(MapManager.HasUnsavedChanges);
+        Assert.Equal(("brick", ""), (editor.TileAt(new CellPos(12, 6)), editor.TileAt(new CellPos(13, 6))));
+        editor.Game.Click("Redo");
+        Assert.Equal("brick", editor.TileAt(new CellPos(13, 6)));
+        editor.Game.Click("Undo");
+        editor.Game.Click("Undo");
+        Assert.Equal(("", ""), (editor.TileAt(new CellPos(12, 6)), editor.TileAt(new CellPos(13, 6))));
         Assert.Equal((77, 150, true), (Timer.Second, Global.RestHealth, TriggerManager.Trigger[3]));
         Assert.True(Global.IsEdit && !Global.IsCustomPlay && !PlayTest.Active);
         Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
-    }
-
-    [Fact]
-    public void The_in_play_menu_leads_back_to_the_editor()
-    {
-        using var editor = EditorOnSecondLevel();
-        StartPlayTest(editor);
-        editor.Game.PressKey(Key.Escape);
-        var back = editor.Game.Scene.Objects.Last(o => o.Name == "Back" && o.ActiveInHierarchy);
-        Assert.Equal("返回编辑器", back.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
-        editor.Game.Click("Back");
-        editor.Game.StepUntilScene("Editor");
-        Assert.Equal(1, MapManager._dropDownIndex);
     }
 
     [Fact]

@@ -1,0 +1,128 @@
+using TrapForge.Engine;
+using TrapForge.Game.Maps;
+using TrapForge.Game.Play;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Tests.Play;
+
+/// <summary>
+/// The HUD over play as the player meets it: a death counted when the Kid dies, once; the level's
+/// name when a level is entered, not when a restart loads it again.
+/// </summary>
+public class HudTests
+{
+    /// <summary>Level "一": the Kid starts at column 0, a spike four cells to his right, the door four to his left. Level "二" after it.</summary>
+    private static GameFixture TwoLevelMap()
+    {
+        var game = PlayMaps.NewGame();
+        var first = PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(0)).Append(("spike_up", 4, PlayMaps.FloorRow + 1)).Append(("door", -4, PlayMaps.FloorRow + 1));
+        PlayMaps.Write(game, "m", false, PlayMaps.Level("一", first), PlayMaps.Level("二", PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(0))));
+        PlayMaps.Open(game, "m");
+        return game;
+    }
+
+    private static void RunInto(GameFixture game, Key direction, Func<bool> until)
+    {
+        for (var i = 0; i < 300 && !until(); i++) game.Step(1, s => s.PressKey(direction));
+        Assert.True(until(), $"holding {direction} did not get there");
+        game.Step(1, s => s.ReleaseKey(direction));
+    }
+
+    private static void RestartWithR(GameFixture game, string scene)
+    {
+        game.PressKey(Key.R);
+        game.StepUntilScene("LoadScene");
+        game.StepUntilScene(scene);
+        game.Step(2);
+    }
+
+    private static string Label(GameFixture game, string name) => game.Scene.Find(name)!.GetComponent<Text>()!.Content;
+
+    private static string? Banner(GameFixture game) => game.Scene.Find("LevelBanner") != null ? Label(game, "LevelBannerText") : null;
+
+    [Theory]
+    [InlineData("custom map", "死亡 0", "死亡 1", "Maps/m/csave.dat", "\"RestHealth\":199")]
+    [InlineData("main game", "死亡 3", "死亡 4", "save.dat", "\"Death\":4")]
+    public void A_death_shows_on_the_HUD_as_the_Kid_dies_and_the_restart_does_not_count_it_again(
+        string mode, string before, string after, string record, string recorded)
+    {
+        GameFixture game;
+        if (mode == "custom map") game = TwoLevelMap();
+        else
+        {
+            // the main game counts deaths once it has a save; its first level has spikes in a pit to the right of the start
+            game = new GameFixture();
+            game.WriteFile("save.dat", """{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":3}""");
+            game.Load("Level1");
+        }
+        using (game)
+        {
+            var scene = game.Scene.Name;
+            Assert.Equal((before, 200), (Label(game, "DeathsLabel"), Global.RestHealth));
+            RunInto(game, Key.Right, () => Kid.Dead);
+            game.Step(10);
+            Assert.Equal((after, 199), (Label(game, "DeathsLabel"), Global.RestHealth));
+            if (mode == "custom map") Assert.Equal("生命 199", Label(game, "RestHealthLabel"));
+
+            RestartWithR(game, scene);
+            Assert.Equal((after, 199), (Label(game, "DeathsLabel"), Global.RestHealth));
+            Assert.Contains(recorded, game.ReadFile(record));
+        }
+    }
+
+    [Fact]
+    public void R_with_the_Kid_alive_costs_a_life_and_counts_as_a_death_as_the_result_screen_does()
+    {
+        using var game = TwoLevelMap();
+        RestartWithR(game, "CustomMap");
+        Assert.Equal(("生命 199", "死亡 1"), (Label(game, "RestHealthLabel"), Label(game, "DeathsLabel")));
+        Assert.Equal(1, RunRecords.Deaths);
+    }
+
+    [Theory]
+    [InlineData("death, then R", null)]
+    [InlineData("R", null)]
+    [InlineData("重新开始 in the menu", null)]
+    [InlineData("the door", "二")]
+    [InlineData("back to the library and play again", "一")]
+    public void The_level_name_shows_when_a_level_is_entered_and_not_when_it_restarts(string way, string? banner)
+    {
+        using var game = TwoLevelMap();
+        Assert.Equal("一", Banner(game));
+        game.Step(HudLabels.BannerFrames);
+        Assert.Null(Banner(game));
+
+        switch (way)
+        {
+            case "death, then R":
+                RunInto(game, Key.Right, () => Kid.Dead);
+                RestartWithR(game, "CustomMap");
+                break;
+            case "R":
+                RestartWithR(game, "CustomMap");
+                break;
+            case "重新开始 in the menu":
+                game.PressKey(Key.Escape);
+                game.Click("Restart");
+                game.StepUntilScene("LoadScene");
+                game.StepUntilScene("CustomMap");
+                game.Step(2);
+                break;
+            case "the door":
+                RunInto(game, Key.Left, () => Global.CurrentNum == 1);
+                game.StepUntilScene("CustomMap");
+                game.Step(2);
+                break;
+            default:
+                game.PressKey(Key.Escape);
+                game.Click("Back");
+                game.StepUntilScene("LevelSelect");
+                game.Step();
+                game.Click("Play#m");
+                game.StepUntilScene("CustomMap");
+                game.Step(2);
+                break;
+        }
+        Assert.Equal(banner, Banner(game));
+    }
+}

@@ -111,7 +111,10 @@ public static class StateSnapshot
         w.WriteEndObject();
     }
 
-    /// <summary>The item property panel: whether it is open, on which cell, and that cell's condition keys in table order.</summary>
+    /// <summary>
+    /// The item property panel: whether it is open, on which cell, where it lies (window pixels, origin
+    /// at the lower left; empty while closed), and that cell's condition keys in table order.
+    /// </summary>
     private static void WritePanel(Utf8JsonWriter w, ItemBaseDataManager? host)
     {
         w.WriteStartObject("panel");
@@ -120,6 +123,13 @@ public static class StateSnapshot
         w.WriteStartObject("cell");
         w.WriteNumber("x", cell.X);
         w.WriteNumber("y", cell.Y);
+        w.WriteEndObject();
+        var rect = host?.OpenPanel?.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        w.WriteStartObject("rect");
+        WriteFloat(w, "x", rect.X);
+        WriteFloat(w, "y", rect.Y);
+        WriteFloat(w, "w", rect.Width);
+        WriteFloat(w, "h", rect.Height);
         w.WriteEndObject();
         w.WriteStartArray("conditions");
         if (host?.OpenPanel != null && EventDatum.Datum.TryGetValue(cell, out var table))

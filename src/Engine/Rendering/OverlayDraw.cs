@@ -23,6 +23,14 @@ public static class OverlayDraw
         list.Quad(Rect.FromMinMax(new Vec2(lo.X, lo.Y), new Vec2(hi.X, hi.Y)), color);
     }
 
+    /// <summary>The four edges of a world rectangle: top, left, bottom, right.</summary>
+    public static void WorldOutline(DrawList list, Camera camera, Rect world, Color color, float thickness = 1f)
+    {
+        var lo = camera.WorldToScreenPoint(new Vec3(world.X, world.Y, 0));
+        var hi = camera.WorldToScreenPoint(new Vec3(world.XMax, world.YMax, 0));
+        PixelOutline(list, Rect.FromMinMax(new Vec2(lo.X, lo.Y), new Vec2(hi.X, hi.Y)), color, thickness);
+    }
+
     /// <summary>The four edges of a screen rectangle: top, left, bottom, right.</summary>
     public static void PixelOutline(DrawList list, Rect rect, Color color, float thickness = 1f)
     {

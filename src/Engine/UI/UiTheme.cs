@@ -6,7 +6,7 @@ namespace TrapForge.Engine;
 /// </summary>
 public static class UiTheme
 {
-    public static Color Panel { get; set; } = new(24, 32, 58, 235);
+    public static Color Panel { get; set; } = new(24, 32, 58);
     public static Color Surface { get; set; } = new(36, 48, 84);
     public static Color SurfaceLight { get; set; } = new(52, 68, 112);
     public static Color FieldBackground { get; set; } = new(14, 20, 40);

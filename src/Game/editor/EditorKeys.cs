@@ -4,8 +4,9 @@ namespace TrapForge.Game.Editor;
 
 /// <summary>
 /// The editor's keys: B place, E eraser, I item setting, C camera, F fill, H home, Ctrl+S save,
-/// Ctrl+Z undo, Ctrl+Y or Ctrl+Shift+Z redo, Ctrl+C copy, Ctrl+X cut, Ctrl+V paste, Esc drops a paste
-/// or the marked cells, F5 play-test, G the grid on or off. None of them acts while a text field has the keyboard.
+/// Ctrl+Z undo, Ctrl+Y or Ctrl+Shift+Z redo, Ctrl+C copy, Ctrl+X cut, Ctrl+V paste, Esc closes the
+/// topmost side panel or, with none open, drops a paste or the marked cells, F5 play-test, G the grid
+/// on or off. None of them acts while a text field has the keyboard (an Esc there ends the edit).
 /// </summary>
 public sealed class EditorKeys : Component, IUpdate
 {
@@ -14,6 +15,7 @@ public sealed class EditorKeys : Component, IUpdate
     public LevelEditor Editor = null!;
     public MapGridDraw? Grid;
     public CopyPasteTool? Clipboard;
+    public EditorPanels? Panels;
     public Action? Save;
     public Action? PlayTest;
     /// <summary>While any of these says so (a dialog or a panel is open), no key acts.</summary>
@@ -35,7 +37,7 @@ public sealed class EditorKeys : Component, IUpdate
             else if (Input.GetKeyDown(Key.V)) Clipboard?.StartPaste();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape)) Clipboard?.Escape();
+        if (Input.GetKeyDown(Key.Escape) && Panels?.CloseTopmost() != true) Clipboard?.Escape();
         if (Input.GetKeyDown(Key.B)) Modes.SetEdit();
         else if (Input.GetKeyDown(Key.E)) Modes.SetEraser();
         else if (Input.GetKeyDown(Key.I)) Modes.SetEditTrap();

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Editor;
 using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.State;
@@ -11,11 +12,12 @@ namespace TrapForge.Game.Scenes;
 /// </summary>
 public static class ActionEditorBuilder
 {
-    private static readonly Vec2 WindowSize = new(600, 560);
+    private const float Width = ItemPanelBuilder.DockWidth;
     private const float RowHeight = 104;
     private const float DeleteHoldSeconds = 0.8f;
 
-    public static ActionWindow Build(Transform canvas, ItemBaseDataManager host)
+    /// <summary>The window, docked over the item panel when it opens, and one of the editor's side panels.</summary>
+    public static ActionWindow Build(Transform canvas, EditorPanels panels, PanelDock dock)
     {
         var holder = RectTransform.Create("ActionEditorHost", canvas).Stretch();
         var editor = holder.GameObject.AddComponent<EventEditor>();
@@ -23,27 +25,33 @@ public static class ActionEditorBuilder
         var kinds = holder.GameObject.AddComponent<ChildEventManager>();
         var glue = holder.GameObject.AddComponent<ActionWindow>();
 
-        var window = RectTransform.Create("EventEditorWindow", holder.Transform).Place(Ui.TopRight, new Vec2(-8, -(LevelBarBuilder.Height + 8)), WindowSize);
+        var window = RectTransform.Create("EventEditorWindow", holder.Transform);
+        dock.Place(window);
         window.GameObject.AddComponent<Image>().Color = UiTheme.Panel;
         var w = window.Transform;
         var bar = ItemUi.TitleBar(window, "动作编辑");
         Ui.Button(bar.Transform, "CloseEventEditor", "关闭", glue.Close, UiOptions.At(Ui.Right, -8, 0, 96, 38) with { FontSize = 20 });
         var caption = Ui.Label(w, "ActionCaption", "", UiOptions.At(Ui.TopLeft, 20, -64, 300, 32) with { FontSize = 22, Align = TextAlign.Left });
 
-        var chooser = RectTransform.Create("ActionEvent", w).Place(Ui.TopLeft, new Vec2(10, -102), new Vec2(WindowSize.X - 20, 112));
-        chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
-        var vocabulary = EventVocabulary.Actions;
-        for (var i = 0; i < vocabulary.Count; i++)
+        // the six kinds in three columns, each button passing its own label
+        var chooser = RectTransform.Create("ActionEvent", w).Place(Ui.TopLeft, new Vec2(10, -102), new Vec2(Width - 20, 112));
+        chooser.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
+        var grid = chooser.GameObject.AddComponent<GridLayoutGroup>();
+        grid.ColumnCount = 3;
+        grid.Padding = EdgeInsets.All(8);
+        grid.Spacing = new Vec2(10, 8);
+        grid.CellSize = new Vec2((Width - 20 - grid.Padding.Horizontal - 2 * grid.Spacing.X) / 3, 44);
+        foreach (var kind in EventVocabulary.Actions)
         {
-            var label = vocabulary[i].Label;
+            var label = kind.Label;
             Button? button = null;
             button = Ui.Button(chooser.Transform, label, label, () => kinds.ClickActionEvent(button!.GetComponentInChildren<Text>()!),
-                UiOptions.At(Ui.TopLeft, 10 + i % 3 * 190, -8 - i / 3 * 52, 180, 44) with { FontSize = 20 });
+                new UiOptions { FontSize = 20 });
         }
         Ui.Button(w, "AddActionButton", "添加动作", () => chooser.GameObject.SetActive(true),
             UiOptions.At(Ui.TopRight, -12, -60, 140, 38) with { FontSize = 20 });
 
-        ItemUi.ScrollList(w, "ActionList", UiOptions.At(Ui.TopLeft, 10, -222, WindowSize.X - 20, WindowSize.Y - 232), out var list);
+        ItemUi.ScrollList(w, "ActionList", new UiOptions { Stretch = true, Margin = new EdgeInsets(10, 10, 222, 10) }, out var list);
 
         var row = ActionRow();
         editor._EventEditor = window.GameObject;
@@ -55,7 +63,9 @@ public static class ActionEditorBuilder
         glue.Loader = loader;
         glue.Chooser = chooser.GameObject;
         glue.Caption = caption;
+        glue.Dock = dock;
         window.GameObject.SetActive(false);
+        panels.Watch(window.GameObject, glue.Close, opensOver: true);
         return glue;
     }
 
@@ -70,7 +80,8 @@ public static class ActionEditorBuilder
             UiOptions.At(Ui.TopRight, -14, -8, 116, 34) with { Tooltip = "按住直到填满，删除这个动作" });
 
         const float line = -50;
-        const float slot0 = 96, slot1 = 276, slot2 = 456;
+        // three fields side by side, each with its caption to its left
+        const float slot0 = 94, slot1 = 264, slot2 = 434;
         obj.Up = ItemUi.NumberField(r, "Up", "向上", ValueRanges.Direction, true, UiOptions.At(Ui.TopLeft, slot0, line, 80, ItemUi.FieldHeight), 80);
         obj.Right = ItemUi.NumberField(r, "Right", "向右", ValueRanges.Direction, true,
             UiOptions.At(Ui.TopLeft, slot1, line, 80, ItemUi.FieldHeight), 80);

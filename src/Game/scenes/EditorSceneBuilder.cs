@@ -9,8 +9,9 @@ namespace TrapForge.Game.Scenes;
 
 /// <summary>
 /// The editor scene "Editor": the level on its tile map under the editor camera (grid, pointer
-/// outline, selection rectangle, gestures), the mode toolbar on the left, the tile palette on the
-/// right, the level bar on top and the status line below.
+/// outline, selection rectangle, gestures, script badges), the mode toolbar on the left, the tile
+/// palette on the right, the level bar on top and the status line below; the side panels (map info,
+/// music, the item panel and its action window) open one at a time.
 /// </summary>
 public static class EditorSceneBuilder
 {
@@ -23,6 +24,7 @@ public static class EditorSceneBuilder
         camera.GameObject.AddComponent<RectRender>();
         var cameraManager = camera.GameObject.AddComponent<CameraManager>();
         var grid = camera.GameObject.AddComponent<MapGridDraw>();
+        camera.GameObject.AddComponent<ScriptBadges>();
         if (PlayTest.Returning)
         {
             camera.Transform.Position = PlayTest.EditorCameraPosition;
@@ -55,6 +57,7 @@ public static class EditorSceneBuilder
         fill.Clipboard = clipboard;
         var autosave = tools.AddComponent<LevelAutosave>();
         autosave.Level = fake;
+        var panels = tools.AddComponent<EditorPanels>();
 
         var canvas = Ui.Canvas(scene).Transform;
         var flash = Flash(canvas);
@@ -94,12 +97,16 @@ public static class EditorSceneBuilder
             order.BackToLibrary();
         });
         var info = InfoPanel(canvas, manager);
+        panels.Watch(info, manager.CloseInfoMenu);
         var music = MusicPanelBuilder.Build(canvas);
+        panels.Watch(music.GameObject);
         indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
         EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
         var line = StatusLine(canvas, editor, indicator, grid);
-        ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line).Clipboard = clipboard;
+        var items = ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line, panels);
+        items.Clipboard = clipboard;
+        items.Palette = palette;
         manager.UnsavedChoice = UnsavedChoice(canvas);
         autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
         var recovery = RecoveryChoice(canvas, tools, manager);
@@ -114,6 +121,7 @@ public static class EditorSceneBuilder
         keys.Save = Save;
         keys.Grid = grid;
         keys.Clipboard = clipboard;
+        keys.Panels = panels;
         keys.PlayTest = StartPlayTest;
         keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
         keys.Blockers.Add(() => recovery.IsOpen);

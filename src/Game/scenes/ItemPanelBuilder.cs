@@ -15,30 +15,36 @@ namespace TrapForge.Game.Scenes;
 /// </summary>
 public static class ItemPanelBuilder
 {
-    private static readonly Vec2 PanelSize = new(540, 600);
+    /// <summary>The width of the item panel and of the action window over it.</summary>
+    public const float DockWidth = 560;
     private const float StatusHeight = 36;
     private const float RowHeight = 112;
     private const float DeleteHoldSeconds = 0.8f;
+    // the condition list fills the panel below its header, this far in from the panel's edges
+    private static readonly EdgeInsets ListMargin = new(10, 10, 188, 10);
+    // the add button's top right corner, from the panel's top right; the kind chooser starts above it
+    private const float AddRight = 12, AddTop = 146;
+    private const float ChooserTop = 140;
 
     /// <summary>
     /// Builds the panel's host and window on the editor's canvas, the item-setting page beside the
-    /// tile palette with the page buttons on the status line; a press on a tile in item-setting mode
-    /// opens the panel.
+    /// tile palette with the page buttons on the status line, and the marks the open panel draws on
+    /// the level; a press on a tile in item-setting mode opens the panel, docked beside its cell.
     /// </summary>
-    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera, EditManager modes, Transform statusLine)
+    public static ItemBaseDataManager Build(Scene scene, Transform canvas, MapManager manager, Camera camera, EditManager modes, Transform statusLine,
+        EditorPanels panels)
     {
         // the UI's drag threshold follows the screen's density (a drag moves the panels and scrolls their lists)
         scene.CreateObject("EventSystem").AddComponent<DragCorrector>();
-        var markerRt = RectTransform.Create("OpenCellMarker", canvas);
-        var markerImage = markerRt.GameObject.AddComponent<Image>();
-        markerImage.Color = UiTheme.Accent.WithAlpha(0.35f);
-        markerImage.RaycastTarget = false;
-        var marker = markerRt.GameObject.AddComponent<OpenCellMarker>();
-
         var page = ItemPage(canvas);
         var hostRt = RectTransform.Create("ItemPanelHost", canvas).Stretch();
         var host = hostRt.GameObject.AddComponent<ItemBaseDataManager>();
-        var window = ActionEditorBuilder.Build(canvas, host);
+        var dock = hostRt.GameObject.AddComponent<PanelDock>();
+        dock.cam = camera;
+        dock.Area = hostRt;
+        dock.Width = DockWidth;
+        dock.Bars = new EdgeInsets(EditorToolbarBuilder.Width, PaletteBuilder.Width, LevelBarBuilder.Height, StatusHeight);
+        var window = ActionEditorBuilder.Build(canvas, panels, dock);
 
         var row = ConditionRow(window);
         host.Panel = Panel(host, row);
@@ -46,13 +52,16 @@ public static class ItemPanelBuilder
         host.Floor = manager.Fake;
         host.Manager = manager;
         host.BaseEvent = row;
-        host.CellMarker = markerRt.GameObject;
         host.Actions = window;
+        host.Dock = dock;
+        host.Panels = panels;
         host.InfoText = page.Find("InfoText")!.GameObject;
+        var marker = camera.GameObject.AddComponent<OpenCellMarker>();
         marker.Manager = host;
-        marker.cam = camera;
         marker.Floor = manager.Fake;
-        markerRt.GameObject.SetActive(false);
+        var ranges = camera.GameObject.AddComponent<RangeBoxDraw>();
+        ranges.Manager = host;
+        ranges.Floor = manager.Fake;
 
         var pages = hostRt.GameObject.AddComponent<ChangeLayout>();
         pages.Layouts = [canvas.Find("Palette")!.GameObject, page.GameObject];
@@ -91,8 +100,8 @@ public static class ItemPanelBuilder
 
     private static Prefab Panel(ItemBaseDataManager host, Prefab conditionRow) => new("ItemPanel", scene =>
     {
-        var panel = ItemUi.Root(scene, "ItemPanel", PanelSize);
-        panel.Place(Ui.TopLeft, new Vec2(EditorToolbarBuilder.Width + 8, -(LevelBarBuilder.Height + 8)), PanelSize);
+        // docked when it opens (PanelDock): the column beside the cell, the height of the view
+        var panel = ItemUi.Root(scene, "ItemPanel", new Vec2(DockWidth, 0));
         var frame = panel.GameObject.AddComponent<Image>();
         frame.Color = UiTheme.Panel;
         var p = panel.Transform;
@@ -124,25 +133,27 @@ public static class ItemPanelBuilder
 
         Ui.Label(p, "ConditionsCaption", "条件与动作",
             UiOptions.At(Ui.TopLeft, 20, -150, 200, 32) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
-        var list = ItemUi.ScrollList(p, "BaseEvent", UiOptions.At(Ui.TopLeft, 10, -188, PanelSize.X - 20, PanelSize.Y - 198), out var content);
+        ItemUi.ScrollList(p, "BaseEvent", new UiOptions { Stretch = true, Margin = ListMargin }, out var content);
         var events = content.GameObject.AddComponent<EventManager>();
         events.EventObj = conditionRow;
         var add = Ui.Button(p, "BaseEventButton", "添加条件", events.ClickBaseEvent,
-            UiOptions.At(Ui.TopRight, -12, -146, 140, 38) with { FontSize = 20 });
+            UiOptions.At(Ui.TopRight, -AddRight, -AddTop, 140, 38) with { FontSize = 20 });
         Ui.Tooltip(add, "选择一种条件，加到这个物品上");
         events.BaseEventButton = add.GameObject;
-        events.ConditionEvent = ConditionChooser(p, events, list);
-        HelpToggle(bar, p, list);
+        events.ConditionEvent = ConditionChooser(p, events);
+        // Esc closes the chooser before the panel
+        host.Panels?.Watch(events.ConditionEvent, events.CloseConditionEvent, opensOver: true);
+        HelpToggle(bar, p);
         return panel.GameObject;
     });
 
     /// <summary>A "?" on the title bar that shows what each kind does over the condition list, and hides it again.</summary>
-    private static void HelpToggle(RectTransform bar, Transform panel, RectTransform list)
+    private static void HelpToggle(RectTransform bar, Transform panel)
     {
-        var help = RectTransform.Create("KindHelp", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
-        help.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44);
+        var help = Ui.Group(panel, "KindHelp", new UiOptions { Stretch = true, Margin = ListMargin });
+        help.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
         var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines),
-            new UiOptions { Anchor = Ui.TopLeft, Position = new Vec2(14, -10), Size = list.SizeDelta - new Vec2(28, 20), FontSize = 17, Align = TextAlign.Left });
+            new UiOptions { Stretch = true, Margin = new EdgeInsets(14, 14, 10, 10), FontSize = 17, Align = TextAlign.Left });
         text.VerticalAlignment = VerticalAlign.Top;
         help.GameObject.SetActive(false);
 
@@ -196,23 +207,33 @@ public static class ItemPanelBuilder
         return field;
     }
 
-    /// <summary>The offered kind buttons over the condition list, each passing its own label, and a way back without adding.</summary>
-    private static GameObject ConditionChooser(Transform panel, EventManager events, RectTransform list)
+    /// <summary>
+    /// The kind chooser: a sheet over the condition list and its caption, the kind buttons in two
+    /// columns (as many rows as there are kinds), each passing its own label, and the way back without
+    /// adding in the place of the add button, which it replaces while it is open.
+    /// </summary>
+    private static GameObject ConditionChooser(Transform panel, EventManager events)
     {
-        var chooser = RectTransform.Create("ConditionEvent", panel).Place(Ui.TopLeft, list.AnchoredPosition, list.SizeDelta);
-        chooser.GameObject.AddComponent<Image>().Color = new Color(16, 22, 44, 245);
-        Ui.Label(chooser.Transform, "ChooserCaption", "选择条件类型", UiOptions.At(Ui.Top, 0, -24, 300, 32) with { FontSize = 22, Color = Ui.Title });
-        var kinds = EventVocabulary.OfferedConditions;
-        for (var i = 0; i < kinds.Count; i++)
+        const float inset = 10, header = 56, gap = 8;
+        var chooser = Ui.Group(panel, "ConditionEvent", new UiOptions { Stretch = true, Margin = new EdgeInsets(inset, inset, ChooserTop, inset) });
+        chooser.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
+        var c = chooser.Transform;
+        Ui.Label(c, "ChooserCaption", "选择条件类型",
+            UiOptions.At(Ui.TopLeft, inset, -(AddTop - ChooserTop), 260, 38) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
+        Ui.Button(c, "CloseConditionEvent", "取消", events.CloseConditionEvent,
+            UiOptions.At(Ui.TopRight, -(AddRight - inset), -(AddTop - ChooserTop), 140, 38) with { FontSize = 20 });
+        var kinds = Ui.Group(c, "Kinds", new UiOptions { Stretch = true, Margin = new EdgeInsets(inset, inset, header, inset) });
+        var grid = kinds.GameObject.AddComponent<GridLayoutGroup>();
+        grid.ColumnCount = 2;
+        grid.Spacing = new Vec2(12, gap);
+        grid.CellSize = new Vec2((DockWidth - 4 * inset - grid.Spacing.X) / 2, 44);
+        foreach (var kind in EventVocabulary.OfferedConditions)
         {
-            var label = kinds[i].Label;
-            var position = new Vec2(20 + i % 2 * 280, -50 - i / 2 * 58);
+            var label = kind.Label;
             Button? button = null;
-            button = Ui.Button(chooser.Transform, label, label, () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!),
-                new UiOptions { Anchor = Ui.TopLeft, Position = position, Size = new Vec2(260, 48), FontSize = 22 });
+            button = Ui.Button(kinds.Transform, label, label, () => events.ClickConditionEvent(button!.GetComponentInChildren<Text>()!),
+                new UiOptions { FontSize = 22 });
         }
-        Ui.Button(chooser.Transform, "CloseConditionEvent", "取消", events.CloseConditionEvent,
-            UiOptions.At(Ui.Bottom, 0, 14, 160, 42) with { FontSize = 20 });
         chooser.GameObject.SetActive(false);
         return chooser.GameObject;
     }

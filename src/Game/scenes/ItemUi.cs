@@ -9,6 +9,8 @@ namespace TrapForge.Game.Scenes;
 public static class ItemUi
 {
     public static readonly Color Invalid = new(235, 80, 80);
+    /// <summary>The colour of the sheets that cover a panel's list (the kind choosers, the help).</summary>
+    public static readonly Color SheetColor = new(16, 22, 44);
     public const float FieldHeight = 34;
 
     /// <summary>A bare object with a rectangle, the root of a template.</summary>

@@ -33,21 +33,13 @@ public static class LevelBarBuilder
         Ui.Spacer(bar);
 
         TransferBuilder.ExportMapButton(bar, button with { Size = new Vec2(104, 50), Tooltip = "把整张地图打包成一个 ZIP 文件" });
-        // the two panels share the space below the bar: opening one closes the other
+        // side panels: opening one closes the others (EditorPanels)
         Ui.Button(bar, "Info", "地图信息", () =>
         {
             if (info.ActiveSelf) manager.CloseInfoMenu();
-            else
-            {
-                music.GameObject.SetActive(false);
-                manager.OpenInfo();
-            }
+            else manager.OpenInfo();
         }, button with { Size = new Vec2(104, 50) });
-        Ui.Button(bar, "Music", "音乐", () =>
-        {
-            manager.CloseInfoMenu();
-            MusicPanelBuilder.Toggle(music);
-        }, button with { Size = new Vec2(76, 50) });
+        Ui.Button(bar, "Music", "音乐", () => MusicPanelBuilder.Toggle(music), button with { Size = new Vec2(76, 50) });
         Ui.Button(bar, "PlayTest", "试玩 F5", actions.PlayTest,
             button with { Size = new Vec2(96, 50), Tooltip = "试玩（F5）：保存并试玩这一关，到达出口或从菜单返回编辑器" });
         Ui.Button(bar, "Save", "保存", actions.Save, button with { Size = new Vec2(72, 50), Tooltip = "保存这一关（Ctrl+S）" });

@@ -84,7 +84,7 @@ public class ActionEditorTests
         var rows = editor.Scene.FindObjectsOfType<ChildObj>().Where(r => !r.GameObject.IsDestroyed).Select(r => r.Label);
         Assert.Equal(new[] { "触发触发器", "销毁" }, rows);
         Assert.Equal("2", editor.Find<InputField>("TriggerIndex#2/触发触发器").Text);
-        Assert.Equal("条件 2 的动作", editor.Find<Text>("ActionCaption").Content);
+        Assert.Equal("条件 2（延时执行）的动作", editor.Find<Text>("ActionCaption").Content);
     }
 
     [Fact]
@@ -113,6 +113,12 @@ public class ActionEditorTests
     {
         using var editor = OneCondition();
         editor.AddAction("1", EventVocabulary.Destroy);
+        // the window opens over the item panel: its title bar drags it off the condition's row
+        var bar = editor.Find<RectTransform>("EventEditorWindow").Transform.Find("TitleBar")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var from = new Vec2(bar.X + 60, bar.Center.Y);
+        editor.Game.Step(1, s => s.PressMouse(MouseButton.Left, from));
+        for (var dx = 50; dx <= 600; dx += 50) editor.Game.Step(1, s => s.MousePosition = from + new Vec2(dx, 0));
+        editor.Game.Step(1, s => s.ReleaseMouse(MouseButton.Left, from + new Vec2(600, 0)));
         editor.HoldDelete("DelEvent#1");
         Assert.False(editor.IsShown("EventEditorWindow"));
         Assert.False(LoadActionEvent.BLock);

@@ -47,17 +47,15 @@ public class ItemPanelTests
         ItemAttribute.Angles.Remove(Cherry);
         ItemAttribute.Scales.Remove(Cherry);
         editor.Open(2, 1);
-        Assert.Equal("cherry", editor.Find<Text>("Name").Content);
+        Assert.Equal("杀人果", editor.Find<Text>("Name").Content);
         Assert.Equal("2", ValueOf(editor, "X"));
         Assert.Equal("1", ValueOf(editor, "Y"));
         Assert.Equal((false, 0, 1), (ItemAttribute.Exist[Cherry], ItemAttribute.Angles[Cherry], ItemAttribute.Scales[Cherry]));
         Assert.Equal(new[] { "0", "1" }, new[] { "Angle", "Scale" }.Select(n => editor.Panel!.Transform.Find(n)!.GetChild(0).GameObject.GetComponent<InputField>()!.Text));
-        Assert.True(editor.IsShown("OpenCellMarker"));
 
         editor.Click("SaveItemPanel");
         editor.Game.Step();
         Assert.Null(editor.Panel);
-        Assert.False(editor.IsShown("OpenCellMarker"));
         using var saved = JsonDocument.Parse(editor.Game.ReadFile("Maps/m/Maps/1.json"));
         var tile = saved.RootElement.GetProperty("Maps")[0].GetProperty("ItemMap").EnumerateArray()
             .Single(t => t.GetProperty("x").GetInt32() == 2 && t.GetProperty("y").GetInt32() == 1);
@@ -65,6 +63,22 @@ public class ItemPanelTests
         Assert.Equal(1, tile.GetProperty("Scale").GetInt32());
         Assert.Equal(0, tile.GetProperty("Angle").GetInt32());
         Assert.False(tile.GetProperty("isfake").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("brick", "砖块")]
+    [InlineData("block", "石块")]
+    [InlineData("cherry", "杀人果")]
+    [InlineData("spike_up", "尖刺（上）")]
+    public void The_panel_names_the_tile_as_the_palette_does_and_shows_its_own_picture(string tile, string caption)
+    {
+        using var editor = new ItemEditor((tile, 3, 1));
+        editor.Open(3, 1);
+        Assert.Equal(caption, editor.Find<Text>("Name").Content);
+        var picture = TrapForge.Game.Maps.TilePalette.Create().Single(e => e.Name == tile).Picture;
+        Assert.NotNull(picture);
+        Assert.Same(picture, editor.Find<Image>("Icon").Sprite);
+        Assert.Equal(tile, ItemBaseDataManager.Name);
     }
 
     private static string ValueOf(ItemEditor editor, string axis) =>

@@ -4,8 +4,9 @@ namespace TrapForge.Game.Editor.Items;
 
 /// <summary>
 /// Ties the action editor window to the condition rows: a row's action button makes its condition
-/// current, marks the row and opens the window on its actions with the kind chooser shown; closing
-/// the window empties its list, unmarks the row and lets presses on the level open panels again.
+/// current, marks the row and opens the window over the item panel on its actions with the kind
+/// chooser shown; closing the window empties its list, unmarks the row and lets presses on the level
+/// open panels again.
 /// </summary>
 public sealed class ActionWindow : Component
 {
@@ -15,6 +16,8 @@ public sealed class ActionWindow : Component
     public GameObject? Chooser;
     /// <summary>Says whose actions the window lists.</summary>
     public Text? Caption;
+    /// <summary>Places the window over the item panel, on the side that leaves the edited cell in sight.</summary>
+    public PanelDock? Dock;
 
     private EventObj? _row;
 
@@ -25,10 +28,12 @@ public sealed class ActionWindow : Component
     {
         if (Row is { } open && open != row) open.CloseAction();
         _row = row;
+        if (Window?.GetComponent<RectTransform>() is { } placed) Dock?.Place(placed);
         row.ClickAddNeAction();
         Loader?.Init();
         Chooser?.SetActive(true);
-        if (Caption != null) Caption.Content = $"条件 {row.Key} 的动作";
+        // the window covers the condition's row: its caption names the condition
+        if (Caption != null) Caption.Content = $"条件 {row.Key}（{row.Name?.Content}）的动作";
     }
 
     public void Close()

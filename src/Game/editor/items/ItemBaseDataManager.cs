@@ -11,6 +11,7 @@ namespace TrapForge.Game.Editor.Items;
 /// picture and cell, its fake flag, angle and scale, and one row per condition of its script. At most
 /// one panel is open; opening another cell replaces it. Closing with changes saves and redraws the
 /// level on the next frame. A press (the first finger, else the mouse) over the editor's own controls opens nothing.
+/// The panel names the tile and shows its picture as the palette does, and is docked so its cell stays in sight.
 /// </summary>
 public sealed class ItemBaseDataManager : Component, IStart, IUpdate
 {
@@ -31,10 +32,14 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     public Prefab? BaseEvent;
     /// <summary>Saves, clears and draws the level when a panel closes with changes.</summary>
     public MapManager? Manager;
-    /// <summary>Marks the open cell on the level while a panel is open.</summary>
-    public GameObject? CellMarker;
     /// <summary>The action window, closed with the panel.</summary>
     public ActionWindow? Actions;
+    /// <summary>The tiles as the palette shows them: the panel names and pictures a tile as its palette entry does.</summary>
+    public IReadOnlyList<PaletteEntry> Palette = [];
+    /// <summary>Places an opened panel so that its cell stays in sight.</summary>
+    public PanelDock? Dock;
+    /// <summary>The editor's side panels: an opened panel closes the others.</summary>
+    public EditorPanels? Panels;
     /// <summary>While a paste follows the pointer its click puts the paste and opens no panel.</summary>
     public CopyPasteTool? Clipboard;
 
@@ -78,7 +83,6 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         Event = null;
         ischang = ischange;
         InfoText?.SetActive(true);
-        CellMarker?.SetActive(false);
     }
 
     public void Close2(bool change) => ischang = change;
@@ -102,8 +106,9 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         if (Panel == null) return;
         obj2 = Global.InstantiateChild(GameObject, Panel);
         obj2.Transform.LocalScale = Vec3.One;
+        Panels?.Watch(obj2, () => Close(false));
+        if (obj2.GetComponent<RectTransform>() is { } placed) Dock?.Dock(placed, ScreenRectOf(cell));
         Fill(obj2, cell, tile);
-        CellMarker?.SetActive(true);
         var list = obj2.Transform.Find("BaseEvent");
         if (list == null || list.ChildCount == 0 || list.GetChild(0).ChildCount == 0) return;
         Event = list.GetChild(0).GetChild(0).GameObject;
@@ -127,10 +132,13 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
             {
                 case "Name":
                     Name = tile.Name;
-                    if (child.GameObject.GetComponent<Text>() is { } name) name.Content = tile.Name;
+                    if (child.GameObject.GetComponent<Text>() is { } name) name.Content = EntryOf(tile)?.Caption ?? tile.Name;
                     break;
                 case "Icon":
-                    if (tile is Tile { Sprite: { } sprite } && child.GameObject.GetComponent<Image>() is { } icon) icon.Sprite = sprite;
+                    if (child.GameObject.GetComponent<Image>() is not { } icon) break;
+                    icon.Sprite = PictureOf(tile);
+                    // no picture at all shows nothing rather than a blank square
+                    icon.Enabled = icon.Sprite != null;
                     break;
                 case "X":
                     SetFirstChildText(child, cell.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -155,6 +163,23 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         }
     }
 
+
+    private PaletteEntry? EntryOf(TileBase tile) => Palette.FirstOrDefault(e => e.Asset == tile);
+
+    /// <summary>The palette's picture of the tile, else the tile's own sprite (a rule tile's default one).</summary>
+    private Sprite? PictureOf(TileBase tile) => EntryOf(tile)?.Picture ?? tile switch
+    {
+        Tile t => t.Sprite,
+        RuleTile r => r.DefaultSprite,
+        _ => null,
+    };
+
+    private Rect ScreenRectOf(CellPos cell)
+    {
+        var lo = cam!.WorldToScreenPoint(Floor!.CellToWorld(cell));
+        var hi = cam.WorldToScreenPoint(Floor.CellToWorld(new CellPos(cell.X + 1, cell.Y + 1, 0)));
+        return Rect.FromMinMax(new Vec2(lo.X, lo.Y), new Vec2(hi.X, hi.Y));
+    }
 
     private static Transform? FirstGrandchild(Transform t) =>
         t.ChildCount > 0 && t.GetChild(0).ChildCount > 0 ? t.GetChild(0).GetChild(0) : null;

@@ -3,26 +3,23 @@ using TrapForge.Engine;
 namespace TrapForge.Game.Editor.Items;
 
 /// <summary>
-/// A translucent square over the cell whose property panel is open, kept on the cell as the camera
-/// moves. It sits on the canvas (anchored at its lower left) and lets the pointer through.
+/// Outlines the cell whose property panel is open, drawn after the level each frame, so the cell
+/// being edited stays marked however the camera moves.
 /// </summary>
-public sealed class OpenCellMarker : Component, ILateUpdate
+public sealed class OpenCellMarker : Component, IPostRender
 {
     public ItemBaseDataManager? Manager;
-    public Camera? cam;
     public Tilemap? Floor;
+    public Color Color = UiTheme.Accent;
+    /// <summary>Screen pixels.</summary>
+    public float Thickness = 3;
 
-    public void LateUpdate()
+    public void OnPostRender(DrawList list, Camera camera)
     {
-        if (Manager?.OpenPanel == null || cam == null || Floor == null || GetComponent<RectTransform>() is not { } rt) return;
+        if (Manager?.OpenPanel == null || Floor == null) return;
         var cell = Manager.OpenCell;
-        var lo = cam.WorldToScreenPoint(Floor.CellToWorld(cell));
-        var hi = cam.WorldToScreenPoint(Floor.CellToWorld(new CellPos(cell.X + 1, cell.Y + 1, 0)));
-        var k = rt.Scale;
-        rt.AnchorMin = Vec2.Zero;
-        rt.AnchorMax = Vec2.Zero;
-        rt.Pivot = Vec2.Zero;
-        rt.AnchoredPosition = new Vec2(lo.X / k, lo.Y / k);
-        rt.SizeDelta = new Vec2((hi.X - lo.X) / k, (hi.Y - lo.Y) / k);
+        var lo = Floor.CellToWorld(cell);
+        var hi = Floor.CellToWorld(new CellPos(cell.X + 1, cell.Y + 1, 0));
+        OverlayDraw.WorldOutline(list, camera, Rect.FromMinMax(new Vec2(lo.X, lo.Y), new Vec2(hi.X, hi.Y)), Color, Thickness);
     }
 }

@@ -61,24 +61,34 @@ public class LevelListTests
         Assert.Equal("a", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
     }
 
-    [Fact]
-    public void Adding_writes_a_copy_of_the_tile_map_into_a_free_file_under_a_free_name_and_keeps_the_current_level()
+    [Theory]
+    [InlineData("Example0", "Example0,Example1")]         // a new map's first level: the next number, as the list counts from 0
+    [InlineData("a,b,Example3", "a,b,Example3,Example4")] // a number whose name a level has is passed over
+    public void Adding_names_the_level_by_the_next_free_number_and_says_it_is_a_copy_of_the_current_level(string names, string listed)
     {
-        using var editor = new EditorFixture(Three[0], Three[1], Level("Example4"));
+        using var editor = new EditorFixture(names.Split(',').Select(n => Level(n)).ToArray());
+        editor.Game.Click("AddLevel");
+        Assert.Equal(listed, Levels(editor));
+        Assert.Equal($"已添加关卡“{listed.Split(',')[^1]}”（复制自当前关卡）", Message(editor));
+    }
+
+    [Fact]
+    public void Adding_writes_a_copy_of_the_tile_map_into_a_free_file_and_keeps_the_current_level()
+    {
+        using var editor = new EditorFixture(Three[0], Three[1], Level("Example3"));
         editor.Game.Click("block");
         editor.Tap(new CellPos(5, 5));
         editor.Game.Click("AddLevel");
         var added = LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0];
-        Assert.Equal("Example5", added.MapName);
-        Assert.Equal(2, added.ItemMap.Count);
-        Assert.Equal("a,b,Example4,Example5", Levels(editor));
+        Assert.Equal("Example4", added.MapName);
+        Assert.Equal(2, added.ItemMap.Count); // the saved tile and the unsaved one
         Assert.Equal((0, "a"), (MapManager._dropDownIndex, MapManager._levelName));
         Assert.True(MapManager.HasUnsavedChanges);
 
         File.Delete(Path.Combine(editor.Game.DataRoot, "Maps/m/Maps/2.json"));  // a gap: 1, 3, 4
         editor.Game.Click("AddLevel");
-        Assert.True(HasLevelFile(editor, 5));
-        Assert.Equal("Example5", LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0].MapName);
+        Assert.Equal("Example5", LevelJson.Read(LevelFile(editor, 5), "5.json")!.Maps[0].MapName);
+        Assert.Equal("Example4", LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0].MapName);
     }
 
     [Theory]

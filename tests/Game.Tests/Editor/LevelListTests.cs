@@ -1,6 +1,10 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Tests.Maps;
 
 namespace TrapForge.Game.Tests.Editor;
 
@@ -29,16 +33,28 @@ public class LevelListTests
         e.Game.Step();
     }
 
+    /// <summary>A level file as the game writes it, with a further level behind entry 0 whose numbers are written in forms of their own.</summary>
+    private static readonly string Written = LevelJsonTests.Example[..^2] + """,{"MapName":"further","Extra":[1e2,3.0],"ItemMap":[]}]}""";
+
+    private static string Renamed(string name) => Written.Replace("\"MapName\":\"Example0\"", $"\"MapName\":\"{name}\"");
+
     [Fact]
-    public void Renaming_rewrites_the_level_file_indented_and_the_list_shows_the_name_at_once()
+    public void Renaming_changes_only_the_name_in_the_level_file_and_the_list_shows_it_at_once()
     {
-        using var editor = new EditorFixture(Three);
-        EnterName(editor, "首关");
-        var text = LevelFile(editor, 1);
-        Assert.Contains("\n", text);
-        Assert.Equal("首关", LevelJson.Read(text, "1.json")!.Maps[0].MapName);
-        Assert.Equal("首关,b,c", Levels(editor));
-        Assert.Equal("首关", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
+        using var editor = new EditorFixture(Written, Three[1]);
+        EnterName(editor, "首关😀");
+        Assert.Equal(Renamed("首关😀"), LevelFile(editor, 1));
+        Assert.Equal("首关😀,b", Levels(editor));
+        Assert.Equal("首关😀", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
+    public void Renaming_a_level_file_in_the_indented_form_writes_it_compact_as_a_save_does()
+    {
+        var indented = JsonNode.Parse(Written)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var editor = new EditorFixture(indented);
+        EnterName(editor, "第一关");
+        Assert.Equal(Renamed("第一关"), LevelFile(editor, 1));
     }
 
     [Theory]

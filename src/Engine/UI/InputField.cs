@@ -58,6 +58,7 @@ public sealed class InputField : UiControl
     public Color FocusColor { get; set; } = UiTheme.Accent;
     public Color SelectionColor { get; set; } = UiTheme.Selection;
 
+    /// <summary>Sets the text without notifying; the text the field already shows keeps its caret and selection.</summary>
     public void SetTextWithoutNotify(string text) => _buffer.SetText(text ?? "");
 
     /// <summary>Takes the keyboard, with the caret at the end of the text.</summary>

@@ -27,10 +27,16 @@ internal sealed class TextEditBuffer
     public int SelectionEnd => System.Math.Max(Caret, Anchor);
     public string SelectedText => Text[SelectionStart..SelectionEnd];
 
-    /// <summary>Replaces the text (cut at the limit) and puts the caret at its end.</summary>
+    /// <summary>
+    /// Replaces the text (cut at the limit) and puts the caret at its end. The text it already holds
+    /// changes nothing, so code that keeps a field's text up to date every frame leaves the caret and
+    /// the selection of the user's edit alone.
+    /// </summary>
     public void SetText(string text)
     {
-        Text = Truncate(text);
+        var cut = Truncate(text);
+        if (cut == Text) return;
+        Text = cut;
         Caret = Anchor = Text.Length;
     }
 

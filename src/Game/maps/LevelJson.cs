@@ -74,6 +74,42 @@ public static class LevelJson
         return WriteFile(buffer, path);
     }
 
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> atomically with the level file <paramref name="baseText"/>
+    /// whose entry 0 is named <paramref name="name"/> (see <see cref="WriteRenamed"/>).
+    /// </summary>
+    internal static void WriteFileRenamed(ReadOnlySpan<byte> baseText, string name, Func<LevelFileBase> checkedBase, string path)
+    {
+        using var buffer = new PooledBufferWriter(baseText.Length + Encoding.UTF8.GetMaxByteCount(name.Length));
+        WriteRenamed(baseText, name, checkedBase, buffer);
+        AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// Writes the level file <paramref name="baseText"/> whose entry 0 is named <paramref name="name"/>
+    /// into <paramref name="buffer"/>, as a save writes it, so that for a file the game wrote only the
+    /// name's bytes change. <paramref name="checkedBase"/> gives how the base was found once entry 0
+    /// is written out (an error there stops the rename); it must hold a level.
+    /// </summary>
+    internal static void WriteRenamed(ReadOnlySpan<byte> baseText, string name, Func<LevelFileBase> checkedBase, PooledBufferWriter buffer)
+    {
+        using var writer = new Utf8JsonWriter(buffer, WriterOptions);
+        // Entry 0 of the first list of levels is copied while the base may still be checked; the
+        // text is not checked yet, so what stops the copy is left for the check to name.
+        var copied = LevelFileBase.FirstListedLevel(baseText);
+        try { if (copied is { } level) LevelJsonWriter.StartRenamed(writer, baseText, level, name); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { copied = null; }
+        var over = checkedBase();
+        // a file with several lists of levels counts its last, as the reader does
+        if (copied?.At != over.FirstLevel.At)
+        {
+            writer.Reset();
+            buffer.Clear();
+            LevelJsonWriter.StartRenamed(writer, baseText, over.FirstLevel, name);
+        }
+        LevelJsonWriter.EndOver(writer, baseText, over);
+    }
+
     private static string WriteFile(PooledBufferWriter buffer, string path)
     {
         // A large text is decoded on a worker while the file is written; both only read the buffer,
@@ -90,10 +126,11 @@ public static class LevelJson
         return decoding.GetAwaiter().GetResult();
     }
 
-    private static void WaitQuietly(Task task)
+    /// <summary>Waits until a task that reads a buffer has ended, so the buffer may go back; its error is not raised here.</summary>
+    internal static void WaitQuietly(Task task)
     {
         try { task.Wait(); }
-        catch (AggregateException) { /* the error that stopped the write matters more */ }
+        catch (AggregateException) { /* the task's result, or the error that stopped the caller, says what went wrong */ }
     }
 
     private static PooledBufferWriter WriteUtf8(AllMaps all)

@@ -36,6 +36,17 @@ internal static class LevelJsonWriter
         WriteMap(w, level);
     }
 
+    /// <summary>
+    /// The start of a level file whose entry 0 is the level of the base <paramref name="baseText"/> that
+    /// starts at <paramref name="level"/>, named <paramref name="name"/>; <see cref="EndOver"/> ends it.
+    /// </summary>
+    public static void StartRenamed(Utf8JsonWriter w, ReadOnlySpan<byte> baseText, (JsonReaderState State, int At) level, string name)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("Maps"u8);
+        LevelFileBase.CopyLevelRenamed(baseText, level, w, name);
+    }
+
     /// <summary>The levels of the base <paramref name="baseText"/> behind its entry 0, and the end of the level file.</summary>
     public static void EndOver(Utf8JsonWriter w, ReadOnlySpan<byte> baseText, LevelFileBase over)
     {

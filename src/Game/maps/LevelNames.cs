@@ -30,15 +30,12 @@ public static class LevelNames
     }
 
     /// <summary>"Example" followed by the first number from <paramref name="from"/> on whose name no level has.</summary>
-    public static string NextFreeName(IReadOnlyCollection<string> names, long from)
+    public static string NextFreeName(IReadOnlyCollection<string> names, int from)
     {
         var n = from;
         while (names.Contains(NewLevelPrefix + n)) n++;
         return NewLevelPrefix + n;
     }
-
-    /// <summary>The number of a level file's name ("4.json": 4); 1 for a name without one.</summary>
-    public static long NumberFrom(string file) => LevelFiles.NumberOf(file) ?? 1;
 
     private static string FileOf(string folder, long n) => folder + "/" + n + ".json";
 }

@@ -484,19 +484,21 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     /// <summary>
     /// Adds a level at the end of the list, in a level file of its own that no level has, named
-    /// "Example" and a number no level's name has. It starts as a copy of the tile map; the current
-    /// level stays current and is not saved.
+    /// "Example" and the next free number: its place in the list, counted from 0 as a new map's
+    /// "Example0" is, or the first number after it that no level's name has. It starts as a copy of
+    /// the tile map, unsaved edits included, and the notice says so; the current level stays
+    /// current and is not saved.
     /// </summary>
     public void AddLevel()
     {
         Directory.CreateDirectory(mapPath);
         var file = LevelNames.NextFreeFile(mapPath);
-        var name = LevelNames.NextFreeName(Maps, LevelNames.NumberFrom(file));
+        var name = LevelNames.NextFreeName(Maps, Maps.Count);
         new TileMapHandler(Fake).MapToJson(file, name);
         if (_infoRead) StoreInfo();
         ReadJson();
         Dropdown?.SetValueWithoutNotify(_dropDownIndex);
-        ShowMessage?.Invoke($"已添加关卡“{name}”");
+        ShowMessage?.Invoke($"已添加关卡“{name}”（复制自当前关卡）");
     }
 
     /// <summary>Asks, then deletes the current level; a map keeps at least one level.</summary>

@@ -67,7 +67,7 @@ public sealed class TileMapHandler
         }
         finally
         {
-            WaitQuietly(reading);
+            LevelJson.WaitQuietly(reading);
             if (reading.IsCompletedSuccessfully) reading.Result.Text.Dispose();
         }
     }
@@ -223,12 +223,6 @@ public sealed class TileMapHandler
         var text = new PooledBufferWriter(System.Text.Encoding.UTF8.GetMaxByteCount(template.Length));
         text.Advance(System.Text.Encoding.UTF8.GetBytes(template, text.GetSpan()));
         return text;
-    }
-
-    private static void WaitQuietly(Task task)
-    {
-        try { task.Wait(); }
-        catch (AggregateException) { /* the error that stopped the save matters more */ }
     }
 
     private static void TakeMusic(Map level)

@@ -77,6 +77,19 @@ public sealed class InputFieldTests
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    [InlineData("hello", "p")]     // the text it shows, set again (as a per-frame refresh does): the selection stays
+    [InlineData("bye", "byep")]    // another text: the caret goes to its end
+    public void Setting_the_text_from_code_keeps_the_selection_only_when_the_text_stays(string set, string expected)
+    {
+        using var ui = Build(f => f.Text = "hello");
+        var field = Focus(ui);
+        ui.Tap(Key.A, Key.LeftControl);
+        field.SetTextWithoutNotify(set);
+        ui.Type("p");
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void Dragging_the_pointer_selects()
     {

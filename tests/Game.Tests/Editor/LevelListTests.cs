@@ -1,6 +1,10 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Tests.Maps;
 
 namespace TrapForge.Game.Tests.Editor;
 
@@ -29,16 +33,28 @@ public class LevelListTests
         e.Game.Step();
     }
 
+    /// <summary>A level file as the game writes it, with a further level behind entry 0 whose numbers are written in forms of their own.</summary>
+    private static readonly string Written = LevelJsonTests.Example[..^2] + """,{"MapName":"further","Extra":[1e2,3.0],"ItemMap":[]}]}""";
+
+    private static string Renamed(string name) => Written.Replace("\"MapName\":\"Example0\"", $"\"MapName\":\"{name}\"");
+
     [Fact]
-    public void Renaming_rewrites_the_level_file_indented_and_the_list_shows_the_name_at_once()
+    public void Renaming_changes_only_the_name_in_the_level_file_and_the_list_shows_it_at_once()
     {
-        using var editor = new EditorFixture(Three);
-        EnterName(editor, "首关");
-        var text = LevelFile(editor, 1);
-        Assert.Contains("\n", text);
-        Assert.Equal("首关", LevelJson.Read(text, "1.json")!.Maps[0].MapName);
-        Assert.Equal("首关,b,c", Levels(editor));
-        Assert.Equal("首关", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
+        using var editor = new EditorFixture(Written, Three[1]);
+        EnterName(editor, "首关😀");
+        Assert.Equal(Renamed("首关😀"), LevelFile(editor, 1));
+        Assert.Equal("首关😀,b", Levels(editor));
+        Assert.Equal("首关😀", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
+    public void Renaming_a_level_file_in_the_indented_form_writes_it_compact_as_a_save_does()
+    {
+        var indented = JsonNode.Parse(Written)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var editor = new EditorFixture(indented);
+        EnterName(editor, "第一关");
+        Assert.Equal(Renamed("第一关"), LevelFile(editor, 1));
     }
 
     [Theory]
@@ -61,24 +77,34 @@ public class LevelListTests
         Assert.Equal("a", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
     }
 
-    [Fact]
-    public void Adding_writes_a_copy_of_the_tile_map_into_a_free_file_under_a_free_name_and_keeps_the_current_level()
+    [Theory]
+    [InlineData("Example0", "Example0,Example1")]         // a new map's first level: the next number, as the list counts from 0
+    [InlineData("a,b,Example3", "a,b,Example3,Example4")] // a number whose name a level has is passed over
+    public void Adding_names_the_level_by_the_next_free_number_and_says_it_is_a_copy_of_the_current_level(string names, string listed)
     {
-        using var editor = new EditorFixture(Three[0], Three[1], Level("Example4"));
+        using var editor = new EditorFixture(names.Split(',').Select(n => Level(n)).ToArray());
+        editor.Game.Click("AddLevel");
+        Assert.Equal(listed, Levels(editor));
+        Assert.Equal($"已添加关卡“{listed.Split(',')[^1]}”（复制自当前关卡）", Message(editor));
+    }
+
+    [Fact]
+    public void Adding_writes_a_copy_of_the_tile_map_into_a_free_file_and_keeps_the_current_level()
+    {
+        using var editor = new EditorFixture(Three[0], Three[1], Level("Example3"));
         editor.Game.Click("block");
         editor.Tap(new CellPos(5, 5));
         editor.Game.Click("AddLevel");
         var added = LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0];
-        Assert.Equal("Example5", added.MapName);
-        Assert.Equal(2, added.ItemMap.Count);
-        Assert.Equal("a,b,Example4,Example5", Levels(editor));
+        Assert.Equal("Example4", added.MapName);
+        Assert.Equal(2, added.ItemMap.Count); // the saved tile and the unsaved one
         Assert.Equal((0, "a"), (MapManager._dropDownIndex, MapManager._levelName));
         Assert.True(MapManager.HasUnsavedChanges);
 
         File.Delete(Path.Combine(editor.Game.DataRoot, "Maps/m/Maps/2.json"));  // a gap: 1, 3, 4
         editor.Game.Click("AddLevel");
-        Assert.True(HasLevelFile(editor, 5));
-        Assert.Equal("Example5", LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0].MapName);
+        Assert.Equal("Example5", LevelJson.Read(LevelFile(editor, 5), "5.json")!.Maps[0].MapName);
+        Assert.Equal("Example4", LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0].MapName);
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public static class FuzzKinds
 
     public static readonly FuzzKind SaveBase = new("level saved over", MapFolder + "/Maps/2.json", true, [FuzzSeeds.Level()], ReadSaveBase);
 
+    public static readonly FuzzKind Renamed = new("level renamed", MapFolder + "/Maps/3.json", true, [FuzzSeeds.Level()], ReadRenamed);
+
     public static readonly FuzzKind MapInfo = new("map info", MapFolder + "/" + MapFiles.InfoFileName, true, [FuzzSeeds.MapInfo()], ReadMapInfo);
 
     public static readonly FuzzKind MainSave = new("main save", "save.dat", true, [FuzzSeeds.MainSave()], ReadRecord<SaveData>);
@@ -47,7 +49,7 @@ public static class FuzzKinds
     // a run record's level index may lie beyond the map's levels: the level start tells the player
     private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
 
-    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay, Archive];
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, Renamed, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay, Archive];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
     private static ReadOutcome ReadLevel(string path)
@@ -79,6 +81,24 @@ public static class FuzzKinds
         }
         var saved = LevelJson.Read(copy.ToArray(), "the saved copy");
         return saved?.Maps.Count == over.LevelCount ? ReadOutcome.Value() : ReadOutcome.Fault($"the save kept {saved?.Maps.Count} of {over.LevelCount} levels");
+    }
+
+    /// <summary>
+    /// The rename of a level file: its first level is copied with the new name before the check of
+    /// the text has ended, so the copy meets damaged text unchecked; the check then stops the rename
+    /// with its error, or the renamed file must hold every level. The copy is made in memory here.
+    /// </summary>
+    private static ReadOutcome ReadRenamed(string path)
+    {
+        var text = File.ReadAllBytes(path);
+        LevelFileBase over = default;
+        using var renamed = new PooledBufferWriter();
+        try { LevelJson.WriteRenamed(text, "renamed", () => over = LevelRename.Check(text, path), renamed); }
+        catch (Exception e) when (e is JsonException or InvalidDataException) { return ReadOutcome.Error(e.Message); }
+        var read = LevelJson.Read(renamed.WrittenSpan, "the renamed copy");
+        return read?.Maps.Count == over.LevelCount && read.Maps[0].MapName == "renamed"
+            ? ReadOutcome.Value()
+            : ReadOutcome.Fault($"the rename kept {read?.Maps.Count} of {over.LevelCount} levels, the first named \"{read?.Maps.FirstOrDefault()?.MapName}\"");
     }
 
     private static ReadOutcome ReadMapInfo(string path)

@@ -104,6 +104,19 @@ public class SettingTests
         Assert.Equal([Key.X], KeyBindings.Current.KeysOf(KeyAction.Shoot));
     }
 
+    [Theory]
+    [InlineData("TouchAuto", "自动：")]
+    [InlineData("TouchOn", "显示：")]
+    [InlineData("TouchOff", "隐藏：")]
+    public void The_on_screen_controls_hint_describes_the_mode_chosen(string button, string start)
+    {
+        using var game = new GameFixture("Setting");
+        SettingPage.Click(game, button == "TouchAuto" ? "TouchOff" : "TouchAuto");
+        SettingPage.Click(game, button);
+        var hint = game.Scene.Find("TouchHint")!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.StartsWith(start, hint);
+    }
+
     [Fact]
     public void Escape_cancels_a_key_capture_and_otherwise_leaves_the_page_unsaved()
     {

@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
+using TrapForge.Game.Tests.Music;
 
 namespace TrapForge.Game.Tests.Frontend;
 
@@ -82,6 +83,7 @@ public class SettingTests
     public void The_page_saves_what_was_changed_and_the_settings_take_effect()
     {
         using var game = new GameFixture("Setting");
+        using var log = new LogCapture();
         SettingPage.Control<Slider>(game, "VolumeOfSfx").Value = 40;
         SettingPage.Click(game, "Fullscreen");
         SettingPage.Click(game, "TouchOff");
@@ -97,6 +99,7 @@ public class SettingTests
             """{"VolumeOfBgm":100,"VolumeOfSfx":40,"Fullscreen":true,"TouchControls":"off","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"K","KeyShoot":"X","KeyRestart":"R"}""",
             game.ReadFile("setting.json"));
         Assert.Equal("设置已保存", SettingPage.Control<Text>(game, "Saved").Content);
+        Assert.True(log.Contains("settings saved: music volume 100%, effects volume 40%, fullscreen on, on-screen controls off, keys: left Left,A, right Right,D, jump K, shoot X, restart R"));
         Assert.True(Application.Fullscreen);
         Assert.Equal(TouchControlsMode.Off, OnScreenControls.Mode);
         Assert.Equal(0.4f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));

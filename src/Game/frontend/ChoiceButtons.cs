@@ -4,13 +4,16 @@ namespace TrapForge.Game.Frontend;
 
 /// <summary>
 /// A row of buttons of which one is chosen, as with radio buttons: the chosen one is lit with an
-/// accent caption, the others are dimmed.
+/// accent caption, the others are dimmed. An optional hint label describes the chosen one.
 /// </summary>
 public sealed class ChoiceButtons : Component
 {
     private static readonly Color Dimmed = new(120, 125, 150);
 
-    public readonly List<(string Value, Button Button)> Choices = new();
+    public readonly List<(string Value, Button Button, string Hint)> Choices = new();
+
+    /// <summary>Shows the hint of the chosen value, when there is one.</summary>
+    public Text? HintLabel;
 
     public string Value { get; private set; } = "";
 
@@ -18,8 +21,9 @@ public sealed class ChoiceButtons : Component
     public void Choose(string value)
     {
         Value = value;
-        foreach (var (choice, button) in Choices)
+        foreach (var (choice, button, hint) in Choices)
         {
+            if (choice == value && HintLabel != null) HintLabel.Content = hint;
             var chosen = choice == value;
             if (button.TargetGraphic is { } background) background.Color = chosen ? Color.White : Dimmed;
             if (button.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption) caption.Color = chosen ? UiTheme.Accent : UiTheme.TextMuted;

@@ -87,11 +87,16 @@ public sealed class Setting : Component, IStart, IUpdate
         HasConfig = true;
         HasChanged = true;
         Global.SaveData(ResData, SettingPath);
+        Debug.Log(SavedLine(ResData));
         ShowDamaged(false);
         UserSettings.Apply(ResData, Scene.Services);
         _windowFullscreen = Application.Fullscreen;
         Saved.Show("设置已保存");
     }
+
+    private static string SavedLine(SettingData data) =>
+        $"settings saved: music volume {data.VolumeOfBgm}%, effects volume {data.VolumeOfSfx}%, fullscreen {(data.Fullscreen ? "on" : "off")}, " +
+        $"on-screen controls {data.TouchControls}, keys: left {data.KeyLeft}, right {data.KeyRight}, jump {data.KeyJump}, shoot {data.KeyShoot}, restart {data.KeyRestart}";
 
     private void ShowDamaged(bool damaged)
     {

@@ -100,7 +100,7 @@ public static class MainMenuBuilder
         var gameStart = dialog.AddComponent<GameStart>();
         Ui.Label(p, "Title", "挑战模式", UiOptions.At(Ui.Top, 0, -50, 560, 56) with { FontSize = 40, Color = Ui.Title });
         Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", UiOptions.At(Ui.Top, 0, -100, 560, 32) with { FontSize = 22, Color = UiTheme.TextMuted });
-        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, 10, 460, 148) with { Spacing = 8 }).Transform;
+        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, -6, 540, 208) with { Spacing = 8 }).Transform;
         page.Time = StatRow(stats, "Time", "用时", "00:00:00");
         page.RestHealth = StatRow(stats, "RestHealth", "剩余生命", "200");
         page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
@@ -116,8 +116,10 @@ public static class MainMenuBuilder
                 page.Init();
             }), size);
         var watch = dialog.AddComponent<WatchBestControl>();
-        watch.Button = Ui.Button(p, "WatchBest", "观看最佳", watch.Watch, UiOptions.At(Ui.Bottom, 0, 116, 220, 48) with { FontSize = 24 }).GameObject;
-        watch.Notice = Ui.Label(p, "WatchBestNotice", "", UiOptions.At(Ui.Bottom, 0, 116, 580, 48) with { FontSize = 22, Color = UiTheme.TextMuted });
+        // the best run's button, or why it cannot be watched, in the stats column under the best time
+        var watchRow = Ui.Row(stats, "WatchRow", new UiOptions { Size = new Vec2(0, 48) }).Transform;
+        watch.Button = Ui.Button(watchRow, "WatchBest", "观看最佳", watch.Watch, UiOptions.Sized(220, 48) with { FontSize = 24 }).GameObject;
+        watch.Notice = Ui.Label(watchRow, "WatchBestNotice", "", new UiOptions { FontSize = 22, Size = new Vec2(0, 48), FlexibleWidth = 1, Color = UiTheme.TextMuted });
         Ui.Button(buttons, "Close", "返回", () => dialog.SetActive(false), size);
         return page;
     }

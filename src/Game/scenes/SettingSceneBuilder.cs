@@ -71,17 +71,23 @@ public static class SettingSceneBuilder
         var touchRow = Row(column, "TouchRow", 56, spacing: 6);
         RowLabel(touchRow, "屏幕按键", width: 154);
         var choice = touchRow.GameObject.AddComponent<ChoiceButtons>();
-        foreach (var (name, mode, caption) in new[] { ("TouchAuto", "auto", "自动"), ("TouchOn", "on", "显示"), ("TouchOff", "off", "隐藏") })
+        foreach (var (name, mode, caption, hint) in TouchChoices)
         {
             var button = Ui.Button(touchRow, name, caption, () => setting.SetTouchControls(mode), UiOptions.Sized(104, 46) with { FontSize = 22 });
-            choice.Choices.Add((mode, button));
+            choice.Choices.Add((mode, button, hint + "\n键盘和手柄在哪种方式下都能用。"));
         }
+        var hintRow = Row(column, "TouchHint", 60);
+        choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(60, TextAlign.Left, color: UiTheme.TextMuted));
         choice.Choose("auto");
         setting.TouchControls = choice;
-
-        var hint = Row(column, "TouchHint", 60);
-        Ui.Label(hint, "Text", "自动：用鼠标按过一次屏幕按键后才显示。\n键盘和手柄在哪种方式下都能用。", Filling(60, TextAlign.Left, color: UiTheme.TextMuted));
     }
+
+    private static readonly (string Name, string Mode, string Caption, string Hint)[] TouchChoices =
+    {
+        ("TouchAuto", "auto", "自动", "自动：用鼠标按过一次屏幕按键后才显示。"),
+        ("TouchOn", "on", "显示", "显示：游戏中一直显示屏幕按键。"),
+        ("TouchOff", "off", "隐藏", "隐藏：从不显示，也不能按。"),
+    };
 
     private static Slider VolumeRow(Transform column, string rowName, string caption, string sliderName)
     {

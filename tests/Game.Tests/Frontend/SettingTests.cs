@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
+using TrapForge.Game.Tests.Music;
 
 namespace TrapForge.Game.Tests.Frontend;
 
@@ -82,6 +83,7 @@ public class SettingTests
     public void The_page_saves_what_was_changed_and_the_settings_take_effect()
     {
         using var game = new GameFixture("Setting");
+        using var log = new LogCapture();
         SettingPage.Control<Slider>(game, "VolumeOfSfx").Value = 40;
         SettingPage.Click(game, "Fullscreen");
         SettingPage.Click(game, "TouchOff");
@@ -97,11 +99,25 @@ public class SettingTests
             """{"VolumeOfBgm":100,"VolumeOfSfx":40,"Fullscreen":true,"TouchControls":"off","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"K","KeyShoot":"X","KeyRestart":"R"}""",
             game.ReadFile("setting.json"));
         Assert.Equal("设置已保存", SettingPage.Control<Text>(game, "Saved").Content);
+        Assert.True(log.Contains("settings saved: music volume 100%, effects volume 40%, fullscreen on, on-screen controls off, keys: left Left,A, right Right,D, jump K, shoot X, restart R"));
         Assert.True(Application.Fullscreen);
         Assert.Equal(TouchControlsMode.Off, OnScreenControls.Mode);
         Assert.Equal(0.4f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));
         Assert.Equal([Key.K], KeyBindings.Current.KeysOf(KeyAction.Jump));
         Assert.Equal([Key.X], KeyBindings.Current.KeysOf(KeyAction.Shoot));
+    }
+
+    [Theory]
+    [InlineData("TouchAuto", "自动：")]
+    [InlineData("TouchOn", "显示：")]
+    [InlineData("TouchOff", "隐藏：")]
+    public void The_on_screen_controls_hint_describes_the_mode_chosen(string button, string start)
+    {
+        using var game = new GameFixture("Setting");
+        SettingPage.Click(game, button == "TouchAuto" ? "TouchOff" : "TouchAuto");
+        SettingPage.Click(game, button);
+        var hint = game.Scene.Find("TouchHint")!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content;
+        Assert.StartsWith(start, hint);
     }
 
     [Fact]

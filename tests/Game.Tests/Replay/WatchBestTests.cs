@@ -56,6 +56,21 @@ public class WatchBestTests : IDisposable
         Assert.Equal($"--replay {Path.Combine(game.DataRoot, "Challenge")}/best.replay", File.ReadAllText(Marker).Trim());
     }
 
+    [Fact]
+    public void The_best_run_button_sits_in_the_stats_column_between_the_best_time_and_the_buttons()
+    {
+        using var game = new GameFixture("start");
+        game.WriteFile("Challenge/best.replay", Recording(ChallengeLevels.ContentHash()));
+        OpenPage(game);
+        var watch = Rect(game, "WatchBest");
+        Assert.True(watch.YMax <= Rect(game, "HistoryRow").Y, "the button is below the best time");
+        Assert.True(watch.Y >= Rect(game, "ChallengeContinue").YMax + 8, "the button keeps clear of the page's buttons");
+        Assert.True(Rect(game, "Stats").Contains(watch.Center), "the button is in the stats column");
+    }
+
+    private static TrapForge.Engine.Rect Rect(GameFixture game, string name) =>
+        game.Scene.Find(name)!.GetComponent<TrapForge.Engine.RectTransform>()!.ScreenRect;
+
     public void Dispose()
     {
         try { Directory.Delete(_scratch, recursive: true); } catch (IOException) { }

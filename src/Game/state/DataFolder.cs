@@ -9,9 +9,12 @@ namespace TrapForge.Game.State;
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>The first link on the way from the data folder to <paramref name="path"/>; null when there is none or the path lies elsewhere.</summary>
+    /// <summary>
+    /// The first link on the way from the data folder to <paramref name="path"/>; null when there is
+    /// none, the path lies elsewhere, or no data folder is chosen yet (nothing lies inside it then).
+    /// </summary>
     public static string? LinkOnTheWay(string path) =>
-        FileKinds.IsInside(Global.DataRoot, path) ? FileKinds.FirstLinkBelow(Global.DataRoot, path) : null;
+        Global.DataRoot.Length > 0 && FileKinds.IsInside(Global.DataRoot, path) ? FileKinds.FirstLinkBelow(Global.DataRoot, path) : null;
 
     /// <summary>Why <paramref name="path"/> is not read: a link on the way to it, or it is no regular file; null when it may be read (or is missing).</summary>
     public static string? ReadRefusal(string path)

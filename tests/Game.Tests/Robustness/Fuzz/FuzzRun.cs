@@ -13,7 +13,8 @@ public static class FuzzRun
     public static CaseResult Run(FuzzFolder folder, FuzzCase fuzzCase, TimeSpan limit)
     {
         folder.MakeCurrent();
-        folder.Place(fuzzCase.Kind, fuzzCase.Bytes);
+        if (fuzzCase.AsFifo) folder.PlaceFifo(fuzzCase.Kind);
+        else folder.Place(fuzzCase.Kind, fuzzCase.Bytes);
         var before = folder.Snapshot();
         var path = folder.PathOf(fuzzCase.Kind);
         ReadOutcome outcome = default;

@@ -27,7 +27,7 @@ public static class GameLauncher
             ?? (options.Headless && options.ScreenshotFile != null
                 ? "--screenshot needs the window; it cannot be used with --headless."
                 : null)
-            ?? (options.StateOutFile != null ? StateOutTarget.Refusal(options.StateOutFile) : null);
+            ?? OutputRefusal(options);
         if (refusal != null) return Refuse(refusal);
         if (options.ListTiles)
         {
@@ -111,8 +111,8 @@ public static class GameLauncher
                 Debug.LogError($"--input {options.InputFile}: {e.Message}");
                 return Program.UsageError;
             }
-            if (options.StateOutFile != null && !TryWriteState(runtime, options.StateOutFile)) return 1;
-            stats?.Write(options.StatsFile!);
+            if (options.StateOutFile != null && !TryWrite("--state-out", "snapshot", options.StateOutFile, () => StateSnapshot.ToJson(runtime))) return 1;
+            if (stats != null && !TryWrite("--stats", "frame stats", options.StatsFile!, stats.ToJson)) return 1;
         }
         return 0;
     }
@@ -232,17 +232,23 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Writes the snapshot; a failure now (the target was checked at start) is one line on stderr.</summary>
-    private static bool TryWriteState(Runtime runtime, string path)
+    /// <summary>The files the run writes, checked before anything starts: the snapshot and the stats replace theirs, the log appends.</summary>
+    private static string? OutputRefusal(LaunchOptions options) =>
+        (options.StateOutFile != null ? OutputTarget.ReplacedFileRefusal("--state-out", options.StateOutFile) : null)
+        ?? (options.StatsFile != null ? OutputTarget.ReplacedFileRefusal("--stats", options.StatsFile) : null)
+        ?? (options.LogFile != null ? OutputTarget.AppendedFileRefusal("--log", options.LogFile) : null);
+
+    /// <summary>Writes an output at exit; a failure now (the target was checked at start) is one line on stderr.</summary>
+    private static bool TryWrite(string option, string what, string path, Func<string> text)
     {
         try
         {
-            AtomicFile.WriteAllText(path, StateSnapshot.ToJson(runtime));
+            AtomicFile.WriteAllText(path, text());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"--state-out {path}: the snapshot cannot be written: {e.Message}");
+            Console.Error.WriteLine($"{option} {path}: the {what} cannot be written: {e.Message}");
             return false;
         }
     }

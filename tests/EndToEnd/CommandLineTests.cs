@@ -130,6 +130,22 @@ public class CommandLineTests
         { "state onto a FIFO", ["--state-out", "{work}/fifo"], "is a FIFO, not a regular file." },
         { "state where nothing can be written", ["--state-out", "/proc/trapforge-state.json"], "the folder '/proc' cannot be written" },
         { "tiles of an unknown scene", ["--list-tiles", "--scene", "nope"], "Unknown scene 'nope'" },
+        { "state with a name too long", ["--state-out", "{work}/" + new string('s', 250)], "the file name is too long for the temporary file it is written through" },
+        { "empty stats", ["--stats", ""], "--stats needs FILE, not an empty text." },
+        { "stats into a folder", ["--stats", "{work}"], "names a folder; give the path of a file." },
+        { "stats onto a FIFO", ["--stats", "{work}/fifo"], "is a FIFO, not a regular file." },
+        { "stats onto a device", ["--stats", "/dev/null"], "is a device, not a regular file." },
+        { "stats onto a link", ["--stats", "{work}/link"], "is a link, not a regular file." },
+        { "stats with a name too long", ["--stats", "{work}/" + new string('s', 256)], "the file name is too long (256 bytes; at most 255)." },
+        { "stats into a missing folder", ["--stats", "{work}/new/stats.json"], "/new' does not exist (no folders are made)." },
+        { "input from a FIFO", ["--input", "{work}/fifo"], "is a FIFO, not a regular file" },
+        { "input from an endless device", ["--input", "/dev/zero"], "is a device, not a regular file" },
+        { "input from a full device", ["--input", "/dev/full"], "is a device, not a regular file" },
+        { "input larger than 64 MiB", ["--input", "{work}/huge.txt"], "is larger than 64 MiB" },
+        { "input with a line of 5000 bytes", ["--input", "{work}/long-line.txt"], "input script line 2: longer than 4096 bytes" },
+        { "log into a FIFO", ["--log", "{work}/fifo"], "is a FIFO, not a regular file." },
+        { "log onto a full device", ["--log", "/dev/full"], "is a device, not a regular file." },
+        { "log into a folder", ["--log", "{work}"], "names a folder; give the path of a file." },
     };
 
     [Theory]
@@ -137,8 +153,11 @@ public class CommandLineTests
     public void A_bad_path_or_target_is_one_line_on_stderr_and_exit_code_two_before_the_first_frame(string why, string[] args, string message)
     {
         using var game = new GameProcess();
-        var fifo = Process.Start("mkfifo", Path.Combine(game.WorkDir, "fifo"));
-        fifo.WaitForExit();
+        using (var fifo = Process.Start("mkfifo", Path.Combine(game.WorkDir, "fifo"))!) fifo.WaitForExit();
+        File.WriteAllText(Path.Combine(game.WorkDir, "target"), "");
+        File.CreateSymbolicLink(Path.Combine(game.WorkDir, "link"), Path.Combine(game.WorkDir, "target"));
+        using (var huge = File.Create(Path.Combine(game.WorkDir, "huge.txt"))) huge.SetLength(64L * 1024 * 1024 + 1);
+        File.WriteAllText(Path.Combine(game.WorkDir, "long-line.txt"), "0 key-down Right\n5 text " + new string('x', 5000) + "\n");
 
         var run = game.RunHeadless(["--headless", "--frames", "5", .. args.Select(a => a.Replace("{work}", game.WorkDir))]);
 

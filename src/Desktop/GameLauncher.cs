@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -86,20 +85,14 @@ public static class GameLauncher
             IInputFeed? feed = recording != null
                 ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames)
                 : script;
+            using var signals = new TerminationSignals(Application.NotifyEnding);
             try
             {
-                var signals = QuitOnSignals();
-                try
-                {
-                    if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
-                    else RunWindow(runtime, fonts, feed, options, stats);
-                    Application.NotifyEnding();
-                }
-                finally
-                {
-                    foreach (var registration in signals) registration.Dispose();
-                }
-                BestRun.FinishPending(TimeSpan.FromMinutes(2));
+                if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
+                else RunWindow(runtime, fonts, feed, options, stats);
+                signals.End();
+                // a signal asks for the end now, not after a re-run of the best run
+                if (signals.ExitCode == null) BestRun.FinishPending(TimeSpan.FromMinutes(2));
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
             {
@@ -113,8 +106,8 @@ public static class GameLauncher
             }
             if (options.StateOutFile != null && !TryWrite("--state-out", "snapshot", options.StateOutFile, () => StateSnapshot.ToJson(runtime))) return 1;
             if (stats != null && !TryWrite("--stats", "frame stats", options.StatsFile!, stats.ToJson)) return 1;
+            return signals.ExitCode ?? 0;
         }
-        return 0;
     }
 
     /// <summary>
@@ -258,17 +251,4 @@ public static class GameLauncher
         Console.Error.WriteLine(message);
         return Program.UsageError;
     }
-
-    /// <summary>
-    /// A termination signal ends the frame loop after its frame rather than the process at once, so
-    /// the game's end-of-run work (the editor's recovery file) still happens.
-    /// </summary>
-    private static List<PosixSignalRegistration> QuitOnSignals() =>
-        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(signal => PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                Application.Quit();
-            }))
-            .ToList();
 }

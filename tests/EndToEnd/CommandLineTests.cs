@@ -65,6 +65,25 @@ public class CommandLineTests
         Assert.Null(run.StateJson);
     }
 
+    /// <summary>The game's standard output is for the results of --export-map and --import-map; a damaged file is the log's business.</summary>
+    [Fact]
+    public void A_damaged_save_taken_up_by_continue_is_one_log_line_naming_it_and_nothing_on_stdout()
+    {
+        using var game = new GameProcess();
+        var save = Path.Combine(game.DataRoot, "save.dat");
+        Directory.CreateDirectory(game.DataRoot);
+        File.WriteAllText(save, "{\"CurrentLevel\":");
+        var script = game.WriteInputScript("10 click Play\n30 click ContinueGame\n");
+
+        var run = game.RunHeadless("--headless", "--scene", "start", "--frames", "60", "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stdout);
+        var line = Assert.Single(run.Stderr.Split('\n'), l => l.Contains(save));
+        Assert.Contains("cannot be read as a record: ", line);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
     [Fact]
     public void The_challenge_opens_headless_with_its_first_level_drawn()
     {

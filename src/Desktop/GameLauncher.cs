@@ -53,7 +53,7 @@ public static class GameLauncher
         try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
         catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
         if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
-        var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
+        var dataRoot = ReplayTempFolders.CreateDataFolder();
         try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
         finally
         {
@@ -73,6 +73,7 @@ public static class GameLauncher
                       $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}, seed {options.Seed}" +
                       (script != null ? $", {script.EventCount} scripted input events" : "") +
                       (recording != null ? $", replay of {options.ReplayFile}" : ""));
+            ReplayTempFolders.RemoveStale();
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot, options.Seed);

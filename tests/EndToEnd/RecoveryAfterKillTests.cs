@@ -4,7 +4,8 @@ namespace TrapForge.EndToEnd;
 
 /// <summary>
 /// The game killed in the middle of editing, and the work recovered when the map is opened again;
-/// and the game ended by a signal it can catch, at once, with the work kept.
+/// the game ended by a signal it can catch, at once, with the work kept; and what a killed replay
+/// leaves in the temporary folder, removed by a later start.
 /// </summary>
 public class RecoveryAfterKillTests
 {
@@ -131,5 +132,44 @@ public class RecoveryAfterKillTests
         Assert.True(run.ExitCode == 128 + 15, run.ToString());
         Assert.Equal(Edited, TilesIn(Path.Combine(map, ".1.json.recovery")));
         Assert.Equal(Level, File.ReadAllText(Path.Combine(map, "Maps", "1.json")));
+    }
+
+    /// <summary>
+    /// A replay killed with SIGKILL cannot delete the temporary data folder it plays in. A later start
+    /// leaves such a folder while it is fresh (a replay may still be under way in it) and removes it
+    /// once nothing in it has changed for an hour.
+    /// </summary>
+    [WindowFact]
+    public void The_data_folder_of_a_killed_replay_is_removed_by_a_start_once_it_is_an_hour_old()
+    {
+        using var game = new GameProcess();
+        var solution = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "challenge.txt"));
+        var played = game.RunHeadless("--headless", "--challenge", "--frames", "1450", "--input", game.WriteInputScript(solution));
+        var replay = Path.Combine(game.DataRoot, "Challenge", "best.replay");
+        Assert.True(File.Exists(replay), played.ToString());
+        // the game's temporary folder in these runs
+        var temp = Path.Combine(game.WorkDir, "tmp");
+        string[] Leftovers() => Directory.GetDirectories(temp, "trapforge-replay-data-*");
+
+        using (var watching = game.StartWindow("--replay", replay))
+        {
+            var deadline = DateTime.UtcNow + StartWait;
+            while (Leftovers().Length == 0 && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            watching.WaitForWindow();
+            watching.KillGameAbruptly();
+        }
+        var leftover = Assert.Single(Leftovers());
+
+        var fresh = game.RunHeadless("--headless", "--frames", "5");
+        Assert.True(fresh.ExitCode == 0, fresh.ToString());
+        Assert.True(Directory.Exists(leftover), "a replay folder changed a moment ago may still be in use");
+
+        var anHourAgo = DateTime.UtcNow - TimeSpan.FromMinutes(61);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(leftover, "*", SearchOption.AllDirectories).Append(leftover))
+            if (Directory.Exists(entry)) Directory.SetLastWriteTimeUtc(entry, anHourAgo);
+            else File.SetLastWriteTimeUtc(entry, anHourAgo);
+        var later = game.RunHeadless("--headless", "--frames", "5");
+        Assert.True(later.ExitCode == 0, later.ToString());
+        Assert.False(Directory.Exists(leftover), later.ToString());
     }
 }

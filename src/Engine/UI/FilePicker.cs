@@ -38,6 +38,7 @@ public sealed class FilePicker : Component, IAwake, IUpdate
 
     /// <summary>Says why an entry that is no regular file (a FIFO, a device, a socket) cannot be picked.</summary>
     public static string NotAFileText(string name) => $"“{name}”不是普通文件（是管道、设备之类），不能选择";
+
     /// <summary>Height of one entry plus the gap to the next, in reference pixels (for keeping the selection in view).</summary>
     public float EntryPitch = 44;
     public Color SelectedColor = UiTheme.Accent;

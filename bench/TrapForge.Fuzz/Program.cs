@@ -37,9 +37,6 @@ if (kinds.Count == 0)
 
 var runSeed = seed ?? (ulong)Random.Shared.NextInt64();
 var random = new PCG(1, runSeed);
-var output = Console.Out;
-// the readers log every damaged file; the figures are what matter here
-Console.SetOut(TextWriter.Null);
 var tallies = kinds.Select(kind => new KindTally(kind, errorsShown)).ToList();
 var cases = kinds.Select(FuzzCases.Of).ToList();
 var folder = new FuzzFolder();
@@ -56,14 +53,14 @@ for (var n = 0; n < count; n++)
 clock.Stop();
 folder.Dispose();
 
-output.WriteLine($"{count} cases, seed {runSeed}, {clock.Elapsed.TotalSeconds:F1} s in all, time limit {limit.TotalSeconds:F0} s per read");
-output.WriteLine($"{"kind",-20} {"cases",7} {"values",7} {"errors",7} {"faults",7} {"read time",11} {"longest",12}");
-foreach (var tally in tallies) output.WriteLine(tally);
+Console.WriteLine($"{count} cases, seed {runSeed}, {clock.Elapsed.TotalSeconds:F1} s in all, time limit {limit.TotalSeconds:F0} s per read");
+Console.WriteLine($"{"kind",-20} {"cases",7} {"values",7} {"errors",7} {"faults",7} {"read time",11} {"longest",12}");
+foreach (var tally in tallies) Console.WriteLine(tally);
 foreach (var tally in tallies)
 {
-    output.WriteLine($"longest {tally.Kind.Name}: {tally.LongestCase}");
-    foreach (var error in tally.FirstErrors) output.WriteLine("error " + error);
-    foreach (var (say, times) in tally.FaultsBySay) output.WriteLine($"{times,7} faults of {tally.Kind.Name}: {say}");
-    foreach (var fault in tally.FirstFaults) output.WriteLine("FAULT " + fault);
+    Console.WriteLine($"longest {tally.Kind.Name}: {tally.LongestCase}");
+    foreach (var error in tally.FirstErrors) Console.WriteLine("error " + error);
+    foreach (var (say, times) in tally.FaultsBySay) Console.WriteLine($"{times,7} faults of {tally.Kind.Name}: {say}");
+    foreach (var fault in tally.FirstFaults) Console.WriteLine("FAULT " + fault);
 }
 return tallies.Any(t => t.Faults > 0) ? 1 : 0;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using TrapForge.Engine;
 
 namespace TrapForge.Desktop;
 
@@ -9,7 +8,7 @@ namespace TrapForge.Desktop;
 /// The work time of each frame (the step, the draw list's submission and the present, not the wait
 /// for the next tick) and its draw calls, for --stats. The first frame is left out: it uploads the
 /// atlas; so are the first <see cref="WarmUpFrames"/> in a run of more than twice as many, while the
-/// first scenes load. Written at exit as a small JSON object.
+/// first scenes load. Written at exit as a small JSON object (<see cref="ToJson"/>).
 /// </summary>
 public sealed class FrameStats
 {
@@ -54,13 +53,6 @@ public sealed class FrameStats
         Add(json, "drawCallsMax", calls.Count == 0 ? 0 : calls[^1]);
         json.Length--;
         return json.Append('}').ToString();
-    }
-
-    public void Write(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllText(path, ToJson());
     }
 
     /// <summary>The nearest-rank percentile of sorted values; 0 for none.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
@@ -27,7 +26,7 @@ public static class GameLauncher
             ?? (options.Headless && options.ScreenshotFile != null
                 ? "--screenshot needs the window; it cannot be used with --headless."
                 : null)
-            ?? (options.StateOutFile != null ? StateOutTarget.Refusal(options.StateOutFile) : null);
+            ?? OutputRefusal(options);
         if (refusal != null) return Refuse(refusal);
         if (options.ListTiles)
         {
@@ -54,7 +53,7 @@ public static class GameLauncher
         try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
         catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
         if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
-        var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
+        var dataRoot = ReplayTempFolders.CreateDataFolder();
         try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
         finally
         {
@@ -74,6 +73,7 @@ public static class GameLauncher
                       $"first scene {firstScene}, {(options.Headless ? "headless" : "window")}, seed {options.Seed}" +
                       (script != null ? $", {script.EventCount} scripted input events" : "") +
                       (recording != null ? $", replay of {options.ReplayFile}" : ""));
+            ReplayTempFolders.RemoveStale();
             using var fonts = GameFonts.LoadShipped();
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot, options.Seed);
@@ -86,20 +86,14 @@ public static class GameLauncher
             IInputFeed? feed = recording != null
                 ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames)
                 : script;
+            using var signals = new TerminationSignals(Application.NotifyEnding);
             try
             {
-                var signals = QuitOnSignals();
-                try
-                {
-                    if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
-                    else RunWindow(runtime, fonts, feed, options, stats);
-                    Application.NotifyEnding();
-                }
-                finally
-                {
-                    foreach (var registration in signals) registration.Dispose();
-                }
-                BestRun.FinishPending(TimeSpan.FromMinutes(2));
+                if (options.Headless) RunHeadless(runtime, feed, options.Frames, stats);
+                else RunWindow(runtime, fonts, feed, options, stats);
+                signals.End();
+                // a signal asks for the end now, not after a re-run of the best run
+                if (signals.ExitCode == null) BestRun.FinishPending(TimeSpan.FromMinutes(2));
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
             {
@@ -111,10 +105,10 @@ public static class GameLauncher
                 Debug.LogError($"--input {options.InputFile}: {e.Message}");
                 return Program.UsageError;
             }
-            if (options.StateOutFile != null && !TryWriteState(runtime, options.StateOutFile)) return 1;
-            stats?.Write(options.StatsFile!);
+            if (options.StateOutFile != null && !TryWrite("--state-out", "snapshot", options.StateOutFile, () => StateSnapshot.ToJson(runtime))) return 1;
+            if (stats != null && !TryWrite("--stats", "frame stats", options.StatsFile!, stats.ToJson)) return 1;
+            return signals.ExitCode ?? 0;
         }
-        return 0;
     }
 
     /// <summary>
@@ -232,17 +226,23 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Writes the snapshot; a failure now (the target was checked at start) is one line on stderr.</summary>
-    private static bool TryWriteState(Runtime runtime, string path)
+    /// <summary>The files the run writes, checked before anything starts: the snapshot and the stats replace theirs, the log appends.</summary>
+    private static string? OutputRefusal(LaunchOptions options) =>
+        (options.StateOutFile != null ? OutputTarget.ReplacedFileRefusal("--state-out", options.StateOutFile) : null)
+        ?? (options.StatsFile != null ? OutputTarget.ReplacedFileRefusal("--stats", options.StatsFile) : null)
+        ?? (options.LogFile != null ? OutputTarget.AppendedFileRefusal("--log", options.LogFile) : null);
+
+    /// <summary>Writes an output at exit; a failure now (the target was checked at start) is one line on stderr.</summary>
+    private static bool TryWrite(string option, string what, string path, Func<string> text)
     {
         try
         {
-            AtomicFile.WriteAllText(path, StateSnapshot.ToJson(runtime));
+            AtomicFile.WriteAllText(path, text());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"--state-out {path}: the snapshot cannot be written: {e.Message}");
+            Console.Error.WriteLine($"{option} {path}: the {what} cannot be written: {e.Message}");
             return false;
         }
     }
@@ -252,17 +252,4 @@ public static class GameLauncher
         Console.Error.WriteLine(message);
         return Program.UsageError;
     }
-
-    /// <summary>
-    /// A termination signal ends the frame loop after its frame rather than the process at once, so
-    /// the game's end-of-run work (the editor's recovery file) still happens.
-    /// </summary>
-    private static List<PosixSignalRegistration> QuitOnSignals() =>
-        new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
-            .Select(signal => PosixSignalRegistration.Create(signal, context =>
-            {
-                context.Cancel = true;
-                Application.Quit();
-            }))
-            .ToList();
 }

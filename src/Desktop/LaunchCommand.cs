@@ -59,7 +59,7 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _log, _replay }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
             _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _seed,

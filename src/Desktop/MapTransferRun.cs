@@ -6,7 +6,7 @@ namespace TrapForge.Desktop;
 /// <summary>
 /// --export-map and --import-map: the map library's export and import, without a window. Each
 /// prints the line the player would see and ends with 0 on success, <see cref="Program.UsageError"/>
-/// when the map or the path does not exist, and <see cref="Failed"/> when the archive or folder is
+/// when the map or the path does not exist (or the path names a FIFO, a socket or a device), and <see cref="Failed"/> when the archive or folder is
 /// refused or the work fails. A name clash is refused, as there is no one to ask.
 /// </summary>
 public static class MapTransferRun
@@ -31,7 +31,12 @@ public static class MapTransferRun
 
     public static int Import(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path)) return Refuse($"--import-map: '{path}' does not exist.");
+        // a FIFO or a device is refused before it is opened: an open of a FIFO would wait for a writer for good
+        switch (FileKinds.OfTarget(path))
+        {
+            case FileKind.Missing: return Refuse($"--import-map: '{path}' does not exist.");
+            case FileKind.Other: return Refuse($"--import-map: '{path}' is {FileKinds.DescribeTarget(path)}, not a regular file or a folder.");
+        }
         try
         {
             using var staged = MapImport.Stage(path);

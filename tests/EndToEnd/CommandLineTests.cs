@@ -65,6 +65,25 @@ public class CommandLineTests
         Assert.Null(run.StateJson);
     }
 
+    /// <summary>The game's standard output is for the results of --export-map and --import-map; a damaged file is the log's business.</summary>
+    [Fact]
+    public void A_damaged_save_taken_up_by_continue_is_one_log_line_naming_it_and_nothing_on_stdout()
+    {
+        using var game = new GameProcess();
+        var save = Path.Combine(game.DataRoot, "save.dat");
+        Directory.CreateDirectory(game.DataRoot);
+        File.WriteAllText(save, "{\"CurrentLevel\":");
+        var script = game.WriteInputScript("10 click Play\n30 click ContinueGame\n");
+
+        var run = game.RunHeadless("--headless", "--scene", "start", "--frames", "60", "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("", run.Stdout);
+        var line = Assert.Single(run.Stderr.Split('\n'), l => l.Contains(save));
+        Assert.Contains("cannot be read as a record: ", line);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
     [Fact]
     public void The_challenge_opens_headless_with_its_first_level_drawn()
     {
@@ -130,6 +149,22 @@ public class CommandLineTests
         { "state onto a FIFO", ["--state-out", "{work}/fifo"], "is a FIFO, not a regular file." },
         { "state where nothing can be written", ["--state-out", "/proc/trapforge-state.json"], "the folder '/proc' cannot be written" },
         { "tiles of an unknown scene", ["--list-tiles", "--scene", "nope"], "Unknown scene 'nope'" },
+        { "state with a name too long", ["--state-out", "{work}/" + new string('s', 250)], "the file name is too long for the temporary file it is written through" },
+        { "empty stats", ["--stats", ""], "--stats needs FILE, not an empty text." },
+        { "stats into a folder", ["--stats", "{work}"], "names a folder; give the path of a file." },
+        { "stats onto a FIFO", ["--stats", "{work}/fifo"], "is a FIFO, not a regular file." },
+        { "stats onto a device", ["--stats", "/dev/null"], "is a device, not a regular file." },
+        { "stats onto a link", ["--stats", "{work}/link"], "is a link, not a regular file." },
+        { "stats with a name too long", ["--stats", "{work}/" + new string('s', 256)], "the file name is too long (256 bytes; at most 255)." },
+        { "stats into a missing folder", ["--stats", "{work}/new/stats.json"], "/new' does not exist (no folders are made)." },
+        { "input from a FIFO", ["--input", "{work}/fifo"], "is a FIFO, not a regular file" },
+        { "input from an endless device", ["--input", "/dev/zero"], "is a device, not a regular file" },
+        { "input from a full device", ["--input", "/dev/full"], "is a device, not a regular file" },
+        { "input larger than 64 MiB", ["--input", "{work}/huge.txt"], "is larger than 64 MiB" },
+        { "input with a line of 5000 bytes", ["--input", "{work}/long-line.txt"], "input script line 2: longer than 4096 bytes" },
+        { "log into a FIFO", ["--log", "{work}/fifo"], "is a FIFO, not a regular file." },
+        { "log onto a full device", ["--log", "/dev/full"], "is a device, not a regular file." },
+        { "log into a folder", ["--log", "{work}"], "names a folder; give the path of a file." },
     };
 
     [Theory]
@@ -137,8 +172,11 @@ public class CommandLineTests
     public void A_bad_path_or_target_is_one_line_on_stderr_and_exit_code_two_before_the_first_frame(string why, string[] args, string message)
     {
         using var game = new GameProcess();
-        var fifo = Process.Start("mkfifo", Path.Combine(game.WorkDir, "fifo"));
-        fifo.WaitForExit();
+        using (var fifo = Process.Start("mkfifo", Path.Combine(game.WorkDir, "fifo"))!) fifo.WaitForExit();
+        File.WriteAllText(Path.Combine(game.WorkDir, "target"), "");
+        File.CreateSymbolicLink(Path.Combine(game.WorkDir, "link"), Path.Combine(game.WorkDir, "target"));
+        using (var huge = File.Create(Path.Combine(game.WorkDir, "huge.txt"))) huge.SetLength(64L * 1024 * 1024 + 1);
+        File.WriteAllText(Path.Combine(game.WorkDir, "long-line.txt"), "0 key-down Right\n5 text " + new string('x', 5000) + "\n");
 
         var run = game.RunHeadless(["--headless", "--frames", "5", .. args.Select(a => a.Replace("{work}", game.WorkDir))]);
 

@@ -121,6 +121,25 @@ public class MapTransferCommandTests
             .Select(e => Path.GetRelativePath(folder, e.FullName) + (e is FileInfo file && e.LinkTarget == null ? " " + file.Length : ""))
             .Order(StringComparer.Ordinal).ToList();
 
+
+    /// <summary>A FIFO nobody writes to: opened as an archive it would be waited on for good.</summary>
+    [Theory]
+    [InlineData("p.zip", "a FIFO")]
+    [InlineData("zero.zip", "a device")]
+    public void A_fifo_or_a_device_to_import_is_refused_with_two_before_it_is_opened(string name, string kind)
+    {
+        using var game = new GameProcess();
+        var path = Path.Combine(game.WorkDir, name);
+        if (kind == "a FIFO") using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!) mkfifo.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var run = game.RunHeadless("--import-map", path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"--import-map: '{path}' is {kind}, not a regular file or a folder.", run.Stderr);
+        Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Maps")), "nothing was staged");
+    }
+
     [Fact]
     public void A_missing_map_or_path_exits_with_two_and_a_refused_archive_with_one()
     {

@@ -18,6 +18,7 @@ public sealed class RunningGame : IDisposable
     private readonly Task<string> _stdout;
     private readonly Task<string> _stderr;
     private (string Display, string Authority)? _display;
+    private int? _frozenDisplay;
 
     internal RunningGame(Process process, string commandLine, string statePath, string screenshotPath, string? displayFile)
     {
@@ -71,12 +72,70 @@ public sealed class RunningGame : IDisposable
     /// </summary>
     public void KillGameAbruptly()
     {
-        var game = Descendants(_process.Id).Select(TryGetProcess).OfType<Process>()
-            .FirstOrDefault(p => File.ReadAllText($"/proc/{p.Id}/cmdline").Contains("TrapForge.dll"))
-            ?? throw new InvalidOperationException("the game's process was not found below " + _commandLine);
+        using var game = Descendant("TrapForge.dll");
         game.Kill(); // SIGKILL on Linux
         game.WaitForExit();
         _process.WaitForExit();
+    }
+
+    /// <summary>
+    /// Sends the game itself the signal (a name such as "TERM") and returns how long it took to end,
+    /// looked at every 20 ms; null when it was still there after <paramref name="limit"/>.
+    /// </summary>
+    public TimeSpan? SignalGame(string signal, TimeSpan limit)
+    {
+        using var game = Descendant("TrapForge.dll");
+        var clock = Stopwatch.StartNew();
+        Signal(game.Id, signal);
+        while (clock.Elapsed < limit)
+        {
+            if (IsGone(game.Id)) return clock.Elapsed;
+            Thread.Sleep(20);
+        }
+        return null;
+    }
+
+    /// <summary>Stops the virtual X server (SIGSTOP): the window's drawing and its events then wait, as on a display that hangs.</summary>
+    public void FreezeDisplay()
+    {
+        using var server = Descendant("Xvfb");
+        _frozenDisplay = server.Id;
+        Signal(server.Id, "STOP");
+    }
+
+    /// <summary>
+    /// Lets the frozen X server go on (SIGCONT), by its process id: once the game has ended,
+    /// xvfb-run may have let go of it already.
+    /// </summary>
+    public void ThawDisplay()
+    {
+        if (_frozenDisplay is { } server) Signal(server, "CONT");
+        _frozenDisplay = null;
+    }
+
+    private static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, pid.ToString()]) { RedirectStandardError = true })!;
+        kill.WaitForExit();
+    }
+
+    /// <summary>The process below this run whose command line holds <paramref name="command"/>.</summary>
+    private Process Descendant(string command) =>
+        Descendants(_process.Id).Select(TryGetProcess).OfType<Process>()
+            .FirstOrDefault(p => ReadCommandLine(p.Id).Contains(command))
+        ?? throw new InvalidOperationException($"no process '{command}' was found below {_commandLine}");
+
+    private static string ReadCommandLine(int pid)
+    {
+        try { return File.ReadAllText($"/proc/{pid}/cmdline"); }
+        catch (IOException) { return ""; }
+    }
+
+    /// <summary>Ended: no such process, or one that has ended and waits only to be reaped.</summary>
+    private static bool IsGone(int pid)
+    {
+        try { return File.ReadAllText($"/proc/{pid}/stat") is var stat && stat[(stat.LastIndexOf(')') + 2)] == 'Z'; }
+        catch (IOException) { return true; }
     }
 
     private static IEnumerable<int> Descendants(int parent)
@@ -126,6 +185,7 @@ public sealed class RunningGame : IDisposable
 
     public void Dispose()
     {
+        ThawDisplay();
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
     }

@@ -1,19 +1,47 @@
 namespace TrapForge.Engine;
 
-/// <summary>Appends log lines to a file, flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends log lines to a file, flushed per line so a crash keeps the tail. Only a regular file is
+/// opened (<see cref="RegularFile"/>). A write that fails, as on a full disk, ends the file's part of
+/// the log: the failure is told once on stderr, and the game and the other outputs go on.
+/// </summary>
 public sealed class FileLogSink : IDisposable
 {
+    private readonly string _path;
     private readonly StreamWriter _writer;
+    // lines come from the main thread and from workers
+    private readonly object _gate = new();
+    private bool _failed;
 
     public FileLogSink(string path)
     {
+        _path = path;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(path, append: true) { AutoFlush = true };
+        _writer = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
     }
 
-    public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] frame {Time.FrameCount}: {message}");
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            if (_failed) return;
+            try { _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] frame {Time.FrameCount}: {message}"); }
+            catch (IOException e)
+            {
+                _failed = true;
+                Console.Error.WriteLine($"the log file '{_path}' cannot be written any more: {e.Message}");
+            }
+        }
+    }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            // after a failed write the file's buffer still holds the line and fails again; that was told already
+            try { _writer.Dispose(); }
+            catch (IOException) { }
+        }
+    }
 }

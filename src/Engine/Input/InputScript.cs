@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace TrapForge.Engine;
 
@@ -29,8 +30,17 @@ public sealed class InputScript : IInputFeed
     /// <summary>Number of events in the script.</summary>
     public int EventCount { get; private set; }
 
-    /// <summary>Reads a script file (UTF-8). Bad lines throw <see cref="FormatException"/>.</summary>
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The largest script file read: far more than hours of input.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The longest line, in UTF-8 bytes: a click's name or a typed text is far shorter.</summary>
+    public const int MaxLineBytes = 4 * 1024;
+
+    /// <summary>
+    /// Reads a script file (UTF-8): a regular file of at most <see cref="MaxFileBytes"/>; anything else
+    /// throws <see cref="IOException"/>. Bad lines throw <see cref="FormatException"/>.
+    /// </summary>
+    public static InputScript Load(string path) => Parse(RegularFile.ReadAllText(path, MaxFileBytes));
 
     /// <summary>Parses script text; a bad line throws <see cref="FormatException"/> naming its number and text.</summary>
     public static InputScript Parse(string text)
@@ -40,6 +50,8 @@ public sealed class InputScript : IInputFeed
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r');
+            if (Encoding.UTF8.GetByteCount(line) > MaxLineBytes)
+                throw new FormatException($"input script line {i + 1}: longer than {MaxLineBytes} bytes");
             if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
             try { script.AddLine(line); }
             catch (FormatException e) { throw new FormatException($"input script line {i + 1}: {e.Message}: \"{line}\"", e); }

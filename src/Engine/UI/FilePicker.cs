@@ -9,6 +9,9 @@ namespace TrapForge.Engine;
 /// what the path bar names). Keys: arrows move the selection, Enter opens or picks, Backspace goes
 /// up, Esc cancels; arrows, Enter and Backspace act on the list only while the path bar does not
 /// have the keyboard. A folder that cannot be read shows <see cref="Message"/> instead of the list.
+/// Only a folder or a regular file is picked: a FIFO, a device or a socket (whose opening could wait
+/// for good) is listed greyed, and picking it, or typing its path, says why in <see cref="Message"/>
+/// and leaves the dialog open. The kind is looked at again at the pick, for a file swapped meanwhile.
 /// The scene builder makes the parts; the dialog's object is shown while the dialog is open.
 /// </summary>
 public sealed class FilePicker : Component, IAwake, IUpdate
@@ -32,9 +35,16 @@ public sealed class FilePicker : Component, IAwake, IUpdate
 
     /// <summary>Shown for a folder with nothing the filter lets through.</summary>
     public const string EmptyFolderText = "这里没有可选的文件或文件夹";
+
+    /// <summary>Says why an entry that is no regular file (a FIFO, a device, a socket) cannot be picked.</summary>
+    public static string NotAFileText(string name) => $"“{name}”不是普通文件（是管道、设备之类），不能选择";
+
     /// <summary>Height of one entry plus the gap to the next, in reference pixels (for keeping the selection in view).</summary>
     public float EntryPitch = 44;
     public Color SelectedColor = UiTheme.Accent;
+    /// <summary>The tint of an entry that cannot be picked, and its caption's colour.</summary>
+    public Color GreyedColor = UiTheme.ButtonDisabled;
+    public Color GreyedTextColor = UiTheme.TextMuted;
 
     private readonly List<PickerEntry> _entries = new();
     private readonly List<Button> _buttons = new();
@@ -147,9 +157,9 @@ public sealed class FilePicker : Component, IAwake, IUpdate
     {
         var options = new EnumerationOptions { IgnoreInaccessible = false, AttributesToSkip = FileAttributes.Hidden, ReturnSpecialDirectories = false };
         var filter = _options.Filters.Count == 0 ? FileFilter.AllFiles("") : _options.Filters[System.Math.Clamp(Filter.Value, 0, _options.Filters.Count - 1)];
-        var folders = Directory.GetDirectories(folder, "*", options).Select(p => new PickerEntry(Path.GetFileName(p), p, true));
+        var folders = Directory.GetDirectories(folder, "*", options).Select(p => new PickerEntry(Path.GetFileName(p), p, FileKind.Folder));
         var files = Directory.GetFiles(folder, "*", options)
-            .Select(p => new PickerEntry(Path.GetFileName(p), p, false))
+            .Select(p => new PickerEntry(Path.GetFileName(p), p, FileKinds.OfTarget(p)))
             .Where(f => filter.Matches(f.Name) && !_options.ExcludedExtensions.Contains(Path.GetExtension(f.Name), StringComparer.OrdinalIgnoreCase));
         return folders.OrderBy(f => f.Name, NameOrder.Instance).Concat(files.OrderBy(f => f.Name, NameOrder.Instance)).ToList();
     }
@@ -171,6 +181,15 @@ public sealed class FilePicker : Component, IAwake, IUpdate
 
     private void Pick(string path)
     {
+        switch (FileKinds.OfTarget(path))
+        {
+            case FileKind.Missing:
+                ShowMessage($"找不到“{path}”");
+                return;
+            case FileKind.Other:
+                ShowMessage(NotAFileText(Path.GetFileName(path)));
+                return;
+        }
         PickedPaths = [path];
         Close(confirmed: true);
     }
@@ -185,13 +204,15 @@ public sealed class FilePicker : Component, IAwake, IUpdate
 
     private void Select(int index)
     {
-        if (_selected >= 0 && _selected < _buttons.Count) Paint(_buttons[_selected], _entryColor);
+        if (_selected >= 0 && _selected < _buttons.Count) Paint(_buttons[_selected], ColorOf(_entries[_selected]));
         _selected = index;
         if (index < 0) return;
         Paint(_buttons[index], SelectedColor);
         PathField.SetTextWithoutNotify(_entries[index].FullPath);
         KeepInView(index);
     }
+
+    private Color ColorOf(PickerEntry entry) => entry.CanPick ? _entryColor : GreyedColor;
 
     // the graphic's own colour, so the selection shows under the hover and press tints too
     private static void Paint(Button button, Color color)
@@ -222,9 +243,15 @@ public sealed class FilePicker : Component, IAwake, IUpdate
         var copy = Scene.Instantiate(EntryTemplate);
         copy.Transform.SetParent(Entries.Transform, worldPositionStays: false);
         copy.Name = entry.Name;
-        if (copy.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.Content = entry.IsFolder ? entry.Name + "/" : entry.Name;
+        var label = copy.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        if (label != null) label.Content = entry.IsFolder ? entry.Name + "/" : entry.Name;
         var button = copy.GetComponent<Button>()!;
         _entryColor = button.TargetGraphic?.Color ?? Color.White;
+        if (!entry.CanPick)
+        {
+            Paint(button, GreyedColor);
+            if (label != null) label.Color = GreyedTextColor;
+        }
         button.OnPointerDown.Add(() => Press(index));
         _buttons.Add(button);
     }

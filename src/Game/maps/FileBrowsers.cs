@@ -154,7 +154,8 @@ public sealed class FileBrowsers : Component
         try
         {
             Directory.CreateDirectory(LevelSetting.MusicFolder);
-            AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source));
+            // opened as a regular file only, without waiting: it may have been swapped for a FIFO since it was picked
+            AtomicFile.WriteAllBytes(target, RegularFile.ReadAllBytes(source));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

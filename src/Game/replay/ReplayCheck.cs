@@ -42,7 +42,7 @@ public sealed class ReplayCheck
     /// <summary>Starts the re-run; null (and a log line) when no copy of the game can be started.</summary>
     public static ReplayCheck? Start(RunRecording recording)
     {
-        var folder = Directory.CreateTempSubdirectory("trapforge-replay-").FullName;
+        var folder = ReplayTempFolders.CreateCheckFolder();
         var file = Path.Combine(folder, "run.replay");
         var state = Path.Combine(folder, "state.json");
         File.WriteAllText(file, recording.ToText());

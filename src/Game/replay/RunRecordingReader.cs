@@ -20,20 +20,15 @@ public static class RunRecordingReader
     /// <summary>Reads the file at <paramref name="path"/>: a regular file, not behind a link of the data folder, at most <see cref="MaxFileBytes"/>.</summary>
     public static RunRecording Load(string path)
     {
-        var refusal = Global.DataRoot.Length > 0 ? DataFolder.ReadRefusal(path)
-            : FileKinds.Of(path) is FileKind.Folder or FileKind.Other ? "is not a regular file" : null;
-        if (refusal != null) throw new RunRecordingException($"the replay '{path}' {refusal}");
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new RunRecordingException($"the replay '{path}' does not exist");
-            if (info.Length > MaxFileBytes) throw new RunRecordingException($"the replay '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            return Read(File.ReadAllText(path), path);
-        }
+        if (Global.DataRoot.Length > 0 && DataFolder.ReadRefusal(path) is { } refusal) throw new RunRecordingException($"the replay '{path}' {refusal}");
+        string text;
+        try { text = RegularFile.ReadAllText(path, MaxFileBytes); }
+        catch (FileNotFoundException) { throw new RunRecordingException($"the replay '{path}' does not exist"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new RunRecordingException($"the replay '{path}' cannot be read: {e.Message}", e);
+            throw new RunRecordingException($"the replay cannot be read: {e.Message}", e);
         }
+        return Read(text, path);
     }
 
     /// <summary>Reads replay text; <paramref name="source"/> names it in errors.</summary>

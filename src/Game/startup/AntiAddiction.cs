@@ -7,7 +7,8 @@ namespace TrapForge.Game.Startup;
 /// The user agreement and the play-time compliance step. On the first start the agreement window
 /// waits for its accept button; from then on every start identifies the player (DataRoot/ID.qorvu)
 /// to the compliance service and lets the service's answer decide: 500 plays, 9002 quits, 1095 plays
-/// only on a Friday or Saturday evening (20:00 to 20:59) and otherwise shows the notice <see cref="obj"/>.
+/// only on a Friday or Saturday evening (20:00 to 20:59) and otherwise shows the notice <see cref="obj"/>;
+/// any other code is logged and changes nothing.
 /// The object carries its own canvas and outlives scene loads, so an answer that comes while the
 /// player is already in a menu or a level still shows.
 /// </summary>
@@ -121,6 +122,9 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
             case Code500:
                 Client?.EnterGame();
                 Debug.Log("玩家登录后判断当前玩家可以进行游戏");
+                break;
+            default:
+                Debug.Log($"the compliance service answered code {result.Code}, which the game does not act on; nothing changes");
                 break;
         }
     }

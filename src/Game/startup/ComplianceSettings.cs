@@ -20,6 +20,9 @@ public sealed class ComplianceSettings
     public const int ClientIdLength = 18;
     public const int ClientTokenLength = 40;
 
+    /// <summary>The largest settings file read: three short texts need far less.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public ComplianceSettings(Uri server, string clientId, string clientToken)
@@ -62,7 +65,8 @@ public sealed class ComplianceSettings
         if (!File.Exists(file)) return ("", "", "");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), Lenient);
+            // a FIFO or a device put there is refused, not waited on
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(file, MaxFileBytes), Lenient);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"the settings must be a JSON object, not {Kind(doc.RootElement.ValueKind)}");
             return (Text(doc.RootElement, "server", file), Text(doc.RootElement, "clientId", file), Text(doc.RootElement, "clientToken", file));

@@ -14,7 +14,7 @@ public static class PlayerIdentity
     public static string ReadOrCreate(string path, Func<string> make)
     {
         if (DataFolder.ReadRefusal(path) is { } refusal) throw new IOException($"the identity file '{path}' {refusal}; it is neither read nor replaced");
-        if (File.Exists(path)) return File.ReadAllText(path);
+        if (File.Exists(path)) return RegularFile.ReadAllText(path);
         var identity = make();
         AtomicFile.WriteAllText(path, identity);
         return identity;

@@ -67,7 +67,10 @@ public sealed class Global : Component, IAwake, IUpdate
 
     // ---------- record files ----------
 
-    /// <summary>Writes a record as compact JSON, replacing the file atomically; never through a link below the data folder.</summary>
+    /// <summary>
+    /// Writes a record as compact JSON, replacing the file atomically; never through a link below the
+    /// data folder. A failure is one log line naming the file and why, and is raised again.
+    /// </summary>
     public static void SaveData(object data, string path)
     {
         try
@@ -75,22 +78,41 @@ public sealed class Global : Component, IAwake, IUpdate
             RecordFiles.CheckWritable(path);
             AtomicFile.WriteAllText(path, RecordJson.Write(data));
         }
-        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+        catch (Exception e)
+        {
+            LogFailure(path, "cannot be written", e);
+            throw;
+        }
     }
 
-    /// <summary>Reads a record of type <typeparamref name="T"/> from a JSON file; numbers out of range take their defaults.</summary>
+    /// <summary>
+    /// Reads a record of type <typeparamref name="T"/> from a JSON file; numbers out of range take their
+    /// defaults. A failure is one log line naming the file and why, and is raised again.
+    /// </summary>
     public static T LoadData<T>(string path)
     {
-        try { return RecordRanges.Checked(RecordJson.Read<T>(File.ReadAllText(path)), path); }
-        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+        try { return RecordFiles.ReadWhole<T>(path); }
+        catch (Exception e)
+        {
+            LogFailure(path, "cannot be read", e);
+            throw;
+        }
     }
 
     /// <summary>Deletes the main save; a missing file is no error.</summary>
     public static void DeleteData()
     {
         try { File.Delete(MainSavePath); }
-        catch (Exception e) { Console.WriteLine(e.ToString()); throw; }
+        catch (Exception e)
+        {
+            LogFailure(MainSavePath, "cannot be deleted", e);
+            throw;
+        }
     }
+
+    /// <summary>The file and the reason on one line, for the player's log: the trace says nothing to a player.</summary>
+    private static void LogFailure(string path, string failed, Exception e) =>
+        Debug.LogWarning($"the record '{path}' {failed}: {e.Message.ReplaceLineEndings(" ")}");
 
     /// <summary>Writes the challenge record from the current state.</summary>
     public static void Save(bool reset)

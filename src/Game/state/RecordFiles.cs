@@ -27,7 +27,8 @@ public static class RecordFiles
             case FileKind.Folder or FileKind.Other: return RecordRead<T>.Broken(path, "is not a regular file");
         }
         T record;
-        try { record = Global.LoadData<T>(path); }
+        // the read's problem goes to the caller in the result, which tells the player and the log
+        try { record = ReadWhole<T>(path); }
         // removed since it was looked at: there is no record
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return RecordRead<T>.None(path); }
         catch (Exception e) when (IsReadError(e)) { return RecordRead<T>.Broken(path, "cannot be read as a record: " + e.Message); }
@@ -35,6 +36,13 @@ public static class RecordFiles
             return RecordRead<T>.Broken(path, $"holds the level index {progress.CurrentId}, which no level has");
         return RecordRead<T>.Read(path, record);
     }
+
+    /// <summary>
+    /// The record in the file, its numbers checked for range; any fault is thrown. The file is opened
+    /// only as a regular file and without waiting (<see cref="RegularFile"/>), so a FIFO put in its
+    /// place after it was looked at cannot stall the frame.
+    /// </summary>
+    public static T ReadWhole<T>(string path) => RecordRanges.Checked(RecordJson.Read<T>(RegularFile.ReadAllText(path)), path);
 
     /// <summary>Refuses, with an error saying why, a write outside the data folder, through a link, or over anything but a regular file.</summary>
     public static void CheckWritable(string path)

@@ -69,6 +69,8 @@ public sealed class Timer : Component, IStart
             _logRefused = true;
             return;
         }
-        File.AppendAllText(LogPath, line + Environment.NewLine);
+        // opened without waiting: a FIFO put there since the look above is refused, not waited on
+        using var log = new StreamWriter(RegularFile.OpenAppend(LogPath));
+        log.WriteLine(line);
     }
 }

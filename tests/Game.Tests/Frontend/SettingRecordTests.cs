@@ -77,10 +77,7 @@ public class SettingRecordTests
         game.WriteFile("setting.json", "{\"VolumeOfSfx\":");
         KeyBindings.Current.Rebind(KeyAction.Jump, Key.Q);
         using var log = new LogCapture();
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try { UserSettings.ApplySaved(game.Runtime.Services); }
-        finally { Console.SetOut(stdout); }
+        UserSettings.ApplySaved(game.Runtime.Services);
         var line = Assert.Single(log.Problems);
         Assert.Contains("setting.json' cannot be read", line);
         Assert.Contains("default settings are used", line);

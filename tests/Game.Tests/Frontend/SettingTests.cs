@@ -54,22 +54,16 @@ public class SettingTests
         using var game = new GameFixture();
         const string damaged = "{\"VolumeOfBgm\":";
         game.WriteFile("setting.json", damaged);
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try
-        {
-            game.Load("Setting");
-            var setting = game.Scene.FindObjectOfType<Setting>()!;
-            Assert.Equal(100f, setting.VolumeOfBgm.Value);
-            Assert.True(setting.DamagedNotice!.GameObject.ActiveSelf);
-            Assert.StartsWith("设置文件已损坏", setting.DamagedNotice.Content);
-            Assert.Equal(damaged, game.ReadFile("setting.json"));
+        game.Load("Setting");
+        var setting = game.Scene.FindObjectOfType<Setting>()!;
+        Assert.Equal(100f, setting.VolumeOfBgm.Value);
+        Assert.True(setting.DamagedNotice!.GameObject.ActiveSelf);
+        Assert.StartsWith("设置文件已损坏", setting.DamagedNotice.Content);
+        Assert.Equal(damaged, game.ReadFile("setting.json"));
 
-            setting.VolumeOfBgm.Value = 40;
-            game.Step();
-            SettingPage.Click(game, "Save");
-        }
-        finally { Console.SetOut(stdout); }
+        setting.VolumeOfBgm.Value = 40;
+        game.Step();
+        SettingPage.Click(game, "Save");
         Assert.Contains("\"VolumeOfBgm\":40", game.ReadFile("setting.json"));
         var kept = Assert.Single(Directory.GetFiles(game.DataRoot, "setting.json.damaged-*"));
         Assert.True(DataFileNames.IsDamagedCopy(Path.GetFileName(kept)));

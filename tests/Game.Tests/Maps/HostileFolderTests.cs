@@ -152,14 +152,8 @@ public sealed class HostileFolderTests : IDisposable
 
         Global.IsCustomPlay = false;
         Global.IsChallenge = true;
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try
-        {
-            Global.ReStart();
-            Assert.ThrowsAny<IOException>(() => Global.Save(false));
-        }
-        finally { Console.SetOut(stdout); }
+        Global.ReStart();
+        Assert.ThrowsAny<IOException>(() => Global.Save(false));
         Assert.Equal(200, Global.RestHealth);
         Assert.Contains(log.Problems, l => l.Contains("Challenge") && l.Contains("link"));
 

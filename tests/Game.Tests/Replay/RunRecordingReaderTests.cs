@@ -72,7 +72,7 @@ public class RunRecordingReaderTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("trapforge-replay-test-").FullName, "big.replay");
         using (var file = File.Create(path)) file.SetLength(RunRecordingReader.MaxFileBytes + 1);
         var error = Assert.Throws<RunRecordingException>(() => RunRecordingReader.Load(path));
-        Assert.Contains("larger than 64 MB", error.Message);
+        Assert.Contains("larger than 64 MiB", error.Message);
         Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 }

@@ -37,6 +37,18 @@ public sealed class ReaderFuzzTests : IDisposable
     public void Every_damaged_file_ends_in_a_value_or_a_clear_error_and_changes_nothing(string kindName) =>
         AssertNoFault(FuzzKinds.All.Single(k => k.Name == kindName));
 
+    public static TheoryData<string> KindsTakingAnyFile => new(FuzzKinds.All.Where(kind => kind.TakesAnyFile).Select(kind => kind.Name));
+
+    /// <summary>A FIFO that nobody writes to: a reader that opens it plainly waits for good, so the time limit is short.</summary>
+    [Theory]
+    [MemberData(nameof(KindsTakingAnyFile))]
+    public void A_fifo_in_place_of_the_file_is_refused_at_once_with_a_clear_error(string kindName)
+    {
+        var kind = FuzzKinds.All.Single(k => k.Name == kindName);
+        var result = FuzzRun.Run(_folder, new FuzzCase(kind, 0, [], AsFifo: true), TimeSpan.FromSeconds(2));
+        Assert.True(result.Outcome.End == ReadEnd.Error, result.ToString());
+    }
+
     [Fact]
     public void A_map_info_text_with_a_lone_surrogate_escape_is_read_without_an_exception()
     {

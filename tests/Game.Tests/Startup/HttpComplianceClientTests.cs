@@ -96,6 +96,22 @@ public class HttpComplianceClientTests
         Assert.False(Application.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(4242)]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void An_answer_the_game_does_not_act_on_is_logged_once_and_changes_nothing(int code)
+    {
+        using var server = new LocalComplianceServer { StartAnswer = $$"""{"code":{{code}}}""" };
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        UseServer(game, server);
+        StartAndWaitFor(game, server, "start", "enter");
+        Assert.Single(log.Lines, l => l.Text.Contains($"answered code {code},"));
+        Assert.False(Notice(game).ActiveSelf);
+        Assert.False(Application.QuitRequested);
+    }
+
     [Fact]
     public void Answer_9002_tells_the_service_the_player_leaves_and_quits()
     {

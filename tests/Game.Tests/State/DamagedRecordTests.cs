@@ -13,15 +13,6 @@ public class DamagedRecordTests
 
     private static string[] KeptCopies(string folder, string name) => Directory.GetFiles(folder, name + ".damaged-*");
 
-    /// <summary>Runs <paramref name="act"/> with the record errors the reader prints kept off the test output.</summary>
-    private static void Quietly(Action act)
-    {
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try { act(); }
-        finally { Console.SetOut(stdout); }
-    }
-
     private static GameFixture MapWithRecord(string record)
     {
         var game = PlayMaps.NewGame();
@@ -37,7 +28,7 @@ public class DamagedRecordTests
     public void A_damaged_map_record_stops_the_level_and_starting_over_keeps_it_beside_a_fresh_record(string record)
     {
         using var game = MapWithRecord(record);
-        Quietly(() => PlayMaps.Open(game, "m"));
+        PlayMaps.Open(game, "m");
         var dialog = Dialog(game);
         Assert.True(dialog.IsOpen);
         Assert.Equal(PlayMaps.RecordPath(game), dialog.DamagedFile);
@@ -62,7 +53,7 @@ public class DamagedRecordTests
     {
         const string record = "{";
         using var game = MapWithRecord(record);
-        Quietly(() => PlayMaps.Open(game, "m"));
+        PlayMaps.Open(game, "m");
         game.Click("DamagedRecordBack");
         game.StepUntilScene("LevelSelect");
         Assert.Equal(record, game.ReadFile("Maps/m/csave.dat"));
@@ -75,12 +66,9 @@ public class DamagedRecordTests
     {
         const string record = "{\"CurrentId\":";
         using var game = MapWithRecord(record);
-        Quietly(() =>
-        {
-            Assert.True(SetMap.Open("m", forPlay: false));
-            game.StepUntilScene("Editor");
-            game.Step(2);
-        });
+        Assert.True(SetMap.Open("m", forPlay: false));
+        game.StepUntilScene("Editor");
+        game.Step(2);
         Assert.NotEqual(0, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
         Assert.Equal(record, game.ReadFile("Maps/m/csave.dat"));
     }
@@ -102,7 +90,7 @@ public class DamagedRecordTests
         Global.NextLevel = "start";
         game.Load("start");
         game.Click("Play");
-        Quietly(() => game.Click("Challenge"));
+        game.Click("Challenge");
         var dialog = Dialog(game);
         Assert.True(dialog.IsOpen);
         Assert.Equal("开启挑战", game.Scene.FindObjectsOfType<SetBeginLevel>().Single().Continue.Content);
@@ -123,7 +111,7 @@ public class DamagedRecordTests
         Global.NextLevel = "start";
         game.Load("start");
         game.Click("Play");
-        Quietly(() => game.Click("ContinueGame"));
+        game.Click("ContinueGame");
         Assert.True(Dialog(game).IsOpen);
         Assert.Equal("start", game.Scene.Name);
 
@@ -140,7 +128,7 @@ public class DamagedRecordTests
     {
         using var game = new GameFixture();
         game.WriteFile("save.dat", "[1,2]");
-        Quietly(() => game.Load("Level1"));
+        game.Load("Level1");
         game.Step();
         Assert.True(Dialog(game).IsOpen);
         game.Click("DamagedRecordBack");
@@ -169,7 +157,7 @@ public class DamagedRecordTests
                 case FileKind.Link: File.CreateSymbolicLink(record, elsewhere); break;
                 case FileKind.Folder: Directory.CreateDirectory(record); break;
             }
-            Quietly(() => PlayMaps.Open(game, "m"));
+            PlayMaps.Open(game, "m");
             Assert.True(Dialog(game).IsOpen);
             game.Click("DamagedRecordRestart");
             PlayMaps.WaitForKid(game);
@@ -195,23 +183,20 @@ public class DamagedRecordTests
         Assert.NotNull(PlayMaps.KidOf(game));
         const string damaged = """{"CurrentId":0,"RestHealth":""";
         game.WriteFile("Maps/m/csave.dat", damaged);
-        Quietly(() =>
+        switch (action)
         {
-            switch (action)
-            {
-                case "restart key": game.PressKey(Key.R); break;
-                case "door":
-                    Global.PassedLevel = true;
-                    game.Step(2);
-                    break;
-                case "save point":
-                    game.Scene.Instantiate(PlayerTemplates.Bullet, new Vec3(2.5f - 0.6f, PlayMaps.FloorRow + 1.5f, 0));
-                    game.Step(3);
-                    break;
-                case "start the map over": game.Scene.FindObjectOfType<MapManager>()!.Restart(); break;
-            }
-            game.Step(2);
-        });
+            case "restart key": game.PressKey(Key.R); break;
+            case "door":
+                Global.PassedLevel = true;
+                game.Step(2);
+                break;
+            case "save point":
+                game.Scene.Instantiate(PlayerTemplates.Bullet, new Vec3(2.5f - 0.6f, PlayMaps.FloorRow + 1.5f, 0));
+                game.Step(3);
+                break;
+            case "start the map over": game.Scene.FindObjectOfType<MapManager>()!.Restart(); break;
+        }
+        game.Step(2);
         Assert.True(Dialog(game).IsOpen);
         Assert.Equal(damaged, game.ReadFile("Maps/m/csave.dat"));
         Assert.Equal(200, Global.RestHealth);

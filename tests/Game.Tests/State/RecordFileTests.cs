@@ -1,6 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.State;
+using TrapForge.Game.Tests.Music;
 
 namespace TrapForge.Game.Tests.State;
 
@@ -53,19 +54,25 @@ public class RecordFileTests
     [InlineData("not json")]
     [InlineData("{\"CurrentId\":\"one\"}")]
     [InlineData("null")]
-    public void A_damaged_record_prints_the_error_raises_it_and_leaves_the_file(string text)
+    public void A_damaged_record_is_one_log_line_naming_the_file_raises_the_error_and_leaves_the_file(string text)
     {
         using var game = new GameFixture();
         game.WriteFile("bad.dat", text);
+        var path = Path.Combine(game.DataRoot, "bad.dat");
         var stdout = Console.Out;
-        var captured = new StringWriter();
-        Console.SetOut(captured);
+        var printed = new StringWriter();
+        Console.SetOut(printed);
+        using var log = new LogCapture();
         try
         {
-            Assert.ThrowsAny<Exception>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "bad.dat")));
+            Assert.ThrowsAny<Exception>(() => Global.LoadData<CustomPlayerData>(path));
         }
         finally { Console.SetOut(stdout); }
-        Assert.Contains("Exception", captured.ToString());
+        var line = Assert.Single(log.Lines).Text;
+        Assert.StartsWith($"the record '{path}' cannot be read: ", line);
+        Assert.DoesNotContain("\n", line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.Equal("", printed.ToString());
         Assert.Equal(text, game.ReadFile("bad.dat"));
     }
 

@@ -64,13 +64,7 @@ public class RecordRangeTests
         using var game = new GameFixture();
         game.WriteFile("c.dat", "{\"PlayerPos\":{\"x\":" + value + "}}");
         game.WriteFile("d.dat", "{\"Time\":" + value + "}");
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try
-        {
-            Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "c.dat")));
-            Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "d.dat")));
-        }
-        finally { Console.SetOut(stdout); }
+        Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "c.dat")));
+        Assert.Throws<JsonException>(() => Global.LoadData<CustomPlayerData>(Path.Combine(game.DataRoot, "d.dat")));
     }
 }

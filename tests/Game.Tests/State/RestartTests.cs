@@ -109,10 +109,7 @@ public class RestartTests
         Global.IsChallenge = challenge;
         game.WriteFile(file, text);
         Global.DeathNum = 3;
-        var stdout = Console.Out;
-        Console.SetOut(new StringWriter());
-        try { Global.ReStart(); }
-        finally { Console.SetOut(stdout); }
+        Global.ReStart();
         Assert.Equal(text, game.ReadFile(file));
         Assert.Equal(200, Global.RestHealth);
         Assert.Equal(3, Global.DeathNum);

@@ -133,4 +133,43 @@ public class FilePickerTests
         game.Click("Up");
         Assert.Equal("", picker.Message.Content);
     }
+
+    /// <summary>
+    /// A FIFO nobody writes to, named like an archive: an open of it waits for good, so each pick runs
+    /// under a time limit, and a pick that hangs is let go by opening the other end.
+    /// </summary>
+    [Fact]
+    public async Task A_fifo_is_listed_greyed_and_choosing_it_by_load_presses_or_its_path_is_refused_with_a_message()
+    {
+        var (game, picker, tree) = OpenPicker();
+        using var _ = game;
+        var fifo = Path.Combine(tree, "p.zip");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
+        game.Click("Home");
+        var caption = game.Scene.Objects.Single(o => o.Name == "p.zip" && o.ActiveInHierarchy).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(UiTheme.TextMuted, caption.Color);
+
+        var ways = new (string Way, Action Choose)[]
+        {
+            ("加载", () => { game.Click("p.zip"); game.Click("Confirm"); }),
+            ("two presses", () => { game.Step(30); game.Click("p.zip"); game.Click("p.zip"); }),
+            ("its path typed", () => { game.Click("PathField"); game.PressKey(Key.Enter); }),
+        };
+        foreach (var (way, choose) in ways)
+        {
+            var choosing = Task.Run(choose);
+            try { await choosing.WaitAsync(TimeSpan.FromSeconds(10)); }
+            catch (TimeoutException)
+            {
+                using (new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
+                Assert.Fail($"choosing the FIFO by {way} waited for it to be written");
+            }
+            Assert.True(picker.IsOpen, way);
+            Assert.Equal(FilePicker.NotAFileText("p.zip"), picker.Message.Content);
+            Assert.Equal(fifo, picker.PathField.Text);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(game.DataRoot, "Maps")));
+        game.Click("Cancel");
+        Assert.False(picker.IsOpen);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using TrapForge.Engine;
 using TrapForge.Game.State;
@@ -42,9 +43,24 @@ public sealed class FuzzFolder : IDisposable
 
     public void Place(FuzzKind kind, byte[] bytes)
     {
+        var path = PrepareSpot(kind);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>Puts a FIFO where the kind's file goes; nothing ever writes to it, so a read that opens it plainly waits for good.</summary>
+    public void PlaceFifo(FuzzKind kind)
+    {
+        var path = PrepareSpot(kind);
+        if (mkfifo(path, Convert.ToUInt32("600", 8)) != 0) throw new IOException($"no FIFO could be made at '{path}'");
+    }
+
+    /// <summary>The kind's path with its folder made and nothing at it: a FIFO of an earlier case would make a write there wait.</summary>
+    private string PrepareSpot(FuzzKind kind)
+    {
         var path = PathOf(kind);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
+        File.Delete(path);
+        return path;
     }
 
     /// <summary>Every entry below the root (links not followed) with a hash of its content.</summary>
@@ -58,6 +74,8 @@ public sealed class FuzzFolder : IDisposable
             {
                 _ when entry.LinkTarget != null => "link to " + entry.LinkTarget,
                 DirectoryInfo => "folder",
+                // its content cannot be read: an open would wait for a writer
+                _ when FileKinds.Of(entry.FullName) == FileKind.Other => "special file",
                 _ => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry.FullName))),
             };
         }
@@ -82,4 +100,7 @@ public sealed class FuzzFolder : IDisposable
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { /* a reader that never ended may still hold a file */ }
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 }

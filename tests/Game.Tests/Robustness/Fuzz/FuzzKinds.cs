@@ -13,6 +13,7 @@ namespace TrapForge.Game.Tests.Robustness.Fuzz;
 /// <summary>
 /// Every kind of file the game reads, each with the reader the game uses and what counts as its
 /// clear error: a failed read result, or for the audio decoders an <see cref="InvalidDataException"/>.
+/// A reader that is the game's whole way in to its file must also refuse a FIFO in its place, in time.
 /// A value read must hold only numbers the game can use (<see cref="NumberAudit"/>).
 /// </summary>
 public static class FuzzKinds
@@ -22,7 +23,8 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Level = new("level", MapFolder + "/Maps/1.json", true, [FuzzSeeds.Level()], ReadLevel);
 
-    public static readonly FuzzKind SaveBase = new("level saved over", MapFolder + "/Maps/2.json", true, [FuzzSeeds.Level()], ReadSaveBase);
+    // the editor's save looks at the file it saves over before this reads it
+    public static readonly FuzzKind SaveBase = new("level saved over", MapFolder + "/Maps/2.json", true, [FuzzSeeds.Level()], ReadSaveBase) { TakesAnyFile = false };
 
     public static readonly FuzzKind Renamed = new("level renamed", MapFolder + "/Maps/3.json", true, [FuzzSeeds.Level()], ReadRenamed);
 
@@ -38,9 +40,10 @@ public static class FuzzKinds
 
     public static readonly FuzzKind Compliance = new("compliance settings", ComplianceSettings.FileName, true, [FuzzSeeds.ComplianceSettings()], ReadCompliance);
 
-    public static readonly FuzzKind Wav = new("WAV", MapFolder + "/Music/song.wav", false, FuzzSeeds.Wav(), ReadWav);
+    // the level music looks at a file before it decodes it
+    public static readonly FuzzKind Wav = new("WAV", MapFolder + "/Music/song.wav", false, FuzzSeeds.Wav(), ReadWav) { TakesAnyFile = false };
 
-    public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3);
+    public static readonly FuzzKind Mp3 = new("MP3", MapFolder + "/Music/song.mp3", false, [FuzzSeeds.Mp3()], ReadMp3) { TakesAnyFile = false };
 
     public static readonly FuzzKind Replay = new("replay", "Challenge/best.replay", false, [FuzzSeeds.Replay()], ReadReplay);
 

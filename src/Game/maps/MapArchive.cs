@@ -62,7 +62,8 @@ public static class MapArchive
         var root = Path.GetFullPath(target).TrimEnd('/') + "/";
         try
         {
-            using var zip = ZipFile.OpenRead(archivePath);
+            // a FIFO or device picked as the archive is refused, not waited on
+            using var zip = new ZipArchive(RegularFile.OpenRead(archivePath), ZipArchiveMode.Read);
             if (zip.Entries.Count > TransferBudget.MaxEntries)
                 throw new MapTransferException($"压缩包里的条目超过 {TransferBudget.MaxEntries} 个，已拒绝导入");
             var plan = Check(zip, root);

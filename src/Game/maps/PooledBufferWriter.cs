@@ -1,4 +1,5 @@
 using System.Buffers;
+using TrapForge.Engine;
 
 namespace TrapForge.Game.Maps;
 
@@ -19,7 +20,9 @@ internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
     /// <summary>The whole content of the file at <paramref name="path"/>.</summary>
     public static PooledBufferWriter OfFile(string path)
     {
-        using var handle = File.OpenHandle(path);
+        // opened as a regular file only: a FIFO put in a level file's place is refused, not waited on
+        using var stream = RegularFile.OpenRead(path);
+        var handle = stream.SafeFileHandle;
         var length = checked((int)RandomAccess.GetLength(handle));
         var buffer = new PooledBufferWriter(length);
         while (buffer._written < length)

@@ -93,7 +93,13 @@ public static class FuzzKinds
     /// </summary>
     private static ReadOutcome ReadRenamed(string path)
     {
-        var text = File.ReadAllBytes(path);
+        byte[] text;
+        try
+        {
+            using var file = PooledBufferWriter.OfFile(path);
+            text = file.WrittenSpan.ToArray();
+        }
+        catch (IOException e) { return ReadOutcome.Error(e.Message); }
         LevelFileBase over = default;
         using var renamed = new PooledBufferWriter();
         try { LevelJson.WriteRenamed(text, "renamed", () => over = LevelRename.Check(text, path), renamed); }

@@ -87,4 +87,41 @@ public class EditorFlowTests
         var empty = Brightness(shot.GetPixel(704, 449));
         Assert.True(Math.Abs(block - empty) > 60, $"floor block {block} against empty cell {empty}");
     }
+
+    [WindowFact]
+    public void The_pointer_cells_outline_is_whole_with_the_grid_off()
+    {
+        using var game = new GameProcess();
+        var map = Path.Combine(game.DataRoot, "Maps", "m");
+        Directory.CreateDirectory(Path.Combine(map, "Maps"));
+        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":true}""");
+        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[]}]}""");
+        var script = game.WriteInputScript("""
+            10 mouse-move 640 360
+            20 key-down G
+            22 key-up G
+            """);
+        var run = game.RunWindow("--edit-map", "m", "--frames", "60", "--input", script, "--screenshot", game.ScreenshotPath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // the pointer on the corner of cells (-1, 0) and (0, -1) outlines cell (-1, 0): x 614.3..640,
+        // y 360..385.7 from the bottom, rows 334.3..360 from the top; its edges lie on pixel borders
+        var shot = PngImage.Load(run.ScreenshotPath!);
+        int Green(int x0, int x1, int row0, int row1)
+        {
+            var count = 0;
+            for (var x = x0; x <= x1; x++)
+            for (var row = row0; row <= row1; row++)
+                if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) count++;
+            return count;
+        }
+        var edges = new Dictionary<string, int>
+        {
+            ["top"] = Green(618, 636, 332, 336),
+            ["bottom"] = Green(618, 636, 358, 362),
+            ["left"] = Green(612, 616, 338, 356),
+            ["right"] = Green(638, 642, 338, 356),
+        };
+        Assert.All(edges, edge => Assert.True(edge.Value >= 19, $"{edge.Value} green pixels along the outline's {edge.Key} edge"));
+    }
 }

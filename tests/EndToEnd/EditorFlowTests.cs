@@ -88,6 +88,44 @@ public class EditorFlowTests
         Assert.True(Math.Abs(block - empty) > 60, $"floor block {block} against empty cell {empty}");
     }
 
+    // A new map "Low": the start at (-6, -9) and a floor dragged along row -10 from x -10 to 6, in the
+    // lower part of the editor's view, well below what a camera fixed at the origin shows (y -5..5); F5.
+    private const string LowStartScript = """
+        20 click Accept
+        100 click Maps
+        180 click NameField
+        190 text Low
+        200 click Create
+        240 click Edit#Low
+        330 click player
+        340 mouse-down 499 141
+        342 mouse-up 499 141
+        350 click block
+        360 mouse-down 396 116
+        365 mouse-move 600 116
+        370 mouse-move 807 116
+        372 mouse-up 807 116
+        380 key-down F5
+        382 key-up F5
+        """;
+
+    [WindowFact]
+    public void A_new_maps_first_play_test_shows_the_kid_standing_on_a_floor_low_in_the_editors_view()
+    {
+        using var game = new GameProcess();
+        var run = game.RunWindow("--frames", "520", "--input", game.WriteInputScript(LowStartScript), "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var root = state.RootElement;
+        Assert.Equal("CustomMap", root.GetProperty("scene").GetString());
+        var kid = root.GetProperty("kid");
+        Assert.True(kid.GetProperty("alive").GetBoolean(), run.StateJson);
+        var camera = root.GetProperty("editor").GetProperty("camera");
+        var (kidX, kidY) = (kid.GetProperty("position").GetProperty("x").GetDouble(), kid.GetProperty("position").GetProperty("y").GetDouble());
+        var (cameraX, cameraY) = (camera.GetProperty("x").GetDouble(), camera.GetProperty("y").GetDouble());
+        Assert.True(Math.Abs(kidX - cameraX) < 2 && Math.Abs(kidY - cameraY) < 2, $"the camera at ({cameraX}, {cameraY}), the Kid at ({kidX}, {kidY})");
+    }
+
     [WindowFact]
     public void The_pointer_cells_outline_is_whole_with_the_grid_off()
     {

@@ -119,16 +119,49 @@ public sealed class DrawListRenderer : IDisposable
             new Vector2(command.Size.X / source.Width, command.Size.Y / source.Height), effects, 0f);
     }
 
-    /// <summary>A line is the white pixel stretched along the segment, centred across its thickness.</summary>
+    /// <summary>
+    /// A line is the white pixel stretched along the segment, centred across its thickness. A level or
+    /// upright line is drawn as the block of whole pixels it covers (<see cref="PixelBand"/>): laid
+    /// on the border between two rows, a line one pixel thick has both its edges on pixel centres,
+    /// and whether it covers the row above, the row below or neither would be left to the
+    /// rasterizer's tie rule and rounding.
+    /// </summary>
     private void DrawLine(in DrawCommand command)
     {
         var from = ToScreen(command.Position);
-        var delta = ToScreen(command.End) - from;
-        var length = delta.Length();
-        if (length <= 0f) return;
+        var to = ToScreen(command.End);
+        if (from == to) return;
+        var thickness = MathF.Max(1f, command.Thickness);
+        if (from.X == to.X || from.Y == to.Y)
+        {
+            _batch.Draw(_atlas!, PixelBand(from, to, thickness), WhitePixel, ToXna(command.Color));
+            return;
+        }
+        var delta = to - from;
         _batch.Draw(_atlas!, from, WhitePixel, ToXna(command.Color), MathF.Atan2(delta.Y, delta.X),
-            new Vector2(0f, 0.5f), new Vector2(length, MathF.Max(1f, command.Thickness)), SpriteEffects.None, 0f);
+            new Vector2(0f, 0.5f), new Vector2(delta.Length(), thickness), SpriteEffects.None, 0f);
     }
+
+    /// <summary>
+    /// The whole pixels of a level or upright line: as many rows (columns) as its thickness rounded,
+    /// the ones nearest to the line, and half the thickness past each end, so that two lines meeting
+    /// at a corner close it.
+    /// </summary>
+    private static Rectangle PixelBand(Vector2 from, Vector2 to, float thickness)
+    {
+        var half = MathF.Round(thickness) / 2f;
+        var left = Border(MathF.Min(from.X, to.X) - half);
+        var right = Border(MathF.Max(from.X, to.X) + half);
+        var top = Border(MathF.Min(from.Y, to.Y) - half);
+        var bottom = Border(MathF.Max(from.Y, to.Y) + half);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    // far beyond any window, so that a line far outside it stays outside after the conversion
+    private const float BorderLimit = 1 << 24;
+
+    /// <summary>The pixel border nearest to <paramref name="x"/>; half-way between two, the later one.</summary>
+    private static int Border(float x) => (int)Math.Clamp(MathF.Floor(x + 0.5f), -BorderLimit, BorderLimit);
 
     /// <summary>Each line of the text is aligned on its own within the box width; positions snap to whole pixels.</summary>
     private void DrawText(in DrawCommand command)

@@ -6,12 +6,13 @@ namespace TrapForge.Desktop;
 
 /// <summary>
 /// The game's one font system: Noto Sans for Latin text, Droid Sans Fallback for Chinese and whatever
-/// else Noto lacks. Glyphs are rasterised on demand at whole-pixel sizes, so text stays crisp and the
-/// measurer the UI lays out with sees exactly the glyphs that are drawn.
+/// else Noto lacks, DejaVu Sans for the symbols neither has (arrows such as "→"). Glyphs are
+/// rasterised on demand at whole-pixel sizes, so text stays crisp and the measurer the UI lays out
+/// with sees exactly the glyphs that are drawn.
 /// </summary>
 public sealed class GameFonts : ITextMeasurer, IDisposable
 {
-    private static readonly string[] FontFiles = ["NotoSans-Regular.ttf", "DroidSansFallbackFull.ttf"];
+    private static readonly string[] FontFiles = ["NotoSans-Regular.ttf", "DroidSansFallbackFull.ttf", "DejaVuSans.ttf"];
 
     private readonly FontSystem _fontSystem = new();
 

@@ -122,4 +122,79 @@ public class EditorFlowTests
         Assert.Equal(EditorAsBuilt, EditorState(root.GetProperty("editor")));
         Assert.Equal(Built.Count, root.GetProperty("tiles").GetInt32());
     }
+
+    // A new map "Low": the start at (-6, -9) and a floor dragged along row -10 from x -10 to 6, in the
+    // lower part of the editor's view, well below what a camera fixed at the origin shows (y -5..5); F5.
+    private const string LowStartScript = """
+        20 click Accept
+        100 click Maps
+        180 click NameField
+        190 text Low
+        200 click Create
+        240 click Edit#Low
+        330 click player
+        340 mouse-down 499 141
+        342 mouse-up 499 141
+        350 click block
+        360 mouse-down 396 116
+        365 mouse-move 600 116
+        370 mouse-move 807 116
+        372 mouse-up 807 116
+        380 key-down F5
+        382 key-up F5
+        """;
+
+    [WindowFact]
+    public void A_new_maps_first_play_test_shows_the_kid_standing_on_a_floor_low_in_the_editors_view()
+    {
+        using var game = new GameProcess();
+        var run = game.RunWindow("--frames", "520", "--input", game.WriteInputScript(LowStartScript), "--state-out", game.StatePath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var root = state.RootElement;
+        Assert.Equal("CustomMap", root.GetProperty("scene").GetString());
+        var kid = root.GetProperty("kid");
+        Assert.True(kid.GetProperty("alive").GetBoolean(), run.StateJson);
+        var camera = root.GetProperty("editor").GetProperty("camera");
+        var (kidX, kidY) = (kid.GetProperty("position").GetProperty("x").GetDouble(), kid.GetProperty("position").GetProperty("y").GetDouble());
+        var (cameraX, cameraY) = (camera.GetProperty("x").GetDouble(), camera.GetProperty("y").GetDouble());
+        Assert.True(Math.Abs(kidX - cameraX) < 2 && Math.Abs(kidY - cameraY) < 2, $"the camera at ({cameraX}, {cameraY}), the Kid at ({kidX}, {kidY})");
+    }
+
+    [WindowFact]
+    public void The_pointer_cells_outline_is_whole_with_the_grid_off()
+    {
+        using var game = new GameProcess();
+        var map = Path.Combine(game.DataRoot, "Maps", "m");
+        Directory.CreateDirectory(Path.Combine(map, "Maps"));
+        File.WriteAllText(Path.Combine(map, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":true}""");
+        File.WriteAllText(Path.Combine(map, "Maps", "1.json"), """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[]}]}""");
+        var script = game.WriteInputScript("""
+            10 mouse-move 640 360
+            20 key-down G
+            22 key-up G
+            """);
+        var run = game.RunWindow("--edit-map", "m", "--frames", "60", "--input", script, "--screenshot", game.ScreenshotPath);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // the pointer on the corner of cells (-1, 0) and (0, -1) outlines cell (-1, 0): x 614.3..640,
+        // y 360..385.7 from the bottom, rows 334.3..360 from the top; its edges lie on pixel borders
+        var shot = PngImage.Load(run.ScreenshotPath!);
+        int Green(int x0, int x1, int row0, int row1)
+        {
+            var count = 0;
+            for (var x = x0; x <= x1; x++)
+            for (var row = row0; row <= row1; row++)
+                if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) count++;
+            return count;
+        }
+        var edges = new Dictionary<string, int>
+        {
+            ["top"] = Green(618, 636, 332, 336),
+            ["bottom"] = Green(618, 636, 358, 362),
+            ["left"] = Green(612, 616, 338, 356),
+            ["right"] = Green(638, 642, 338, 356),
+        };
+        Assert.All(edges, edge => Assert.True(edge.Value >= 19, $"{edge.Value} green pixels along the outline's {edge.Key} edge"));
+    }
 }

@@ -33,7 +33,7 @@ public class MapLibraryFlowTests
             Assert.Equal("Example0", state.RootElement.GetProperty("level").GetProperty("name").GetString());
             Assert.True(state.RootElement.GetProperty("global").GetProperty("IsCustomPlay").GetBoolean());
         }
-        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""",
+        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":true}""",
             File.ReadAllText(Path.Combine(game.DataRoot, "Maps", "关卡 Map1", "Mapinfo.info")));
 
         // the same script, run on with a fresh data folder, ends back in the map library

@@ -18,7 +18,7 @@ public sealed class camerafollow : Component, ILateUpdate
     {
         if (Kid.Dead) return;
         var camera = Scene.MainCamera;
-        if (camera != null && camera.OrthographicSize != 5) camera.OrthographicSize = 5;
+        if (camera != null && camera.OrthographicSize != PlayView.HalfHeight) camera.OrthographicSize = PlayView.HalfHeight;
         if (Global.IsCustomPlay || Global.IsChallenge)
         {
             if (Scene.Find("Kid(Clone)") is { } kid) player = kid.Transform;

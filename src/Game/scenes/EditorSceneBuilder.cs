@@ -25,6 +25,7 @@ public static class EditorSceneBuilder
         var cameraManager = camera.GameObject.AddComponent<CameraManager>();
         var grid = camera.GameObject.AddComponent<MapGridDraw>();
         camera.GameObject.AddComponent<ScriptBadges>();
+        var playView = camera.GameObject.AddComponent<PlayViewFrame>();
         if (PlayTest.Returning)
         {
             camera.Transform.Position = PlayTest.EditorCameraPosition;
@@ -33,11 +34,14 @@ public static class EditorSceneBuilder
         else cameraManager.BackPosition();
         CommonObjects.LevelBackground(scene, "bg_editor");
         var fake = PlaySceneBuilder.LevelTilemap(scene);
+        playView.Level = fake;
+        playView.Starts = fake.GameObject.AddComponent<PlayerStarts>();
         var palette = TilePalette.Create();
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();
         GEditor.AdoptPalette(manager.Tiles);
+        playView.Follows = () => manager.IsFollow?.IsOn ?? false;
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
         var tools = scene.CreateObject("EditManager");
@@ -72,6 +76,8 @@ public static class EditorSceneBuilder
             manager.Save();
             flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存");
         }
+        // made last of the dialogs (below), so that it lies over the level bar and the panels
+        PlayViewNotice playViewNotice = null!;
         void StartPlayTest()
         {
             if (MapManager.Maps.Count == 0) return;
@@ -81,6 +87,11 @@ public static class EditorSceneBuilder
                 flash.Show("关卡没能保存，不能试玩");
                 return;
             }
+            if (playView.StartOutsideFixedView) playViewNotice.Ask(BeginPlayTest);
+            else BeginPlayTest();
+        }
+        void BeginPlayTest()
+        {
             PlayTest.EditorCameraPosition = camera.Transform.Position;
             PlayTest.EditorCameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
@@ -125,6 +136,13 @@ public static class EditorSceneBuilder
         keys.PlayTest = StartPlayTest;
         keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
         keys.Blockers.Add(() => recovery.IsOpen);
+        // the keys do nothing while it is open, so its Esc only closes it
+        playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
+        {
+            if (manager.IsFollow != null) manager.IsFollow.IsOn = true;
+            manager.Save();
+        });
+        keys.Blockers.Add(() => playViewNotice.IsOpen);
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>

@@ -42,7 +42,7 @@ public static class LevelBarBuilder
         }, button with { Size = new Vec2(104, 50) });
         Ui.Button(bar, "Music", "音乐", () => MusicPanelBuilder.Toggle(music), button with { Size = new Vec2(76, 50) });
         Ui.Button(bar, "PlayTest", "试玩 F5", actions.PlayTest,
-            button with { Size = new Vec2(96, 50), Tooltip = "试玩（F5）：保存并试玩这一关，到达出口或从菜单返回编辑器" });
+            button with { Size = new Vec2(96, 50), Tooltip = "试玩（F5）：保存并试玩这一关，到达出口或从菜单返回编辑器。黄框是试玩开始时的画面" });
         Ui.Button(bar, "Save", "保存", actions.Save, button with { Size = new Vec2(72, 50), Tooltip = "保存这一关（Ctrl+S）" });
         Ui.Button(bar, "Back", "返回", actions.Back, button with { Size = new Vec2(72, 50) });
         return dirty;

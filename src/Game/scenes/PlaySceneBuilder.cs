@@ -13,6 +13,7 @@ public static class PlaySceneBuilder
     public static void Build(Scene scene)
     {
         var camera = CommonObjects.MainCamera(scene, new Color(14, 16, 34));
+        camera.Transform.Position = new Vec3(PlayView.FixedCentre.X, PlayView.FixedCentre.Y, -10);
         camera.GameObject.AddComponent<camerafollow>().FollowInMaps = LevelSelector.IsFollow;
         CommonObjects.LevelBackground(scene, "bg_play_1", "bg_play_2", "bg_play_3");
         scene.CreateObject("Global").AddComponent<Global>();

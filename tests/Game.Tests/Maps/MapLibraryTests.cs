@@ -30,7 +30,7 @@ public class MapLibraryTests
         var library = OpenLibrary(game);
         Assert.Empty(ListedNames(library));
         Create(game, library, "关卡 demo");
-        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""", game.ReadFile("Maps/关卡 demo/Mapinfo.info"));
+        Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":true}""", game.ReadFile("Maps/关卡 demo/Mapinfo.info"));
         Assert.Contains("\"MapName\":\"Example0\"", game.ReadFile("Maps/关卡 demo/Maps/1.json"));
         Assert.Contains("\"ItemMap\":[]", game.ReadFile("Maps/关卡 demo/Maps/1.json"));
         Assert.Equal(new[] { "关卡 demo" }, ListedNames(library));

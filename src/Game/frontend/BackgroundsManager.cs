@@ -4,7 +4,7 @@ namespace TrapForge.Game.Frontend;
 
 /// <summary>
 /// Shows one of the scene's backgrounds, picked at random from the run's random source each time the
-/// scene starts.
+/// scene starts; the log names the pick.
 /// </summary>
 public sealed class BackgroundsManager : Component, IStart
 {
@@ -16,5 +16,6 @@ public sealed class BackgroundsManager : Component, IStart
         sr = GetComponent<SpriteRenderer>();
         if (sr == null || background.Length == 0) return;
         sr.Sprite = background[Scene.Random.Next(background.Length)];
+        Debug.Log($"background: {sr.Sprite.Name}");
     }
 }

@@ -62,14 +62,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
     private string? pathofmapinfo;
-    // the info as read: the fields show it cut, and what was not edited is saved back whole
+    // the info as the fields showed it when read or last saved: a save writes only what differs from it
     private MapInfo _info = new();
     // the user is typing in the level name field
     private bool _isInput;
     private LevelPainter? _painter;
-    // a level or an info file that could not be read is not saved over: what it held stays on disk
+    // a level file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
-    private bool _infoRead;
 
     /// <summary>Shown in the level list for a level file whose header cannot be read.</summary>
     public static string UnreadableLevelName(string file) => $"（无法读取：{Path.GetFileName(file)}）";
@@ -288,8 +287,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         CRead();
         var read = MapFiles.ReadInfo(pathofmapinfo!);
-        _infoRead = read.Ok;
-        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
+        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty, and a save keeps the file aside and writes a new one");
         var info = read.Value ?? new MapInfo();
         _info = info;
         Author?.SetTextWithoutNotify(DisplayText.Cut(info.Author));
@@ -332,7 +330,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
     public void Clear() => Fake.ClearAllTiles();
 
-    /// <summary>Writes the current level and the map's info; a file that could not be read when it was opened is kept as it is.</summary>
+    /// <summary>Writes the current level and the map's info; a level file that could not be read when it was opened is kept as it is.</summary>
     public void Save()
     {
         if (_levelRead)
@@ -342,13 +340,34 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             RecoveryFiles.Delete(FileName);
         }
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        if (_infoRead) StoreInfo();
-        else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
+        StoreInfo();
     }
 
-    /// <summary>Writes the map's info from its fields; a field still showing a long stored text cut keeps the whole text.</summary>
-    private void StoreInfo() =>
-        new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
+    /// <summary>
+    /// Writes what the user changed in the map's info fields into its info file, the rest of the file
+    /// as it is (<see cref="MapInfoFile"/>); a field still showing a long stored text cut keeps the whole
+    /// text. A file that is missing or unreadable is written whole from the fields. A file that cannot
+    /// be written (a link, no regular file) is named in the log and kept.
+    /// </summary>
+    private void StoreInfo()
+    {
+        var now = new MapInfo
+        {
+            Author = Whole(Author?.Text ?? "", _info.Author),
+            Description = Whole(Des?.Text ?? "", _info.Description),
+            IsFollow = IsFollow?.IsOn ?? false,
+        };
+        try
+        {
+            if (MapInfoFile.Save(pathofmapinfo!, _info, now)) Debug.Log($"map info '{pathofmapinfo}' written");
+            _info = now;
+        }
+        // the level is saved all the same; the info fields keep what was typed for the next save
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"the map info was not saved: {e.Message}");
+        }
+    }
 
     /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
     private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
@@ -493,7 +512,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         var file = LevelNames.NextFreeFile(mapPath);
         var name = LevelNames.NextFreeName(Maps, LevelNames.NumberFrom(file));
         new TileMapHandler(Fake).MapToJson(file, name);
-        if (_infoRead) StoreInfo();
+        StoreInfo();
         ReadJson();
         Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         ShowMessage?.Invoke($"已添加关卡“{name}”");

@@ -37,14 +37,18 @@ public sealed class ReaderFuzzTests : IDisposable
     public void Every_damaged_file_ends_in_a_value_or_a_clear_error_and_changes_nothing(string kindName) =>
         AssertNoFault(FuzzKinds.All.Single(k => k.Name == kindName));
 
-    [Fact]
-    public void A_map_info_text_with_a_lone_surrogate_escape_is_read_without_an_exception()
+    [Theory]
+    [InlineData("""{"Author":"\uD800","Description":"","IsFollow":true}""")]
+    [InlineData("""{"\uD800":"x","Author":"","Description":"","IsFollow":true}""")]
+    public void A_map_info_text_with_a_lone_surrogate_escape_is_read_and_saved_over_without_an_exception(string text)
     {
         var path = _folder.PathOf(FuzzKinds.MapInfo);
-        File.WriteAllText(path, """{"Author":"\uD800","Description":"","IsFollow":true}""");
+        File.WriteAllText(path, text);
         var read = MapFiles.ReadInfo(path);
         Assert.True(read.Ok);
-        Assert.Equal("", read.Value!.Author);
+        Assert.Equal(("", true), (read.Value!.Author, read.Value.IsFollow));
+        var now = new MapInfo { Author = "", Description = "new", IsFollow = true };
+        Assert.Equal(text.Replace("\"Description\":\"\"", "\"Description\":\"new\""), MapInfoFile.Splice(text, read.Value, now));
     }
 
     private void AssertNoFault(FuzzKind kind)

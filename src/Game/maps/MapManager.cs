@@ -45,6 +45,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public SaveChoiceDialog? UnsavedChoice;
     /// <summary>Asks before the current level is deleted.</summary>
     public ConfirmDialog? DeleteConfirm;
+    /// <summary>Asks before a save writes over a level file that another program changed since it was read or written here.</summary>
+    public LevelChangedDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
 
@@ -69,6 +71,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     private LevelPainter? _painter;
     // a level file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
+    // the current level's file as it was drawn or last written here; null in play
+    private LevelFileStamp? _levelStamp;
 
     /// <summary>Shown in the level list for a level file whose header cannot be read.</summary>
     public static string UnreadableLevelName(string file) => $"（无法读取：{Path.GetFileName(file)}）";
@@ -304,9 +308,12 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public void Draw()
     {
         HasUnsavedChanges = false;
+        var path = string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName;
+        // taken before the level is read, so a change landing meanwhile is asked about at the save
+        _levelStamp = Global.IsEdit ? LevelFileStamp.Of(path) : null;
         var read = Global.IsChallenge
             ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
-            : MapFiles.ReadLevel(string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName, _levelName);
+            : MapFiles.ReadLevel(path, _levelName);
         _levelRead = read.Ok;
         if (read.Value is { } level)
         {
@@ -330,17 +337,71 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
     public void Clear() => Fake.ClearAllTiles();
 
-    /// <summary>Writes the current level and the map's info; a level file that could not be read when it was opened is kept as it is.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the current level and the map's info, then runs <paramref name="then"/> (whether the
+    /// level was written, <see cref="HasUnsavedChanges"/> tells). A level file that could not be read
+    /// when it was opened is kept as it is. When another program has changed the level file since it
+    /// was drawn or written here, <see cref="ChangedChoice"/> asks first: "覆盖" writes over it,
+    /// "另存为新关卡" saves the level as a new level of the map, which becomes the current one, and
+    /// "取消" writes nothing and runs <paramref name="cancelled"/>.
+    /// </summary>
+    public void Save(Action? then = null, Action? cancelled = null)
     {
-        if (_levelRead)
+        if (_levelRead && ChangedChoice != null && _levelStamp?.IsUnchanged(FileName) != true)
         {
-            new TileMapHandler(Fake).MapToJson(FileName, _levelName);
-            HasUnsavedChanges = false;
-            RecoveryFiles.Delete(FileName);
+            ChangedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”的文件（{Path.GetFileName(FileName)}）\n在这里打开或保存之后被改过。\n" +
+                "用这里的关卡覆盖它，还是另存为新关卡、留下那个文件？", () =>
+            {
+                WriteLevel();
+                StoreInfo();
+                then?.Invoke();
+            }, () =>
+            {
+                var name = SaveAsNewLevel();
+                StoreInfo();
+                then?.Invoke();
+                ShowMessage?.Invoke($"已另存为新关卡“{DisplayText.Cut(name)}”");
+            }, cancelled);
+            return;
         }
+        if (_levelRead) WriteLevel();
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         StoreInfo();
+        then?.Invoke();
+    }
+
+    private void WriteLevel()
+    {
+        new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        _levelStamp = LevelFileStamp.Of(FileName);
+        HasUnsavedChanges = false;
+        RecoveryFiles.Delete(FileName);
+    }
+
+    /// <summary>
+    /// Saves the tile map as a new level at the end of the list, in a free file under a free name, with
+    /// the current level's music; the new level becomes the current one, and the current level's file
+    /// stays as it is. Returns the new level's name.
+    /// </summary>
+    private string SaveAsNewLevel()
+    {
+        Directory.CreateDirectory(mapPath);
+        var file = LevelNames.NextFreeFile(mapPath);
+        var name = LevelNames.NextFreeName(Maps, LevelNames.NumberFrom(file));
+        if (LevelSetting.Maps.Find(m => m.MapName == _levelName) is { } music)
+            LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
+        new TileMapHandler(Fake).MapToJson(file, name);
+        // the unsaved work its recovery file kept is saved now, in the new level
+        RecoveryFiles.Delete(FileName);
+        FileName = Path.GetFullPath(file);
+        _levelName = name;
+        _levelStamp = LevelFileStamp.Of(FileName);
+        HasUnsavedChanges = false;
+        ReadJson();
+        _dropDownIndex = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == FileName);
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        InputField?.SetTextWithoutNotify(_levelName);
+        return name;
     }
 
     /// <summary>
@@ -421,12 +482,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             proceed();
             return;
         }
-        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () =>
+        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () => Save(() =>
         {
-            Save();
             if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
             else proceed();
-        }, () =>
+        }, stay), () =>
         {
             DropChanges();
             proceed();
@@ -488,6 +548,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private void RenameMap(string key)
     {
+        // the rename is this editor's own write: the file stays its own unless another program changed it before
+        var unchanged = _levelStamp?.IsUnchanged(FileName) == true;
         try { LevelRename.InFile(FileName, key); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
@@ -496,6 +558,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             InputField?.SetTextWithoutNotify(_levelName);
             return;
         }
+        if (unchanged) _levelStamp = LevelFileStamp.Of(FileName);
         _levelName = key;
         ReadJson();
         Dropdown?.SetValueWithoutNotify(_dropDownIndex);

@@ -51,6 +51,14 @@ public class LevelChangedTests
                 e.Game.Step(1, s => { s.PressKey(Key.LeftControl); s.PressKey(Key.S); });
                 e.Game.Step(1, s => { s.ReleaseKey(Key.S); s.ReleaseKey(Key.LeftControl); });
                 break;
+            case "SaveItemPanel":
+                // the item panel closed with its changes saves the level
+                e.Game.Click("EditTrap");
+                e.Tap(new CellPos(0, 0));
+                e.Game.Step();
+                e.Game.Click(way);
+                e.Game.Step();
+                break;
             case "Back":
                 // leaving asks about the unsaved changes; "保存" saves
                 e.Game.Click("Back");
@@ -67,7 +75,7 @@ public class LevelChangedTests
     {
         var data = new TheoryData<string, string>();
         foreach (var change in new[] { "size", "bytes", "touched" })
-            foreach (var way in new[] { "Save", "Ctrl+S", "PlayTest", "Back" })
+            foreach (var way in new[] { "Save", "Ctrl+S", "PlayTest", "SaveItemPanel", "Back" })
                 data.Add(change, way);
         return data;
     }

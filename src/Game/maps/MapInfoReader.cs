@@ -43,8 +43,15 @@ public static class MapInfoReader
     {
         JsonElement? found = null;
         foreach (var property in root.EnumerateObject())
-            if (property.NameEquals(member)) found = property.Value;
+            if (Names(property, member)) found = property.Value;
         return found;
+    }
+
+    private static bool Names(JsonProperty property, string member)
+    {
+        try { return property.NameEquals(member); }
+        // a name holding an escape of half a character pair ("\uD800") is none of the record's
+        catch (InvalidOperationException) { return false; }
     }
 
     private static T Fallback<T>(JsonElement root, string member, T fallback, string path, string kind)

@@ -45,6 +45,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public SaveChoiceDialog? UnsavedChoice;
     /// <summary>Asks before the current level is deleted.</summary>
     public ConfirmDialog? DeleteConfirm;
+    /// <summary>Asks before a save writes over a level file that another program changed since it was read or written here.</summary>
+    public LevelChangedDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
 
@@ -62,14 +64,15 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
     private string? pathofmapinfo;
-    // the info as read: the fields show it cut, and what was not edited is saved back whole
+    // the info as the fields showed it when read or last saved: a save writes only what differs from it
     private MapInfo _info = new();
     // the user is typing in the level name field
     private bool _isInput;
     private LevelPainter? _painter;
-    // a level or an info file that could not be read is not saved over: what it held stays on disk
+    // a level file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
-    private bool _infoRead;
+    // the current level's file as it was drawn or last written here; null in play
+    private LevelFileStamp? _levelStamp;
 
     /// <summary>Shown in the level list for a level file whose header cannot be read.</summary>
     public static string UnreadableLevelName(string file) => $"（无法读取：{Path.GetFileName(file)}）";
@@ -288,8 +291,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     {
         CRead();
         var read = MapFiles.ReadInfo(pathofmapinfo!);
-        _infoRead = read.Ok;
-        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty and the file is not saved over");
+        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty, and a save keeps the file aside and writes a new one");
         var info = read.Value ?? new MapInfo();
         _info = info;
         Author?.SetTextWithoutNotify(DisplayText.Cut(info.Author));
@@ -306,9 +308,12 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public void Draw()
     {
         HasUnsavedChanges = false;
+        var path = string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName;
+        // taken before the level is read, so a change landing meanwhile is asked about at the save
+        _levelStamp = Global.IsEdit ? LevelFileStamp.Of(path) : null;
         var read = Global.IsChallenge
             ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
-            : MapFiles.ReadLevel(string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName, _levelName);
+            : MapFiles.ReadLevel(path, _levelName);
         _levelRead = read.Ok;
         if (read.Value is { } level)
         {
@@ -332,23 +337,98 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
     public void Clear() => Fake.ClearAllTiles();
 
-    /// <summary>Writes the current level and the map's info; a file that could not be read when it was opened is kept as it is.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the current level and the map's info, then runs <paramref name="then"/> (whether the
+    /// level was written, <see cref="HasUnsavedChanges"/> tells). A level file that could not be read
+    /// when it was opened is kept as it is. When another program has changed the level file since it
+    /// was drawn or written here, <see cref="ChangedChoice"/> asks first: "覆盖" writes over it,
+    /// "另存为新关卡" saves the level as a new level of the map, which becomes the current one, and
+    /// "取消" writes nothing and runs <paramref name="cancelled"/>.
+    /// </summary>
+    public void Save(Action? then = null, Action? cancelled = null)
     {
-        if (_levelRead)
+        if (_levelRead && ChangedChoice != null && _levelStamp?.IsUnchanged(FileName) != true)
         {
-            new TileMapHandler(Fake).MapToJson(FileName, _levelName);
-            HasUnsavedChanges = false;
-            RecoveryFiles.Delete(FileName);
+            ChangedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”的文件（{Path.GetFileName(FileName)}）\n在这里打开或保存之后被改过。\n" +
+                "用这里的关卡覆盖它，还是另存为新关卡、留下那个文件？", () =>
+            {
+                WriteLevel();
+                StoreInfo();
+                then?.Invoke();
+            }, () =>
+            {
+                var name = SaveAsNewLevel();
+                StoreInfo();
+                then?.Invoke();
+                ShowMessage?.Invoke($"已另存为新关卡“{DisplayText.Cut(name)}”");
+            }, cancelled);
+            return;
         }
+        if (_levelRead) WriteLevel();
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        if (_infoRead) StoreInfo();
-        else Debug.LogError($"the map info was not saved: '{pathofmapinfo}' could not be read and is kept as it is");
+        StoreInfo();
+        then?.Invoke();
     }
 
-    /// <summary>Writes the map's info from its fields; a field still showing a long stored text cut keeps the whole text.</summary>
-    private void StoreInfo() =>
-        new TileMapHandler(Fake).StoreMapInfo(pathofmapinfo!, Whole(Author?.Text ?? "", _info.Author), Whole(Des?.Text ?? "", _info.Description), IsFollow?.IsOn ?? false);
+    private void WriteLevel()
+    {
+        new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        _levelStamp = LevelFileStamp.Of(FileName);
+        HasUnsavedChanges = false;
+        RecoveryFiles.Delete(FileName);
+    }
+
+    /// <summary>
+    /// Saves the tile map as a new level at the end of the list, in a free file under a free name, with
+    /// the current level's music; the new level becomes the current one, and the current level's file
+    /// stays as it is. Returns the new level's name.
+    /// </summary>
+    private string SaveAsNewLevel()
+    {
+        Directory.CreateDirectory(mapPath);
+        var file = LevelNames.NextFreeFile(mapPath);
+        var name = LevelNames.NextFreeName(Maps, Maps.Count);
+        if (LevelSetting.Maps.Find(m => m.MapName == _levelName) is { } music)
+            LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
+        new TileMapHandler(Fake).MapToJson(file, name);
+        // the unsaved work its recovery file kept is saved now, in the new level
+        RecoveryFiles.Delete(FileName);
+        FileName = Path.GetFullPath(file);
+        _levelName = name;
+        _levelStamp = LevelFileStamp.Of(FileName);
+        HasUnsavedChanges = false;
+        ReadJson();
+        _dropDownIndex = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == FileName);
+        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        InputField?.SetTextWithoutNotify(_levelName);
+        return name;
+    }
+
+    /// <summary>
+    /// Writes what the user changed in the map's info fields into its info file, the rest of the file
+    /// as it is (<see cref="MapInfoFile"/>); a field still showing a long stored text cut keeps the whole
+    /// text. A file that is missing or unreadable is written whole from the fields. A file that cannot
+    /// be written (a link, no regular file) is named in the log and kept.
+    /// </summary>
+    private void StoreInfo()
+    {
+        var now = new MapInfo
+        {
+            Author = Whole(Author?.Text ?? "", _info.Author),
+            Description = Whole(Des?.Text ?? "", _info.Description),
+            IsFollow = IsFollow?.IsOn ?? false,
+        };
+        try
+        {
+            if (MapInfoFile.Save(pathofmapinfo!, _info, now)) Debug.Log($"map info '{pathofmapinfo}' written");
+            _info = now;
+        }
+        // the level is saved all the same; the info fields keep what was typed for the next save
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"the map info was not saved: {e.Message}");
+        }
+    }
 
     /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
     private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
@@ -402,12 +482,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             proceed();
             return;
         }
-        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () =>
+        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () => Save(() =>
         {
-            Save();
             if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
             else proceed();
-        }, () =>
+        }, stay), () =>
         {
             DropChanges();
             proceed();
@@ -469,6 +548,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     private void RenameMap(string key)
     {
+        // the rename is this editor's own write: the file stays its own unless another program changed it before
+        var unchanged = _levelStamp?.IsUnchanged(FileName) == true;
         try { LevelRename.InFile(FileName, key); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
@@ -477,6 +558,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             InputField?.SetTextWithoutNotify(_levelName);
             return;
         }
+        if (unchanged) _levelStamp = LevelFileStamp.Of(FileName);
         _levelName = key;
         ReadJson();
         Dropdown?.SetValueWithoutNotify(_dropDownIndex);
@@ -495,7 +577,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         var file = LevelNames.NextFreeFile(mapPath);
         var name = LevelNames.NextFreeName(Maps, Maps.Count);
         new TileMapHandler(Fake).MapToJson(file, name);
-        if (_infoRead) StoreInfo();
+        StoreInfo();
         ReadJson();
         Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         ShowMessage?.Invoke($"已添加关卡“{name}”（复制自当前关卡）");

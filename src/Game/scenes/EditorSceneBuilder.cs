@@ -71,17 +71,17 @@ public static class EditorSceneBuilder
         indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
 
         manager.ShowMessage = flash.Show;
-        void Save()
-        {
-            manager.Save();
-            flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存");
-        }
+        void Save() => manager.Save(() => flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存"));
         // made last of the dialogs (below), so that it lies over the level bar and the panels
         PlayViewNotice playViewNotice = null!;
         void StartPlayTest()
         {
             if (MapManager.Maps.Count == 0) return;
-            manager.Save();
+            manager.Save(PlayTestSaved);
+        }
+        // the level is saved first; the play-test plays the file
+        void PlayTestSaved()
+        {
             if (MapManager.HasUnsavedChanges)
             {
                 flash.Show("关卡没能保存，不能试玩");
@@ -119,6 +119,7 @@ public static class EditorSceneBuilder
         items.Clipboard = clipboard;
         items.Palette = palette;
         manager.UnsavedChoice = UnsavedChoice(canvas);
+        manager.ChangedChoice = LevelChangedChoice(canvas);
         autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
         var recovery = RecoveryChoice(canvas, tools, manager);
         manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
@@ -134,7 +135,7 @@ public static class EditorSceneBuilder
         keys.Clipboard = clipboard;
         keys.Panels = panels;
         keys.PlayTest = StartPlayTest;
-        keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
+        keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.ChangedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
         keys.Blockers.Add(() => recovery.IsOpen);
         // the keys do nothing while it is open, so its Esc only closes it
         playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
@@ -155,6 +156,20 @@ public static class EditorSceneBuilder
         Ui.Button(buttons, "UnsavedSave", "保存", choice.Save, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "UnsavedDiscard", "不保存", choice.Discard, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "UnsavedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
+        return choice;
+    }
+
+    /// <summary>"覆盖" / "另存为新关卡" / "取消" before a save would write over a level file another program changed.</summary>
+    private static LevelChangedDialog LevelChangedChoice(Transform canvas)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "LevelChanged", new Vec2(700, 300));
+        var choice = dialog.AddComponent<LevelChangedDialog>();
+        Ui.Label(panel, "Title", LevelChangedDialog.Title, UiOptions.At(Ui.Top, 0, -40, 640, 44) with { FontSize = 28, Color = Ui.Title });
+        choice.Message = Ui.Label(panel, "Message", "", UiOptions.At(Ui.Center, 0, 20, 640, 110) with { FontSize = 22 });
+        var buttons = Dialogs.ButtonRow(panel, 30, 58, spacing: 20);
+        Ui.Button(buttons, "ChangedOverwrite", "覆盖", choice.Overwrite, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "ChangedSaveAsNew", "另存为新关卡", choice.SaveAsNew, UiOptions.Sized(220, 58));
+        Ui.Button(buttons, "ChangedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
         return choice;
     }
 

@@ -12,10 +12,17 @@ public sealed class EditorFixture : IDisposable
 {
     public const string EmptyLevel = """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[]}]}""";
 
-    public EditorFixture(params string[] levels)
+    public const string Info = """{"Author":"A","Description":"d","IsFollow":false}""";
+
+    public EditorFixture(params string[] levels) : this(Info, levels) { }
+
+    /// <summary>The editor open on a map whose info file holds <paramref name="info"/>.</summary>
+    public static EditorFixture WithInfo(string info, params string[] levels) => new(info, levels);
+
+    private EditorFixture(string info, string[] levels)
     {
         Game = new GameFixture();
-        Game.WriteFile("Maps/m/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
+        Game.WriteFile("Maps/m/Mapinfo.info", info);
         if (levels.Length == 0) levels = [EmptyLevel];
         for (var i = 0; i < levels.Length; i++) Game.WriteFile($"Maps/m/Maps/{i + 1}.json", levels[i]);
         SetMap.Open("m", forPlay: false);

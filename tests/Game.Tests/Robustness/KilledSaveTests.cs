@@ -8,7 +8,8 @@ namespace TrapForge.Game.Tests.Robustness;
 
 /// <summary>
 /// A real process saving every kind of file over and over (tests/SaveHost, through the game's own
-/// writers) is killed with SIGKILL at random moments; after each kill every file still reads whole,
+/// writers) is killed with SIGKILL at random moments; after each kill every file still reads whole
+/// (the map's info with the member the game does not know),
 /// and the temporary files a kill leaves behind are not listed as levels. The level is large
 /// enough that some kills land inside its write: a level written in place instead of through the
 /// atomic writer failed this test in every run tried.
@@ -39,6 +40,7 @@ public sealed class KilledSaveTests : IDisposable
             Assert.True(read.Value!.ItemMap.Count >= LevelTiles, $"the level has {read.Value.ItemMap.Count} tiles");
             Assert.True(MapFiles.ReadHeader(level).Ok);
             Assert.True(MapFiles.ReadInfo(MapFiles.InfoPath(map)).Ok);
+            Assert.Contains("\"Made\":\"SaveHost\"", File.ReadAllText(MapFiles.InfoPath(map)));
             AssertWhole(RecordFiles.Read<CustomPlayerData>(Path.Combine(map, "csave.dat")));
             AssertWhole(RecordFiles.Read<SaveData>(Global.MainSavePath));
             AssertWhole(RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath));

@@ -49,14 +49,18 @@ public sealed class ReaderFuzzTests : IDisposable
         Assert.True(result.Outcome.End == ReadEnd.Error, result.ToString());
     }
 
-    [Fact]
-    public void A_map_info_text_with_a_lone_surrogate_escape_is_read_without_an_exception()
+    [Theory]
+    [InlineData("""{"Author":"\uD800","Description":"","IsFollow":true}""")]
+    [InlineData("""{"\uD800":"x","Author":"","Description":"","IsFollow":true}""")]
+    public void A_map_info_text_with_a_lone_surrogate_escape_is_read_and_saved_over_without_an_exception(string text)
     {
         var path = _folder.PathOf(FuzzKinds.MapInfo);
-        File.WriteAllText(path, """{"Author":"\uD800","Description":"","IsFollow":true}""");
+        File.WriteAllText(path, text);
         var read = MapFiles.ReadInfo(path);
         Assert.True(read.Ok);
-        Assert.Equal("", read.Value!.Author);
+        Assert.Equal(("", true), (read.Value!.Author, read.Value.IsFollow));
+        var now = new MapInfo { Author = "", Description = "new", IsFollow = true };
+        Assert.Equal(text.Replace("\"Description\":\"\"", "\"Description\":\"new\""), MapInfoFile.Splice(text, read.Value, now));
     }
 
     private void AssertNoFault(FuzzKind kind)

@@ -91,9 +91,11 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     {
         ischang = false;
         if (Manager == null) return;
-        Manager.Save();
-        Manager.Clear();
-        Manager.Draw();
+        Manager.Save(() =>
+        {
+            Manager.Clear();
+            Manager.Draw();
+        });
     }
 
     private void Open(CellPos cell, TileBase tile)

@@ -30,6 +30,9 @@ public static class FuzzKinds
 
     public static readonly FuzzKind MapInfo = new("map info", MapFolder + "/" + MapFiles.InfoFileName, true, [FuzzSeeds.MapInfo()], ReadMapInfo);
 
+    public static readonly FuzzKind InfoSaveBase = new("info saved over", "Maps/Edited/" + MapFiles.InfoFileName, true,
+        [FuzzSeeds.MapInfoWithOtherMembers(), FuzzSeeds.MapInfo()], ReadInfoSaveBase);
+
     public static readonly FuzzKind MainSave = new("main save", "save.dat", true, [FuzzSeeds.MainSave()], ReadRecord<SaveData>);
 
     public static readonly FuzzKind ChallengeRecord = new("challenge record", "Challenge/csave.dat", true, [FuzzSeeds.RunRecord()], ReadRecord<CustomPlayerData>);
@@ -52,7 +55,7 @@ public static class FuzzKinds
     // a run record's level index may lie beyond the map's levels: the level start tells the player
     private static readonly IReadOnlySet<string> LevelIndex = new HashSet<string> { nameof(CustomPlayerData.CurrentId) };
 
-    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, Renamed, MapInfo, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay, Archive];
+    public static readonly IReadOnlyList<FuzzKind> All = [Level, SaveBase, Renamed, MapInfo, InfoSaveBase, MainSave, ChallengeRecord, MapRecord, Settings, Compliance, Wav, Mp3, Replay, Archive];
 
     /// <summary>The level list reads the header, opening the level reads it whole with its numbers checked.</summary>
     private static ReadOutcome ReadLevel(string path)
@@ -116,6 +119,54 @@ public static class FuzzKinds
         if (!info.Ok) return ReadOutcome.Error(info.ToString());
         if (info.Value!.Author == null || info.Value.Description == null) return ReadOutcome.Fault("the map info has a null text");
         return ReadOutcome.Value();
+    }
+
+    /// <summary>
+    /// The editor's save over a map's info file after the user changed the description: an info the
+    /// reader takes must splice, into an info that reads with the new description and the other
+    /// members as they were, every member but the description copied as it stands and in its place,
+    /// the members the file lacked behind them. The splice is made in memory here.
+    /// </summary>
+    private static ReadOutcome ReadInfoSaveBase(string path)
+    {
+        var read = MapFiles.ReadInfo(path);
+        if (read.Value is not { } asRead) return ReadOutcome.Error(read.ToString());
+        var text = File.ReadAllText(path);
+        var now = new MapInfo { Author = asRead.Author, Description = asRead.Description + "+", IsFollow = asRead.IsFollow };
+        string saved;
+        try { saved = MapInfoFile.Splice(text, asRead, now); }
+        catch (JsonException e) { return ReadOutcome.Fault("an info the reader takes cannot be saved over: " + e.Message); }
+        using var before = JsonDocument.Parse(text);
+        using var after = JsonDocument.Parse(saved);
+        var reread = MapInfoReader.Read(after.RootElement, "the saved copy");
+        if ((reread.Author, reread.Description, reread.IsFollow) != (now.Author, now.Description, now.IsFollow))
+            return ReadOutcome.Fault($"the saved info reads as {reread.Author}, {reread.Description}, {reread.IsFollow}");
+        var kept = OtherMembers(before.RootElement);
+        var left = OtherMembers(after.RootElement);
+        return left.Count >= kept.Count && left.Take(kept.Count).SequenceEqual(kept)
+            ? ReadOutcome.Value()
+            : ReadOutcome.Fault($"the members besides the description were {string.Join(", ", kept)} and are {string.Join(", ", left)}");
+    }
+
+    /// <summary>Every member but the description, as written: its name with its escapes, and its value.</summary>
+    private static List<string> OtherMembers(JsonElement info)
+    {
+        var members = new List<string>();
+        foreach (var member in info.EnumerateObject())
+        {
+            if (IsDescription(member)) continue;
+            var raw = member.ToString();
+            var nameEnd = 1;
+            while (raw[nameEnd] != '"') nameEnd += raw[nameEnd] == '\\' ? 2 : 1;
+            members.Add(raw[..(nameEnd + 1)] + ":" + member.Value.GetRawText());
+        }
+        return members;
+    }
+
+    private static bool IsDescription(JsonProperty member)
+    {
+        try { return member.NameEquals("Description"); }
+        catch (InvalidOperationException) { return false; } // a name with half a character pair
     }
 
     private static ReadOutcome ReadRecord<T>(string path) where T : class

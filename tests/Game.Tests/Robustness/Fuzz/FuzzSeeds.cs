@@ -96,6 +96,10 @@ public static class FuzzSeeds
 
     public static byte[] MapInfo() => Record(new MapInfo { Author = "作者", Description = "两关的小地图", IsFollow = true });
 
+    /// <summary>An info as another program may leave it: a member of the wrong kind, members the game does not know, a value spread over lines.</summary>
+    public static byte[] MapInfoWithOtherMembers() => Encoding.UTF8.GetBytes(
+        "{\"Author\":5,\"Description\":\"两关\",\"Custom\":{\"list\": [1, 2.50, \"x\\u00e9\"],\n \"none\": null},\"IsFollow\":\"yes\",\"Made\":\"工具\"}");
+
     public static byte[] MainSave() =>
         Record(new SaveData { CurrentLevel = "Level2", Teached = true, PlayerPos = new Vec3(12.5f, -3f, 0f), Death = 7 });
 

@@ -158,13 +158,17 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     }
 
     /// <summary>
-    /// Play goes on from the run's record; a run that is over (finished, or no lives left) begins
-    /// anew. A custom map without a record begins anew too, so its level, lives and time never
-    /// carry over from another map or the challenge (the challenge page starts the challenge's).
-    /// A damaged record stops the start: nothing is drawn, and the player is asked how to go on.
+    /// Play goes on from the run's record: its level, lives and time, taken here as the level opens,
+    /// so the HUD shows them from the level's first frame; the clock waits for the Kid to start it
+    /// (time spent loading the level is not the run's). A run that is over (finished, or no lives
+    /// left) begins anew. A custom map without a record begins anew too, so its level, lives and
+    /// time never carry over from another map or the challenge (the challenge page starts the
+    /// challenge's). A damaged record stops the start: nothing is drawn, and the player is asked how
+    /// to go on.
     /// </summary>
     private bool ContinueOrBeginRun(string recordPath)
     {
+        Global.TimerOn = false;
         var read = RecordFiles.Read<CustomPlayerData>(recordPath);
         if (read.Damaged)
         {
@@ -184,6 +188,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             return true;
         }
         Global.CurrentNum = record.CurrentId;
+        Global.RestHealth = record.RestHealth;
+        Timer.Second = record.Time;
         return true;
     }
 

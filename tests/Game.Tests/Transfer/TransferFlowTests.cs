@@ -159,7 +159,7 @@ public class TransferFlowTests
         File.WriteAllBytes(song, first);
         Pick(game, "ImportMusic", song);
         Assert.Equal(first, Imported(game, "song.mp3"));
-        Assert.Equal(["song.mp3"], panel.MusicList.Options);
+        Assert.Equal(["NoMusic", "song.mp3"], MusicPanelTests.Listed(panel));
         game.Click("NotificationClose");
 
         File.WriteAllBytes(song, second);
@@ -211,7 +211,7 @@ public class TransferFlowTests
         Pick(game, "ImportMusic", file);
         Assert.Equal(plays ? $"已导入音乐“{name}”" : $"不是可播放的音乐文件：{name}", Browsers(game).content.Content);
         Assert.Equal(plays ? ToImport(name) : null, Imported(game, name));
-        Assert.Equal(plays ? [name] : [], panel.MusicList.Options);
+        Assert.Equal(plays ? ["NoMusic", name] : ["NoMusic"], MusicPanelTests.Listed(panel));
         if (!plays) Assert.Contains(name, Assert.Single(log.Problems));
     }
 

@@ -68,6 +68,23 @@ public class HudTests
     }
 
     [Fact]
+    public void The_clock_never_goes_back_through_a_challenge_run()
+    {
+        using var game = new GameFixture();
+        var solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Solutions", "challenge.txt"));
+        GameStart.Enter();
+        var shown = new List<(int Frame, string Clock)>();
+        for (var frame = 0; frame < 1450 && game.Scene.Name != "Start"; frame++)
+        {
+            game.Step(1, input => solution.Apply(frame, input, game.Scene.Ui));
+            if (game.Scene.Name == "CustomMap") shown.Add((frame, Label(game, "TimerLabel")));
+        }
+        Assert.Equal("Start", game.Scene.Name); // the run was played through, both levels
+        var back = shown.Zip(shown.Skip(1)).FirstOrDefault(p => string.CompareOrdinal(p.Second.Clock, p.First.Clock) < 0);
+        Assert.True(back == default, $"the clock went from {back.First.Clock} back to {back.Second.Clock} at frame {back.Second.Frame}");
+    }
+
+    [Fact]
     public void A_map_played_again_shows_its_record_s_time_and_lives_from_the_first_frame_whatever_was_played_before()
     {
         using var game = TwoLevelMap();

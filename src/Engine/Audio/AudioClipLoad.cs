@@ -25,9 +25,6 @@ public sealed class AudioClipLoad
         _reading = Task.Run(() => read(path));
     }
 
-    /// <summary>Starts reading a WAV file (<see cref="WavLoader"/>).</summary>
-    public static AudioClipLoad Wav(string path) => new(path, WavLoader.Load);
-
     public string Path { get; }
 
     /// <summary>The frame (<see cref="Time.FrameCount"/>) from which the clip can be taken.</summary>

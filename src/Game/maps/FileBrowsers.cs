@@ -7,8 +7,9 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// The controls that move maps and music in and out: <see cref="Export"/> packs the open map into
 /// DataRoot/name.zip, <see cref="OpenFile"/> imports a map from an archive or a map folder picked
-/// with the file picker, <see cref="Importmp3File"/> copies a music file into the open map. Every
-/// result, and the reason of every failure, is shown in <see cref="Notification"/>.
+/// with the file picker, <see cref="Importmp3File"/> copies a music file into the open map once it
+/// has been read as play would read it (<see cref="MusicFileCheck"/>). Every result, and the reason
+/// of every failure, is shown in <see cref="Notification"/>.
 /// </summary>
 public sealed class FileBrowsers : Component
 {
@@ -136,6 +137,13 @@ public sealed class FileBrowsers : Component
         if (!LevelSetting.IsMusicFile(name))
         {
             Tell(MapImport.FailedText("只能导入 MP3 或 WAV 文件"));
+            return;
+        }
+        // read as the level would play it: a file that only carries the name is not copied in
+        if (MusicFileCheck.Problem(picked) is { } problem)
+        {
+            Debug.LogWarning($"music import: {problem}");
+            Tell($"不是可播放的音乐文件：{name}");
             return;
         }
         var target = LevelSetting.MusicFolder + "/" + name;

@@ -161,13 +161,17 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     }
 
     /// <summary>
-    /// Play goes on from the run's record; a run that is over (finished, or no lives left) begins
-    /// anew. A custom map without a record begins anew too, so its level, lives and time never
-    /// carry over from another map or the challenge (the challenge page starts the challenge's).
-    /// A damaged record stops the start: nothing is drawn, and the player is asked how to go on.
+    /// Play goes on from the run's record: its level, lives and time, taken here as the level opens,
+    /// so the HUD shows them from the level's first frame; the clock waits for the Kid to start it
+    /// (time spent loading the level is not the run's). A run that is over (finished, or no lives
+    /// left) begins anew. A custom map without a record begins anew too, so its level, lives and
+    /// time never carry over from another map or the challenge (the challenge page starts the
+    /// challenge's). A damaged record stops the start: nothing is drawn, and the player is asked how
+    /// to go on.
     /// </summary>
     private bool ContinueOrBeginRun(string recordPath)
     {
+        Global.TimerOn = false;
         var read = RecordFiles.Read<CustomPlayerData>(recordPath);
         if (read.Damaged)
         {
@@ -187,6 +191,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             return true;
         }
         Global.CurrentNum = record.CurrentId;
+        Global.RestHealth = record.RestHealth;
+        Timer.Second = record.Time;
         return true;
     }
 
@@ -568,18 +574,23 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     /// Adds a level at the end of the list, in a level file of its own that no level has, named
     /// "Example" and the next free number: its place in the list, counted from 0 as a new map's
     /// "Example0" is, or the first number after it that no level's name has. It starts as a copy of
-    /// the tile map, unsaved edits included, and the notice says so; the current level stays
-    /// current and is not saved.
+    /// the tile map, unsaved edits included, and becomes the current level; the notice says it is a
+    /// copy. The level it was copied from keeps those edits too: they are saved into it first, as
+    /// "保存" would, so nothing is asked and nothing is lost. When that save fails (the log names the
+    /// file), the level is still added but the editor stays on the level with the edits.
     /// </summary>
     public void AddLevel()
     {
+        if (HasUnsavedChanges) Save();
         Directory.CreateDirectory(mapPath);
         var file = LevelNames.NextFreeFile(mapPath);
         var name = LevelNames.NextFreeName(Maps, Maps.Count);
         new TileMapHandler(Fake).MapToJson(file, name);
         StoreInfo();
         ReadJson();
-        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        var added = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == Path.GetFullPath(file));
+        if (!HasUnsavedChanges && added >= 0) Changed(added);
+        else Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         ShowMessage?.Invoke($"已添加关卡“{name}”（复制自当前关卡）");
     }
 

@@ -6,13 +6,18 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// An MP3 file as a streamed clip: NLayer decodes it while it plays, so a long song costs no
 /// memory and no wait before it starts. The clip's length is the decoded length in sample frames.
-/// A seek opens the file afresh and lands on the exact frame. A damaged file either fails to open
-/// (its header gives no usable stream) or plays up to its first frame that cannot be decoded and is
-/// silent from there, with one log line: the decoder fails on bad data with errors of every kind, so
-/// each of its calls is guarded here and never reaches the audio mixer.
+/// A seek opens the file afresh and lands on the exact frame. Opening checks the file as music:
+/// its header must give a usable stream and its first frames (<see cref="FramesCheckedAtOpen"/>)
+/// must decode into sound, else the open fails. A file damaged further on plays up to its first
+/// frame that cannot be decoded and is silent from there, with one log line; a file cut short
+/// plays up to its end. The decoder fails on bad data with errors of every kind, so each of its
+/// calls is guarded here and never reaches the audio mixer.
 /// </summary>
 public sealed class Mp3Clip : IDisposable
 {
+    /// <summary>Sample frames decoded when the file is opened: four MPEG-1 frames (eight of MPEG-2), a tenth of a second at 44.1 kHz.</summary>
+    public const int FramesCheckedAtOpen = 4 * 1152;
+
     private readonly string _path;
     private MpegFile _decoder;
     private bool _broken;
@@ -30,12 +35,33 @@ public sealed class Mp3Clip : IDisposable
             var frames = length / sizeof(float) / channels;
             if (frames is < 0 or > int.MaxValue) throw Damaged($"its frames give a decoded length of {frames} sample frames");
             Clip = AudioClip.CreateStream(Path.GetFileNameWithoutExtension(path), (int)frames, channels, rate, Read, SetPosition);
+            DecodeFirstFrames(channels);
         }
         catch
         {
             _decoder.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Decodes the start of the file, as play would, then opens it afresh for play: a file whose
+    /// first frames do not decode, or give no sound at all, is no music. One that ends within them
+    /// after some sound is a short song.
+    /// </summary>
+    private void DecodeFirstFrames(int channels)
+    {
+        var start = new float[FramesCheckedAtOpen * channels];
+        var filled = 0;
+        while (filled < start.Length)
+        {
+            var read = Guarded(() => _decoder.ReadSamples(start, filled, start.Length - filled), "its first frames cannot be decoded");
+            if (read <= 0) break;
+            filled += read;
+        }
+        if (filled == 0) throw Damaged("it holds no frame that decodes into sound");
+        _decoder.Dispose();
+        _decoder = OpenDecoder(_path);
     }
 
     public AudioClip Clip { get; }

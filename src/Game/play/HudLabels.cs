@@ -2,13 +2,15 @@ using System.Globalization;
 using TrapForge.Engine;
 using TrapForge.Game.Content;
 using TrapForge.Game.State;
+using Clock = TrapForge.Game.State.Timer;
 
 namespace TrapForge.Game.Play;
 
 /// <summary>
-/// The play HUD beside the timer: the lives left (challenge and custom maps), the deaths, and the
+/// The play HUD: the run's clock and the lives left (challenge and custom maps), the deaths, and the
 /// level's name across the top for two seconds when the level is entered (not when a restart loads
-/// the same level again).
+/// the same level again). The labels show their values from the level's first frame: the map
+/// manager has taken the run's time and lives from its record by then.
 /// </summary>
 public sealed class HudLabels : Component, IStart, IUpdate
 {
@@ -30,6 +32,7 @@ public sealed class HudLabels : Component, IStart, IUpdate
         _runOfMap = Global.IsCustomPlay || Global.IsChallenge;
         RestHealth.GameObject.SetActive(_runOfMap);
         Timer?.GameObject.SetActive(_runOfMap);
+        ShowValues();
         var restarted = Global.LevelRestarted;
         Global.LevelRestarted = false;
         var title = Scene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "";
@@ -41,9 +44,15 @@ public sealed class HudLabels : Component, IStart, IUpdate
 
     public void Update()
     {
+        ShowValues();
+        if (_bannerFramesLeft > 0 && --_bannerFramesLeft == 0) Banner?.SetActive(false);
+    }
+
+    private void ShowValues()
+    {
+        if (Timer != null) Timer.Content = SetBeginLevel.ToTimeFormat(Math.Min(Clock.Second, Clock.MaxShowSecond));
         RestHealth.Content = "生命 " + Global.RestHealth.ToString(CultureInfo.InvariantCulture);
         var deaths = _runOfMap ? RunRecords.Deaths : Global.DeathNum;
         Deaths.Content = "死亡 " + deaths.ToString(CultureInfo.InvariantCulture);
-        if (_bannerFramesLeft > 0 && --_bannerFramesLeft == 0) Banner?.SetActive(false);
     }
 }

@@ -6,8 +6,8 @@ namespace TrapForge.Game.Play;
 
 /// <summary>
 /// The player character: runs with the joystick's horizontal value, jumps once per ground contact,
-/// dies on touching anything tagged "Enemy" or on leaving the view, and restores its place, lives and
-/// time from the mode's save record when a level starts.
+/// dies on touching anything tagged "Enemy" or on leaving the view, and starts the run's clock and
+/// restores its place from the mode's save record when a level starts.
 /// </summary>
 public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnter, IBecameInvisible
 {
@@ -35,7 +35,6 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     public Transform? GroundCheck;
     public Prefab? Restart;
     public Joystick? Joystick;
-    public Text? Num;
 
     private Animator? _animator;
     private Rigidbody2D? _rb;
@@ -56,7 +55,6 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         Global.DeathCounted = false;
         FallLimit = Scene.FindObjectOfType<IPlayedLevel>()?.FallLimit ?? float.NegativeInfinity;
         Joystick ??= Scene.Find("Joystick(Clone)")?.Transform.Find("Variable Joystick")?.GameObject.GetComponent<Joystick>();
-        Num ??= Scene.Find("TimerLabel")?.GetComponent<Text>();
         if (Global.IsCustomPlay || Global.IsChallenge) RestoreFromMapRecord();
         else RestoreFromMainSave();
         _rb = GetComponent<Rigidbody2D>();
@@ -68,10 +66,9 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
         var read = RecordFiles.Read<CustomPlayerData>(path);
         if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(path));
+        // the run's lives and time were taken from the record as the level opened (MapManager)
         if (read.Value is not { } record || record.Reset) return;
         StartAtSavePoint(record.PlayerPos);
-        Global.RestHealth = record.RestHealth;
-        Timer.Second = record.Time;
     }
 
     private void RestoreFromMainSave()
@@ -109,7 +106,6 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         PalyerPos = Transform.Position;
         if (Transform.Position.Y < FallLimit) OnBecameInvisible();
         if (Global.PassedLevel) Scene.Destroy(GameObject);
-        if (Num != null) Num.Content = SetBeginLevel.ToTimeFormat(System.Math.Min(Timer.Second, Timer.MaxShowSecond));
         Global.PlayerTransform = Transform.Position;
     }
 

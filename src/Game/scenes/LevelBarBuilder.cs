@@ -29,7 +29,7 @@ public static class LevelBarBuilder
         manager.InputField = Ui.Field(bar, "InputField", "关卡名称", UiOptions.Sized(120, 46));
         var dirty = Ui.Label(bar, "DirtyMark", "", text with { Size = new Vec2(16, 46), FontSize = 30, Color = Ui.Title });
         Ui.Button(bar, "AddLevel", "添加", manager.AddLevel,
-            button with { Size = new Vec2(64, 50), Tooltip = "在末尾添加一个关卡，内容复制自当前关卡（包括未保存的修改）" });
+            button with { Size = new Vec2(64, 50), Tooltip = "在末尾添加一个关卡并切换到它，内容复制自当前关卡（当前关卡未保存的修改先保存）" });
         Ui.Button(bar, "DeleteLevel", "删除", manager.AskToDeleteLevel, button with { Size = new Vec2(64, 50) });
         Ui.Spacer(bar);
 

@@ -27,13 +27,14 @@ public static class PlaySceneBuilder
         manager.Fake = fake;
         manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
         // after the map manager: its start sets the level's music choice that the music player reads
-        LevelMusic(scene);
+        var music = LevelMusic(scene);
 
         var canvas = Ui.Canvas(scene).Transform;
         var order = scene.CreateObject("Order").AddComponent<Order>();
         manager.Notice = PlayNotice(canvas, order, "Notice", "存档里的关卡在这个地图里已经不存在了。\n可以在地图工坊里重新开始这个地图。");
         manager.NoStartNotice = PlayNotice(canvas, order, "NoStartNotice", "此关卡没有玩家起点");
         AddHud(scene, canvas);
+        MusicNotice(canvas, music);
         // a recorded run plays by itself: the keys do nothing, and the corner says why
         if (ReplayPlayback.Active != null)
         {
@@ -68,13 +69,25 @@ public static class PlaySceneBuilder
         Ui.Label(panel.Transform, name, content, new UiOptions { FontSize = size, Size = new Vec2(228, height), Align = TextAlign.Left, Color = color });
 
     /// <summary>The level's music: a looping source at the saved volume, started by the music player.</summary>
-    private static void LevelMusic(Scene scene)
+    private static BGMManager LevelMusic(Scene scene)
     {
         var music = scene.CreateObject("Music");
         var source = music.AddComponent<AudioSource>();
         source.Loop = true;
         music.AddComponent<VolumeManager>();
-        music.AddComponent<BGMManager>().BGMSource = source;
+        var player = music.AddComponent<BGMManager>();
+        player.BGMSource = source;
+        return player;
+    }
+
+    /// <summary>The short notice, below the level's name, of music that cannot be played.</summary>
+    private static void MusicNotice(Transform canvas, BGMManager music)
+    {
+        var notice = Ui.Group(canvas, "MusicNotice", UiOptions.At(Ui.Top, 0, -250, 620, 56));
+        notice.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 190);
+        music.NoticeText = Ui.Label(notice.Transform, "MusicNoticeText", "", UiOptions.Sized(600, 48) with { FontSize = 26 });
+        music.Notice = notice.GameObject;
+        notice.GameObject.SetActive(false);
     }
 
     /// <summary>The level's tile map "Fake": drawn, and solid where its tiles are.</summary>

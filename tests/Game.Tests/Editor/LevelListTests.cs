@@ -89,7 +89,7 @@ public class LevelListTests
     }
 
     [Fact]
-    public void Adding_writes_a_copy_of_the_tile_map_into_a_free_file_and_keeps_the_current_level()
+    public void Adding_copies_the_tile_map_into_a_free_file_and_switches_to_the_new_level()
     {
         using var editor = new EditorFixture(Three[0], Three[1], Level("Example3"));
         editor.Game.Click("block");
@@ -98,13 +98,36 @@ public class LevelListTests
         var added = LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0];
         Assert.Equal("Example4", added.MapName);
         Assert.Equal(2, added.ItemMap.Count); // the saved tile and the unsaved one
-        Assert.Equal((0, "a"), (MapManager._dropDownIndex, MapManager._levelName));
-        Assert.True(MapManager.HasUnsavedChanges);
+        Assert.Equal((3, "Example4", "Example4"), (MapManager._dropDownIndex, MapManager._levelName, List(editor).CaptionText));
+        Assert.Equal("Example4", editor.Scene.Find("InputField")!.GetComponent<InputField>()!.Text);
+        Assert.Equal("block", editor.TileAt(new CellPos(5, 5)));
+        Assert.Equal("已添加关卡“Example4”（复制自当前关卡）", Message(editor));
 
         File.Delete(Path.Combine(editor.Game.DataRoot, "Maps/m/Maps/2.json"));  // a gap: 1, 3, 4
         editor.Game.Click("AddLevel");
         Assert.Equal("Example5", LevelJson.Read(LevelFile(editor, 5), "5.json")!.Maps[0].MapName);
         Assert.Equal("Example4", LevelJson.Read(LevelFile(editor, 4), "4.json")!.Maps[0].MapName);
+        Assert.Equal((3, "Example5"), (MapManager._dropDownIndex, MapManager._levelName));
+    }
+
+    [Fact]
+    public void Adding_with_unsaved_changes_saves_them_into_the_level_copied_from_without_asking_and_its_history_stays_with_it()
+    {
+        using var editor = new EditorFixture(Three);
+        editor.Game.Click("block");
+        editor.Tap(new CellPos(3, 3));
+        editor.Game.Click("AddLevel");
+        Assert.False(editor.Named("UnsavedChanges").ActiveSelf);
+        Assert.False(MapManager.HasUnsavedChanges);
+        Assert.Contains("\"x\":3", LevelFile(editor, 1));
+        Assert.Contains("\"x\":3", LevelFile(editor, 4));
+        Assert.False(editor.Editor.Undo()); // the edit belongs to the level it was made on, as after choosing another level
+        Assert.Equal("block", editor.TileAt(new CellPos(3, 3)));
+
+        List(editor).Value = 0;
+        editor.Game.Step();
+        Assert.False(editor.Named("UnsavedChanges").ActiveSelf);
+        Assert.Equal(("a", "block"), (MapManager._levelName, editor.TileAt(new CellPos(3, 3))));
     }
 
     [Theory]

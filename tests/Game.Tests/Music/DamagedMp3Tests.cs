@@ -10,11 +10,21 @@ public sealed class DamagedMp3Tests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private string Damaged(IFileMutation edit)
+    private string Damaged(IFileMutation edit) => Written(edit.Apply(File.ReadAllBytes(Mp3ClipTests.Fixture)));
+
+    private string Written(byte[] content)
     {
         var path = Path.Combine(_folder, "song.mp3");
-        File.WriteAllBytes(path, edit.Apply(File.ReadAllBytes(Mp3ClipTests.Fixture)));
+        File.WriteAllBytes(path, content);
         return path;
+    }
+
+    /// <summary>The fixture with <paramref name="count"/> bytes inverted from <paramref name="from"/> on: a frame whose data the decoder cannot follow.</summary>
+    public static byte[] WithBytesFlipped(int from, int count)
+    {
+        var bytes = File.ReadAllBytes(Mp3ClipTests.Fixture);
+        for (var i = from; i < from + count; i++) bytes[i] ^= 0xFF;
+        return bytes;
     }
 
     [Fact]
@@ -28,10 +38,19 @@ public sealed class DamagedMp3Tests : IDisposable
     [Theory]
     [InlineData(ByteEdit.FlipBytes, 307271834, 122937020)]   // the decoder indexes past an array
     [InlineData(ByteEdit.FlipBytes, 786646934, 2080666053)]  // the decoder is given a negative count
-    public void A_frame_that_cannot_be_decoded_ends_the_music_there_with_one_log_line(ByteEdit edit, int pick, int choice)
+    public void A_frame_among_the_first_that_cannot_be_decoded_fails_the_open_naming_the_file(ByteEdit edit, int pick, int choice)
+    {
+        var path = Damaged(new ByteMutation(edit, pick, choice));
+        var error = Assert.Throws<InvalidDataException>(() => Mp3Clip.Open(path));
+        Assert.Contains(path, error.Message);
+        Assert.Contains("first frames cannot be decoded", error.Message);
+    }
+
+    [Fact]
+    public void A_frame_further_on_that_cannot_be_decoded_ends_the_music_there_with_one_log_line()
     {
         using var log = new LogCapture();
-        using var mp3 = Mp3Clip.Open(Damaged(new ByteMutation(edit, pick, choice)));
+        using var mp3 = Mp3Clip.Open(Written(WithBytesFlipped(3464, 26)));
         var chunk = new float[2048 * mp3.Clip.Channels];
         for (var pulled = 0; pulled < mp3.Clip.LengthSamples; pulled += 2048) mp3.Read(chunk);
         Assert.Single(log.Problems, line => line.Contains("cannot be decoded"));

@@ -115,17 +115,32 @@ public class LevelMusicTests
         Assert.Equal("tiny", source.Clip!.Name);
     }
 
+    /// <summary>Music files that do not play, by the name the level asks for; null for one that is not there.</summary>
+    public static byte[]? Unplayable(string name) => name switch
+    {
+        "gone.mp3" or "gone.wav" => null,
+        "frames.mp3" => DamagedMp3Tests.WithBytesFlipped(1164, 26), // its header is fine, its first frames are not
+        "silent.wav" => Sound.Wav(1, 44100, 16, false, seconds: 0),
+        _ => System.Text.Encoding.ASCII.GetBytes("garbage" + new string('x', 600)),
+    };
+
+    /// <summary>The notice over the level, or null while it is not shown.</summary>
+    private static string? Notice(GameFixture game) =>
+        game.Scene.Find("MusicNotice") != null ? game.Scene.Find("MusicNoticeText")!.GetComponent<Text>()!.Content : null;
+
     [Theory]
-    [InlineData("gone.mp3", null, "is missing")]
-    [InlineData("gone.wav", null, "is missing")]
-    [InlineData("bad.mp3", "garbage", "cannot be played")]
-    [InlineData("bad.wav", "garbage", "cannot be played")]
-    [InlineData("notes.txt", "text", "neither MP3 nor WAV")]
-    public void A_missing_or_damaged_music_file_leaves_the_level_silent_with_one_log_line(string name, string? content, string message)
+    [InlineData("gone.mp3", "is missing")]
+    [InlineData("gone.wav", "is missing")]
+    [InlineData("bad.mp3", "cannot be played")]
+    [InlineData("frames.mp3", "first frames cannot be decoded")]
+    [InlineData("bad.wav", "cannot be played")]
+    [InlineData("silent.wav", "holds no sound")]
+    [InlineData("notes.txt", "neither MP3 nor WAV")]
+    public void Music_that_cannot_be_played_leaves_the_level_silent_with_one_log_line_and_a_notice_over_the_level(string name, string message)
     {
         using var game = new GameFixture();
         using var log = new LogCapture();
-        MakeMap(game, name, files: content == null ? [] : [(name, System.Text.Encoding.ASCII.GetBytes(content + new string('x', 600)))]);
+        MakeMap(game, name, files: Unplayable(name) is { } content ? [(name, content)] : []);
         var source = Play(game);
         Listen(game);
         Assert.False(source.IsPlaying);
@@ -133,7 +148,41 @@ public class LevelMusicTests
         var line = Assert.Single(log.Problems);
         Assert.Contains(name, line);
         Assert.Contains(message, line);
+        Assert.Equal($"本关的音乐“{name}”无法播放", Notice(game));
         Assert.Equal(1, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);
+    }
+
+    [Fact]
+    public void The_notice_goes_after_three_seconds_and_a_restart_does_not_show_it_again()
+    {
+        using var game = new GameFixture();
+        MakeMap(game, "gone.mp3");
+        Open(game);
+        Assert.NotNull(Notice(game));
+        game.Step(BGMManager.NoticeFrames - 1);
+        Assert.NotNull(Notice(game));
+        game.Step();
+        Assert.Null(Notice(game));
+
+        game.PressKey(Key.R);
+        game.StepUntilScene("LoadScene");
+        game.StepUntilScene("CustomMap");
+        game.Step(AudioClipLoad.FramesToTakeUp);
+        Assert.Null(Notice(game));
+    }
+
+    [Theory]
+    [InlineData("", false)]          // no music chosen: silent, as asked
+    [InlineData("tone.wav", false)]
+    [InlineData("gone.mp3", true)]   // random music does not need the file
+    public void Music_that_plays_or_none_chosen_shows_no_notice(string bgm, bool random)
+    {
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        MakeMap(game, bgm, random, ("tone.wav", Sound.Wav(1, 44100, 16, false)));
+        Play(game);
+        Assert.Null(Notice(game));
+        Assert.Empty(log.Problems);
     }
 
     [Theory]
@@ -153,6 +202,7 @@ public class LevelMusicTests
         var source = Play(game);
         Assert.False(source.IsPlaying);
         Assert.Contains(message, Assert.Single(log.Problems));
+        Assert.Equal($"本关的音乐“{name}”无法播放", Notice(game));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TrapForge.Engine;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Scenes;
 
@@ -18,11 +19,16 @@ public class MusicPanelTests
         SetMap.Open("tune", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step();
-        var panel = game.Scene.Objects.Single(o => o.Name == "MusicPanel").GetComponent<LevelSetting>()!;
-        MusicPanelBuilder.Toggle(panel);
+        game.Click("Music");
         game.Step();
-        return panel;
+        return game.Scene.Objects.Single(o => o.Name == "MusicPanel").GetComponent<LevelSetting>()!;
     }
+
+    /// <summary>The list's choices, top down, by name.</summary>
+    public static List<string> Listed(LevelSetting panel) => panel.MusicList.Toggles.Select(t => t.GameObject.Name).ToList();
+
+    /// <summary>The choice marked in the list, or null.</summary>
+    public static string? Chosen(LevelSetting panel) => panel.MusicList.ActiveToggle?.GameObject.Name;
 
     private static (string Name, bool Random) SavedMusic(GameFixture game)
     {
@@ -43,19 +49,54 @@ public class MusicPanelTests
         using var game = new GameFixture();
         var panel = OpenPanel(game, random: true);
         Assert.True(Directory.Exists(Path.Combine(game.DataRoot, "Maps", "tune", "Music")));
-        Assert.Empty(panel.MusicList.Options);
-        Assert.Equal(-1, panel.MusicList.Value);
+        Assert.Equal(["NoMusic"], Listed(panel));
+        Assert.Null(Chosen(panel)); // a random track is music
         Assert.True(panel.RandomBGM.IsOn);
     }
 
     [Fact]
-    public void The_list_shows_the_mp3_files_then_the_wav_files_and_the_level_s_choice()
+    public void The_list_shows_no_music_then_the_mp3_files_then_the_wav_files_and_the_level_s_choice()
     {
         using var game = new GameFixture();
         var panel = OpenPanel(game, "c.mp3", false, "b.wav", "c.mp3", "a.mp3", "D.MP3", "notes.txt", "song.mp3.wav");
-        Assert.Equal(["D.MP3", "a.mp3", "c.mp3", "b.wav", "song.mp3.wav"], panel.MusicList.Options);
-        Assert.Equal(2, panel.MusicList.Value);
+        Assert.Equal(["NoMusic", "D.MP3", "a.mp3", "c.mp3", "b.wav", "song.mp3.wav"], Listed(panel));
+        Assert.Equal("无音乐", game.Scene.Find("NoMusic")!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("c.mp3", Chosen(panel));
         Assert.False(panel.RandomBGM.IsOn);
+    }
+
+    [Theory]
+    [InlineData("", false, "NoMusic")]
+    [InlineData("", true, null)]          // no file, but a random track
+    [InlineData("a.mp3", false, "a.mp3")]
+    [InlineData("a.mp3", true, "a.mp3")]  // the file stays the level's, though a random track plays
+    public void The_list_marks_no_music_when_the_level_has_none(string bgm, bool random, string? chosen)
+    {
+        using var game = new GameFixture();
+        Assert.Equal(chosen, Chosen(OpenPanel(game, bgm, random, "a.mp3")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_music_makes_a_level_with_a_file_or_a_random_track_silent_when_saved(bool random)
+    {
+        using var game = new GameFixture();
+        var panel = OpenPanel(game, "a.mp3", random, "a.mp3");
+        game.Click("NoMusic");
+        Assert.Equal("NoMusic", Chosen(panel));
+        Assert.False(panel.RandomBGM.IsOn);
+        Assert.True(MapManager.HasUnsavedChanges);
+        Save(game);
+        Assert.Equal(("", false), SavedMusic(game));
+
+        game.Click("RandomBGM");  // a random track is music again
+        Assert.Null(Chosen(panel));
+        game.Click("RandomBGM");
+        Assert.Equal("NoMusic", Chosen(panel));
+        game.Click("a.mp3");
+        Save(game);
+        Assert.Equal(("a.mp3", false), SavedMusic(game));
     }
 
     [Fact]
@@ -64,14 +105,13 @@ public class MusicPanelTests
         using var game = new GameFixture();
         var panel = OpenPanel(game, "", false, "a.mp3", "b.wav");
         var before = LevelFile(game);
-        panel.MusicList.Value = 1;
-        panel.RandomBGM.IsOn = true;
-        game.Step();
+        game.Click("b.wav");
+        game.Click("RandomBGM");
         Assert.Equal(before, LevelFile(game));
 
         Save(game);
         Assert.Equal(("b.wav", true), SavedMusic(game));
-        panel.RandomBGM.IsOn = false;
+        game.Click("RandomBGM");
         Save(game);
         Assert.Equal(("b.wav", false), SavedMusic(game));
     }
@@ -81,7 +121,7 @@ public class MusicPanelTests
     {
         using var game = new GameFixture();
         var panel = OpenPanel(game, "gone.mp3", false, "a.mp3");
-        Assert.Equal(-1, panel.MusicList.Value);
+        Assert.Null(Chosen(panel));
         Save(game);
         Assert.Equal(("gone.mp3", false), SavedMusic(game));
     }
@@ -93,15 +133,15 @@ public class MusicPanelTests
         var panel = OpenPanel(game, "", false, "a.mp3");
         game.WriteFile("Maps/tune/Music/new.wav", "");
         game.Step();
-        Assert.Equal(["a.mp3"], panel.MusicList.Options);
-        LevelSetting.AfterImport();
+        Assert.Equal(["NoMusic", "a.mp3"], Listed(panel));
+        game.Click("Refresh");
         game.Step();
-        Assert.Equal(["a.mp3", "new.wav"], panel.MusicList.Options);
+        Assert.Equal(["NoMusic", "a.mp3", "new.wav"], Listed(panel));
 
         game.WriteFile("Maps/tune/Music/later.mp3", "");
-        MusicPanelBuilder.Toggle(panel);
-        MusicPanelBuilder.Toggle(panel);
+        game.Click("Music");
+        game.Click("Music");
         game.Step();
-        Assert.Equal(["a.mp3", "later.mp3", "new.wav"], panel.MusicList.Options);
+        Assert.Equal(["NoMusic", "a.mp3", "later.mp3", "new.wav"], Listed(panel));
     }
 }

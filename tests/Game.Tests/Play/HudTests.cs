@@ -6,8 +6,9 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Tests.Play;
 
 /// <summary>
-/// The HUD over play as the player meets it: a death counted when the Kid dies, once; the level's
-/// name when a level is entered, not when a restart loads it again.
+/// The HUD over play as the player meets it: the run's clock and lives from a level's first frame; a
+/// death counted when the Kid dies, once; the level's name when a level is entered, not when a
+/// restart loads it again.
 /// </summary>
 public class HudTests
 {
@@ -39,6 +40,64 @@ public class HudTests
     private static string Label(GameFixture game, string name) => game.Scene.Find(name)!.GetComponent<Text>()!.Content;
 
     private static string? Banner(GameFixture game) => game.Scene.Find("LevelBanner") != null ? Label(game, "LevelBannerText") : null;
+
+    /// <summary>The HUD's clock and lives in each of the first frames of the level scene that loads next.</summary>
+    private static List<(string Clock, string Lives)> FirstFramesOfNextLevel(GameFixture game, int frames = 3)
+    {
+        for (var i = 0; i < 600 && game.Scene.Name != "LoadScene"; i++) game.Step();
+        for (var i = 0; i < 600 && game.Scene.Name != "CustomMap"; i++) game.Step();
+        var shown = new List<(string, string)>();
+        for (var i = 0; i < frames; i++)
+        {
+            shown.Add((Label(game, "TimerLabel"), Label(game, "RestHealthLabel")));
+            game.Step();
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void The_next_level_shows_the_run_s_clock_from_its_first_frame()
+    {
+        using var game = TwoLevelMap();
+        Timer.Second = 10;
+        RunInto(game, Key.Left, () => Global.CurrentNum == 1);
+        var time = PlayMaps.Record(PlayMaps.RecordPath(game)).Time;
+        Assert.InRange(time, 10, 12);
+        var clock = SetBeginLevel.ToTimeFormat(time);
+        Assert.Equal([(clock, "生命 200"), (clock, "生命 200"), (clock, "生命 200")], FirstFramesOfNextLevel(game));
+    }
+
+    [Fact]
+    public void The_clock_never_goes_back_through_a_challenge_run()
+    {
+        using var game = new GameFixture();
+        var solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Solutions", "challenge.txt"));
+        GameStart.Enter();
+        var shown = new List<(int Frame, string Clock)>();
+        for (var frame = 0; frame < 1450 && game.Scene.Name != "Start"; frame++)
+        {
+            game.Step(1, input => solution.Apply(frame, input, game.Scene.Ui));
+            if (game.Scene.Name == "CustomMap") shown.Add((frame, Label(game, "TimerLabel")));
+        }
+        Assert.Equal("Start", game.Scene.Name); // the run was played through, both levels
+        var back = shown.Zip(shown.Skip(1)).FirstOrDefault(p => string.CompareOrdinal(p.Second.Clock, p.First.Clock) < 0);
+        Assert.True(back == default, $"the clock went from {back.First.Clock} back to {back.Second.Clock} at frame {back.Second.Frame}");
+    }
+
+    [Fact]
+    public void A_map_played_again_shows_its_record_s_time_and_lives_from_the_first_frame_whatever_was_played_before()
+    {
+        using var game = TwoLevelMap();
+        game.PressKey(Key.Escape);
+        game.Click("Back");
+        game.StepUntilScene("LevelSelect");
+        game.Step();
+        // the map's run goes on at its second level, 12:34 in, with 150 lives; the clock and lives hold another run's
+        game.WriteFile("Maps/m/csave.dat", """{"CurrentId":1,"Time":754,"RestHealth":150,"History":0,"Reset":false,"PlayerPos":{"x":0,"y":0,"z":0}}""");
+        (Timer.Second, Global.RestHealth) = (5, 200);
+        game.Click("Play#m");
+        Assert.Equal([("00:12:34", "生命 150"), ("00:12:34", "生命 150"), ("00:12:34", "生命 150")], FirstFramesOfNextLevel(game));
+    }
 
     [Theory]
     [InlineData("custom map", "死亡 0", "死亡 1", "Maps/m/csave.dat", "\"RestHealth\":199")]

@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
+using TrapForge.Game.Tests.Music;
 
 namespace TrapForge.Game.Tests.Transfer;
 
@@ -153,22 +154,65 @@ public class TransferFlowTests
         var panel = OpenEditorMusic(game);
         var song = Path.Combine(game.DataRoot, "received", "song.mp3");
         Directory.CreateDirectory(Path.GetDirectoryName(song)!);
-        File.WriteAllText(song, "first");
+        var first = File.ReadAllBytes(Mp3ClipTests.Fixture);
+        var second = first[..1200];
+        File.WriteAllBytes(song, first);
         Pick(game, "ImportMusic", song);
-        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
-        Assert.Equal(["song.mp3"], panel.MusicList.Options);
+        Assert.Equal(first, Imported(game, "song.mp3"));
+        Assert.Equal(["NoMusic", "song.mp3"], MusicPanelTests.Listed(panel));
         game.Click("NotificationClose");
 
-        File.WriteAllText(song, "second");
+        File.WriteAllBytes(song, second);
         Pick(game, "ImportMusic", song);
-        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
+        Assert.Equal(first, Imported(game, "song.mp3"));
         game.Click("ReplaceMusicNo");
-        Assert.Equal("first", game.ReadFile("Maps/tune/Music/song.mp3"));
+        Assert.Equal(first, Imported(game, "song.mp3"));
 
         Pick(game, "ImportMusic", song);
         game.Click("ReplaceMusicYes");
-        Assert.Equal("second", game.ReadFile("Maps/tune/Music/song.mp3"));
+        Assert.Equal(second, Imported(game, "song.mp3"));
         Assert.Equal(["song.mp3"], Directory.GetFiles(game.DataRoot + "/Maps/tune/Music").Select(Path.GetFileName));
+    }
+
+    private static byte[]? Imported(GameFixture game, string name)
+    {
+        var path = Path.Combine(game.DataRoot, "Maps/tune/Music", name);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    /// <summary>Music files to import by name: playable ones, and ones that only carry the name.</summary>
+    private static byte[] ToImport(string name) => name switch
+    {
+        "notes.mp3" => System.Text.Encoding.ASCII.GetBytes("these are notes, not an MP3 file"),
+        "cut.mp3" => File.ReadAllBytes(Mp3ClipTests.Fixture)[..300],       // cut inside its first frames
+        "frames.mp3" => DamagedMp3Tests.WithBytesFlipped(1164, 26),        // a header, then frames that do not decode
+        "short.mp3" => File.ReadAllBytes(Mp3ClipTests.Fixture)[..1200],    // its first frames decode; it ends early
+        "cut.wav" => Sound.Wav(2, 44100, 16, false)[..^100],
+        "silent.wav" => Sound.Wav(1, 44100, 16, false, seconds: 0),
+        _ => Sound.Wav(1, 22050, 16, false),
+    };
+
+    [Theory]
+    [InlineData("notes.mp3", false)]
+    [InlineData("cut.mp3", false)]
+    [InlineData("frames.mp3", false)]
+    [InlineData("short.mp3", true)]
+    [InlineData("cut.wav", false)]
+    [InlineData("silent.wav", false)]
+    [InlineData("tone.wav", true)]
+    public void Music_is_imported_only_when_it_plays_as_the_level_would_play_it(string name, bool plays)
+    {
+        using var game = new GameFixture();
+        using var log = new LogCapture();
+        var panel = OpenEditorMusic(game);
+        var file = Path.Combine(game.DataRoot, "received", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ToImport(name));
+        Pick(game, "ImportMusic", file);
+        Assert.Equal(plays ? $"已导入音乐“{name}”" : $"不是可播放的音乐文件：{name}", Browsers(game).content.Content);
+        Assert.Equal(plays ? ToImport(name) : null, Imported(game, name));
+        Assert.Equal(plays ? ["NoMusic", name] : ["NoMusic"], MusicPanelTests.Listed(panel));
+        if (!plays) Assert.Contains(name, Assert.Single(log.Problems));
     }
 
     [Fact]

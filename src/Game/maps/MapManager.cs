@@ -338,6 +338,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (_levelRead)
         {
             new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+            Debug.Log($"level '{DisplayText.Cut(_levelName)}' saved ({Fake.Count} tiles): '{FileName}'");
             HasUnsavedChanges = false;
             RecoveryFiles.Delete(FileName);
         }

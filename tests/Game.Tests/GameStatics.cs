@@ -63,6 +63,7 @@ internal static class GameStatics
         GEditor.IsFill = false; EditorClipboard.Clear(); MapManager.ChangeCount = 0;
 
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
+        BackgroundsManager.HandedOn = null;
         AntiAddiction.Client = null;
     }
 }

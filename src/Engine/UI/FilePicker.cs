@@ -3,6 +3,7 @@ namespace TrapForge.Engine;
 /// <summary>
 /// A load dialog that picks one file or folder. It shows a folder's subfolders, then its files that
 /// pass the chosen filter and are not excluded, each group by name; hidden entries are left out.
+/// The title names the folder shown, after the dialog's own title (<see cref="TitleOf"/>).
 /// The path bar shows the folder and can be typed into (Enter opens a folder or picks a file); Up,
 /// Home and the quick links move about. A press on an entry selects it, a second press on it within
 /// <see cref="DoubleClickSeconds"/> opens a folder or picks a file; Confirm picks the selection (or
@@ -81,7 +82,6 @@ public sealed class FilePicker : Component, IAwake, IUpdate
     public void Show(FilePickerOptions options)
     {
         _options = options;
-        Title.Content = options.Title;
         ConfirmCaption.Content = options.ConfirmText;
         Filter.ClearOptions();
         Filter.AddOptions(options.Filters.Select(f => f.Caption));
@@ -97,7 +97,8 @@ public sealed class FilePicker : Component, IAwake, IUpdate
     /// <summary>Shows a folder's content; an unreadable folder shows why instead.</summary>
     public void Open(string folder)
     {
-        CurrentFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        CurrentFolder = Normal(folder);
+        Title.Content = TitleOf(CurrentFolder);
         PathField.SetTextWithoutNotify(CurrentFolder);
         ClearList();
         try { _entries.AddRange(Listing(CurrentFolder)); }
@@ -113,6 +114,19 @@ public sealed class FilePicker : Component, IAwake, IUpdate
         for (var i = 0; i < _entries.Count; i++) AddButton(i);
         List.ScrollOffset = 0;
     }
+
+    /// <summary>
+    /// The dialog's title, a dash and the folder's name: the name <see cref="FilePickerOptions.FolderNames"/>
+    /// or a quick link gives it, else its own (a root folder has none and shows its path).
+    /// </summary>
+    private string TitleOf(string folder)
+    {
+        var named = _options.FolderNames.Concat(_options.QuickLinks).FirstOrDefault(n => n.Folder != "" && Normal(n.Folder) == folder);
+        var own = Path.GetFileName(folder);
+        return $"{_options.Title} — {named?.Name ?? (own == "" ? folder : own)}";
+    }
+
+    private static string Normal(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     public void Up()
     {

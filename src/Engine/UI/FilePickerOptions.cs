@@ -19,6 +19,12 @@ public sealed class FilePickerOptions
 
     public IReadOnlyList<QuickLink> QuickLinks { get; init; } = [];
 
+    /// <summary>
+    /// Names the title gives these folders while they are shown (the first that matches); a quick
+    /// link's folder goes by the link's name, any other folder by its own.
+    /// </summary>
+    public IReadOnlyList<QuickLink> FolderNames { get; init; } = [];
+
     /// <summary>The folder the dialog opens in; null for the home folder.</summary>
     public string? InitialFolder { get; init; }
 }

@@ -1,4 +1,4 @@
 namespace TrapForge.Engine;
 
-/// <summary>A named folder the file picker can jump to with one press.</summary>
+/// <summary>A folder and the name the file picker gives it: on a button that jumps to it with one press, or in the title while it is shown.</summary>
 public sealed record QuickLink(string Name, string Folder);

@@ -66,7 +66,6 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         var max = CellAt(selection.MaxArea);
         var area = new CellBounds(min.X, min.Y, max.X + 1, max.Y + 1);
         var cells = (long)area.Width * area.Height;
-        Debug.Log(cells.ToString(CultureInfo.InvariantCulture));
         if (TakeSelection?.Invoke(area) == true) return;
         TileBase? tile;
         if (GEditor.IsEdit)

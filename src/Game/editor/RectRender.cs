@@ -44,7 +44,6 @@ public sealed class RectRender : Component, IUpdate, IPostRender
             _pressedOnLevel = true;
             onDrawingRect = true;
             startPoint = pointer;
-            Debug.Log($"开始画框，起点:{startPoint}");
             if (EditorPointer.WentUp) onDrawingRect = false;
         }
         if (onDrawingRect) currentPoint = pointer;
@@ -60,7 +59,6 @@ public sealed class RectRender : Component, IUpdate, IPostRender
         endPoint = pointer;
         onDrawingRect = false;
         _pressedOnLevel = false;
-        Debug.Log($"画框结束，终点:{endPoint}");
         if (Block) return;
         selector = new Selector(startPoint, endPoint);
         FinishSelect = true;

@@ -10,8 +10,6 @@ namespace TrapForge.Game.Editor;
 /// </summary>
 public sealed class UIDragByBrenn : UiControl, IStart
 {
-    /// <summary>When set, the cell of this tile map under the dragged element is written to the log.</summary>
-    public Tilemap? grid_;
     public bool m_isPrecision = true;
     public Vec3 m_offset;
     /// <summary>The element moved; its own rectangle when not set.</summary>
@@ -46,8 +44,6 @@ public sealed class UIDragByBrenn : UiControl, IStart
         dx = Math.Clamp(dx, -rect.X, Math.Max(-rect.X, width - rect.XMax));
         dy = Math.Clamp(dy, -rect.Y, Math.Max(-rect.Y, height - rect.YMax));
         m_rt.AnchoredPosition += new Vec2(dx / k, dy / k);
-        if (grid_ != null && Scene.MainCamera is { } cam)
-            Debug.Log(grid_.WorldToCell(cam.ScreenToWorldPoint(new Vec3(wanted.X, wanted.Y, 0))).ToString());
     }
 
     private static Vec2 PivotPoint(RectTransform rt)

@@ -1,8 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace TrapForge.Game.Frontend;
 
 /// <summary>
 /// The settings record, the file "setting.json": volumes in percent, fullscreen, when the on-screen
-/// controls show ("auto", "on", "off"), and each play action's keys as engine key names joined by ",".
+/// controls show ("auto", "on", "off"), each play action's keys as engine key names joined by ",",
+/// and the folders the two import dialogs were last used in (whole paths; absent until first used).
 /// </summary>
 public sealed class SettingData
 {
@@ -15,4 +18,8 @@ public sealed class SettingData
     public string KeyJump = "J,Space,Z";
     public string KeyShoot = "K,X";
     public string KeyRestart = "R";
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? LastMapImportFolder;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? LastMusicImportFolder;
 }

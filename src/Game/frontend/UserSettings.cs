@@ -7,7 +7,8 @@ namespace TrapForge.Game.Frontend;
 /// <summary>
 /// The saved settings: read and checked, and put into effect at start-up and when the settings page
 /// saves. A value out of range or unknown gives way to its default with one log line; a file that
-/// cannot be read at all fails the read as every record file does.
+/// cannot be read at all fails the read as every record file does. A remembered import folder only
+/// has to be a whole path here: whether it still exists is the dialog's to ask when it opens.
 /// </summary>
 public static class UserSettings
 {
@@ -67,7 +68,17 @@ public static class UserSettings
             SettingKeys.Set(data, action, Fallback(file, SettingKeys.FieldName(action), Quoted(keys), SettingKeys.Get(defaults, action),
                 "names no key that can be bound"));
         }
+        data.LastMapImportFolder = CheckedFolder(file, nameof(SettingData.LastMapImportFolder), data.LastMapImportFolder);
+        data.LastMusicImportFolder = CheckedFolder(file, nameof(SettingData.LastMusicImportFolder), data.LastMusicImportFolder);
         return data;
+    }
+
+    private static string? CheckedFolder(string file, string field, string? folder)
+    {
+        if (folder == null || (Path.IsPathFullyQualified(folder) && !folder.Any(char.IsControl))) return folder;
+        // as a JSON string, so that a line break in it cannot break the log line
+        Debug.LogWarning($"{file}: {field} {RecordJson.Write(folder)} is not a whole folder path; no folder is remembered");
+        return null;
     }
 
     private static bool IsVolume(int value) => ValueRanges.Volume.Contains(value);

@@ -9,7 +9,10 @@ namespace TrapForge.Game.Maps;
 /// DataRoot/name.zip, <see cref="OpenFile"/> imports a map from an archive or a map folder picked
 /// with the file picker, <see cref="Importmp3File"/> copies a music file into the open map once it
 /// has been read as play would read it (<see cref="MusicFileCheck"/>). Every result, and the reason
-/// of every failure, is shown in <see cref="Notification"/>.
+/// of every failure, is shown in <see cref="Notification"/>. Each dialog opens in the folder it was
+/// last used in (<see cref="Folders"/>); the first time, or when that folder is gone, the map dialog
+/// opens in the data folder (where exports go) and the music dialog in the user's music folder, or
+/// the home folder when there is none.
 /// </summary>
 public sealed class FileBrowsers : Component
 {
@@ -23,8 +26,12 @@ public sealed class FileBrowsers : Component
     public ConfirmDialog ReplaceMusic = null!;
     /// <summary>Where no map is open (the library), called after a map went in, to list it.</summary>
     public Action? MapImported;
+    /// <summary>Keeps the folder each dialog was last used in; without it each opens in its first folder.</summary>
+    public IImportFolders? Folders;
+    /// <summary>The user's music folder, where the music dialog opens the first time (when it exists).</summary>
+    public string UserMusicFolder = Environment.GetFolderPath(Environment.SpecialFolder.MyMusic);
 
-    public static FilePickerOptions MapDialog => new()
+    private FilePickerOptions MapDialog() => new()
     {
         Title = "加载地图文件",
         ConfirmText = "加载",
@@ -32,16 +39,36 @@ public sealed class FileBrowsers : Component
         Filters = [new FileFilter("地图文件", [".info", ".zip"]), FileFilter.AllFiles("所有文件")],
         ExcludedExtensions = [".lnk", ".tmp", ".rar", ".exe"],
         QuickLinks = [new QuickLink("地图", MapNames.MapsRoot)],
+        FolderNames = FolderNames,
+        InitialFolder = StartFolder(forMap: true),
     };
 
-    public static FilePickerOptions MusicDialog => new()
+    private FilePickerOptions MusicDialog() => new()
     {
         Title = "导入音频文件",
         ConfirmText = "加载",
         Filters = [new FileFilter("音频文件", [".mp3", ".wav"]), FileFilter.AllFiles("所有文件")],
         ExcludedExtensions = [".lnk", ".tmp", ".zip", ".rar", ".exe"],
         QuickLinks = [new QuickLink("Maps", MapNames.MapsRoot)],
+        FolderNames = FolderNames,
+        InitialFolder = StartFolder(forMap: false),
     };
+
+    /// <summary>What the title calls the folders a dialog may open in (a music folder that is the home folder, as some desktops set it, is the home folder).</summary>
+    private QuickLink[] FolderNames =>
+        [new("存档文件夹", Global.DataRoot), new("主文件夹", Picker.HomeFolder), new("音乐文件夹", UserMusicFolder)];
+
+    /// <summary>The folder the dialog was last used in while it still exists; else the data folder, or the music folder (the home folder without one).</summary>
+    private string StartFolder(bool forMap)
+    {
+        if (Folders?.Last(forMap) is { } last)
+        {
+            if (Directory.Exists(last)) return last;
+            Debug.Log($"file picker: the folder last used, '{last}', is gone; the dialog opens in its first folder");
+        }
+        if (forMap) return Global.DataRoot;
+        return UserMusicFolder != "" && Directory.Exists(UserMusicFolder) ? UserMusicFolder : Picker.HomeFolder;
+    }
 
     /// <summary>Bound to "导入地图".</summary>
     public void OpenFile()
@@ -52,11 +79,11 @@ public sealed class FileBrowsers : Component
         {
             Debug.LogWarning($"map import: the maps folder '{MapNames.MapsRoot}' cannot be made: {e.Message}");
         }
-        StartCoroutine(DialogRoutine(MapDialog, forMap: true, mapLoaded: Scene.FindObjectOfType<MapManager>() != null));
+        StartCoroutine(DialogRoutine(MapDialog(), forMap: true, mapLoaded: Scene.FindObjectOfType<MapManager>() != null));
     }
 
     /// <summary>Bound to "导入音乐".</summary>
-    public void Importmp3File() => StartCoroutine(DialogRoutine(MusicDialog, forMap: false, mapLoaded: true));
+    public void Importmp3File() => StartCoroutine(DialogRoutine(MusicDialog(), forMap: false, mapLoaded: true));
 
     /// <summary>Bound to "导出地图": packs the open map, replacing an older archive of its name.</summary>
     public void Export()
@@ -72,6 +99,7 @@ public sealed class FileBrowsers : Component
         while (Picker.IsOpen) yield return null;
         if (!Picker.Confirmed || Picker.PickedPaths.Count == 0) yield break;
         var picked = Picker.PickedPaths[0];
+        Folders?.Remember(forMap, Path.GetDirectoryName(picked) ?? Picker.CurrentFolder);
         if (forMap) ImportMap(picked, mapLoaded);
         else ImportMusic(picked);
     }

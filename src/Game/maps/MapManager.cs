@@ -379,6 +379,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     private void WriteLevel()
     {
         new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        Debug.Log($"level '{DisplayText.Cut(_levelName)}' saved ({Fake.Count} tiles): '{FileName}'");
         _levelStamp = LevelFileStamp.Of(FileName);
         HasUnsavedChanges = false;
         RecoveryFiles.Delete(FileName);
@@ -397,6 +398,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
         if (LevelSetting.Maps.Find(m => m.MapName == _levelName) is { } music)
             LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
         new TileMapHandler(Fake).MapToJson(file, name);
+        Debug.Log($"level '{DisplayText.Cut(name)}' saved as a new level ({Fake.Count} tiles): '{Path.GetFullPath(file)}'");
         // the unsaved work its recovery file kept is saved now, in the new level
         RecoveryFiles.Delete(FileName);
         FileName = Path.GetFullPath(file);

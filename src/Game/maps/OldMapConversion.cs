@@ -56,16 +56,16 @@ public sealed class OldMapConversion(string mapFolder, Action<string> showProgre
                 yield break;
             }
             Written++;
-            var text = Percent(Written, old.Maps.Count) + "%";
-            showProgress(text);
-            Debug.Log(text);
+            showProgress(Percent(Written, old.Maps.Count) + "%");
             yield return null;
         }
         try { File.Delete(OldFile); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail($"'{OldFile}' was converted but cannot be deleted: {e.Message}");
+            yield break;
         }
+        Debug.Log($"old map conversion: '{OldFile}' became {Written} level files");
     }
 
     private void Fail(string reason)

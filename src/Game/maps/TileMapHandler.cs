@@ -106,7 +106,6 @@ public sealed class TileMapHandler
     public void StoreMapInfo(string fileName, string author, string des, bool isfollow)
     {
         var info = new MapInfo { Author = author, Description = des, IsFollow = isfollow };
-        Debug.Log(fileName);
         Global.SaveData(info, fileName);
     }
 

@@ -97,7 +97,6 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     {
         if (PlayerControls.JumpPressed() && !Scene.Ui.HasKeyboardFocus)
         {
-            Debug.Log("Jump");
             Jump.Bjump = true;
             KidJump();
         }

@@ -18,13 +18,14 @@ public static class CommonObjects
     }
 
     /// <summary>
-    /// The look of the screens before the menu: camera, a shaded menu background and the title.
+    /// The look of the screens before the menu: camera, a shaded menu background and the title. With
+    /// <paramref name="passesBackgroundOn"/> (the loading scene) the scene it leads to shows the same background.
     /// Returns the canvas for the screen's own parts.
     /// </summary>
-    public static Transform TitleScreen(Scene scene)
+    public static Transform TitleScreen(Scene scene, bool passesBackgroundOn = false)
     {
         MainCamera(scene, new Color(12, 14, 30));
-        MenuBackground(scene);
+        MenuBackground(scene).PassesOn = passesBackgroundOn;
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", Ui.Shade);
         Ui.Label(canvas, "Title", "TrapForge", UiOptions.At(Ui.Top, 0, -110, 900, 110) with { FontSize = 84, Color = Ui.Title });
@@ -32,13 +33,14 @@ public static class CommonObjects
     }
 
     /// <summary>A full-view background picked at random from the menu backgrounds.</summary>
-    public static void MenuBackground(Scene scene) => Background(scene, "bg_menu_1", "bg_menu_2", "bg_menu_3");
+    public static BackgroundsManager MenuBackground(Scene scene) => Background(scene, "bg_menu_1", "bg_menu_2", "bg_menu_3");
 
     /// <summary>A front-end background that covers the view, picked at random from these sprites.</summary>
-    public static void Background(Scene scene, params string[] sprites)
+    public static BackgroundsManager Background(Scene scene, params string[] sprites)
     {
         var manager = BackgroundObject(scene).AddComponent<BackgroundsManager>();
         manager.background = Sprites(sprites);
+        return manager;
     }
 
     /// <summary>A play level's background, fixed per level (the level's index chooses among these sprites).</summary>

@@ -125,7 +125,6 @@ public static class EditorSceneBuilder
         manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
         ConversionNotice(canvas, manager, order);
 
-        tools.AddComponent<TouchEvent>();
         var keys = tools.AddComponent<EditorKeys>();
         keys.Modes = modes;
         keys.Camera = cameraManager;

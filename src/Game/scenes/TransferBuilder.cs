@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.Scenes;
@@ -36,6 +37,7 @@ public static class TransferBuilder
         var canvas = Ui.Canvas(scene, "TransferCanvas", CanvasOrder);
         var browsers = canvas.AddComponent<FileBrowsers>();
         browsers.Picker = FilePickerBuilder.Build(canvas.Transform);
+        browsers.Folders = new SavedImportFolders();
         browsers.NameDialog = NameDialog(canvas.Transform);
         browsers.ReplaceMusic = Dialogs.Confirm(canvas.Transform, "ReplaceMusic", "替换");
 

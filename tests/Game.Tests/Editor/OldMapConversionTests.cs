@@ -21,6 +21,7 @@ public class OldMapConversionTests
     [Fact]
     public void Three_levels_become_three_files_of_one_level_each_and_the_old_file_goes()
     {
+        using var log = new Music.LogCapture();
         using var game = OpenOld(OldMap);
         var levels = Enumerable.Range(1, 3).Select(n => LevelJson.Read(game.ReadFile($"Maps/old/Maps/{n}.json"), $"{n}.json")!).ToList();
         Assert.All(levels, l => Assert.Single(l.Maps));
@@ -30,6 +31,10 @@ public class OldMapConversionTests
         Assert.Equal(["a", "b", "c"], MapManager.Maps);
         Assert.False(game.Scene.Objects.Last(o => o.Name == "Notice2").ActiveSelf);
         Assert.Equal("100%", game.Scene.Objects.Last(o => o.Name == "Progress").GetComponent<TrapForge.Engine.Text>()!.Content);
+        // one line for the conversion, not one percentage a level
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("old map conversion:")).Text;
+        Assert.EndsWith("Main.json' became 3 level files", line);
+        Assert.DoesNotContain(log.Lines, l => l.Text.EndsWith('%'));
     }
 
     [Fact]

@@ -159,6 +159,7 @@ public class PlacementTests
         editor.Game.Step(1, s => s.TouchDown(0, onPalette));
         editor.Game.Step(1, s => s.TouchUp(0, onPalette));
         Assert.Equal([new CellPos(2, 1)], editor.Cells());
-        Assert.True(log.Contains($"0---touch.tapCount:1---touch.position:({at.X}, {at.Y})"));
+        // a finger, like the mouse, writes no line of its own to the log
+        Assert.Empty(log.Lines);
     }
 }

@@ -81,4 +81,21 @@ public class SceneFlowTests
         game.StepUntilScene("start");
         Assert.NotNull(Find<Menu>(game));
     }
+
+    [Fact]
+    public void A_switch_from_the_menu_to_the_library_shows_one_background_through_the_loading_screen_and_logs_that_pick_once()
+    {
+        using var game = new GameFixture("start");
+        Sprite? Shown() => game.Scene.Find("Background")!.GetComponent<SpriteRenderer>()!.Sprite;
+        using var log = new Music.LogCapture();
+        game.Click("Maps");
+        game.Step();
+        Assert.Equal("LoadScene", game.Scene.Name);
+        var loading = Shown();
+        game.StepUntilScene("LevelSelect");
+        game.Step();
+        Assert.Same(loading, Shown());
+        var picks = log.Lines.Where(l => l.Text.StartsWith("background: ")).Select(l => l.Text);
+        Assert.Equal(["background: " + loading!.Name], picks);
+    }
 }

@@ -10,7 +10,7 @@ namespace TrapForge.Game.Tests.Frontend;
 public class SettingRecordTests
 {
     private const string Changed =
-        """{"VolumeOfBgm":0,"VolumeOfSfx":55,"Fullscreen":true,"TouchControls":"off","KeyLeft":"LeftShift","KeyRight":"D0,End","KeyJump":"Up","KeyShoot":"F12","KeyRestart":"Backspace"}""";
+        """{"VolumeOfBgm":0,"VolumeOfSfx":55,"Fullscreen":true,"TouchControls":"off","KeyLeft":"LeftShift","KeyRight":"D0,End","KeyJump":"Up","KeyShoot":"F12","KeyRestart":"Backspace","LastMapImportFolder":"/home/me/下载","LastMusicImportFolder":"/gone/away"}""";
 
     [Fact]
     public void Every_field_is_written_in_order_and_reads_back_unchanged()
@@ -21,6 +21,7 @@ public class SettingRecordTests
         {
             VolumeOfBgm = 0, VolumeOfSfx = 55, Fullscreen = true, TouchControls = "off",
             KeyLeft = "LeftShift", KeyRight = "D0,End", KeyJump = "Up", KeyShoot = "F12", KeyRestart = "Backspace",
+            LastMapImportFolder = "/home/me/下载", LastMusicImportFolder = "/gone/away",
         }, path);
         Assert.Equal(Changed, File.ReadAllText(path));
 
@@ -42,6 +43,10 @@ public class SettingRecordTests
     [InlineData("""{"KeyRight":"d"}""", "KeyRight")]
     [InlineData("""{"KeyRestart":"Escape"}""", "KeyRestart")]
     [InlineData("""{"KeyRestart":"F11"}""", "KeyRestart")]
+    [InlineData("""{"LastMapImportFolder":null}""", null)]
+    [InlineData("""{"LastMapImportFolder":"Downloads"}""", "LastMapImportFolder")]
+    [InlineData("""{"LastMusicImportFolder":""}""", "LastMusicImportFolder")]
+    [InlineData("""{"LastMusicImportFolder":"/music/a\nb"}""", "LastMusicImportFolder")]
     public void A_missing_field_or_an_unusable_value_reads_as_the_default_and_a_bad_one_is_logged(string json, string? badField)
     {
         using var game = new GameFixture();

@@ -235,7 +235,7 @@ public class TileMapHandlerTests
     }
 
     [Fact]
-    public void The_map_info_is_written_as_a_compact_record_and_its_file_is_logged()
+    public void The_map_info_is_written_as_a_compact_record_without_a_log_line_of_its_own()
     {
         using var game = new GameFixture();
         var path = Path.Combine(game.DataRoot, "Mapinfo.info");
@@ -246,7 +246,8 @@ public class TileMapHandlerTests
         finally { Debug.RemoveSink(sink); }
 
         Assert.Equal("""{"Author":"未知","Description":"这是一个空的项目","IsFollow":false}""", File.ReadAllText(path));
-        Assert.Contains(path, log);
+        // the level's save, of which the info is a part, logs the one line
+        Assert.Empty(log);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class FilePickerTests
     {
         var (game, picker, _) = OpenPicker();
         using var _ = game;
-        Assert.Equal("加载地图文件", picker.Title.Content);
+        Assert.Equal("加载地图文件 — tree", picker.Title.Content);
         Assert.Equal("加载", picker.ConfirmCaption.Content);
         Assert.Equal(["地图文件 (*.info, *.zip)", "所有文件 (*.*)"], picker.Filter.Options);
         Assert.Equal(["A/", "b/", "a.INFO", "z.zip"], Names(picker));

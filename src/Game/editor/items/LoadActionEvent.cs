@@ -30,7 +30,6 @@ public sealed class LoadActionEvent : Component
         {
             var row = Global.InstantiateChild(Location, ChildEvent);
             if (label.Length > 0) ChildObj.SetTitle(row, label);
-            Debug.Log(label);
         }
     }
 

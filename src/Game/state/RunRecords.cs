@@ -10,6 +10,9 @@ public static class RunRecords
 {
     public const int FullLives = 200;
 
+    /// <summary>The name of a custom map's run record in its folder.</summary>
+    public const string MapRecordFileName = "csave.dat";
+
     /// <summary>The record of a run not yet begun; <paramref name="over"/> marks the run before it as over.</summary>
     public static CustomPlayerData Fresh(int bestTime, bool over) => new()
     {

@@ -42,7 +42,9 @@ public sealed class ChallengeRecorder
         return new RunRecording
         {
             GameVersion = GameVersion.Text,
+            Kind = RunKind.Challenge,
             LevelsHash = ChallengeLevels.ContentHash(),
+            Lives = LivesMode.Normal,
             Start = _start,
             Finish = new RunFinish(_frames.Count - 1, result.Time, result.LivesLeft),
             Frames = _frames,

@@ -22,6 +22,7 @@ public static class GameLauncher
         var catalog = GameScenes.CreateCatalog();
         var firstScene = options.Scene ?? GameScenes.FirstScene;
         var refusal = ConflictingStarts(options)
+            ?? (options.ReplayMap != null && options.ReplayFile == null ? "--replay-map names the map a --replay plays on; it needs --replay FILE." : null)
             ?? UnknownScene(catalog, firstScene)
             ?? (options.Headless && options.ScreenshotFile != null
                 ? "--screenshot needs the window; it cannot be used with --headless."
@@ -43,6 +44,10 @@ public static class GameLauncher
     /// <summary>
     /// --replay: the recording is read and matched against this game before anything starts, and
     /// played in a temporary data folder that is deleted afterwards, so the real one is never written.
+    /// A map's run is played on the map of --replay-map, brought into that folder as the import
+    /// brings a map in, and only when its content is the one the run was made on. A refused replay,
+    /// and one that does not reach its recorded finish, ends with one line on stderr (the last one)
+    /// and the code of its <see cref="ReplayExit"/>.
     /// </summary>
     private static int LaunchReplay(LaunchOptions options, SceneCatalog catalog)
     {
@@ -51,10 +56,25 @@ public static class GameLauncher
         // a replay inside the data folder is read by its rules (no links below it)
         Application.PersistentDataPath = options.DataRoot;
         try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
-        catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
-        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
+        catch (RunRecordingException e) { return RefuseReplay($"--replay: {e.Message}.", ReplayExit.Unreadable); }
+        if (recording.Kind == RunKind.Map && options.ReplayMap == null)
+            return Refuse($"--replay {options.ReplayFile}: it is the run of a custom map; give its map with --replay-map PATH.");
+        var kind = options.ReplayMap != null ? RunKind.Map : RunKind.Challenge;
+        if (ReplayPlayback.Refusal(recording, kind) is { } refusal) return RefuseReplay(options, refusal);
         var dataRoot = ReplayTempFolders.CreateDataFolder();
-        try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
+        try
+        {
+            string? mapName = null;
+            if (options.ReplayMap != null)
+            {
+                Application.PersistentDataPath = dataRoot;
+                if (ReplayMap.Install(Path.GetFullPath(options.ReplayMap), recording, out var installed) is { } mapRefusal) return RefuseReplay(options, mapRefusal);
+                mapName = installed;
+            }
+            var exit = Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording, mapName);
+            if (exit == 0 && ReplayPlayback.Active?.Failure() is { } failure) return RefuseReplay(options, failure);
+            return exit;
+        }
         finally
         {
             try { Directory.Delete(dataRoot, recursive: true); }
@@ -62,7 +82,17 @@ public static class GameLauncher
         }
     }
 
-    private static int Run(LaunchOptions options, string firstScene, SceneCatalog catalog, InputScript? script, RunRecording? recording)
+    private static int RefuseReplay(LaunchOptions options, ReplayRefusal refusal) =>
+        RefuseReplay($"--replay {options.ReplayFile}: {refusal.Reason}", refusal.Exit);
+
+    /// <summary>The refusal of a replay as one line on stderr, and its exit code.</summary>
+    private static int RefuseReplay(string message, ReplayExit exit)
+    {
+        Console.Error.WriteLine(string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)));
+        return (int)exit;
+    }
+
+    private static int Run(LaunchOptions options, string firstScene, SceneCatalog catalog, InputScript? script, RunRecording? recording, string? replayMap = null)
     {
         if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
         if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
@@ -84,7 +114,7 @@ public static class GameLauncher
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             var stats = options.StatsFile != null ? new FrameStats() : null;
             IInputFeed? feed = recording != null
-                ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames)
+                ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames, replayMap)
                 : script;
             using var signals = new TerminationSignals(Application.NotifyEnding);
             try

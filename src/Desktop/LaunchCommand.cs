@@ -45,8 +45,17 @@ public sealed class LaunchCommand
     private readonly Option<string> _replay = new("--replay")
     {
         HelpName = "FILE",
-        Description = "Play a recorded challenge run (such as DATA-ROOT/Challenge/best.replay), in a temporary data folder of its own: " +
-                      "no file of the data folder is written and no time is booked. Headless, --state-out names how it finished.",
+        Description = "Play a recorded run (such as DATA-ROOT/Challenge/best.replay, or best.replay in a map's folder with --replay-map), " +
+                      "in a temporary data folder of its own: no file of the data folder is written and no time is booked. " +
+                      "Headless, --state-out names how it finished. Exit code: 0 it reached its recorded finish; " +
+                      "3 the replay is unreadable, 4 the map is refused, 5 it was made on other levels, 6 by another game version, " +
+                      "7 it did not reach its recorded finish (the last line on stderr says why).",
+    };
+    private readonly Option<string> _replayMap = new("--replay-map")
+    {
+        HelpName = "PATH",
+        Description = "The map a --replay of a map's run plays on: a map folder or an archive (.zip) of one, " +
+                      "brought in as the map library's import does; the replay must have been made on the same content.",
     };
     private readonly Option<int?> _seed = new("--seed")
     {
@@ -59,10 +68,10 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -87,6 +96,7 @@ public sealed class LaunchCommand
         LogFile = result.GetValue(_log),
         StatsFile = result.GetValue(_stats),
         ReplayFile = result.GetValue(_replay),
+        ReplayMap = result.GetValue(_replayMap),
         Seed = result.GetValue(_seed) ?? SeedFromClock(),
     };
 

@@ -18,8 +18,10 @@ public sealed record LaunchOptions
     public string? StateOutFile { get; init; }
     public string? LogFile { get; init; }
     public string? StatsFile { get; init; }
-    /// <summary>A recorded challenge run to play back (in a temporary data folder of its own).</summary>
+    /// <summary>A recorded run of the challenge or of a map to play back (in a temporary data folder of its own).</summary>
     public string? ReplayFile { get; init; }
+    /// <summary>The map a recorded map run is played on: a map folder or an archive of one.</summary>
+    public string? ReplayMap { get; init; }
     /// <summary>Seed of the run's random source: from --seed, else from the clock.</summary>
     public required int Seed { get; init; }
 }

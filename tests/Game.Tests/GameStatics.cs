@@ -29,7 +29,7 @@ internal static class GameStatics
         Timer.Second = 0; Timer.MaxShowSecond = 359999;
         RunResult.Last = null;
         KeyBindings.Current = KeyBindings.Defaults();
-        ChallengeRunStart.Begun = false;
+        ChallengeRunStart.Begun = false; MapRunStart.Begun = false;
         ReplayPlayback.Active = null; ChildGame.Command = null;
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;

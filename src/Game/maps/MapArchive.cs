@@ -7,8 +7,9 @@ using TrapForge.Game.Content;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// Packs a map folder into a ZIP archive, the folder under its own name as the archive's top entry,
-/// and unpacks an archive below a folder. Unpacking checks every entry before it writes anything: an
+/// Packs a map folder into a ZIP archive, the folder under its own name as the archive's top entry
+/// with what of it is the map (<see cref="MapContent.Exported"/>: the player's record and replays
+/// stay home), and unpacks an archive below a folder. Unpacking checks every entry before it writes anything: an
 /// entry whose path would leave the target folder, a name too long for the disk, two entries of one
 /// path, a link or special entry, too many entries, too many bytes or a zip bomb refuses the whole
 /// archive. Each entry's bytes are checked against its CRC-32 as they are copied.
@@ -33,23 +34,19 @@ public static class MapArchive
     /// </summary>
     public static void Pack(string mapFolder, string archivePath)
     {
-        var folder = new DirectoryInfo(mapFolder);
+        var top = new DirectoryInfo(mapFolder).Name + "/";
         using var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
-            AddFolder(zip, folder, folder.Name + "/");
-        AtomicFile.WriteAllBytes(archivePath, memory.ToArray());
-    }
-
-    private static void AddFolder(ZipArchive zip, DirectoryInfo folder, string entryPath)
-    {
-        zip.CreateEntry(entryPath);
-        foreach (var child in folder.EnumerateFileSystemInfos().OrderBy(c => c.Name, StringComparer.Ordinal))
         {
-            if (FileKinds.Of(child.FullName) == FileKind.Folder) AddFolder(zip, (DirectoryInfo)child, entryPath + child.Name + "/");
-            else if (!FileKinds.IsRegularFile(child.FullName)) Debug.LogWarning($"export: '{child.FullName}' is a link or a special file; it is left out");
-            // the writer's temporary files, damaged-record copies and other dot files stay home
-            else if (!DataFileNames.IsLeftOut(child.Name)) zip.CreateEntryFromFile(child.FullName, entryPath + child.Name, CompressionLevel.Optimal);
+            zip.CreateEntry(top);
+            var entries = MapContent.Exported(mapFolder, link => Debug.LogWarning($"export: '{link}' is a link or a special file; it is left out"));
+            foreach (var (relative, entry) in entries)
+            {
+                if (entry is DirectoryInfo) zip.CreateEntry(top + relative + "/");
+                else zip.CreateEntryFromFile(entry.FullName, top + relative, CompressionLevel.Optimal);
+            }
         }
+        AtomicFile.WriteAllBytes(archivePath, memory.ToArray());
     }
 
     /// <summary>

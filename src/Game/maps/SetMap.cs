@@ -32,7 +32,8 @@ public sealed class SetMap : Component
     public static bool Open(string mapName, bool forPlay) => Open(mapName, forPlay, out _);
 
     /// <summary>
-    /// Sets the open map and the mode, then leaves through the loading scene. False, with the reason
+    /// Sets the open map and the mode, then leaves through the loading scene; play of a map whose record
+    /// holds no run that goes on begins a new run (<see cref="MapRunStart"/>). False, with the reason
     /// in <paramref name="problem"/> (also logged), when the name is not a map folder or the map's info
     /// file cannot be read; then nothing changes.
     /// </summary>
@@ -68,6 +69,7 @@ public sealed class SetMap : Component
             Global.IsEdit = false;
             Global.NextLevel = "CustomMap";
             LevelSelector.IsFollow = mapInfo.IsFollow;
+            if (MapRunStart.IsNewRun()) MapRunStart.Begin();
         }
         else
         {

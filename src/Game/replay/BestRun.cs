@@ -1,86 +1,151 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Replay;
 
 /// <summary>
-/// The challenge's best run kept as a replay. Every new challenge run is recorded from its first
-/// frame; a run that books a new best time is played again in a child process, and only when that
-/// re-run finishes at the same frame, with the same time and lives, is the recording saved as
-/// DataRoot/Challenge/best.replay (atomically). The time is booked either way. Works through the
-/// runtime's start-of-frame call, so it sees every frame's input whatever scene is showing.
+/// The best runs kept as replays: the challenge's, and each custom map's. Every new run of the
+/// challenge or of a map is recorded from its first frame. A challenge run that books a new best
+/// time, and a map run that reaches the last door faster than the replay kept for the map, is played
+/// again in a child process; only when that re-run finishes at the same frame, with the same time and
+/// lives, is the recording saved (atomically): as DataRoot/Challenge/best.replay, or as
+/// best.replay in the map's folder (<see cref="MapReplayPath"/>). The time is booked either way.
+/// Works through the runtime's start-of-frame call, so it sees every frame's input whatever scene is showing.
 /// </summary>
 public static class BestRun
 {
-    public const string FileName = "best.replay";
+    public const string FileName = MapContent.BestRunFileName;
 
-    private static ChallengeRecorder? _recorder;
-    private static ReplayCheck? _check;
+    private static RunRecorder? _recorder;
+    private static readonly List<ReplayCheck> _checks = new();
 
+    /// <summary>The challenge's best run.</summary>
     public static string ReplayPath => Global.ChallengeFolder + FileName;
 
-    /// <summary>The re-run of the last best run while it is under way; null otherwise.</summary>
-    public static ReplayCheck? PendingCheck => _check;
+    /// <summary>
+    /// A map's best run: its fastest clear (fewest seconds, then fewest frames) of the map as it is, by
+    /// this version of the game. The replay the map's author uploads as the map's clear.
+    /// </summary>
+    public static string MapReplayPath(string mapFolder) => mapFolder + "/" + MapContent.BestRunFileName;
 
-    /// <summary>Makes <paramref name="runtime"/> record challenge runs, or play one back while <see cref="ReplayPlayback"/> is active.</summary>
+    /// <summary>The re-run of the last best run while it is under way; null otherwise.</summary>
+    public static ReplayCheck? PendingCheck => _checks.LastOrDefault();
+
+    /// <summary>Makes <paramref name="runtime"/> record runs, or play one back while <see cref="ReplayPlayback"/> is active.</summary>
     public static void Attach(Runtime runtime)
     {
         _recorder = null;
-        _check = null;
+        _checks.Clear();
         runtime.FrameStarting += input => OnFrame(runtime, input);
     }
 
     private static void OnFrame(Runtime runtime, InputState input)
     {
-        if (_check is { IsDone: true } check)
+        for (var i = 0; i < _checks.Count; i++)
         {
-            _check = null;
-            Conclude(check);
+            if (!_checks[i].IsDone) continue;
+            var done = _checks[i];
+            _checks.RemoveAt(i--);
+            Conclude(done);
         }
         if (ReplayPlayback.Active is { } playback)
         {
             ChallengeRunStart.Begun = false;
+            MapRunStart.Begun = false;
             playback.OnFrame();
             return;
         }
-        if (ChallengeRunStart.Begun)
-        {
-            ChallengeRunStart.Begun = false;
-            _recorder = new ChallengeRecorder(runtime.Services.Random.State);
-        }
+        if (ChallengeRunStart.Begun || MapRunStart.Begun) BeginRecording(runtime.Services.Random.State);
         if (_recorder == null) return;
         if (_recorder.RunEnded)
         {
-            var best = _recorder.BestRun();
+            var cleared = _recorder.Cleared();
+            var folder = _recorder.MapFolder;
             _recorder = null;
-            if (best != null) BeginCheck(best);
+            if (cleared != null && IsWorthKeeping(cleared, folder)) BeginCheck(cleared, folder);
             return;
         }
         if (_recorder.Full)
         {
-            Debug.Log($"the challenge run is longer than {RunRecording.MaxFrames} frames; it is no longer recorded");
+            Debug.Log($"the run is longer than {RunRecording.MaxFrames} frames; it is no longer recorded");
             _recorder = null;
             return;
         }
         _recorder.Add(input);
     }
 
+    private static void BeginRecording(uint randomState)
+    {
+        var map = MapRunStart.Begun;
+        ChallengeRunStart.Begun = false;
+        MapRunStart.Begun = false;
+        if (!map)
+        {
+            _recorder = new RunRecorder(RunKind.Challenge, ChallengeLevels.ContentHash(), null, randomState);
+            return;
+        }
+        var folder = Global.FilePath;
+        try { _recorder = new RunRecorder(RunKind.Map, MapContent.Hash(folder), folder, randomState); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _recorder = null;
+            Debug.LogWarning($"the run of the map '{folder}' is not recorded: its files cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>A challenge run with a new best time; a map's clear that beats the replay the map keeps (<see cref="IsBetterThanKept"/>).</summary>
+    private static bool IsWorthKeeping(RunRecording cleared, string? mapFolder)
+    {
+        if (mapFolder == null) return RunResult.Last is { NewRecord: true };
+        if (IsBetterThanKept(cleared, MapReplayPath(mapFolder))) return true;
+        Debug.Log($"the clear of the map '{mapFolder}' ({cleared.Finish}) is no faster than its best run kept; it is not kept");
+        return false;
+    }
+
     /// <summary>
-    /// At the end of the process: waits for a re-run still under way (at most <paramref name="timeout"/>)
-    /// and keeps its replay if it matched, so a best run is not lost by closing the game at once.
+    /// Whether <paramref name="cleared"/> should replace the map's replay at <paramref name="path"/>:
+    /// there is none, it cannot be read, it was made by another game version or on other content of
+    /// the map, or it took more seconds, or as many seconds and more frames.
+    /// </summary>
+    private static bool IsBetterThanKept(RunRecording cleared, string path)
+    {
+        if (!File.Exists(path)) return true;
+        RunRecording kept;
+        try { kept = RunRecordingReader.Load(path); }
+        catch (RunRecordingException e)
+        {
+            Debug.LogWarning($"the map's best run is replaced: {e.Message}");
+            return true;
+        }
+        if (kept.GameVersion != cleared.GameVersion || kept.Kind != RunKind.Map || kept.LevelsHash != cleared.LevelsHash) return true;
+        return (cleared.Finish.Seconds, cleared.Finish.Frame).CompareTo((kept.Finish.Seconds, kept.Finish.Frame)) < 0;
+    }
+
+    /// <summary>
+    /// At the end of the process: waits for re-runs still under way (at most <paramref name="timeout"/>)
+    /// and keeps the replays that matched, so a best run is not lost by closing the game at once.
     /// </summary>
     public static void FinishPending(TimeSpan timeout)
     {
-        if (_check is not { } check) return;
-        _check = null;
-        if (check.Wait(timeout)) Conclude(check);
-        else Debug.LogWarning("the game ends before the best run's re-run did; its replay is not kept");
+        var until = DateTime.UtcNow + timeout;
+        foreach (var check in _checks.ToList())
+        {
+            _checks.Remove(check);
+            var left = until - DateTime.UtcNow;
+            if (check.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero)) Conclude(check);
+            else Debug.LogWarning("the game ends before the best run's re-run did; its replay is not kept");
+        }
     }
 
-    private static void BeginCheck(RunRecording best)
+    private static void BeginCheck(RunRecording best, string? mapFolder)
     {
-        Debug.Log($"a new best time of the challenge ({best.Finish}): its replay is checked in a copy of the game");
-        try { _check = ReplayCheck.Start(best); }
+        var what = mapFolder == null ? "a new best time of the challenge" : $"a clear of the map '{mapFolder}'";
+        Debug.Log($"{what} ({best.Finish}): its replay is checked in a copy of the game");
+        try
+        {
+            if (ReplayCheck.Start(best, mapFolder) is { } check) _checks.Add(check);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"the best run cannot be checked: its replay cannot be written to a temporary folder ({e.Message}); it is not kept");
@@ -96,16 +161,31 @@ public static class BestRun
             Debug.LogWarning($"the best run's replay does not play back the same: recorded {recorded}, re-run {rerun}; the replay is not kept");
             return;
         }
+        if (check.MapFolder is { } mapFolder) KeepForMap(check.Recording, mapFolder);
+        else Keep(check.Recording, ReplayPath, Global.ChallengeFolder);
+    }
+
+    /// <summary>Keeps a map's clear, unless the map is gone or a faster clear was kept meanwhile.</summary>
+    private static void KeepForMap(RunRecording cleared, string mapFolder)
+    {
+        var path = MapReplayPath(mapFolder);
+        if (!Directory.Exists(mapFolder)) Debug.LogWarning($"the map '{mapFolder}' is gone; its clear's replay is not kept");
+        else if (!IsBetterThanKept(cleared, path)) Debug.Log($"a faster clear of the map '{mapFolder}' was kept meanwhile; this one is not");
+        else Keep(cleared, path, mapFolder);
+    }
+
+    private static void Keep(RunRecording recording, string path, string folder)
+    {
         try
         {
-            DataFolder.CheckWritable(ReplayPath);
-            Directory.CreateDirectory(Global.ChallengeFolder);
-            AtomicFile.WriteAllText(ReplayPath, check.Recording.ToText());
-            Debug.Log($"the best run was played again to the same finish ({recorded}) and kept as '{ReplayPath}'");
+            DataFolder.CheckWritable(path);
+            Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllText(path, recording.ToText());
+            Debug.Log($"the best run was played again to the same finish ({recording.Finish}) and kept as '{path}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"the best run's replay cannot be saved as '{ReplayPath}': {e.Message}");
+            Debug.LogError($"the best run's replay cannot be saved as '{path}': {e.Message}");
         }
     }
 }

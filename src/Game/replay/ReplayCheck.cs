@@ -7,8 +7,9 @@ using Debug = TrapForge.Engine.Debug;
 namespace TrapForge.Game.Replay;
 
 /// <summary>
-/// Plays a recording again in a child process of the game (<c>--replay FILE --headless</c>, which
-/// plays in a temporary data folder of its own) and compares how that run finished with how the recorded one did.
+/// Plays a recording again in a child process of the game (<c>--replay FILE --headless</c>, with
+/// <c>--replay-map FOLDER</c> for a map's run; it plays in a temporary data folder of its own) and
+/// compares how that run finished with how the recorded one did.
 /// The child runs on a worker thread; the game asks <see cref="IsDone"/> once a frame and goes on meanwhile.
 /// </summary>
 public sealed class ReplayCheck
@@ -19,13 +20,17 @@ public sealed class ReplayCheck
 
     private readonly Task<(RunFinish? Finish, string Problem)> _rerun;
 
-    private ReplayCheck(RunRecording recording, Task<(RunFinish? Finish, string Problem)> rerun)
+    private ReplayCheck(RunRecording recording, string? mapFolder, Task<(RunFinish? Finish, string Problem)> rerun)
     {
         Recording = recording;
+        MapFolder = mapFolder;
         _rerun = rerun;
     }
 
     public RunRecording Recording { get; }
+
+    /// <summary>The folder of the map a map's run is played on again; null for the challenge.</summary>
+    public string? MapFolder { get; }
 
     /// <summary>Whether the child has ended (or could not run).</summary>
     public bool IsDone => _rerun.IsCompleted;
@@ -39,16 +44,17 @@ public sealed class ReplayCheck
     /// <summary>Waits for the child, at most <paramref name="timeout"/>; for tests and the end of the process.</summary>
     public bool Wait(TimeSpan timeout) => _rerun.Wait(timeout);
 
-    /// <summary>Starts the re-run; null (and a log line) when no copy of the game can be started.</summary>
-    public static ReplayCheck? Start(RunRecording recording)
+    /// <summary>Starts the re-run, of a map's run on the map at <paramref name="mapFolder"/>; null (and a log line) when no copy of the game can be started.</summary>
+    public static ReplayCheck? Start(RunRecording recording, string? mapFolder = null)
     {
         var folder = ReplayTempFolders.CreateCheckFolder();
         var file = Path.Combine(folder, "run.replay");
         var state = Path.Combine(folder, "state.json");
         File.WriteAllText(file, recording.ToText());
+        string[] map = mapFolder != null ? ["--replay-map", mapFolder] : [];
         var start = ChildGame.StartInfo([
             "--replay", file, "--headless", "--state-out", state,
-            "--frames", (recording.Finish.Frame + SpareFrames).ToString(CultureInfo.InvariantCulture),
+            "--frames", (recording.Finish.Frame + SpareFrames).ToString(CultureInfo.InvariantCulture), .. map,
         ]);
         if (start == null)
         {
@@ -58,7 +64,7 @@ public sealed class ReplayCheck
         }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
-        return new ReplayCheck(recording, Task.Run(() => Rerun(start, state, folder)));
+        return new ReplayCheck(recording, mapFolder, Task.Run(() => Rerun(start, state, folder)));
     }
 
     private static (RunFinish? Finish, string Problem) Rerun(ProcessStartInfo start, string statePath, string folder)

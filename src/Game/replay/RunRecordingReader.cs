@@ -6,7 +6,8 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Replay;
 
 /// <summary>
-/// Reads a replay file written by <see cref="RunRecording.ToText"/>. Nothing in it is trusted: every
+/// Reads a replay file written by <see cref="RunRecording.ToText"/>, or by the challenge in the first
+/// form of the file (read as a challenge run with normal lives). Nothing in it is trusted: every
 /// line, name and number is checked, the file's size and its frames are bounded, and any fault ends
 /// in a <see cref="RunRecordingException"/> naming the file, the line and what is wrong.
 /// </summary>
@@ -15,7 +16,9 @@ public static class RunRecordingReader
     /// <summary>Larger than four hours of the busiest input; a larger file is refused unread.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    private static readonly string[] HeaderKeys = ["game", "levels", "random", "clock", "keys", "triggers", "controls", "finish"];
+    private static readonly string[] HeaderKeys = ["game", "run", "levels", "lives", "random", "clock", "keys", "triggers", "controls", "finish"];
+    // the first form, written by the challenge alone: no run and no lives line
+    private static readonly string[] HeaderKeysOfVersion1 = ["game", "levels", "random", "clock", "keys", "triggers", "controls", "finish"];
 
     /// <summary>Reads the file at <paramref name="path"/>: a regular file, not behind a link of the data folder, at most <see cref="MaxFileBytes"/>.</summary>
     public static RunRecording Load(string path)
@@ -41,9 +44,14 @@ public static class RunRecordingReader
             if (at >= lines.Length) throw Fault(source, at, $"the file ends before its {what}");
             return lines[at++].TrimEnd('\r');
         }
-        if (Next("first line") != RunRecording.FirstLine) throw Fault(source, 1, $"it does not begin with \"{RunRecording.FirstLine}\"; it is no replay of this game");
+        var keys = Next("first line") switch
+        {
+            RunRecording.FirstLine => HeaderKeys,
+            RunRecording.FirstLineOfVersion1 => HeaderKeysOfVersion1,
+            _ => throw Fault(source, 1, $"it does not begin with \"{RunRecording.FirstLine}\" (or \"{RunRecording.FirstLineOfVersion1}\"); it is no replay this game can read"),
+        };
         var header = new Dictionary<string, (string Text, int Line)>();
-        foreach (var key in HeaderKeys)
+        foreach (var key in keys)
         {
             var line = Next($"'{key}' line");
             var (word, rest) = SplitWord(line);
@@ -57,7 +65,9 @@ public static class RunRecordingReader
             catch (FormatException e) { throw Fault(source, header[key].Line, e.Message); }
         }
         var version = Field("game", text => text.Length is > 0 and <= 64 ? text : throw new FormatException("the game version is missing or too long"));
+        var kind = header.ContainsKey("run") ? Field("run", ParseKind) : RunKind.Challenge;
         var hash = Field("levels", text => text.Length == 64 && text.All(Uri.IsHexDigit) ? text.ToLowerInvariant() : throw new FormatException("the levels' hash is not 64 hex digits"));
+        var lives = header.ContainsKey("lives") ? Field("lives", ParseLives) : LivesMode.Normal;
         var revealed = false;
         var start = new RunStartState
         {
@@ -68,12 +78,14 @@ public static class RunRecordingReader
             Controls = Field("controls", text => ParseControls(text, out revealed)),
             ControlsRevealed = revealed,
         };
+        // a map's run begins as a new run does, with no trigger fired: what another one fired is no part of the map
+        if (kind == RunKind.Map && start.Triggers.Count > 0) throw Fault(source, header["triggers"].Line, "a run of a map begins with no trigger fired");
         var finish = Field("finish", ParseFinish);
         if (Next("'input' line") != "input") throw Fault(source, at, "expected the 'input' line");
         var frames = ReadFrames(lines, ref at, source);
         if (frames.Count != finish.Frame + 1)
             throw Fault(source, header["finish"].Line, $"the input has {frames.Count} frames, but the run finished at frame {finish.Frame}");
-        return new RunRecording { GameVersion = version, LevelsHash = hash, Start = start, Finish = finish, Frames = frames };
+        return new RunRecording { GameVersion = version, Kind = kind, LevelsHash = hash, Lives = lives, Start = start, Finish = finish, Frames = frames };
     }
 
     private static List<string> ReadFrames(string[] lines, ref int at, string source)
@@ -98,6 +110,16 @@ public static class RunRecordingReader
         }
         return frames;
     }
+
+    private static RunKind ParseKind(string text) =>
+        text == RunRecording.KindWord(RunKind.Challenge) ? RunKind.Challenge
+        : text == RunRecording.KindWord(RunKind.Map) ? RunKind.Map
+        : throw new FormatException($"'{Shorten(text)}' is no kind of run (challenge or map)");
+
+    private static LivesMode ParseLives(string text) =>
+        text == RunRecording.LivesWord(LivesMode.Normal) ? LivesMode.Normal
+        : text == RunRecording.LivesWord(LivesMode.Unlimited) ? LivesMode.Unlimited
+        : throw new FormatException($"'{Shorten(text)}' is no lives mode (normal or unlimited)");
 
     private static uint ParseRandomState(string text) =>
         uint.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var state) && state != 0

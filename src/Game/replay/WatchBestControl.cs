@@ -30,7 +30,7 @@ public sealed class WatchBestControl : Component
         try
         {
             var recording = RunRecordingReader.Load(BestRun.ReplayPath);
-            if (ReplayPlayback.Mismatch(recording) is { } mismatch)
+            if (ReplayPlayback.Refusal(recording, RunKind.Challenge) is { Reason: var mismatch })
             {
                 Refuse(mismatch, $"the best run's replay does not match this game: {mismatch}");
                 return;

@@ -1,5 +1,3 @@
-using TrapForge.Engine;
-
 namespace TrapForge.Game.State;
 
 /// <summary>
@@ -13,16 +11,7 @@ public static class ChallengeRunStart
     public static bool Begun;
 
     /// <summary>Whether entering the challenge now begins a new run (no record yet, one not begun, or one that is over).</summary>
-    public static bool IsNewRun()
-    {
-        var read = RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath);
-        if (read.Damaged) return false;
-        return read.Value is not { } record || RunRecords.IsOver(record) || !HasBegun(record);
-    }
-
-    /// <summary>A run has begun once it has time, a lost life, a later level or a saved place.</summary>
-    public static bool HasBegun(CustomPlayerData record) =>
-        record.Time != 0 || record.RestHealth != RunRecords.FullLives || record.CurrentId != 0 || record.PlayerPos != Vec3.Zero;
+    public static bool IsNewRun() => RunRecords.BeginsNewRun(Global.ChallengeSavePath);
 
     /// <summary>
     /// Begins a new run now. The best time stays (from the record when there is one); fired triggers

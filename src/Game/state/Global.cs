@@ -45,7 +45,7 @@ public sealed class Global : Component, IAwake, IUpdate
     public static string ChallengeFolder => DataRoot + "/Challenge/";
     public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
     /// <summary>The custom map's run record; during a play-test the play-test's own scratch record.</summary>
-    public static string CustomSavePath => PlayTest.Active ? PlayTest.RecordFile : FilePath + "/csave.dat";
+    public static string CustomSavePath => PlayTest.Active ? PlayTest.RecordFile : FilePath + "/" + RunRecords.MapRecordFileName;
 
     /// <summary>The restart key restarts here: on in play scenes, off in the menus that carry the component.</summary>
     public bool RestartOnKey = true;

@@ -10,6 +10,9 @@ public static class RunRecords
 {
     public const int FullLives = 200;
 
+    /// <summary>The name of a custom map's run record in its folder.</summary>
+    public const string MapRecordFileName = "csave.dat";
+
     /// <summary>The record of a run not yet begun; <paramref name="over"/> marks the run before it as over.</summary>
     public static CustomPlayerData Fresh(int bestTime, bool over) => new()
     {
@@ -18,6 +21,21 @@ public static class RunRecords
 
     /// <summary>A record whose run cannot go on: it was finished, or its lives are gone.</summary>
     public static bool IsOver(CustomPlayerData record) => record.Reset || record.RestHealth <= 0;
+
+    /// <summary>A run has begun once it has time, a lost life, a later level or a saved place.</summary>
+    public static bool HasBegun(CustomPlayerData record) =>
+        record.Time != 0 || record.RestHealth != FullLives || record.CurrentId != 0 || record.PlayerPos != Vec3.Zero;
+
+    /// <summary>
+    /// Whether play from the record at <paramref name="path"/> begins a new run: there is no record,
+    /// its run is over or has not begun. A damaged record begins none: the player is asked first.
+    /// </summary>
+    public static bool BeginsNewRun(string path)
+    {
+        var read = RecordFiles.Read<CustomPlayerData>(path);
+        if (read.Damaged) return false;
+        return read.Value is not { } record || IsOver(record) || !HasBegun(record);
+    }
 
     /// <summary>The play state of a run that begins now.</summary>
     public static void BeginNewRun()

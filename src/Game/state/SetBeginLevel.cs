@@ -42,7 +42,7 @@ public sealed class SetBeginLevel : Component, IStart
         Global.History = record.History;
         History.Content = Global.History == 0 ? NoBestTime : ToTimeFormat(Global.History);
         RestHealth.Content = record.RestHealth.ToString(CultureInfo.InvariantCulture);
-        Continue.Content = ChallengeRunStart.HasBegun(record) ? ContinueCaption : StartCaption;
+        Continue.Content = RunRecords.HasBegun(record) ? ContinueCaption : StartCaption;
     }
 
     private void ShowNotBegun()

@@ -51,7 +51,8 @@ public class LevelPainterTests
     /// <summary>
     /// Whether the block of a cell comes alive follows the fake flag the store holds for the cell once
     /// the level is drawn: a tile's own flag, the later of two tiles of one cell, or, for a tile that
-    /// stored no script and so no attributes, what the store held before.
+    /// stored no script and so no attributes, what the store held before (what an earlier level of the
+    /// run left there: a new run starts with an empty store).
     /// </summary>
     [Theory]
     [InlineData("fake", false, false)]
@@ -70,8 +71,10 @@ public class LevelPainterTests
                 : Tile("block", FakeCell.X, FakeCell.Y, fake: entry == "fake")))
             .Append(Tile("player", -4, PlayMaps.FloorRow + 1));
         PlayMaps.Write(game, "m", false, "{\"Maps\":[{\"MapName\":\"p\",\"BGMName\":\"\",\"RandomBGM\":false,\"ItemMap\":[" + string.Join(",", tiles) + "]}]}");
+        Assert.True(SetMap.Open("m", forPlay: true));
         if (storeFakeBefore) ItemAttribute.Exist[FakeCell] = true;
-        PlayMaps.Open(game, "m");
+        game.StepUntilScene("CustomMap");
+        PlayMaps.WaitForKid(game);
         var map = game.Scene.Find("Fake")!.GetComponent<Tilemap>()!;
         Assert.Equal(alive, Live(game, "block(Clone)").Any(b => map.WorldToCell(b.Transform.Position) == FakeCell));
         Assert.Equal(!alive, map.HasTile(FakeCell));

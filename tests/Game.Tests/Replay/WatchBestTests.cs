@@ -14,7 +14,9 @@ public class WatchBestTests : IDisposable
     private static string Recording(string levelsHash) => new RunRecording
     {
         GameVersion = GameVersion.Text,
+        Kind = RunKind.Challenge,
         LevelsHash = levelsHash,
+        Lives = LivesMode.Normal,
         Start = new RunStartState
         {
             RandomState = 1, Clock = new TrapForge.Engine.ClockReading(0, 0, 0, 1), Keys = KeyBindings.Defaults(), Triggers = new Dictionary<int, bool>(), Controls = TouchControlsMode.Auto, ControlsRevealed = false,

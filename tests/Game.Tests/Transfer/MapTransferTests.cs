@@ -6,14 +6,15 @@ namespace TrapForge.Game.Tests.Transfer;
 
 public class MapTransferTests
 {
-    // what an export must leave behind: the atomic writer's temporary file and a damaged record's copy
-    private static readonly (string, string)[] LeftOut = [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500Z", "{")];
+    // what an export must leave behind: the atomic writer's temporary file, a damaged record's copy, and the player's own run record and best run
+    private static readonly (string, string)[] LeftOut =
+        [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500Z", "{"), ("csave.dat", """{"CurrentId":1}"""), ("best.replay", "TrapForge replay 2")];
 
     public static TheoryData<string, (string, string)[]> Shapes => new()
     {
         { "one level", [("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("L1"))] },
         { "many levels", [("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("L1")), ("Maps/2.json", MapTrees.Level("二")),
-            ("Maps/5.json", MapTrees.Level("L5")), ("csave.dat", """{"CurrentId":1}""")] },
+            ("Maps/5.json", MapTrees.Level("L5")), ("Maps/csave.dat", """{"CurrentId":1}""")] },
         { "music", [("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("L1")), ("Music/a.mp3", "ID3\u0001\u00ff"), ("Music/b.wav", "RIFF")] },
         { "older form", [("Mapinfo.info", MapTrees.Info), ("Main.json", "{\"Maps\":[" + "{\"MapName\":\"A\",\"ItemMap\":[]},{\"MapName\":\"B\",\"ItemMap\":[]}]}")] },
     };

@@ -47,7 +47,9 @@ public static class FuzzSeeds
         var recording = new RunRecording
         {
             GameVersion = GameVersion.Text,
+            Kind = RunKind.Challenge,
             LevelsHash = ChallengeLevels.ContentHash(),
+            Lives = LivesMode.Normal,
             Start = new RunStartState
             {
                 RandomState = 4108281431, Clock = new ClockReading(5400, 90.01666, 95.5, 1), Keys = keys, Triggers = new Dictionary<int, bool> { [2] = true, [9] = false },

@@ -14,7 +14,7 @@ namespace TrapForge.Game.Editor;
 public sealed class EditProgress : Component, IUpdate
 {
     /// <summary>Time a frame gives a running edit, after its first <see cref="CellsAtOnce"/> cells.</summary>
-    public const double FrameBudgetMs = 10;
+    public const double FrameBudgetMs = 8;
     /// <summary>An edit of this many cells or fewer (a flood fill counts each cell twice: found, then filled) is done in the frame it starts.</summary>
     public const int CellsAtOnce = 8192;
     /// <summary>The cells done between two looks at the clock.</summary>

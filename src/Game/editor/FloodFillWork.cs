@@ -27,6 +27,8 @@ public sealed class FloodFillWork : IEditWork
     private readonly List<CellAttributes> _entries = new();
     private readonly HashSet<CellPos> _seen;
     private readonly Stack<CellPos> _waiting = new();
+    // the rectangle around the region found so far
+    private int _xMin = int.MaxValue, _yMin = int.MaxValue, _xMax = int.MinValue, _yMax = int.MinValue;
     private StepApplication? _filling;
     private EditStep? _step;
     private bool _tooLarge;
@@ -64,6 +66,7 @@ public sealed class FloodFillWork : IEditWork
             var cell = _waiting.Pop();
             _region.Add(cell);
             if (CellAttributes.Of(cell) is { } entries) _entries.Add(entries);
+            (_xMin, _yMin, _xMax, _yMax) = (Math.Min(_xMin, cell.X), Math.Min(_yMin, cell.Y), Math.Max(_xMax, cell.X), Math.Max(_yMax, cell.Y));
             if (_region.Count > MaxCells)
             {
                 _tooLarge = true;
@@ -77,7 +80,7 @@ public sealed class FloodFillWork : IEditWork
         if (Searching || _region.Count == 0) return;
         var changes = new CellChange[_region.Count];
         for (var i = 0; i < _region.Count; i++) changes[i] = new CellChange(_region[i], _target);
-        _step = new EditStep(_tile, BoundsOf(_region), changes, _entries.ToArray());
+        _step = new EditStep(_tile, new CellBounds(_xMin, _yMin, _xMax + 1, _yMax + 1), changes, _entries.ToArray());
         _filling = StepApplication.Make(_map, _step, "填充");
     }
 
@@ -96,17 +99,4 @@ public sealed class FloodFillWork : IEditWork
 
     private static CellBounds Grown(CellBounds b) =>
         new(b.XMin - EmptyMargin, b.YMin - EmptyMargin, b.XMax + EmptyMargin, b.YMax + EmptyMargin);
-
-    private static CellBounds BoundsOf(List<CellPos> cells)
-    {
-        int xMin = int.MaxValue, yMin = int.MaxValue, xMax = int.MinValue, yMax = int.MinValue;
-        foreach (var c in cells)
-        {
-            xMin = Math.Min(xMin, c.X);
-            yMin = Math.Min(yMin, c.Y);
-            xMax = Math.Max(xMax, c.X);
-            yMax = Math.Max(yMax, c.Y);
-        }
-        return new CellBounds(xMin, yMin, xMax + 1, yMax + 1);
-    }
 }

@@ -27,6 +27,7 @@ public sealed class DrawListRenderer : IDisposable
     private int _uploadedVersion = -1;
     private int _height;
     private readonly LayerPictures _pictures;
+    private readonly DrawBatcher _batcher;
 
     public DrawListRenderer(GraphicsDevice device, GameFonts fonts)
     {
@@ -34,6 +35,7 @@ public sealed class DrawListRenderer : IDisposable
         _fonts = fonts;
         _batch = new SpriteBatch(device);
         _pictures = new LayerPictures(device);
+        _batcher = new DrawBatcher(TextBounds);
     }
 
     /// <summary>Draws the whole list over its background into the back buffer.</summary>
@@ -58,37 +60,39 @@ public sealed class DrawListRenderer : IDisposable
         DrawRange(list, start, list.Count, viewport, kept);
     }
 
-    /// <summary>Draws commands <paramref name="start"/> to <paramref name="end"/>; a layer with a kept picture is drawn as that picture.</summary>
+    /// <summary>
+    /// Draws commands <paramref name="start"/> to <paramref name="end"/>; a layer with a kept picture
+    /// is drawn as that picture. The commands between pictures are drawn in the batches the
+    /// <see cref="DrawBatcher"/> plans: one SpriteBatch run each, its sprites and lines (the atlas)
+    /// first and then its texts (the font's pages), so a frame takes few draw calls.
+    /// </summary>
     private void DrawRange(DrawList list, int start, int end, Rectangle viewport, LayerPictures.Kept?[] kept)
     {
-        var commands = list.Commands;
         var layers = list.Layers;
-        var nextLayer = 0;
-        Rect? clip = null;
-        Begin(viewport, clip);
-        for (var i = start; i < end; i++)
+        var from = start;
+        for (var layer = 0; layer < kept.Length; layer++)
         {
-            while (nextLayer < kept.Length && layers[nextLayer].Start < i) nextLayer++;
-            if (nextLayer < kept.Length && layers[nextLayer].Start == i && kept[nextLayer] is { } picture)
-            {
-                clip = Reclip(viewport, clip, null);
-                _batch.Draw(picture.Target, Vector2.Zero, Color.White);
-                i = layers[nextLayer].End - 1;
-                continue;
-            }
-            var command = commands[i];
-            clip = Reclip(viewport, clip, command.Clip);
-            DrawCommand(command);
+            if (kept[layer] is not { } picture || layers[layer].Start < from || layers[layer].Start >= end) continue;
+            DrawBatches(list, from, layers[layer].Start, viewport);
+            Begin(viewport, null);
+            _batch.Draw(picture.Target, Vector2.Zero, Color.White);
+            _batch.End();
+            from = layers[layer].End;
         }
-        _batch.End();
+        DrawBatches(list, from, end, viewport);
     }
 
-    private Rect? Reclip(Rectangle viewport, Rect? current, Rect? wanted)
+    private void DrawBatches(DrawList list, int start, int end, Rectangle viewport)
     {
-        if (wanted == current) return current;
-        _batch.End();
-        Begin(viewport, wanted);
-        return wanted;
+        if (start >= end) return;
+        _batcher.Plan(list.Commands, start, end);
+        var order = _batcher.Order;
+        foreach (var batch in _batcher.Batches)
+        {
+            Begin(viewport, batch.Clip);
+            for (var i = batch.Start; i < batch.Start + batch.ShapeCount + batch.TextCount; i++) DrawCommand(list.Commands[order[i]]);
+            _batch.End();
+        }
     }
 
     private void DrawCommand(in DrawCommand command)
@@ -177,6 +181,27 @@ public sealed class DrawListRenderer : IDisposable
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * font.LineHeight));
             FontStashSharp.SpriteBatchExtensions.DrawString(_batch, font, lines[i], position, color);
         }
+    }
+
+    /// <summary>The quads <see cref="DrawText"/> draws the text's glyphs in, in the engine's screen space: every pixel it can touch.</summary>
+    private Rect TextBounds(DrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text)) return new Rect(command.Position.X, command.Position.Y, 0, 0);
+        var font = _fonts.Get(command.FontSize);
+        var top = _height - command.Position.Y;
+        var lines = command.Text.Split('\n');
+        float left = float.MaxValue, right = float.MinValue, upper = float.MaxValue, lower = float.MinValue;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var x = command.Position.X + AlignOffset(command.Align, command.Size.X, font.MeasureString(lines[i]).X);
+            var ink = font.TextBounds(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * font.LineHeight)));
+            left = MathF.Min(left, ink.X);
+            right = MathF.Max(right, ink.X2);
+            upper = MathF.Min(upper, ink.Y);
+            lower = MathF.Max(lower, ink.Y2);
+        }
+        // MonoGame's y grows downward
+        return Rect.FromMinMax(new Vec2(left, _height - lower), new Vec2(right, _height - upper));
     }
 
     private static float AlignOffset(TextAlign align, float boxWidth, float textWidth) =>

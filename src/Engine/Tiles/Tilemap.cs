@@ -145,6 +145,25 @@ public sealed class Tilemap : Component
         return removed.Count;
     }
 
+    /// <summary>
+    /// Removes the tiles of <paramref name="cells"/> (an empty cell stays empty), as <see cref="SetTile"/>
+    /// with null would one after another, with the neighbours that stay refreshed once: a walk of
+    /// these cells only, however many the map holds. Returns how many tiles were removed.
+    /// </summary>
+    public int RemoveTiles(IReadOnlyList<CellPos> cells)
+    {
+        var removed = new List<CellPos>(cells.Count);
+        foreach (var cell in cells)
+            if (_cells.ContainsKey(cell))
+            {
+                RemoveCell(cell);
+                removed.Add(cell);
+            }
+        foreach (var cell in removed) TileChanged(cell);
+        if (_cells.Count > 0) RefreshNeighbours(removed, batch: NoBatch);
+        return removed.Count;
+    }
+
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {

@@ -81,7 +81,7 @@ public static class EditorClipboard
         }
         var area = new CellBounds(origin.X, origin.Y, origin.X + Size.Width, origin.Y + Size.Height);
         var step = new EditStep(null, area, changes, before.ToArray()) { Placed = placed };
-        CellEditor.Redo(map, step);
+        StepApplication.Make(map, step, "").DoAll();
         return step;
     }
 

@@ -4,7 +4,7 @@ namespace TrapForge.Game.Editor;
 
 /// <summary>
 /// Fill mode's taps: a press and release in one level cell fills that cell's region with the chosen
-/// tile (<see cref="FloodFill"/>), as one undo step. Presses on the editor's UI do nothing here.
+/// tile (<see cref="FloodFillWork"/>), as one undo step. Presses on the editor's UI do nothing here.
 /// </summary>
 public sealed class FloodFillTool : Component, IUpdate
 {
@@ -42,8 +42,7 @@ public sealed class FloodFillTool : Component, IUpdate
             Editor.ShowHint?.Invoke(LevelEditor.ChooseTileHint);
             return;
         }
-        var result = FloodFill.Fill(Editor.currentTilemap, cell, tile);
-        if (result.TooLarge) Editor.ShowHint?.Invoke(FloodFill.TooLargeHint);
-        else if (result.Step is { } step) Editor.Record(step);
+        Editor.Run(new FloodFillWork(Editor.currentTilemap, cell, tile, Editor.Record,
+            () => Editor.ShowHint?.Invoke(FloodFillWork.TooLargeHint)));
     }
 }

@@ -22,6 +22,8 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
     public const int ScriptsPerFrame = 2000;
 
     public Tilemap Level = null!;
+    /// <summary>The editor's running edit, if any: the recovery file waits for it, and one written now has it finished first.</summary>
+    public EditProgress? Edits;
     /// <summary>Asks the user about the unsaved changes before the window closes; the answer quits or stays.</summary>
     public Action? AskBeforeClose;
 
@@ -48,6 +50,7 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
 
     public void Update()
     {
+        if (Edits is { IsRunning: true }) return;
         if (!MapManager.HasUnsavedChanges)
         {
             _written = MapManager.ChangeCount;
@@ -71,6 +74,7 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
     /// <summary>Writes the recovery file now when the level has edits it lacks.</summary>
     public void WriteIfBehind()
     {
+        Edits?.FinishNow();
         if (!MapManager.HasUnsavedChanges || MapManager.ChangeCount == _written || MapManager.CurrentLevelFile == "") return;
         _copyingAt = MapManager.ChangeCount;
         Write(LevelSnapshot.Take(Level, MapManager._levelName));
@@ -92,6 +96,7 @@ public sealed class LevelAutosave : Component, IUpdate, IEnableHandler, IDisable
 
     private bool MayClose()
     {
+        Edits?.FinishNow();
         if (!MapManager.HasUnsavedChanges || AskBeforeClose == null) return true;
         AskBeforeClose();
         return false;

@@ -27,6 +27,8 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
     public Camera cam = null!;
     /// <summary>Shows a short message to the user (a press in place mode with no tile chosen).</summary>
     public Action<string>? ShowHint;
+    /// <summary>Runs the edits, a large one over several frames; without it every edit is made at once.</summary>
+    public EditProgress? Progress;
     /// <summary>Offered every finished rectangle first; true when it used the rectangle (marked it for copying), which then changes no cells.</summary>
     public Func<CellBounds, bool>? TakeSelection;
 
@@ -84,7 +86,20 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
             ShowHint?.Invoke(TooLargeHint);
             return;
         }
-        if (CellEditor.Fill(currentTilemap, area, tile) is { } step) Record(step);
+        if (CellEditor.StepFor(currentTilemap, area, tile) is { } step)
+            Run(StepApplication.Make(currentTilemap, step, tile == null ? "擦除" : "放置", () => Record(step)));
+    }
+
+    /// <summary>Runs an edit: at once when it is small or there is no <see cref="Progress"/>, else spread over frames.</summary>
+    public void Run(IEditWork work)
+    {
+        if (Progress != null)
+        {
+            Progress.Start(work);
+            return;
+        }
+        while (!work.IsDone) work.DoMore(int.MaxValue);
+        work.Finish();
     }
 
     /// <summary>Takes a made edit into the level's undo history and marks the level changed.</summary>
@@ -95,21 +110,19 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         MapManager.MarkChanged();
     }
 
-    /// <summary>Gives back the latest step; false when there is none.</summary>
+    /// <summary>Gives back the latest step (a large one over several frames); false when there is none.</summary>
     public bool Undo()
     {
         if (History.Level != MapManager.EditingKey || History.TakeUndo() is not { } step) return false;
-        CellEditor.Undo(currentTilemap, step);
-        MapManager.MarkChanged();
+        Run(StepApplication.GiveBack(currentTilemap, step, "撤销", MapManager.MarkChanged));
         return true;
     }
 
-    /// <summary>Makes the latest undone step again; false when there is none.</summary>
+    /// <summary>Makes the latest undone step again (a large one over several frames); false when there is none.</summary>
     public bool Redo()
     {
         if (History.Level != MapManager.EditingKey || History.TakeRedo() is not { } step) return false;
-        CellEditor.Redo(currentTilemap, step);
-        MapManager.MarkChanged();
+        Run(StepApplication.Make(currentTilemap, step, "重做", MapManager.MarkChanged));
         return true;
     }
 }

@@ -4,18 +4,27 @@ using TrapForge.Engine;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// A growing byte buffer rented from the shared pool, so writing or reading a level of many megabytes
-/// does not allocate a fresh large array each time. Return it with <see cref="Dispose"/>.
+/// A growing byte buffer rented from the shared pool, so writing a level of many megabytes does not
+/// allocate a fresh large array each time. Return it with <see cref="Dispose"/>. A file read whole
+/// (<see cref="OfFile"/>) takes an array of its own size instead: the pool keeps what is given back
+/// for good, and a level file read once at an open would stay in memory, rounded up to a power of two.
 /// </summary>
 internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
 {
     private const int InitialCapacity = 64 * 1024;
 
     private byte[] _buffer;
+    private bool _pooled;
     private int _written;
 
     /// <summary>An empty buffer with room for at least <paramref name="sizeHint"/> bytes.</summary>
-    public PooledBufferWriter(int sizeHint = 0) => _buffer = ArrayPool<byte>.Shared.Rent(Math.Max(sizeHint, InitialCapacity));
+    public PooledBufferWriter(int sizeHint = 0)
+    {
+        _buffer = ArrayPool<byte>.Shared.Rent(Math.Max(sizeHint, InitialCapacity));
+        _pooled = true;
+    }
+
+    private PooledBufferWriter(byte[] own) => _buffer = own;
 
     /// <summary>The whole content of the file at <paramref name="path"/>.</summary>
     public static PooledBufferWriter OfFile(string path)
@@ -24,7 +33,7 @@ internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
         using var stream = RegularFile.OpenRead(path);
         var handle = stream.SafeFileHandle;
         var length = checked((int)RandomAccess.GetLength(handle));
-        var buffer = new PooledBufferWriter(length);
+        var buffer = new PooledBufferWriter(GC.AllocateUninitializedArray<byte>(length));
         while (buffer._written < length)
         {
             var count = RandomAccess.Read(handle, buffer._buffer.AsSpan(buffer._written, length - buffer._written), buffer._written);
@@ -55,7 +64,7 @@ internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
 
     public void Dispose()
     {
-        ArrayPool<byte>.Shared.Return(_buffer);
+        if (_pooled) ArrayPool<byte>.Shared.Return(_buffer);
         _buffer = [];
         _written = 0;
     }
@@ -66,7 +75,8 @@ internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
         if (_buffer.Length - _written >= needed) return;
         var bigger = ArrayPool<byte>.Shared.Rent(Math.Max(_buffer.Length * 2, _written + needed));
         WrittenSpan.CopyTo(bigger);
-        ArrayPool<byte>.Shared.Return(_buffer);
+        if (_pooled) ArrayPool<byte>.Shared.Return(_buffer);
         _buffer = bigger;
+        _pooled = true;
     }
 }

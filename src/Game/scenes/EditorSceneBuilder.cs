@@ -124,6 +124,9 @@ public static class EditorSceneBuilder
         var recovery = RecoveryChoice(canvas, tools, manager);
         manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
         ConversionNotice(canvas, manager, order);
+        var progress = EditProgressLine(canvas, tools);
+        editor.Progress = progress;
+        autosave.Edits = progress;
 
         var keys = tools.AddComponent<EditorKeys>();
         keys.Modes = modes;
@@ -135,7 +138,7 @@ public static class EditorSceneBuilder
         keys.Panels = panels;
         keys.PlayTest = StartPlayTest;
         keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.ChangedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
-        keys.Blockers.Add(() => recovery.IsOpen);
+        keys.Blockers.Add(() => recovery.IsOpen || progress.IsRunning);
         // the keys do nothing while it is open, so its Esc only closes it
         playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
         {
@@ -194,6 +197,16 @@ public static class EditorSceneBuilder
         manager.progress = Ui.Label(panel, "Progress", "0%", UiOptions.At(Ui.Center, 0, 6, 580, 50) with { FontSize = 30, Color = Ui.Title });
         Ui.Button(panel, "ConvertBack", "返回地图工坊", order.BackToLibrary, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
         manager.Notice2 = dialog;
+    }
+
+    /// <summary>The line that shows how far a large edit has got, on a shade that takes every press until it is done.</summary>
+    private static EditProgress EditProgressLine(Transform canvas, GameObject tools)
+    {
+        var (dialog, panel) = Dialogs.Modal(canvas, "EditProgress", new Vec2(560, 120));
+        var progress = tools.AddComponent<EditProgress>();
+        progress.Dialog = dialog;
+        progress.Line = Ui.Label(panel, "EditProgressLine", "", UiOptions.At(Ui.Center, 0, 0, 520, 50) with { FontSize = 26, Color = Ui.Title });
+        return progress;
     }
 
     private static FlashMessage Flash(Transform canvas)

@@ -63,6 +63,20 @@ public sealed class EditorFixture : IDisposable
 
     public void DragCells(CellPos from, CellPos to) => Drag(PointOf(from), PointOf(to));
 
+    public EditProgress Progress => Scene.FindObjectOfType<EditProgress>()!;
+
+    /// <summary>Steps frames while an edit runs on, and returns how many that took.</summary>
+    public int StepUntilEditsDone(int mostFrames = 3000)
+    {
+        var frames = 0;
+        for (; Progress.IsRunning; frames++)
+        {
+            Assert.True(frames < mostFrames, $"an edit still runs after {mostFrames} frames");
+            Game.Step();
+        }
+        return frames;
+    }
+
     public HashSet<CellPos> Cells() => Map.OccupiedCells.ToHashSet();
 
     /// <summary>The object of that name, shown or hidden.</summary>

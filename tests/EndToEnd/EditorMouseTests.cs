@@ -13,10 +13,10 @@ namespace TrapForge.EndToEnd;
 public class EditorMouseTests
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(90);
-    // at 60 frames a second the run lasts ten seconds or more; the drags are done within about four
+    // at 60 frames a second the run lasts ten seconds or more from its first frame; the drags are done within about four
     private const string Frames = "600";
-    // the editor opens two frames after the first one shown; this leaves it ample time
-    private static readonly TimeSpan EditorOpening = TimeSpan.FromSeconds(1);
+    // the editor opens two frames after the first one; this leaves it ample time
+    private static readonly TimeSpan EditorOpening = TimeSpan.FromSeconds(0.5);
 
     // The camera starts at the origin showing 28 units of the window's 720 pixels.
     private const float PixelsPerUnit = 720f / 28f;
@@ -43,10 +43,7 @@ public class EditorMouseTests
     {
         var pans = button != "left" || mode == "camera";
         using var game = new GameProcess();
-        WriteEmptyMap(game);
-        using var running = game.StartWindow("--edit-map", "m", "--frames", Frames, "--state-out", game.StatePath, "--screenshot", game.ScreenshotPath);
-        running.WaitForWindow();
-        Thread.Sleep(EditorOpening);
+        using var running = OpenEditor(game, Frames, "--screenshot", game.ScreenshotPath);
         ChooseMode(running, mode);
         running.Xdotool(Drag(button, FirstPress, pauseMs, release: true));
         Click(running, "Save");
@@ -75,10 +72,7 @@ public class EditorMouseTests
     public void Wheel_notches_zoom_the_view_about_the_pointer()
     {
         using var game = new GameProcess();
-        WriteEmptyMap(game);
-        using var running = game.StartWindow("--edit-map", "m", "--frames", "240", "--state-out", game.StatePath);
-        running.WaitForWindow();
-        Thread.Sleep(EditorOpening);
+        using var running = OpenEditor(game, "240");
         // three notches toward the screen and one back, sent at once
         running.Xdotool("mousemove", $"{FirstPress.X}", $"{FirstPress.Y}", "click", "4", "click", "4", "click", "4", "click", "5");
 
@@ -92,6 +86,26 @@ public class EditorMouseTests
         var (x, y) = (FirstPress.X - 640 + 0.0f, 719 - FirstPress.Y - 360 + 0.0f);
         Assert.Equal((1 - shrink) * x / PixelsPerUnit, camera.GetProperty("x").GetSingle(), 2);
         Assert.Equal((1 - shrink) * y / PixelsPerUnit, camera.GetProperty("y").GetSingle(), 2);
+    }
+
+    /// <summary>Starts the editor on the empty map in its window and returns once it takes the mouse.</summary>
+    private static RunningGame OpenEditor(GameProcess game, string frames, params string[] more)
+    {
+        WriteEmptyMap(game);
+        var log = Path.Combine(game.WorkDir, "game.log");
+        var running = game.StartWindow(["--edit-map", "m", "--frames", frames, "--state-out", game.StatePath, "--log", log, .. more]);
+        try
+        {
+            running.WaitForWindow();
+            running.WaitForFirstFrame(log);
+        }
+        catch
+        {
+            running.Dispose();
+            throw;
+        }
+        Thread.Sleep(EditorOpening);
+        return running;
     }
 
     private static void ChooseMode(RunningGame running, string mode)

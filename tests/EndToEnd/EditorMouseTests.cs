@@ -17,6 +17,8 @@ public class EditorMouseTests
     private const string Frames = "600";
     // the editor opens two frames after the first one; this leaves it ample time
     private static readonly TimeSpan EditorOpening = TimeSpan.FromSeconds(0.5);
+    // a mode key takes effect after the camera's step of its frame: the drag starts a few frames later
+    private static readonly TimeSpan ModeTaken = TimeSpan.FromSeconds(0.1);
 
     // The camera starts at the origin showing 28 units of the window's 720 pixels.
     private const float PixelsPerUnit = 720f / 28f;
@@ -45,6 +47,7 @@ public class EditorMouseTests
         using var game = new GameProcess();
         using var running = OpenEditor(game, Frames, "--screenshot", game.ScreenshotPath);
         ChooseMode(running, mode);
+        Thread.Sleep(ModeTaken);
         running.Xdotool(Drag(button, FirstPress, pauseMs, release: true));
         Click(running, "Save");
         running.Xdotool(Drag(button, SecondPress, pauseMs, release: false));

@@ -13,10 +13,12 @@ namespace TrapForge.Desktop;
 /// <para>
 /// Presses shorter than a frame are latched. MonoGame's keyboard state is a list of the keys down that
 /// its SDL event loop keeps, so a key pressed and released within one pump of events is missing from
-/// Keyboard.GetState, though the window's KeyDown and KeyUp events report both. Mouse.GetState reads
-/// the buttons live, so a click between two polls is missing too; <see cref="SdlMouseButtonWatch"/>
-/// catches it. Each frame first replays these events in order, then takes the polled state, so a tap
-/// shows as down and up in the same frame and a held key or button counts once.
+/// Keyboard.GetState, though the window's KeyDown and KeyUp events report both; each frame first
+/// replays these events in order, then takes the polled state, so a tap shows as down and up in the
+/// same frame and a held key counts once. The mouse comes from one source, SDL's events
+/// (<see cref="SdlMouseWatch"/>): its buttons, motion and wheel reach the frames in the order they
+/// happened (<see cref="MouseChangeQueue"/>). Only where SDL's event watch cannot be reached is the
+/// mouse polled instead.
 /// </para>
 /// </summary>
 public sealed class DesktopInput : IDisposable
@@ -34,7 +36,8 @@ public sealed class DesktopInput : IDisposable
 
     private readonly StringBuilder _typed = new();
     private readonly List<(Keys Key, bool Down)> _keyEvents = new();
-    private readonly SdlEventWatch<MouseButtonChange>? _buttonWatch = SdlMouseButtonWatch.TryStart();
+    private readonly SdlEventWatch<MouseChange>? _mouseWatch = SdlMouseWatch.TryStart();
+    private readonly MouseChangeQueue _mouseChanges = new();
     private readonly SdlEventWatch<FingerChange>? _fingerWatch = SdlFingerWatch.TryStart();
     // SDL's finger ids are large numbers; the engine numbers the fingers down from 0
     private readonly Dictionary<long, int> _fingerIds = new();
@@ -85,13 +88,17 @@ public sealed class DesktopInput : IDisposable
 
     private void ReadMouse(InputState state, int screenHeight)
     {
-        if (_buttonWatch != null)
-            foreach (var change in _buttonWatch.Take())
-            {
-                var where = new Vec2(change.X, screenHeight - 1 - change.Y);
-                if (change.Down) state.PressMouse(change.Button, where);
-                else state.ReleaseMouse(change.Button, where);
-            }
+        if (_mouseWatch == null)
+        {
+            ReadPolledMouse(state, screenHeight);
+            return;
+        }
+        _mouseChanges.Add(_mouseWatch.Take());
+        _mouseChanges.ApplyFrame(state, screenHeight);
+    }
+
+    private void ReadPolledMouse(InputState state, int screenHeight)
+    {
         var mouse = Mouse.GetState();
         var at = new Vec2(mouse.X, screenHeight - 1 - mouse.Y);
         state.MousePosition = at;
@@ -153,7 +160,7 @@ public sealed class DesktopInput : IDisposable
 
     public void Dispose()
     {
-        _buttonWatch?.Dispose();
+        _mouseWatch?.Dispose();
         _fingerWatch?.Dispose();
     }
 }

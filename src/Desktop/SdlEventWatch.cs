@@ -4,23 +4,24 @@ using TrapForge.Engine;
 namespace TrapForge.Desktop;
 
 /// <summary>
-/// Collects SDL events of one kind as SDL queues them, through an SDL event watch: it runs while
+/// Collects SDL events as SDL queues them, in that order, through an SDL event watch: it runs while
 /// MonoGame pumps SDL's events on the game's thread, before the frame that polls. Each event is
-/// handed to a decoder, which keeps it as a <typeparamref name="T"/> or passes it over (null).
+/// offered to the decoders, one for each kind of event kept; the one that knows it keeps it as a
+/// <typeparamref name="T"/>, the others pass it over (null).
 /// </summary>
-public sealed class SdlEventWatch<T> : IDisposable where T : struct
+public sealed class SdlEventWatch<T> : IDisposable where T : class
 {
     private readonly SdlEventWatchCalls.EventFilter _filter; // SDL keeps only the pointer: the delegate must stay alive
     private readonly IntPtr _filterPointer;
     private readonly SdlEventWatchCalls.EventWatchCall _removeWatch;
-    private readonly Func<IntPtr, T?> _decode;
+    private readonly Func<IntPtr, T?>[] _decoders;
     private readonly List<T> _changes = new();
     private readonly Lock _lock = new();
     private bool _disposed;
 
-    private SdlEventWatch(SdlEventWatchCalls.EventWatchCall addWatch, SdlEventWatchCalls.EventWatchCall removeWatch, Func<IntPtr, T?> decode)
+    private SdlEventWatch(SdlEventWatchCalls.EventWatchCall addWatch, SdlEventWatchCalls.EventWatchCall removeWatch, Func<IntPtr, T?>[] decoders)
     {
-        _decode = decode;
+        _decoders = decoders;
         _filter = OnEvent;
         _filterPointer = Marshal.GetFunctionPointerForDelegate(_filter);
         _removeWatch = removeWatch;
@@ -28,7 +29,7 @@ public sealed class SdlEventWatch<T> : IDisposable where T : struct
     }
 
     /// <summary>Starts watching; null, with <paramref name="whatIsLost"/> in the log, when SDL's event watch cannot be reached.</summary>
-    public static SdlEventWatch<T>? TryStart(Func<IntPtr, T?> decode, string whatIsLost)
+    public static SdlEventWatch<T>? TryStart(string whatIsLost, params Func<IntPtr, T?>[] decoders)
     {
         var add = SdlLibrary.GetFunction<SdlEventWatchCalls.EventWatchCall>("SDL_AddEventWatch");
         var remove = SdlLibrary.GetFunction<SdlEventWatchCalls.EventWatchCall>("SDL_DelEventWatch");
@@ -37,7 +38,7 @@ public sealed class SdlEventWatch<T> : IDisposable where T : struct
             Debug.LogWarning($"SDL's event watch is not available: {whatIsLost}");
             return null;
         }
-        return new SdlEventWatch<T>(add, remove, decode);
+        return new SdlEventWatch<T>(add, remove, decoders);
     }
 
     /// <summary>The events kept since the last call, oldest first.</summary>
@@ -53,8 +54,12 @@ public sealed class SdlEventWatch<T> : IDisposable where T : struct
 
     private int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
-        if (_decode(sdlEvent) is { } change)
+        foreach (var decode in _decoders)
+        {
+            if (decode(sdlEvent) is not { } change) continue;
             lock (_lock) _changes.Add(change);
+            break;
+        }
         return 1;
     }
 

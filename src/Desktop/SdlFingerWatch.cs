@@ -19,7 +19,7 @@ public static class SdlFingerWatch
 
     /// <summary>Starts watching; null when SDL's event watch cannot be reached (then the game sees no touches).</summary>
     public static SdlEventWatch<FingerChange>? TryStart() =>
-        SdlEventWatch<FingerChange>.TryStart(Decode, "touches are not read");
+        SdlEventWatch<FingerChange>.TryStart("touches are not read", Decode);
 
     private static FingerChange? Decode(IntPtr sdlEvent)
     {

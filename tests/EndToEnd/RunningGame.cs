@@ -169,6 +169,29 @@ public sealed class RunningGame : IDisposable
     /// <summary>Waits until the game's window is shown and has the keyboard.</summary>
     public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "TrapForge", "windowfocus", "--sync");
 
+    /// <summary>
+    /// Waits until the run's log (its --log file) says the first frame is on screen: from then on the
+    /// game reads the devices. The window is shown earlier, while the game still loads.
+    /// </summary>
+    public void WaitForFirstFrame(string logPath)
+    {
+        var deadline = DateTime.UtcNow + XdotoolTimeout;
+        while (!LogSays(logPath, "first frame on screen"))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game ended before its first frame:\n{_stderr.Result}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no first frame within {XdotoolTimeout.TotalSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static bool LogSays(string logPath, string text)
+    {
+        if (!File.Exists(logPath)) return false;
+        // the game holds the file open for writing
+        using var log = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return log.ReadToEnd().Contains(text);
+    }
+
     private (string, string) ReadDisplay()
     {
         if (_displayFile == null) throw new InvalidOperationException("only a window run has a display");

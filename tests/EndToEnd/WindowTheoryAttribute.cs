@@ -5,6 +5,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!GameProcess.HasXvfb) Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri); window tests need it";
+        if (!GameProcess.HasXvfb) Skip = WindowFactAttribute.NoXvfb;
     }
 }

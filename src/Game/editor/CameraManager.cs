@@ -97,13 +97,14 @@ public sealed class CameraManager : Component, IUpdate
         if (Input.MouseWheel != 0 && !Funcs.IsPointerOverUi()) ZoomAbout(pointer, Input.MouseWheel);
         if (_panButton is { } held)
         {
-            if (!Input.GetMouseButton(held)) _panButton = null;
-            else
+            // the frame the button comes up in still pans, up to the point where it came up
+            if (Input.GetMouseButton(held) || Input.GetMouseButtonUp(held))
             {
                 var from = Cam.ScreenToWorldPoint(_lastPointer);
                 var to = Cam.ScreenToWorldPoint(pointer);
                 Transform.Position += new Vec3(from.X - to.X, from.Y - to.Y, 0);
             }
+            if (!Input.GetMouseButton(held)) _panButton = null;
         }
         if (_panButton == null && !Funcs.IsPointerOverUi())
         {

@@ -100,7 +100,14 @@ public class CameraTests
         var now = WorldUnder(editor, new Vec2(640, 330));
         Assert.Equal(grabbed.X, now.X, 3);
         Assert.Equal(grabbed.Y, now.Y, 3);
-        editor.Game.Step(1, s => s.ReleaseMouse(b, new Vec2(640, 330)));
+        // the pointer moves on in the frame of the release: the view follows it there too
+        var release = new Vec2(700, 300);
+        editor.Game.Step(1, s => s.ReleaseMouse(b, release));
+        var released = WorldUnder(editor, release);
+        Assert.Equal(grabbed.X, released.X, 3);
+        Assert.Equal(grabbed.Y, released.Y, 3);
+        editor.Game.Step(1, s => s.MousePosition = new Vec2(400, 200));
+        Assert.Equal(released, WorldUnder(editor, release));
         if (mode == "AdjustCamera") Assert.Empty(editor.Cells());
     }
 

@@ -3,13 +3,8 @@ using TrapForge.Engine;
 
 namespace TrapForge.Desktop;
 
-/// <summary>
-/// Catches every mouse button press and release as SDL queues it. MonoGame's Mouse.GetState reads the
-/// buttons live (SDL_GetGlobalMouseState, a query of the X server) and its event loop skips SDL's button
-/// events, so a click whose press and release both fall between two frames (a plain xdotool click, a
-/// quick tap on a touchpad) never shows in the polled state. An SDL event watch sees each of them.
-/// </summary>
-public static class SdlMouseButtonWatch
+/// <summary>Reads SDL's mouse button events (SDL_MOUSEBUTTONDOWN, SDL_MOUSEBUTTONUP) of the left, middle and right buttons.</summary>
+public static class SdlMouseButtonEvent
 {
     private const uint MouseButtonDownEvent = 0x401;
     private const uint MouseButtonUpEvent = 0x402;
@@ -19,11 +14,8 @@ public static class SdlMouseButtonWatch
     private const int XOffset = 20;
     private const int YOffset = 24;
 
-    /// <summary>Starts watching; null when SDL's event watch cannot be reached (then only the polled state counts).</summary>
-    public static SdlEventWatch<MouseButtonChange>? TryStart() =>
-        SdlEventWatch<MouseButtonChange>.TryStart(Decode, "a click shorter than a frame may be missed");
-
-    private static MouseButtonChange? Decode(IntPtr sdlEvent)
+    /// <summary>The button change an SDL event is, or null for any other event or button.</summary>
+    public static MouseChange? Decode(IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent);
         if (type is not (MouseButtonDownEvent or MouseButtonUpEvent)) return null;

@@ -77,6 +77,7 @@ public static class StateSnapshot
         WriteValue(w, kidObject?.Transform.Position ?? Kid.PalyerPos);
         w.WriteBoolean("alive", kidObject != null && kidObject.ActiveInHierarchy && !Kid.Dead);
         w.WriteBoolean("onGround", kid?.IsGround ?? false);
+        w.WriteNumber("jumps", kid?.JumpsTaken ?? 0);
         w.WriteEndObject();
         w.WriteNumber("items", CountLive<ItemBase>(scene));
         w.WriteNumber("traps", CountLive<trap>(scene));

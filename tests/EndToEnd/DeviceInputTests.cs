@@ -15,15 +15,14 @@ public class DeviceInputTests
     public void A_key_tapped_within_one_frame_makes_the_Kid_jump_once()
     {
         using var game = new GameProcess();
-        var log = Path.Combine(game.WorkDir, "game.log");
-        using var running = game.StartWindow("--scene", "Level1", "--frames", "240", "--log", log);
+        using var running = game.StartWindow("--scene", "Level1", "--frames", "240", "--state-out", game.StatePath);
         running.WaitForWindow();
         running.Xdotool("key", "--delay", "0", "space");
 
         var run = running.WaitForExit(RunLimit);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var lines = File.ReadAllLines(log);
-        Assert.True(lines.Count(l => l.EndsWith(": Jump")) == 1, string.Join('\n', lines));
+        using var state = JsonDocument.Parse(run.StateJson!);
+        Assert.Equal(1, state.RootElement.GetProperty("kid").GetProperty("jumps").GetInt32());
     }
 
     [WindowFact]

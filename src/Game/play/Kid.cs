@@ -143,10 +143,14 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
         Transform.LocalScale = new Vec3(-s.X, s.Y, s.Z);
     }
 
+    /// <summary>How many times the Kid has taken off since he appeared (the state snapshot reports it).</summary>
+    public int JumpsTaken { get; private set; }
+
     /// <summary>Jumps, once per ground contact.</summary>
     public void KidJump()
     {
         if (_jumpNum < 1 || _rb == null) return;
+        JumpsTaken++;
         粒子?.Play();
         JumpAudioSource?.Play();
         _rb.Velocity = new Vec2(_rb.Velocity.X, JumpForce);

@@ -29,12 +29,12 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
-    /// <summary>The occupied cells with their tiles and sprites, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
-    public IEnumerable<(CellPos Cell, TileBase Tile, Sprite? Sprite)> Tiles
+    /// <summary>The occupied cells with their tiles and data, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
+    public IEnumerable<(CellPos Cell, TileBase Tile, TileData Data)> Tiles
     {
         get
         {
-            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data.Sprite);
+            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data);
         }
     }
 
@@ -145,6 +145,20 @@ public sealed class Tilemap : Component
         return removed.Count;
     }
 
+    /// <summary>
+    /// Removes the tiles of <paramref name="cells"/> (a cell without one is passed over) and asks no
+    /// other cell for its data again: a neighbour that reads its neighbours keeps the look the removed
+    /// tiles gave it. Returns how many were removed.
+    /// </summary>
+    public int RemoveTilesKeepingNeighbours(IEnumerable<CellPos> cells)
+    {
+        var removed = new List<CellPos>();
+        foreach (var cell in cells)
+            if (RemoveCell(cell)) removed.Add(cell);
+        foreach (var cell in removed) TileChanged(cell);
+        return removed.Count;
+    }
+
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {
@@ -181,13 +195,15 @@ public sealed class Tilemap : Component
         catch (Exception e) { Debug.LogError($"tile '{entry.Tile.Name}' at {cell} failed to start: {e}"); }
     }
 
-    private void RemoveCell(CellPos cell)
+    /// <summary>Takes the cell's tile out; false when it held none.</summary>
+    private bool RemoveCell(CellPos cell)
     {
-        if (!_cells.Remove(cell, out var entry)) return;
+        if (!_cells.Remove(cell, out var entry)) return false;
         DestroyPlaced(entry);
         // Only a cell on the edge can shrink the bounds; they are recomputed when next read.
         var b = _bounds;
         if (cell.X == b.XMin || cell.X == b.XMax - 1 || cell.Y == b.YMin || cell.Y == b.YMax - 1) _boundsStale = true;
+        return true;
     }
 
     private void DestroyPlaced(TileCell entry)

@@ -11,14 +11,18 @@ namespace TrapForge.Game.Maps;
 /// <see cref="ItemAttribute"/> for its cell, and the palette's asset of its name goes into the cell.
 /// In the editor the tiles stay pictures; in play they come alive: the tile kinds make their live
 /// objects as they are set, and once every tile is in, each block and item tile
-/// (<see cref="ItemRuleTile.Item"/>) becomes its live item, with the sprite its neighbours chose.
-/// After the player has appeared, <see cref="RemoveLiveTiles"/> takes the tiles that came alive off
-/// the map.
+/// (<see cref="ItemRuleTile.Item"/>) becomes its live item, with the sprite its neighbours chose,
+/// unless it needs none: a plain block stays on the map as a solid tile (<see cref="PlainBlocks"/>),
+/// a decoration or a cell marked fake as a picture. After the player has appeared,
+/// <see cref="RemoveLiveTiles"/> takes the tiles that came alive off the map; what is left stays for
+/// the whole of play.
 /// </summary>
 public sealed class LevelPainter
 {
     private readonly Tilemap _tilemap;
     private readonly Dictionary<string, TileBase> _palette = new(StringComparer.Ordinal);
+    // in play: the cells that come alive, with their tiles, in the order they were drawn
+    private List<(CellPos Cell, TileBase Tile)> _liveTiles = new();
 
     /// <summary>A painter drawing into <paramref name="tilemap"/> with the assets of <paramref name="palette"/>; of two assets of one name the first counts.</summary>
     public LevelPainter(Tilemap tilemap, IEnumerable<TileBase> palette)
@@ -44,6 +48,7 @@ public sealed class LevelPainter
     /// </summary>
     public bool Paint(Map level, string source)
     {
+        _liveTiles = new();
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
         // grown once for the whole level, not step by step (in play most tiles store no script there)
@@ -91,7 +96,7 @@ public sealed class LevelPainter
             }
         }
         _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringItemsToLife(fakeCells);
+        if (PlayMode.IsPlaying) BringLevelToLife(fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
@@ -99,16 +104,33 @@ public sealed class LevelPainter
         return hasPlayerStart;
     }
 
-    /// <summary>Takes the tiles that came alive off the map (<see cref="TilePalette.LeavesMapInPlay"/>); returns how many.</summary>
-    public int RemoveLiveTiles() => _tilemap.RemoveTiles(static (cell, tile) => TilePalette.LeavesMapInPlay(tile, cell));
+    /// <summary>
+    /// Takes the tiles that came alive off the map; returns how many. The cells that stay keep their
+    /// looks: a block keeps the edges its neighbours gave it when the whole level was in.
+    /// </summary>
+    public int RemoveLiveTiles() => _tilemap.RemoveTilesKeepingNeighbours(_liveTiles.Select(t => t.Cell));
 
-    private void BringItemsToLife(HashSet<CellPos>? fakeCells)
+    /// <summary>
+    /// Notes the cells that come alive (every tile but pictures and solid tiles) and brings the items
+    /// among them to life; the other kinds came alive as their tiles were set.
+    /// </summary>
+    private void BringLevelToLife(HashSet<CellPos>? fakeCells)
+    {
+        var items = new List<(CellPos, Prefab, Sprite?)>();
+        foreach (var (cell, tile, data) in _tilemap.Tiles)
+        {
+            if (tile is DecorationTile || fakeCells?.Contains(cell) == true || data.ColliderType != TileColliderType.None) continue;
+            _liveTiles.Add((cell, tile));
+            if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, data.Sprite));
+        }
+        BringItemsToLife(items);
+    }
+
+    private void BringItemsToLife(List<(CellPos Cell, Prefab Item, Sprite? Sprite)> items)
     {
         var scene = _tilemap.Scene;
         // every item is a drawn body with one box and its script runner
-        scene.Reserve(_tilemap.Count, componentsEach: 4);
-        foreach (var (cell, tile, sprite) in _tilemap.Tiles)
-            if (tile is ItemRuleTile { Item: { } item } && fakeCells?.Contains(cell) != true)
-                GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
+        scene.Reserve(items.Count, componentsEach: 4);
+        foreach (var (cell, item, sprite) in items) GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
     }
 }

@@ -24,6 +24,8 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
 
     public void OnTileChanged(Tilemap tilemap, CellPos cell) => ShapeChanged();
 
+    public void OnTilesReplaced(Tilemap tilemap) => ShapeChanged();
+
     internal override bool OverlapsBox(Rect box) =>
         Tilemap is { } map && map.CellRange(box, out var range) && AnySolid(map, range, circle: null);
 

@@ -7,4 +7,14 @@ namespace TrapForge.Engine;
 public interface ITilemapListener
 {
     void OnTileChanged(Tilemap tilemap, CellPos cell);
+
+    /// <summary>
+    /// The map took over the cells of another map at once (<see cref="Tilemap.TakeCells"/>), after its
+    /// own were removed and told one by one. Unless a listener knows better, each cell it holds now is
+    /// told as a change.
+    /// </summary>
+    void OnTilesReplaced(Tilemap tilemap)
+    {
+        foreach (var cell in tilemap.OccupiedCells) OnTileChanged(tilemap, cell);
+    }
 }

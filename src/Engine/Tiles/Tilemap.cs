@@ -12,16 +12,19 @@ namespace TrapForge.Engine;
 /// refreshed after every change, and components implementing <see cref="ITilemapListener"/> hear of it.
 /// <see cref="SetTiles"/> and <see cref="RemoveTiles"/> change many cells as one change: each cell's
 /// data is asked for once, after all of them are in or out, so drawing or clearing a level costs
-/// the same per tile whatever its size.
+/// the same per tile whatever its size. <see cref="TakeCells"/> moves a whole map's cells into
+/// another map (of the next scene) without asking any tile again.
 /// </para>
 /// </summary>
 public sealed class Tilemap : Component
 {
-    private readonly Dictionary<CellPos, TileCell> _cells = new();
+    private Dictionary<CellPos, TileCell> _cells = new();
     private CellBounds _bounds = CellBounds.Empty;
     private bool _boundsStale;
     // numbers each SetTiles call, so a cell it put in is told from one that was there before
     private int _batch;
+    // how many cells hold an object their tile placed: a map taken over with none needs no walk
+    private int _placedCount;
     private const int NoBatch = -1;
 
     public int Count => _cells.Count;
@@ -104,7 +107,16 @@ public sealed class Tilemap : Component
     /// rule tile sees its final neighbours at once), and a cell that the list names twice takes the
     /// later tile only. Cells beside the new ones that read their neighbours are refreshed once.
     /// </summary>
-    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles)
+    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
+
+    /// <summary>
+    /// Puts the tiles in as <see cref="SetTiles"/> does, but asks no cell around them again: for tiles
+    /// taken off with <see cref="RemoveTilesKeepingNeighbours"/> and put back, beside which the cells
+    /// still have the looks these tiles gave them.
+    /// </summary>
+    public void SetTilesKeepingNeighbours(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
+
+    private void PutTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
     {
         var batch = ++_batch;
         // into an empty map: no cell outside the batch can be beside a new one
@@ -126,7 +138,7 @@ public sealed class Tilemap : Component
         foreach (var (cell, entry) in added)
             if (_cells.TryGetValue(cell, out var current) && current == entry) StartCell(cell, entry);
         foreach (var (cell, _) in added) TileChanged(cell);
-        if (!wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+        if (refreshNeighbours && !wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
     }
 
     /// <summary>
@@ -159,6 +171,36 @@ public sealed class Tilemap : Component
         return removed.Count;
     }
 
+    /// <summary>
+    /// Takes over every cell of <paramref name="from"/>, a map of a scene being left, with its tile and
+    /// its data as they are: no tile is asked for its data again, so a level of any size moves into the
+    /// next scene's map at no cost per cell. This map's own tiles go first. <paramref name="from"/> is
+    /// left empty without telling its listeners, which go with their scene. A cell whose tile placed an
+    /// object gets it placed anew here, as a set would; the old object stays with the scene being left.
+    /// </summary>
+    public void TakeCells(Tilemap from)
+    {
+        if (from == this) return;
+        ClearAllTiles();
+        (_cells, from._cells) = (from._cells, _cells);
+        (_bounds, from._bounds) = (from._bounds, CellBounds.Empty);
+        (_boundsStale, from._boundsStale) = (from._boundsStale, false);
+        // the cells keep their batch numbers: this map's next batch must not take them for its own
+        _batch = Math.Max(_batch, from._batch);
+        if (from._placedCount > 0)
+        {
+            from._placedCount = 0;
+            // a placed object's build may change this map: the cells are listed first
+            var placing = _cells.Where(c => c.Value.PlacedObject != null).ToList();
+            foreach (var (cell, entry) in placing)
+            {
+                entry.PlacedObject = null;
+                StartCell(cell, entry, entry.Data);
+            }
+        }
+        TilesReplaced();
+    }
+
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {
@@ -187,10 +229,13 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>The cell's data, its placed object and the tile's start-up.</summary>
-    private void StartCell(CellPos cell, TileCell entry)
+    private void StartCell(CellPos cell, TileCell entry) => StartCell(cell, entry, RequestData(cell, entry.Tile));
+
+    private void StartCell(CellPos cell, TileCell entry, TileData data)
     {
-        entry.Data = RequestData(cell, entry.Tile);
-        entry.PlacedObject = CreatePlacedObject(cell, entry.Data);
+        entry.Data = data;
+        entry.PlacedObject = CreatePlacedObject(cell, data);
+        if (entry.PlacedObject != null) _placedCount++;
         try { entry.Tile.StartUp(cell, this, entry.PlacedObject); }
         catch (Exception e) { Debug.LogError($"tile '{entry.Tile.Name}' at {cell} failed to start: {e}"); }
     }
@@ -208,8 +253,10 @@ public sealed class Tilemap : Component
 
     private void DestroyPlaced(TileCell entry)
     {
-        if (entry.PlacedObject is { IsDestroyed: false } placed) Scene.Destroy(placed);
+        if (entry.PlacedObject == null) return;
+        if (!entry.PlacedObject.IsDestroyed) Scene.Destroy(entry.PlacedObject);
         entry.PlacedObject = null;
+        _placedCount--;
     }
 
     private TileData RequestData(CellPos cell, TileBase tile)
@@ -272,6 +319,13 @@ public sealed class Tilemap : Component
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ITilemapListener listener) listener.OnTileChanged(this, cell);
+    }
+
+    private void TilesReplaced()
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ITilemapListener listener) listener.OnTilesReplaced(this);
     }
 
     private void RecomputeBounds()

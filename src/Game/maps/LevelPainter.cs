@@ -15,7 +15,7 @@ namespace TrapForge.Game.Maps;
 /// unless it needs none: a plain block stays on the map as a solid tile (<see cref="PlainBlocks"/>),
 /// a decoration or a cell marked fake as a picture. After the player has appeared,
 /// <see cref="RemoveLiveTiles"/> takes the tiles that came alive off the map; what is left stays for
-/// the whole of play.
+/// the whole of play, so a restart can draw the level again from it (<see cref="Repaint"/>).
 /// </summary>
 public sealed class LevelPainter
 {
@@ -41,6 +41,9 @@ public sealed class LevelPainter
     /// <summary>The height below which the Kid falls out of the level drawn last (some way below its lowest cell).</summary>
     public float FallLimit { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>The tiles that came alive have left the map: it holds what stays on it for the whole of play.</summary>
+    public bool LiveTilesRemoved { get; private set; }
+
     /// <summary>
     /// Empties the tile map and the event scripts, then draws <paramref name="level"/>; the attribute
     /// stores keep the entries of cells the level does not hold. Returns whether the level has a player
@@ -49,6 +52,7 @@ public sealed class LevelPainter
     public bool Paint(Map level, string source)
     {
         _liveTiles = new();
+        LiveTilesRemoved = false;
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
         // grown once for the whole level, not step by step (in play most tiles store no script there)
@@ -105,10 +109,37 @@ public sealed class LevelPainter
     }
 
     /// <summary>
+    /// Draws in play the level <paramref name="kept"/> from the scene a restart left, as it was drawn
+    /// there: the map takes over the kept map's cells as they are, and the cells that came alive are
+    /// set again, so they come alive as when the level was first drawn, in the same order and with the
+    /// same looks; the cells around them still have the looks they gave them, and are not asked again.
+    /// The stores are as that drawing left them: play does not change them.
+    /// </summary>
+    public void Repaint(KeptLevel kept)
+    {
+        _liveTiles = kept.LiveTiles.ToList();
+        LiveTilesRemoved = false;
+        _tilemap.TakeCells(kept.Map);
+        _tilemap.SetTilesKeepingNeighbours(_liveTiles);
+        var items = new List<(CellPos, Prefab, Sprite?)>();
+        foreach (var (cell, tile) in _liveTiles)
+            if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, _tilemap.GetSprite(cell)));
+        BringItemsToLife(items);
+        FallLimit = kept.FallLimit;
+    }
+
+    /// <summary>The cells that came alive in play, with their tiles, in the order they were drawn.</summary>
+    public IReadOnlyList<(CellPos Cell, TileBase Tile)> LiveTiles => _liveTiles;
+
+    /// <summary>
     /// Takes the tiles that came alive off the map; returns how many. The cells that stay keep their
     /// looks: a block keeps the edges its neighbours gave it when the whole level was in.
     /// </summary>
-    public int RemoveLiveTiles() => _tilemap.RemoveTilesKeepingNeighbours(_liveTiles.Select(t => t.Cell));
+    public int RemoveLiveTiles()
+    {
+        LiveTilesRemoved = true;
+        return _tilemap.RemoveTilesKeepingNeighbours(_liveTiles.Select(t => t.Cell));
+    }
 
     /// <summary>
     /// Notes the cells that come alive (every tile but pictures and solid tiles) and brings the items

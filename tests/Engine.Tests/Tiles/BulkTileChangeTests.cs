@@ -81,6 +81,49 @@ public class BulkTileChangeTests
     }
 
     [Fact]
+    public void Tiles_taken_off_and_put_back_keeping_their_neighbours_ask_no_cell_around_them_again()
+    {
+        using var f = MapScene(out var map);
+        var platform = new CountingPlatform();
+        map.SetTiles(Cells(platform, 0, 1, 2, 3, 4));
+        platform.Requests.Clear();
+
+        Assert.Equal(1, map.RemoveTilesKeepingNeighbours([new CellPos(2, 0), new CellPos(9, 0)]));
+        Assert.Equal(new[] { "left end", "middle", null, "middle", "right end" }, Row(map, 0, 4));
+        Assert.Empty(platform.Requests);
+
+        map.SetTilesKeepingNeighbours(Cells(platform, 2));
+        Assert.Equal(new[] { "left end", "middle", "middle", "middle", "right end" }, Row(map, 0, 4));
+        Assert.Equal(new Dictionary<CellPos, int> { [new CellPos(2, 0)] = 1 }, platform.Requests);
+    }
+
+    [Fact]
+    public void A_map_takes_over_the_cells_of_another_as_they_are_and_a_later_batch_beside_them_refreshes_them()
+    {
+        using var f = MapScene(out var left);
+        var platform = new CountingPlatform();
+        var spawner = new Tile { Name = "spawner", GameObjectPrefab = new Prefab("Placed", scene => scene.CreateObject("Placed")) };
+        left.SetTiles(Cells(platform, 0, 1, 2).Append((new CellPos(0, 1), spawner)).ToArray());
+        var leftObject = left.GetInstantiatedObject(new CellPos(0, 1));
+        var map = f.Scene.CreateObject("next").AddComponent<Tilemap>();
+        platform.Requests.Clear();
+
+        map.TakeCells(left);
+        Assert.Equal(0, left.Count);
+        Assert.Equal(new[] { "left end", "middle", "right end" }, Row(map, 0, 2));
+        Assert.Empty(platform.Requests);
+        Assert.Equal(new CellBounds(0, 0, 3, 2), map.CellBounds);
+        // the object the spawner placed is placed anew under this map
+        var placed = map.GetInstantiatedObject(new CellPos(0, 1));
+        Assert.NotSame(leftObject, placed);
+        Assert.Same(map.Transform, placed!.Transform.Parent);
+
+        // this map's first batch is not taken for the one that set the cells in the other map
+        map.SetTiles(Cells(platform, 3));
+        Assert.Equal(new[] { "left end", "middle", "middle", "right end" }, Row(map, 0, 3));
+    }
+
+    [Fact]
     public void A_rule_tile_without_rules_is_not_refreshed_when_a_neighbour_changes()
     {
         using var f = MapScene(out var map);

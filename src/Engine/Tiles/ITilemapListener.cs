@@ -9,8 +9,9 @@ public interface ITilemapListener
     void OnTileChanged(Tilemap tilemap, CellPos cell);
 
     /// <summary>
-    /// The map took over the cells of another map at once (<see cref="Tilemap.TakeCells"/>), after its
-    /// own were removed and told one by one. Unless a listener knows better, each cell it holds now is
+    /// Every cell the map holds came at once: it took over the cells of another map
+    /// (<see cref="Tilemap.TakeCells"/>, after its own were removed and told one by one), or a batch
+    /// was set into it while it was empty. Unless a listener knows better, each cell it holds now is
     /// told as a change.
     /// </summary>
     void OnTilesReplaced(Tilemap tilemap)

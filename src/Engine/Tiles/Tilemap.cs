@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TrapForge.Engine;
 
 /// <summary>
@@ -25,6 +27,12 @@ public sealed class Tilemap : Component
     private int _batch;
     // how many cells hold an object their tile placed: a map taken over with none needs no walk
     private int _placedCount;
+    // while a batch put into an empty map asks its tiles for their data: its tiles by cell over its
+    // bounds, so a tile reading its neighbours looks in an array, not in the dictionary
+    private TileBase?[]? _batchGrid;
+    private CellBounds _batchGridBounds;
+    /// <summary>A batch's cells are kept in an array while their data is asked for when it covers at most this many cells a tile.</summary>
+    private const int BatchGridCellsPerTile = 4;
     private const int NoBatch = -1;
 
     public int Count => _cells.Count;
@@ -53,7 +61,15 @@ public sealed class Tilemap : Component
 
     // ---------- reading ----------
 
-    public TileBase? GetTile(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Tile : null;
+    public TileBase? GetTile(CellPos cell)
+    {
+        if (_batchGrid is { } grid)
+        {
+            var b = _batchGridBounds;
+            return b.Contains(cell) ? grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] : null;
+        }
+        return _cells.TryGetValue(cell, out var c) ? c.Tile : null;
+    }
 
     public T? GetTile<T>(CellPos cell) where T : TileBase => GetTile(cell) as T;
 
@@ -123,22 +139,45 @@ public sealed class Tilemap : Component
         var wasEmpty = _cells.Count == 0;
         _cells.EnsureCapacity(_cells.Count + tiles.Count);
         var added = new List<(CellPos Cell, TileCell Entry)>(tiles.Count);
+        // entries of this batch that a later one of the same cell replaced: they are not started
+        HashSet<TileCell>? replaced = null;
         foreach (var (cell, tile) in tiles)
         {
-            if (_cells.TryGetValue(cell, out var old))
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, cell, out var exists);
+            if (exists)
             {
+                var old = slot!;
                 if (ReferenceEquals(old.Tile, tile)) continue;
-                RemoveCell(cell);
+                if (old.Batch == batch) (replaced ??= new()).Add(old);
+                DestroyPlaced(old);
             }
             var entry = new TileCell(tile) { Batch = batch };
-            _cells[cell] = entry;
+            slot = entry;
             if (!_boundsStale) _bounds = _bounds.Including(cell);
             added.Add((cell, entry));
         }
-        foreach (var (cell, entry) in added)
-            if (_cells.TryGetValue(cell, out var current) && current == entry) StartCell(cell, entry);
-        foreach (var (cell, _) in added) TileChanged(cell);
+        if (wasEmpty) FillBatchGrid(added);
+        try
+        {
+            foreach (var (cell, entry) in added)
+                if (replaced?.Contains(entry) != true) StartCell(cell, entry);
+        }
+        finally { _batchGrid = null; }
+        if (wasEmpty) TilesReplaced();
+        else foreach (var (cell, _) in added) TileChanged(cell);
         if (refreshNeighbours && !wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+    }
+
+    /// <summary>The batch's tiles in an array over its bounds, when they fill enough of them (see <see cref="GetTile"/>).</summary>
+    private void FillBatchGrid(List<(CellPos Cell, TileCell Entry)> added)
+    {
+        var b = CellBounds.Empty;
+        foreach (var (cell, _) in added) b = b.Including(cell);
+        if (added.Count == 0 || (long)b.Width * b.Height > (long)BatchGridCellsPerTile * added.Count) return;
+        var grid = new TileBase?[b.Width * b.Height];
+        foreach (var (cell, entry) in added) grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] = entry.Tile;
+        _batchGridBounds = b;
+        _batchGrid = grid;
     }
 
     /// <summary>
@@ -212,6 +251,7 @@ public sealed class Tilemap : Component
     /// <summary>Removes every tile and destroys the objects they placed.</summary>
     public void ClearAllTiles()
     {
+        _batchGrid = null;
         var cells = _cells.Keys.ToArray();
         foreach (var entry in _cells.Values) DestroyPlaced(entry);
         _cells.Clear();
@@ -222,6 +262,7 @@ public sealed class Tilemap : Component
 
     private void PlaceCell(CellPos cell, TileBase tile)
     {
+        _batchGrid = null;
         var entry = new TileCell(tile);
         _cells[cell] = entry;
         if (!_boundsStale) _bounds = _bounds.Including(cell);
@@ -243,6 +284,7 @@ public sealed class Tilemap : Component
     /// <summary>Takes the cell's tile out; false when it held none.</summary>
     private bool RemoveCell(CellPos cell)
     {
+        _batchGrid = null;
         if (!_cells.Remove(cell, out var entry)) return false;
         DestroyPlaced(entry);
         // Only a cell on the edge can shrink the bounds; they are recomputed when next read.

@@ -46,8 +46,10 @@ public sealed class LevelPainter
 
     /// <summary>
     /// Empties the tile map and the event scripts, then draws <paramref name="level"/>; the attribute
-    /// stores keep the entries of cells the level does not hold. Returns whether the level has a player
-    /// start. <paramref name="source"/> names the level's file in the log.
+    /// stores keep the entries of cells the level does not hold. In play a tile whose attributes are
+    /// the defaults (not fake, no turn, scale 1) leaves its cell without entries, which everything in
+    /// play reads as those defaults: most tiles of a level are such, and the stores stay small.
+    /// Returns whether the level has a player start. <paramref name="source"/> names the level's file in the log.
     /// </summary>
     public bool Paint(Map level, string source)
     {
@@ -55,11 +57,14 @@ public sealed class LevelPainter
         LiveTilesRemoved = false;
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
-        // grown once for the whole level, not step by step (in play most tiles store no script there)
-        if (!PlayMode.IsPlaying) EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
-        ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
-        ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
-        ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
+        // grown once for the whole level, not step by step (in play most tiles store nothing there)
+        if (!PlayMode.IsPlaying)
+        {
+            EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
+            ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
+            ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
+            ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
+        }
         var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
         Dictionary<string, int>? unknown = null;
         // the level's cells marked fake, as the store holds them once every tile is in: most levels
@@ -74,9 +79,13 @@ public sealed class LevelPainter
                 // play only reads the scripts, and an item without one finds none: the empty ones
                 // are made for the editor alone
                 if (!PlayMode.IsPlaying || !tile.HasUnmadeEmptyScript) EventDatum.Datum[cell] = tile.Datum!;
-                ItemAttribute.Exist[cell] = tile.isfake;
-                ItemAttribute.Angles[cell] = tile.Angle;
-                ItemAttribute.Scales[cell] = tile.Scale;
+                if (PlayMode.IsPlaying && !tile.isfake && tile.Angle == 0 && tile.Scale == 1) ForgetAttributes(cell);
+                else
+                {
+                    ItemAttribute.Exist[cell] = tile.isfake;
+                    ItemAttribute.Angles[cell] = tile.Angle;
+                    ItemAttribute.Scales[cell] = tile.Scale;
+                }
                 if (tile.isfake) (fakeCells ??= new()).Add(cell);
                 else fakeCells?.Remove(cell);
             }
@@ -126,6 +135,14 @@ public sealed class LevelPainter
             if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, _tilemap.GetSprite(cell)));
         BringItemsToLife(items);
         FallLimit = kept.FallLimit;
+    }
+
+    /// <summary>The default attributes in play: no entries (an earlier level's for the cell go).</summary>
+    private static void ForgetAttributes(CellPos cell)
+    {
+        ItemAttribute.Exist.Remove(cell);
+        ItemAttribute.Angles.Remove(cell);
+        ItemAttribute.Scales.Remove(cell);
     }
 
     /// <summary>The cells that came alive in play, with their tiles, in the order they were drawn.</summary>

@@ -62,6 +62,24 @@ public class BulkTileChangeTests
     }
 
     [Fact]
+    public void Tiles_set_at_once_into_an_empty_map_see_each_other_and_a_cell_named_twice_shows_the_later()
+    {
+        using var f = MapScene(out var map);
+        var platform = new CountingPlatform();
+        var stone = new Tile { Name = "stone" };
+        // emptied by a removal that leaves its bounds to be worked out again
+        map.SetTiles(Cells(platform, 10, 11));
+        map.RemoveTiles((_, _) => true);
+        platform.Requests.Clear();
+
+        map.SetTiles(Cells(platform, 0, 1, 2, 3).Append((new CellPos(2, 0), stone)).ToArray());
+        Assert.Equal(new[] { "left end", "right end", null, "single" }, Row(map, 0, 3));
+        Assert.Same(stone, map.GetTile(new CellPos(2, 0)));
+        Assert.Equal(new Dictionary<CellPos, int> { [new CellPos(0, 0)] = 1, [new CellPos(1, 0)] = 1, [new CellPos(3, 0)] = 1 }, platform.Requests);
+        Assert.Equal(new CellBounds(0, 0, 4, 1), map.CellBounds);
+    }
+
+    [Fact]
     public void Tiles_removed_at_once_take_their_objects_and_the_cells_that_stay_are_refreshed_once()
     {
         using var f = MapScene(out var map);

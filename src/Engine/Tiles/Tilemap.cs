@@ -31,7 +31,7 @@ public sealed class Tilemap : Component
     // bounds, so a tile reading its neighbours looks in an array, not in the dictionary
     private TileBase?[]? _batchGrid;
     private CellBounds _batchGridBounds;
-    /// <summary>A batch's cells are kept in an array while their data is asked for when it covers at most this many cells a tile.</summary>
+    /// <summary>That array is made when the batch's bounds hold at most this many cells for each of its tiles.</summary>
     private const int BatchGridCellsPerTile = 4;
     private const int NoBatch = -1;
 

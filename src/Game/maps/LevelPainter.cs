@@ -117,6 +117,14 @@ public sealed class LevelPainter
         return hasPlayerStart;
     }
 
+    /// <summary>The default attributes in play: no entries (an earlier level's for the cell go).</summary>
+    private static void ForgetAttributes(CellPos cell)
+    {
+        ItemAttribute.Exist.Remove(cell);
+        ItemAttribute.Angles.Remove(cell);
+        ItemAttribute.Scales.Remove(cell);
+    }
+
     /// <summary>
     /// Draws in play the level <paramref name="kept"/> from the scene a restart left, as it was drawn
     /// there: the map takes over the kept map's cells as they are, and the cells that came alive are
@@ -135,14 +143,6 @@ public sealed class LevelPainter
             if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, _tilemap.GetSprite(cell)));
         BringItemsToLife(items);
         FallLimit = kept.FallLimit;
-    }
-
-    /// <summary>The default attributes in play: no entries (an earlier level's for the cell go).</summary>
-    private static void ForgetAttributes(CellPos cell)
-    {
-        ItemAttribute.Exist.Remove(cell);
-        ItemAttribute.Angles.Remove(cell);
-        ItemAttribute.Scales.Remove(cell);
     }
 
     /// <summary>The cells that came alive in play, with their tiles, in the order they were drawn.</summary>

@@ -48,5 +48,5 @@ public sealed class ItemRuleTile : RuleTile
     protected override bool Sees(CellPos neighbour, TileBase tile) => StaysPicture(neighbour, tile);
 
     /// <summary>Whether a drawn cell stays a picture on the tile map in play: a decoration, or a cell marked fake.</summary>
-    public static bool StaysPicture(CellPos cell, TileBase tile) => tile is DecorationTile || GenItem.IsFake(cell);
+    private static bool StaysPicture(CellPos cell, TileBase tile) => tile is DecorationTile || GenItem.IsFake(cell);
 }

@@ -8,7 +8,8 @@ namespace TrapForge.Bench;
 
 /// <summary>
 /// One frame of custom-map play, headless, in the real game: the level is written as a map folder,
-/// opened for play through the loading scene, and stepped until every tile has come alive.
+/// opened for play through the loading scene, and stepped until its items and spikes have come alive
+/// (its blocks stay solid tiles of the tile map).
 /// The level is a field 500 cells wide of block platforms (one row in three, a gap every ten
 /// cells), 1,000 scripted items standing on them, 100 flying spikes hanging under them and the
 /// player start on the floor: 10,000 tiles. The grown levels add four more fields of 10,000 tiles
@@ -47,7 +48,7 @@ public class PlayFrameBenchmarks
     [Benchmark] public void PlusFortyThousandBlocksOffScreen() => _runtime.Step(_input);
     [Benchmark] public void PlusFortyThousandMixedTilesOffScreen() => _runtime.Step(_input);
 
-    /// <summary>Writes the map, opens it for play and runs until the Kid stands and every tile is a live object.</summary>
+    /// <summary>Writes the map, opens it for play and runs until the Kid stands and every item and spike is a live object.</summary>
     private void Open(int moreFields, bool mixed)
     {
         _dataRoot = Directory.CreateTempSubdirectory("trapforge-bench-play-").FullName;
@@ -62,7 +63,7 @@ public class PlayFrameBenchmarks
         // Spawners start in the first frame, their items in the next; the Kid lands within a second.
         for (var i = 0; i < 120; i++) _runtime.Step(_input);
         var live = _runtime.ActiveScene.Physics.BodyCount;
-        if (live < (1 + moreFields) * Tiles - 1) throw new InvalidOperationException($"only {live} bodies came alive");
+        if (live < (1 + (mixed ? moreFields : 0)) * (Items + Traps)) throw new InvalidOperationException($"only {live} bodies came alive");
     }
 
     /// <summary>The level file: the field with the player start, and more fields to its right, of the same mix or of blocks only.</summary>

@@ -1,32 +1,41 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using TrapForge.Engine;
-using TrapForge.Game.Maps;
-using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 
 namespace TrapForge.Bench;
 
 /// <summary>
-/// A restart in custom-map play, headless, in the real game: from the restart to the frame in which
-/// the new Kid exists again, through the loading scene, for the play benchmark's level of 10,000
-/// tiles (1,000 scripted items, 100 spikes) against a level of a floor and the player start only.
-/// The figure is the cost of rebuilding a level; a restart takes three frames whatever it costs.
+/// The wall cost of a restart in custom-map play, headless, in the real game: the same
+/// <see cref="Frames"/> frames of the <see cref="BigLevel"/> map, once with R pressed in the first of
+/// them and once without; the restart's cost is the difference of the two. After each run with R the
+/// longest frame is written to the log as "// longest frame". Targets, less the run without R: 30 ms
+/// at 100,000 tiles and 150 ms at 1,000,000, no frame over 33 ms.
 /// </summary>
-[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
 public class RestartBenchmarks
 {
-    private const string SmallLevel =
-        """{"Maps":[{"MapName":"L","BGMName":"","RandomBGM":false,"ItemMap":[{"TileName":"block","x":0,"y":0},{"TileName":"block","x":1,"y":0},{"TileName":"player","x":0,"y":1}]}]}""";
+    /// <summary>Enough for the restart to pass the loading scene and the new Kid to take input.</summary>
+    private const int Frames = 12;
 
-    private readonly InputState _input = new();
+    [Params(1_000, 10_000, 100_000, 1_000_000)]
+    public int Tiles;
+
+    private InputState _input = new();
     private string _dataRoot = "";
     private Runtime _runtime = null!;
+    private double _longestFrameMs;
 
-    [GlobalSetup(Target = nameof(FloorAndStart))]
-    public void SetupSmall() => Open(SmallLevel);
-
-    [GlobalSetup(Target = nameof(TenThousandTiles))]
-    public void SetupLarge() => Open(PlayFrameBenchmarks.LevelJson(moreFields: 0, mixed: true));
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dataRoot = Directory.CreateTempSubdirectory("trapforge-bench-restart-").FullName;
+        BigLevel.Write(_dataRoot, Tiles);
+        _runtime = BigLevel.Play(_dataRoot, _input);
+        // lives never run out during the measured restarts
+        Global.RestHealth = int.MaxValue;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -34,33 +43,31 @@ public class RestartBenchmarks
         try { Directory.Delete(_dataRoot, recursive: true); } catch (IOException) { }
     }
 
-    [Benchmark(Baseline = true)] public void FloorAndStart() => Restart();
-    [Benchmark] public void TenThousandTiles() => Restart();
+    [IterationCleanup(Target = nameof(WithRestart))]
+    public void AfterRestart() => Console.WriteLine($"// longest frame: {_longestFrameMs:F1} ms ({Tiles} tiles)");
 
-    private void Restart()
+    [Benchmark(Baseline = true)] public void WithoutRestart() => Run(restart: false);
+
+    [Benchmark] public void WithRestart()
     {
-        var before = _runtime.ActiveScene;
-        Global.ReStart();
-        for (var i = 0; i < 30; i++)
-        {
-            _runtime.Step(_input);
-            if (_runtime.ActiveScene != before && _runtime.ActiveScene.Name == "CustomMap" && _runtime.ActiveScene.Find("Kid(Clone)") != null) return;
-        }
-        throw new InvalidOperationException("the level did not come back within 30 frames");
+        var kid = _runtime.ActiveScene.Find("Kid(Clone)");
+        Run(restart: true);
+        if (_runtime.ActiveScene.Find("Kid(Clone)") is not { } again || again == kid)
+            throw new InvalidOperationException($"the level did not come back within {Frames} frames");
     }
 
-    private void Open(string level)
+    private void Run(bool restart)
     {
-        _dataRoot = Directory.CreateTempSubdirectory("trapforge-bench-restart-").FullName;
-        _runtime = new Runtime(GameScenes.CreateCatalog(), _dataRoot);
-        var folder = Path.Combine(_dataRoot, "Maps", "bench");
-        Directory.CreateDirectory(Path.Combine(folder, "Maps"));
-        File.WriteAllText(Path.Combine(folder, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":true}""");
-        File.WriteAllText(Path.Combine(folder, "Maps", "1.json"), level);
-        if (!SetMap.Open("bench", forPlay: true)) throw new InvalidOperationException("the bench map did not open");
-        for (var i = 0; i < 600 && _runtime.ActiveScene.Name != "CustomMap"; i++) _runtime.Step(_input);
-        for (var i = 0; i < 60; i++) _runtime.Step(_input);
-        // lives never run out during the measured restarts
-        Global.RestHealth = int.MaxValue;
+        _longestFrameMs = 0;
+        var clock = new Stopwatch();
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            if (restart && frame == 0) _input.PressKey(Key.R);
+            if (frame == 1) _input.ReleaseKey(Key.R);
+            clock.Restart();
+            _runtime.Step(_input);
+            _longestFrameMs = Math.Max(_longestFrameMs, clock.Elapsed.TotalMilliseconds);
+            _input = _input.NextFrame();
+        }
     }
 }

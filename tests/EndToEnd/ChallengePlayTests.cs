@@ -20,7 +20,7 @@ public class ChallengePlayTests
             var kid = state.RootElement.GetProperty("kid");
             Assert.True(kid.GetProperty("alive").GetBoolean());
             Assert.True(kid.GetProperty("position").GetProperty("x").GetSingle() > 10, "the Kid is past the first pits");
-            Assert.True(state.RootElement.GetProperty("items").GetInt32() > 50, "the level's blocks are live");
+            Assert.True(state.RootElement.GetProperty("tiles").GetInt32() > 50, "the level's blocks stay on its tile map, solid");
         }
         var image = PngImage.Load(midway.ScreenshotPath!);
         Assert.True(image.CountColours() > 30, "the level, the Kid and the HUD are drawn");

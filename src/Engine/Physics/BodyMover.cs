@@ -16,7 +16,8 @@ internal sealed class BodyMover
 
     private readonly PhysicsWorld _world;
     private readonly List<Collider2D> _solids = new();
-    private readonly List<(Collider2D Solid, float Area)> _overlaps = new();
+    private readonly List<(Rect Solid, float Area)> _overlaps = new();
+    private readonly List<Rect> _cells = new();
 
     public BodyMover(PhysicsWorld world) => _world = world;
 
@@ -112,8 +113,9 @@ internal sealed class BodyMover
     }
 
     /// <summary>
-    /// Resolves overlaps with solid boxes (a kinematic block moved or was placed into the body) along
-    /// each overlap's shallower axis, biggest overlap first. Grids never move, so they are not checked.
+    /// Resolves overlaps with solids (a kinematic block moved into the body, or the body was put inside
+    /// a block or a grid's solid cell) along each overlap's shallower axis, biggest overlap first. A
+    /// grid's solid cells count one by one, as boxes of one cell would.
     /// </summary>
     private void PushOutOfSolids(Rigidbody2D body)
     {
@@ -121,10 +123,9 @@ internal sealed class BodyMover
         {
             if (!IsMovingShape(collider)) continue;
             CollectOverlaps(collider.Bounds);
-            foreach (var (solid, _) in _overlaps)
+            foreach (var (other, _) in _overlaps)
             {
                 var box = collider.Bounds;
-                var other = solid.Bounds;
                 var overlapX = MathF.Min(box.XMax, other.XMax) - MathF.Max(box.X, other.X);
                 var overlapY = MathF.Min(box.YMax, other.YMax) - MathF.Max(box.Y, other.Y);
                 if (overlapX <= ContactSlop || overlapY <= ContactSlop) continue;
@@ -141,14 +142,22 @@ internal sealed class BodyMover
         _overlaps.Clear();
         foreach (var solid in _solids)
         {
-            if (solid is TilemapCollider2D) continue;
-            var other = solid.Bounds;
-            if (!box.Overlaps(other)) continue;
-            var area = (MathF.Min(box.XMax, other.XMax) - MathF.Max(box.X, other.X))
-                * (MathF.Min(box.YMax, other.YMax) - MathF.Max(box.Y, other.Y));
-            _overlaps.Add((solid, area));
+            if (solid is TilemapCollider2D grid)
+            {
+                _cells.Clear();
+                grid.CollectSolidCells(box, _cells);
+                foreach (var cell in _cells) AddOverlap(box, cell);
+            }
+            else if (box.Overlaps(solid.Bounds)) AddOverlap(box, solid.Bounds);
         }
         _overlaps.Sort(static (a, b) => b.Area.CompareTo(a.Area));
+    }
+
+    private void AddOverlap(Rect box, Rect other)
+    {
+        var area = (MathF.Min(box.XMax, other.XMax) - MathF.Max(box.X, other.X))
+            * (MathF.Min(box.YMax, other.YMax) - MathF.Max(box.Y, other.Y));
+        _overlaps.Add((other, area));
     }
 
     private static bool IsSolidFor(Rigidbody2D body, Collider2D other) =>

@@ -24,6 +24,8 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
 
     public void OnTileChanged(Tilemap tilemap, CellPos cell) => ShapeChanged();
 
+    public void OnTilesReplaced(Tilemap tilemap) => ShapeChanged();
+
     internal override bool OverlapsBox(Rect box) =>
         Tilemap is { } map && map.CellRange(box, out var range) && AnySolid(map, range, circle: null);
 
@@ -39,7 +41,7 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
     private static bool AnySolid(Tilemap map, CellBounds range, (Vec2 Center, float Radius)? circle)
     {
         bool Hit(int x, int y) => map.IsSolid(x, y)
-            && (circle is not { } c || ShapeMath.CircleOverlapsBox(c.Center, c.Radius, map.CellsToWorld(new CellBounds(x, y, x + 1, y + 1))));
+            && (circle is not { } c || ShapeMath.CircleOverlapsBox(c.Center, c.Radius, CellRect(map, x, y)));
         if ((long)range.Width * range.Height > map.Count)
         {
             foreach (var cell in map.OccupiedCells)
@@ -51,6 +53,23 @@ public sealed class TilemapCollider2D : Collider2D, ITilemapListener
                 if (Hit(x, y)) return true;
         return false;
     }
+
+    /// <summary>The world rectangles of the solid cells whose interiors overlap <paramref name="box"/>'s, into <paramref name="cells"/>.</summary>
+    internal void CollectSolidCells(Rect box, List<Rect> cells)
+    {
+        if (Tilemap is not { } map || !map.CellRange(box, out var range)) return;
+        if ((long)range.Width * range.Height > map.Count)
+        {
+            foreach (var cell in map.OccupiedCells)
+                if (range.Contains(cell) && map.IsSolid(cell.X, cell.Y)) cells.Add(CellRect(map, cell.X, cell.Y));
+            return;
+        }
+        for (var y = range.YMin; y < range.YMax; y++)
+            for (var x = range.XMin; x < range.XMax; x++)
+                if (map.IsSolid(x, y)) cells.Add(CellRect(map, x, y));
+    }
+
+    private static Rect CellRect(Tilemap map, int x, int y) => map.CellsToWorld(new CellBounds(x, y, x + 1, y + 1));
 
     internal override bool ContainsPoint(Vec2 point)
     {

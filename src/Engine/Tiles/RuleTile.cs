@@ -51,12 +51,27 @@ public class RuleTile : TileBase
         _ => true,
     };
 
+    /// <summary>
+    /// Whether the rules of <paramref name="cell"/> see only some of its neighbours: those for which
+    /// <see cref="Sees"/> holds. False (the default): every neighbour counts as it is.
+    /// </summary>
+    protected virtual bool SeesSomeNeighbours(CellPos cell) => false;
+
+    /// <summary>For a cell that sees only some neighbours: whether <paramref name="tile"/> in the neighbour cell counts; one that does not counts as no tile.</summary>
+    protected virtual bool Sees(CellPos neighbour, TileBase tile) => true;
+
     // the neighbours are looked up once, however many rules are tried
     private Sprite? ChooseSprite(CellPos cell, Tilemap tilemap)
     {
         if (Rules.Count == 0) return DefaultSprite;
         var around = new NeighbourTiles();
-        for (var i = 0; i < TilingRule.NeighborCount; i++) around[i] = tilemap.GetTile(cell + NeighborOffsets[i]);
+        var some = SeesSomeNeighbours(cell);
+        for (var i = 0; i < TilingRule.NeighborCount; i++)
+        {
+            var neighbour = cell + NeighborOffsets[i];
+            var tile = tilemap.GetTile(neighbour);
+            around[i] = some && tile != null && !Sees(neighbour, tile) ? null : tile;
+        }
         foreach (var rule in Rules)
             if (Matches(rule, around)) return rule.Sprite;
         return DefaultSprite;

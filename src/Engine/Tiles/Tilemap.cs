@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace TrapForge.Engine;
 
 /// <summary>
@@ -12,16 +14,25 @@ namespace TrapForge.Engine;
 /// refreshed after every change, and components implementing <see cref="ITilemapListener"/> hear of it.
 /// <see cref="SetTiles"/> and <see cref="RemoveTiles"/> change many cells as one change: each cell's
 /// data is asked for once, after all of them are in or out, so drawing or clearing a level costs
-/// the same per tile whatever its size.
+/// the same per tile whatever its size. <see cref="TakeCells"/> moves a whole map's cells into
+/// another map (of the next scene) without asking any tile again.
 /// </para>
 /// </summary>
 public sealed class Tilemap : Component
 {
-    private readonly Dictionary<CellPos, TileCell> _cells = new();
+    private Dictionary<CellPos, TileCell> _cells = new();
     private CellBounds _bounds = CellBounds.Empty;
     private bool _boundsStale;
     // numbers each SetTiles call, so a cell it put in is told from one that was there before
     private int _batch;
+    // how many cells hold an object their tile placed: a map taken over with none needs no walk
+    private int _placedCount;
+    // while a batch put into an empty map asks its tiles for their data: its tiles by cell over its
+    // bounds, so a tile reading its neighbours looks in an array, not in the dictionary
+    private TileBase?[]? _batchGrid;
+    private CellBounds _batchGridBounds;
+    /// <summary>That array is made when the batch's bounds hold at most this many cells for each of its tiles.</summary>
+    private const int BatchGridCellsPerTile = 4;
     private const int NoBatch = -1;
 
     public int Count => _cells.Count;
@@ -29,12 +40,12 @@ public sealed class Tilemap : Component
     /// <summary>The occupied cells, in no particular order.</summary>
     public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
 
-    /// <summary>The occupied cells with their tiles and sprites, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
-    public IEnumerable<(CellPos Cell, TileBase Tile, Sprite? Sprite)> Tiles
+    /// <summary>The occupied cells with their tiles and data, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
+    public IEnumerable<(CellPos Cell, TileBase Tile, TileData Data)> Tiles
     {
         get
         {
-            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data.Sprite);
+            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data);
         }
     }
 
@@ -50,7 +61,15 @@ public sealed class Tilemap : Component
 
     // ---------- reading ----------
 
-    public TileBase? GetTile(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Tile : null;
+    public TileBase? GetTile(CellPos cell)
+    {
+        if (_batchGrid is { } grid)
+        {
+            var b = _batchGridBounds;
+            return b.Contains(cell) ? grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] : null;
+        }
+        return _cells.TryGetValue(cell, out var c) ? c.Tile : null;
+    }
 
     public T? GetTile<T>(CellPos cell) where T : TileBase => GetTile(cell) as T;
 
@@ -104,29 +123,61 @@ public sealed class Tilemap : Component
     /// rule tile sees its final neighbours at once), and a cell that the list names twice takes the
     /// later tile only. Cells beside the new ones that read their neighbours are refreshed once.
     /// </summary>
-    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles)
+    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
+
+    /// <summary>
+    /// Puts the tiles in as <see cref="SetTiles"/> does, but asks no cell around them again: for tiles
+    /// taken off with <see cref="RemoveTilesKeepingNeighbours"/> and put back, beside which the cells
+    /// still have the looks these tiles gave them.
+    /// </summary>
+    public void SetTilesKeepingNeighbours(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
+
+    private void PutTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
     {
         var batch = ++_batch;
         // into an empty map: no cell outside the batch can be beside a new one
         var wasEmpty = _cells.Count == 0;
         _cells.EnsureCapacity(_cells.Count + tiles.Count);
         var added = new List<(CellPos Cell, TileCell Entry)>(tiles.Count);
+        // entries of this batch that a later one of the same cell replaced: they are not started
+        HashSet<TileCell>? replaced = null;
         foreach (var (cell, tile) in tiles)
         {
-            if (_cells.TryGetValue(cell, out var old))
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, cell, out var exists);
+            if (exists)
             {
+                var old = slot!;
                 if (ReferenceEquals(old.Tile, tile)) continue;
-                RemoveCell(cell);
+                if (old.Batch == batch) (replaced ??= new()).Add(old);
+                DestroyPlaced(old);
             }
             var entry = new TileCell(tile) { Batch = batch };
-            _cells[cell] = entry;
+            slot = entry;
             if (!_boundsStale) _bounds = _bounds.Including(cell);
             added.Add((cell, entry));
         }
-        foreach (var (cell, entry) in added)
-            if (_cells.TryGetValue(cell, out var current) && current == entry) StartCell(cell, entry);
-        foreach (var (cell, _) in added) TileChanged(cell);
-        if (!wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+        if (wasEmpty) FillBatchGrid(added);
+        try
+        {
+            foreach (var (cell, entry) in added)
+                if (replaced?.Contains(entry) != true) StartCell(cell, entry);
+        }
+        finally { _batchGrid = null; }
+        if (wasEmpty) TilesReplaced();
+        else foreach (var (cell, _) in added) TileChanged(cell);
+        if (refreshNeighbours && !wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+    }
+
+    /// <summary>The batch's tiles in an array over its bounds, when they fill enough of them (see <see cref="GetTile"/>).</summary>
+    private void FillBatchGrid(List<(CellPos Cell, TileCell Entry)> added)
+    {
+        var b = CellBounds.Empty;
+        foreach (var (cell, _) in added) b = b.Including(cell);
+        if (added.Count == 0 || (long)b.Width * b.Height > (long)BatchGridCellsPerTile * added.Count) return;
+        var grid = new TileBase?[b.Width * b.Height];
+        foreach (var (cell, entry) in added) grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] = entry.Tile;
+        _batchGridBounds = b;
+        _batchGrid = grid;
     }
 
     /// <summary>
@@ -164,6 +215,50 @@ public sealed class Tilemap : Component
         return removed.Count;
     }
 
+    /// <summary>
+    /// Removes the tiles of <paramref name="cells"/> (a cell without one is passed over) and asks no
+    /// other cell for its data again: a neighbour that reads its neighbours keeps the look the removed
+    /// tiles gave it. Returns how many were removed.
+    /// </summary>
+    public int RemoveTilesKeepingNeighbours(IEnumerable<CellPos> cells)
+    {
+        var removed = new List<CellPos>();
+        foreach (var cell in cells)
+            if (RemoveCell(cell)) removed.Add(cell);
+        foreach (var cell in removed) TileChanged(cell);
+        return removed.Count;
+    }
+
+    /// <summary>
+    /// Takes over every cell of <paramref name="from"/>, a map of a scene being left, with its tile and
+    /// its data as they are: no tile is asked for its data again, so a level of any size moves into the
+    /// next scene's map at no cost per cell. This map's own tiles go first. <paramref name="from"/> is
+    /// left empty without telling its listeners, which go with their scene. A cell whose tile placed an
+    /// object gets it placed anew here, as a set would; the old object stays with the scene being left.
+    /// </summary>
+    public void TakeCells(Tilemap from)
+    {
+        if (from == this) return;
+        ClearAllTiles();
+        (_cells, from._cells) = (from._cells, _cells);
+        (_bounds, from._bounds) = (from._bounds, CellBounds.Empty);
+        (_boundsStale, from._boundsStale) = (from._boundsStale, false);
+        // the cells keep their batch numbers: this map's next batch must not take them for its own
+        _batch = Math.Max(_batch, from._batch);
+        if (from._placedCount > 0)
+        {
+            from._placedCount = 0;
+            // a placed object's build may change this map: the cells are listed first
+            var placing = _cells.Where(c => c.Value.PlacedObject != null).ToList();
+            foreach (var (cell, entry) in placing)
+            {
+                entry.PlacedObject = null;
+                StartCell(cell, entry, entry.Data);
+            }
+        }
+        TilesReplaced();
+    }
+
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {
@@ -175,6 +270,7 @@ public sealed class Tilemap : Component
     /// <summary>Removes every tile and destroys the objects they placed.</summary>
     public void ClearAllTiles()
     {
+        _batchGrid = null;
         var cells = _cells.Keys.ToArray();
         foreach (var entry in _cells.Values) DestroyPlaced(entry);
         _cells.Clear();
@@ -185,6 +281,7 @@ public sealed class Tilemap : Component
 
     private void PlaceCell(CellPos cell, TileBase tile)
     {
+        _batchGrid = null;
         var entry = new TileCell(tile);
         _cells[cell] = entry;
         if (!_boundsStale) _bounds = _bounds.Including(cell);
@@ -192,27 +289,35 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>The cell's data, its placed object and the tile's start-up.</summary>
-    private void StartCell(CellPos cell, TileCell entry)
+    private void StartCell(CellPos cell, TileCell entry) => StartCell(cell, entry, RequestData(cell, entry.Tile));
+
+    private void StartCell(CellPos cell, TileCell entry, TileData data)
     {
-        entry.Data = RequestData(cell, entry.Tile);
-        entry.PlacedObject = CreatePlacedObject(cell, entry.Data);
+        entry.Data = data;
+        entry.PlacedObject = CreatePlacedObject(cell, data);
+        if (entry.PlacedObject != null) _placedCount++;
         try { entry.Tile.StartUp(cell, this, entry.PlacedObject); }
         catch (Exception e) { Debug.LogError($"tile '{entry.Tile.Name}' at {cell} failed to start: {e}"); }
     }
 
-    private void RemoveCell(CellPos cell)
+    /// <summary>Takes the cell's tile out; false when it held none.</summary>
+    private bool RemoveCell(CellPos cell)
     {
-        if (!_cells.Remove(cell, out var entry)) return;
+        _batchGrid = null;
+        if (!_cells.Remove(cell, out var entry)) return false;
         DestroyPlaced(entry);
         // Only a cell on the edge can shrink the bounds; they are recomputed when next read.
         var b = _bounds;
         if (cell.X == b.XMin || cell.X == b.XMax - 1 || cell.Y == b.YMin || cell.Y == b.YMax - 1) _boundsStale = true;
+        return true;
     }
 
     private void DestroyPlaced(TileCell entry)
     {
-        if (entry.PlacedObject is { IsDestroyed: false } placed) Scene.Destroy(placed);
+        if (entry.PlacedObject == null) return;
+        if (!entry.PlacedObject.IsDestroyed) Scene.Destroy(entry.PlacedObject);
         entry.PlacedObject = null;
+        _placedCount--;
     }
 
     private TileData RequestData(CellPos cell, TileBase tile)
@@ -275,6 +380,13 @@ public sealed class Tilemap : Component
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ITilemapListener listener) listener.OnTileChanged(this, cell);
+    }
+
+    private void TilesReplaced()
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ITilemapListener listener) listener.OnTilesReplaced(this);
     }
 
     private void RecomputeBounds()

@@ -33,7 +33,11 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
         }
     }
 
-    public void OnTileChanged(Tilemap tilemap, CellPos cell)
+    public void OnTileChanged(Tilemap tilemap, CellPos cell) => TilesChanged();
+
+    public void OnTilesReplaced(Tilemap tilemap) => TilesChanged();
+
+    private void TilesChanged()
     {
         _tilesChanged = true;
         BoundsChanged();

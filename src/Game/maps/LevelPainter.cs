@@ -11,14 +11,18 @@ namespace TrapForge.Game.Maps;
 /// <see cref="ItemAttribute"/> for its cell, and the palette's asset of its name goes into the cell.
 /// In the editor the tiles stay pictures; in play they come alive: the tile kinds make their live
 /// objects as they are set, and once every tile is in, each block and item tile
-/// (<see cref="ItemRuleTile.Item"/>) becomes its live item, with the sprite its neighbours chose.
-/// After the player has appeared, <see cref="RemoveLiveTiles"/> takes the tiles that came alive off
-/// the map.
+/// (<see cref="ItemRuleTile.Item"/>) becomes its live item, with the sprite its neighbours chose,
+/// unless it needs none: a plain block stays on the map as a solid tile (<see cref="PlainBlocks"/>),
+/// a decoration or a cell marked fake as a picture. After the player has appeared,
+/// <see cref="RemoveLiveTiles"/> takes the tiles that came alive off the map; what is left stays for
+/// the whole of play, so a restart can draw the level again from it (<see cref="Repaint"/>).
 /// </summary>
 public sealed class LevelPainter
 {
     private readonly Tilemap _tilemap;
     private readonly Dictionary<string, TileBase> _palette = new(StringComparer.Ordinal);
+    // in play: the cells that come alive, with their tiles, in the order they were drawn
+    private List<(CellPos Cell, TileBase Tile)> _liveTiles = new();
 
     /// <summary>A painter drawing into <paramref name="tilemap"/> with the assets of <paramref name="palette"/>; of two assets of one name the first counts.</summary>
     public LevelPainter(Tilemap tilemap, IEnumerable<TileBase> palette)
@@ -37,20 +41,30 @@ public sealed class LevelPainter
     /// <summary>The height below which the Kid falls out of the level drawn last (some way below its lowest cell).</summary>
     public float FallLimit { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>The tiles that came alive have left the map: it holds what stays on it for the whole of play.</summary>
+    public bool LiveTilesRemoved { get; private set; }
+
     /// <summary>
     /// Empties the tile map and the event scripts, then draws <paramref name="level"/>; the attribute
-    /// stores keep the entries of cells the level does not hold. Returns whether the level has a player
-    /// start. <paramref name="source"/> names the level's file in the log.
+    /// stores keep the entries of cells the level does not hold. In play a tile whose attributes are
+    /// the defaults (not fake, no turn, scale 1) leaves its cell without entries, which everything in
+    /// play reads as those defaults: most tiles of a level are such, and the stores stay small.
+    /// Returns whether the level has a player start. <paramref name="source"/> names the level's file in the log.
     /// </summary>
     public bool Paint(Map level, string source)
     {
+        _liveTiles = new();
+        LiveTilesRemoved = false;
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
-        // grown once for the whole level, not step by step (in play most tiles store no script there)
-        if (!PlayMode.IsPlaying) EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
-        ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
-        ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
-        ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
+        // grown once for the whole level, not step by step (in play most tiles store nothing there)
+        if (!PlayMode.IsPlaying)
+        {
+            EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
+            ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
+            ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
+            ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
+        }
         var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
         Dictionary<string, int>? unknown = null;
         // the level's cells marked fake, as the store holds them once every tile is in: most levels
@@ -65,9 +79,13 @@ public sealed class LevelPainter
                 // play only reads the scripts, and an item without one finds none: the empty ones
                 // are made for the editor alone
                 if (!PlayMode.IsPlaying || !tile.HasUnmadeEmptyScript) EventDatum.Datum[cell] = tile.Datum!;
-                ItemAttribute.Exist[cell] = tile.isfake;
-                ItemAttribute.Angles[cell] = tile.Angle;
-                ItemAttribute.Scales[cell] = tile.Scale;
+                if (PlayMode.IsPlaying && !tile.isfake && tile.Angle == 0 && tile.Scale == 1) ForgetAttributes(cell);
+                else
+                {
+                    ItemAttribute.Exist[cell] = tile.isfake;
+                    ItemAttribute.Angles[cell] = tile.Angle;
+                    ItemAttribute.Scales[cell] = tile.Scale;
+                }
                 if (tile.isfake) (fakeCells ??= new()).Add(cell);
                 else fakeCells?.Remove(cell);
             }
@@ -91,7 +109,7 @@ public sealed class LevelPainter
             }
         }
         _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringItemsToLife(fakeCells);
+        if (PlayMode.IsPlaying) BringLevelToLife(fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
@@ -99,16 +117,68 @@ public sealed class LevelPainter
         return hasPlayerStart;
     }
 
-    /// <summary>Takes the tiles that came alive off the map (<see cref="TilePalette.LeavesMapInPlay"/>); returns how many.</summary>
-    public int RemoveLiveTiles() => _tilemap.RemoveTiles(static (cell, tile) => TilePalette.LeavesMapInPlay(tile, cell));
+    /// <summary>The default attributes in play: no entries (an earlier level's for the cell go).</summary>
+    private static void ForgetAttributes(CellPos cell)
+    {
+        ItemAttribute.Exist.Remove(cell);
+        ItemAttribute.Angles.Remove(cell);
+        ItemAttribute.Scales.Remove(cell);
+    }
 
-    private void BringItemsToLife(HashSet<CellPos>? fakeCells)
+    /// <summary>
+    /// Draws in play the level <paramref name="kept"/> from the scene a restart left, as it was drawn
+    /// there: the map takes over the kept map's cells as they are, and the cells that came alive are
+    /// set again, so they come alive as when the level was first drawn, in the same order and with the
+    /// same looks; the cells around them still have the looks they gave them, and are not asked again.
+    /// The stores are as that drawing left them: play does not change them.
+    /// </summary>
+    public void Repaint(KeptLevel kept)
+    {
+        _liveTiles = kept.LiveTiles.ToList();
+        LiveTilesRemoved = false;
+        _tilemap.TakeCells(kept.Map);
+        _tilemap.SetTilesKeepingNeighbours(_liveTiles);
+        var items = new List<(CellPos, Prefab, Sprite?)>();
+        foreach (var (cell, tile) in _liveTiles)
+            if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, _tilemap.GetSprite(cell)));
+        BringItemsToLife(items);
+        FallLimit = kept.FallLimit;
+    }
+
+    /// <summary>The cells that came alive in play, with their tiles, in the order they were drawn.</summary>
+    public IReadOnlyList<(CellPos Cell, TileBase Tile)> LiveTiles => _liveTiles;
+
+    /// <summary>
+    /// Takes the tiles that came alive off the map; returns how many. The cells that stay keep their
+    /// looks: a block keeps the edges its neighbours gave it when the whole level was in.
+    /// </summary>
+    public int RemoveLiveTiles()
+    {
+        LiveTilesRemoved = true;
+        return _tilemap.RemoveTilesKeepingNeighbours(_liveTiles.Select(t => t.Cell));
+    }
+
+    /// <summary>
+    /// Notes the cells that come alive (every tile but pictures and solid tiles) and brings the items
+    /// among them to life; the other kinds came alive as their tiles were set.
+    /// </summary>
+    private void BringLevelToLife(HashSet<CellPos>? fakeCells)
+    {
+        var items = new List<(CellPos, Prefab, Sprite?)>();
+        foreach (var (cell, tile, data) in _tilemap.Tiles)
+        {
+            if (tile is DecorationTile || fakeCells?.Contains(cell) == true || data.ColliderType != TileColliderType.None) continue;
+            _liveTiles.Add((cell, tile));
+            if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, data.Sprite));
+        }
+        BringItemsToLife(items);
+    }
+
+    private void BringItemsToLife(List<(CellPos Cell, Prefab Item, Sprite? Sprite)> items)
     {
         var scene = _tilemap.Scene;
         // every item is a drawn body with one box and its script runner
-        scene.Reserve(_tilemap.Count, componentsEach: 4);
-        foreach (var (cell, tile, sprite) in _tilemap.Tiles)
-            if (tile is ItemRuleTile { Item: { } item } && fakeCells?.Contains(cell) != true)
-                GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
+        scene.Reserve(items.Count, componentsEach: 4);
+        foreach (var (cell, item, sprite) in items) GenItem.BringToLife(scene, item, _tilemap.GetCellCenterWorld(cell), sprite);
     }
 }

@@ -10,9 +10,10 @@ namespace TrapForge.Game.Maps;
 /// level list, draws the current level onto the tile map with the per-cell stores, saves it, and in
 /// play removes the tiles that came alive and moves on when a door was reached. Every file is read
 /// through <see cref="MapFiles"/>: a file that cannot be read is named in the log, and the scene
-/// goes on without it.
+/// goes on without it. A restart does not read the level again: the scene being left keeps its level
+/// as play left it (<see cref="RestartKeep"/>), and the restarted scene draws it from that.
 /// </summary>
-public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
+public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDestroyHandler
 {
     public static List<string> Maps = new();
     public static int _dropDownIndex;
@@ -69,6 +70,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     // the user is typing in the level name field
     private bool _isInput;
     private LevelPainter? _painter;
+    // in play: the level the scene left for a restart kept, taken at start; drawn if it is the level opened
+    private KeptLevel? _restartLevel;
     // a level file that could not be read is not saved over: what it held stays on disk
     private bool _levelRead;
     // the current level's file as it was drawn or last written here; null in play
@@ -111,6 +114,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
 
     public void Start()
     {
+        _restartLevel = RestartKeep.Take();
         // an opened map starts at its first level; a play-test and the way back keep the editor's
         if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
@@ -314,6 +318,17 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
     public void Draw()
     {
         HasUnsavedChanges = false;
+        if (!Global.IsEdit && _restartLevel is { } kept && kept.Key == LevelKey)
+        {
+            _restartLevel = null;
+            _levelRead = true;
+            LevelTitle = kept.Title;
+            // a level is kept only once its Kid had appeared
+            HasPlayerStart = true;
+            Painter.Repaint(kept);
+            return;
+        }
+        _restartLevel = null;
         var path = string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName;
         // taken before the level is read, so a change landing meanwhile is asked about at the save
         _levelStamp = Global.IsEdit ? LevelFileStamp.Of(path) : null;
@@ -338,6 +353,16 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel
             Debug.Log($"level '{DisplayText.Cut(LevelTitle)}' has no player start");
             NoStartNotice?.SetActive(true);
         }
+    }
+
+    /// <summary>Names the level drawn in play: the challenge's level by its number, a custom map's by its file and name.</summary>
+    private string LevelKey => Global.IsChallenge ? $"challenge level {Global.CurrentNum}" : FileName + "\n" + _levelName;
+
+    /// <summary>Left for a restart of the level played, once its Kid had appeared: the level is kept for the restarted scene.</summary>
+    public void OnDestroy()
+    {
+        if (Global.IsEdit || !Global.LevelRestarted || _painter is not { LiveTilesRemoved: true } painter) return;
+        RestartKeep.Keep(new KeptLevel(LevelKey, LevelTitle, painter.FallLimit, Fake, painter.LiveTiles));
     }
 
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>

@@ -11,8 +11,9 @@ namespace TrapForge.Game.Maps;
 ///
 /// In the editor every tile is a picture. In play a tile comes alive: blocks and items as the live
 /// item of their <see cref="ItemRuleTile"/>, made by the level painter (a cell marked fake stays a
-/// picture you can walk through), hazards, save points and doors as live items that can run scripts
-/// too, traps as live traps, and the player start through the player spawner.
+/// picture you can walk through, and a plain block, <see cref="PlainBlocks"/>, a solid tile), hazards,
+/// save points and doors as live items that can run scripts too, traps as live traps, and the player
+/// start through the player spawner.
 /// </summary>
 public static class TilePalette
 {
@@ -65,26 +66,21 @@ public static class TilePalette
         };
     }
 
-    /// <summary>
-    /// Whether a drawn tile leaves the tile map once the level's objects are alive: it does unless
-    /// its cell is marked fake (it stays a picture) or it is a decoration (it never came alive).
-    /// </summary>
-    public static bool LeavesMapInPlay(TileBase? tile, CellPos cell)
-    {
-        if (tile is null or DecorationTile) return false;
-        return !(ItemAttribute.Exist.TryGetValue(cell, out var fake) && fake);
-    }
-
     private static Prefab Live(string name, string doorLeadsTo) =>
         name == "door" ? HazardTemplates.Door(doorLeadsTo) : HazardTemplates.ForTile(name)!;
 
-    /// <summary>A block or item: in play its cell becomes the live item unless the cell is fake; it places no object.</summary>
+    /// <summary>
+    /// A block or item: in play its cell becomes the live item unless the cell is fake, or, for a
+    /// solid one, plain (it stays a solid tile); it places no object. A trigger item always comes
+    /// alive: its box, unseen, still stops the Kid's bullets.
+    /// </summary>
     private static TileBase SpawnedItem(string name, Sprite? sprite, bool beTrigger)
     {
         var item = ItemTemplates.Create(name, sprite, beTrigger);
         if (beTrigger) item = item.With(name, go => go.GetComponent<SpriteRenderer>()!.Color = Color.Transparent);
-        if (name == "block") return BlockRuleTile(sprite, item);
-        return new ItemRuleTile { Name = name, DefaultSprite = sprite, ColliderType = TileColliderType.None, Item = item };
+        var tile = name == "block" ? BlockRuleTile(sprite, item) : new ItemRuleTile { Name = name, DefaultSprite = sprite, ColliderType = TileColliderType.None, Item = item };
+        if (!beTrigger) tile.StaysSolid = PlainBlocks.Is;
+        return tile;
     }
 
     /// <summary>Hazards, save points and doors run their cell's script too: a kinematic body moves them.</summary>

@@ -90,10 +90,11 @@ public static class PlaySceneBuilder
         notice.GameObject.SetActive(false);
     }
 
-    /// <summary>The level's tile map "Fake": drawn, and solid where its tiles are.</summary>
+    /// <summary>The level's tile map "Fake": drawn, and solid where its tiles are, ground for the Kid as the blocks' items are.</summary>
     public static Tilemap LevelTilemap(Scene scene)
     {
         var go = scene.CreateObject("Fake");
+        go.Layer = Layers.Ground;
         var tilemap = go.AddComponent<Tilemap>();
         go.AddComponent<TilemapRenderer>();
         go.AddComponent<TilemapCollider2D>();

@@ -65,6 +65,25 @@ public class MovementTests
     [Theory]
     [InlineData("grid")]
     [InlineData("boxes")]
+    public void A_body_put_partly_inside_a_ceiling_is_pushed_out_below_it_and_falls(string solids)
+    {
+        Rigidbody2D body = null!;
+        using var f = new EngineFixture(scene =>
+        {
+            Solids(scene, solids, Row(3, -5, 5).Concat(Row(0, -5, 5))); // ceiling from y = 3, floor top at y = 1
+            body = Body(scene, "kid", new Vec2(0.5f, 2.8f), new Vec2(0.4f, 0.6f)); // its top at 3.1
+        });
+        f.Step();
+        // out of the ceiling, and one step of the fall below it
+        Assert.InRange(BoundsOf(body).YMax, 2.99f, 3f);
+        f.Step(60);
+        Assert.Equal(1f, BoundsOf(body).Y, Precision);
+        Assert.True(body.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData("grid")]
+    [InlineData("boxes")]
     public void A_wall_stops_the_x_motion_but_the_body_keeps_falling(string solids)
     {
         Rigidbody2D body = null!;

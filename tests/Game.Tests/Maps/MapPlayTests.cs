@@ -69,19 +69,20 @@ public class MapPlayTests
     }
 
     [Fact]
-    public void The_player_appearing_takes_the_live_tiles_off_the_map_and_keeps_fake_ones()
+    public void The_player_appearing_takes_the_live_tiles_off_the_map_and_keeps_plain_and_fake_ones()
     {
         using var game = new GameFixture();
         MakeTwoLevelMap(game);
+        game.WriteFile("Maps/two/Maps/1.json", Level("first", ("block", 0, 0), ("block", 1, 0), ("door", 3, 1)).Replace("\"x\":0,", "\"isfake\":true,\"x\":0,"));
         SetMap.Open("two", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
-        ItemAttribute.Exist[new CellPos(0, 0)] = true;
         GenPlayer.finished = true;
         game.Step();
         Assert.False(GenPlayer.finished);
         var fake = Manager(game).Fake;
-        Assert.Equal(new[] { new CellPos(0, 0) }, fake.OccupiedCells);
+        Assert.Equal(new[] { new CellPos(0, 0), new CellPos(1, 0) }, fake.OccupiedCells.OrderBy(c => c.X));
+        Assert.Equal((TileColliderType.None, TileColliderType.Grid), (fake.GetColliderType(new CellPos(0, 0)), fake.GetColliderType(new CellPos(1, 0))));
     }
 
     [Fact]

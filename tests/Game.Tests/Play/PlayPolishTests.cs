@@ -11,12 +11,15 @@ public class PlayPolishTests
         PlayMaps.Floor(-8, 8).Append(PlayMaps.Start(startColumn));
 
     [Fact]
-    public void Decorations_stay_on_the_tile_map_in_play_while_blocks_come_alive()
+    public void Decorations_stay_on_the_tile_map_in_play_as_pictures_beside_the_solid_blocks()
     {
         using var game = PlayMaps.Play(FloorWithStart().Append(("decor_grass", 0, PlayMaps.FloorRow + 1)).Append(("decor_cloud", 3, 3)));
         var tiles = game.Scene.Find("Fake")!.GetComponent<Tilemap>()!;
-        Assert.Equal(2, tiles.Count);
-        Assert.IsType<DecorationTile>(tiles.GetTile(new CellPos(0, PlayMaps.FloorRow + 1, 0)));
+        Assert.Equal(17 + 2, tiles.Count);
+        var grass = new CellPos(0, PlayMaps.FloorRow + 1, 0);
+        Assert.IsType<DecorationTile>(tiles.GetTile(grass));
+        Assert.Equal(TileColliderType.None, tiles.GetColliderType(grass));
+        Assert.Equal(TileColliderType.Grid, tiles.GetColliderType(new CellPos(0, PlayMaps.FloorRow, 0)));
     }
 
     [Fact]

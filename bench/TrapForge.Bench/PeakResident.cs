@@ -6,12 +6,14 @@ namespace TrapForge.Bench;
 /// </summary>
 internal static class PeakResident
 {
-    /// <summary>After a full collection, starts the peak over from the present resident set, and returns that.</summary>
+    /// <summary>
+    /// After a full collection that gives the free heap memory back to the system, starts the peak over
+    /// from the present resident set, and returns that.
+    /// </summary>
     public static long Reset()
     {
-        GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         File.WriteAllText("/proc/self/clear_refs", "5");
         return Read();
     }

@@ -1,6 +1,4 @@
 using TrapForge.Engine;
-using TrapForge.Game.Events;
-using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
@@ -8,8 +6,9 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// Passes a level between the editor's tile map and a level file: <see cref="MapToJson"/> saves the
 /// tiles on the map together with their cells' attributes and event scripts as the file's first
-/// entry, <see cref="GetMapByName"/> reads a level back (in the challenge, from the built-in
-/// challenge levels), <see cref="StoreMapInfo"/> writes a map's info record. Made fresh for each use.
+/// entry and returns the text (<see cref="WriteLevel"/> saves alike and keeps no text),
+/// <see cref="GetMapByName"/> reads a level back (in the challenge, from the built-in challenge
+/// levels), <see cref="StoreMapInfo"/> writes a map's info record. Made fresh for each use.
 /// </summary>
 public sealed class TileMapHandler
 {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using TrapForge.Engine;
 using TrapForge.Game.Events;
 
 namespace TrapForge.Game.Maps;
@@ -38,18 +37,15 @@ internal static class LevelJsonWriter
         w.WriteStartObject();
         w.WriteStartArray("Maps"u8);
         StartMap(w, level);
-        // a level uses a handful of tile assets: each name is escaped once
-        var names = new Dictionary<TileBase, JsonEncodedText>(ReferenceEqualityComparer.Instance);
         for (var i = 0; i < tiles.Count; i++)
         {
             ref readonly var tile = ref tiles[i];
-            if (!names.TryGetValue(tile.Asset, out var name)) names.Add(tile.Asset, name = JsonEncodedText.Encode(tile.Asset.Name, LevelTextEncoder.Instance));
             w.WriteStartObject();
-            w.WriteString(TileTileName, name);
-            WriteTileRest(w, tile.IsFake, tile.Angle, tile.Scale, tile.Cell.X, tile.Cell.Y);
-            if (!tile.HasScript) WriteEmptyObject(w);
-            else if (tile.Script is null) w.WriteNullValue();
-            else WriteEventTable(w, tile.Script);
+            w.WriteString(TileTileName, tiles.Names[tile.Name]);
+            WriteTileRest(w, tile.IsFake, tile.Angle, tile.Scale, tile.X, tile.Y);
+            if (tile.Script == SavedTiles.EmptyScript) WriteEmptyObject(w);
+            else if (tiles.Scripts[tile.Script] is not { } script) w.WriteNullValue();
+            else WriteEventTable(w, script);
             w.WriteEndObject();
         }
         EndMap(w);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Events;
 using TrapForge.Game.Play;
@@ -6,26 +7,41 @@ using TrapForge.Game.Play;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// The tiles of a tile map as a save writes them: for each occupied cell its tile asset and the
-/// entries its cell has in the per-cell stores, held in one array of plain values (no object per
-/// tile), and the order of a walk over the used bounds column by column (increasing x, then y).
-/// Only the occupied cells are visited, at a cost that does not grow with the distance between tiles.
+/// The tiles of a tile map as a save writes them: for each occupied cell its asset's name and the
+/// entries its cell has in the per-cell stores, held in one array of plain numbers (no object per
+/// tile; names and scripts by their number in short side lists), and the order of a walk over the
+/// used bounds column by column (increasing x, then y). Only the occupied cells are visited, at a
+/// cost that does not grow with the distance between tiles.
 /// </summary>
 internal sealed class SavedTiles : IDisposable
 {
-    /// <summary>One tile: its cell, asset and the values its cell has in the stores, or their defaults.</summary>
-    public readonly record struct Entry(CellPos Cell, TileBase Asset, bool IsFake, int Angle, int Scale, bool HasScript, EventTable? Script);
+    /// <summary><see cref="Entry.Script"/> of a tile whose script is empty or that has none: both are written alike.</summary>
+    public const int EmptyScript = -1;
+
+    /// <summary>
+    /// One tile: its cell, the number of its asset's name in <see cref="Names"/>, the values its cell
+    /// has in the stores or their defaults, and the number of its script in <see cref="Scripts"/>.
+    /// </summary>
+    public readonly record struct Entry(int X, int Y, int Name, int Angle, int Scale, int Script, bool IsFake);
 
     private readonly Entry[] _entries;
     private int[] _order;
 
-    private SavedTiles(Entry[] entries, int[] order)
+    private SavedTiles(Entry[] entries, int[] order, List<JsonEncodedText> names, List<EventTable?> scripts)
     {
         _entries = entries;
         _order = order;
+        Names = names;
+        Scripts = scripts;
     }
 
     public int Count => _entries.Length;
+
+    /// <summary>The tile assets' names, escaped for the level file.</summary>
+    public List<JsonEncodedText> Names { get; }
+
+    /// <summary>The scripts that are not empty, and those that are null.</summary>
+    public List<EventTable?> Scripts { get; }
 
     /// <summary>Tile <paramref name="index"/> in the column-by-column order.</summary>
     public ref readonly Entry this[int index] => ref _entries[_order[index]];
@@ -38,6 +54,11 @@ internal sealed class SavedTiles : IDisposable
     public static SavedTiles Of(Tilemap tilemap)
     {
         var entries = new Entry[tilemap.Count];
+        var names = new List<JsonEncodedText>();
+        var scripts = new List<EventTable?>();
+        // a level uses a handful of tile assets, and mostly one asset a name: each name is escaped once
+        var nameOf = new Dictionary<TileBase, int>(ReferenceEqualityComparer.Instance);
+        var numberOf = new Dictionary<string, int>(StringComparer.Ordinal);
         var cells = ArrayPool<CellPos>.Shared.Rent(entries.Length);
         var order = ArrayPool<int>.Shared.Rent(entries.Length);
         try
@@ -45,8 +66,9 @@ internal sealed class SavedTiles : IDisposable
             var n = 0;
             foreach (var (cell, asset, _) in tilemap.Tiles)
             {
+                if (!nameOf.TryGetValue(asset, out var name)) nameOf.Add(asset, name = NameNumber(asset.Name, names, numberOf));
                 cells[n] = cell;
-                entries[n++] = EntryAt(cell, asset);
+                entries[n++] = EntryAt(cell, name, scripts);
             }
             OrderByColumn(cells.AsSpan(0, n), order.AsSpan(0, n), tilemap.CellBounds);
         }
@@ -56,7 +78,7 @@ internal sealed class SavedTiles : IDisposable
             throw;
         }
         finally { ArrayPool<CellPos>.Shared.Return(cells); }
-        return new SavedTiles(entries, order);
+        return new SavedTiles(entries, order, names, scripts);
     }
 
     public void Dispose()
@@ -66,14 +88,27 @@ internal sealed class SavedTiles : IDisposable
         _order = [];
     }
 
-    // A cell missing from a store leaves that field at its default: not fake, angle 0, scale 1, the empty script.
-    private static Entry EntryAt(CellPos cell, TileBase asset)
+    private static int NameNumber(string name, List<JsonEncodedText> names, Dictionary<string, int> numberOf)
     {
-        var hasScript = EventDatum.Datum.TryGetValue(cell, out var script);
+        if (numberOf.TryGetValue(name, out var number)) return number;
+        numberOf.Add(name, names.Count);
+        names.Add(JsonEncodedText.Encode(name, LevelTextEncoder.Instance));
+        return names.Count - 1;
+    }
+
+    // A cell missing from a store leaves that field at its default: not fake, angle 0, scale 1, the empty script.
+    private static Entry EntryAt(CellPos cell, int name, List<EventTable?> scripts)
+    {
+        var script = EmptyScript;
+        if (EventDatum.Datum.TryGetValue(cell, out var table) && (table is null || table.Count > 0))
+        {
+            script = scripts.Count;
+            scripts.Add(table);
+        }
         ItemAttribute.Exist.TryGetValue(cell, out var fake);
         if (!ItemAttribute.Scales.TryGetValue(cell, out var scale)) scale = 1;
         ItemAttribute.Angles.TryGetValue(cell, out var angle);
-        return new Entry(cell, asset, fake, angle, scale, hasScript, script);
+        return new Entry(cell.X, cell.Y, name, angle, scale, script, fake);
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public class LevelRenameBenchmarks
         _map = MapSerializerBenchmarks.BuildLevel(Tiles);
         _savedFile = Path.Combine(_folder, "Maps", "1.json");
         _renamedFile = Path.Combine(_folder, "Maps", "2.json");
-        new TileMapHandler(_map).MapToJson(_savedFile, Names[0]);
+        new TileMapHandler(_map).WriteLevel(_savedFile, Names[0]);
         File.Copy(_savedFile, _renamedFile);
         LevelRename.InFile(_renamedFile, Names[1]);
         if (new FileInfo(_renamedFile).Length != new FileInfo(_savedFile).Length) throw new InvalidOperationException("the rename changed more than the name");
@@ -42,7 +42,7 @@ public class LevelRenameBenchmarks
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark(Baseline = true)]
-    public string Save() => new TileMapHandler(_map).MapToJson(_savedFile, Names[0]);
+    public string Save() => new TileMapHandler(_map).WriteLevel(_savedFile, Names[0]);
 
     [Benchmark]
     public void Rename() => LevelRename.InFile(_renamedFile, Names[_renames++ % 2]);

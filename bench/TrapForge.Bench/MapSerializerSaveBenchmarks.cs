@@ -9,16 +9,17 @@ namespace TrapForge.Bench;
 /// <summary>
 /// Saving a level over its previous file, which holds two further levels behind entry 0, against
 /// the least a save must do: source-generated System.Text.Json serialisation of the same records
-/// (the level and the two further levels) and the atomic write of those bytes. MapToJson also reads
-/// the previous file, checks it whole and copies its further levels. Target: within 1.5 times the
-/// baseline at 100,000 tiles.
+/// (the level and the two further levels) and the atomic write of those bytes. The editor's save
+/// also reads the previous file, checks it whole and copies its further levels.
+/// Targets: within 1.3 times the baseline at 100,000 tiles; at 1,000,000 tiles within 450 ms.
+/// The memory a save takes at its peak is <see cref="MapSaveMemoryBenchmarks"/>'.
 /// </summary>
 [MemoryDiagnoser]
 public class MapSerializerSaveBenchmarks
 {
     private const string LevelName = "Bench";
 
-    [Params(1_000, 10_000, 100_000)]
+    [Params(1_000, 10_000, 100_000, 1_000_000)]
     public int Tiles;
 
     private readonly PlainLevel.Context _plain = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -57,6 +58,7 @@ public class MapSerializerSaveBenchmarks
         return bytes;
     }
 
+    /// <summary>What the editor's save button does with the level.</summary>
     [Benchmark]
-    public string SaveMapToJson() => new TileMapHandler(_map).MapToJson(_levelFile, LevelName);
+    public string SaveFromEditor() => new TileMapHandler(_map).WriteLevel(_levelFile, LevelName);
 }

@@ -20,12 +20,14 @@ Directory.CreateDirectory(Global.ChallengeFolder);
 Global.FilePath = map;
 File.WriteAllText(MapFiles.InfoPath(map), """{"Author":"","Description":"","IsFollow":false,"Made":"SaveHost"}""");
 var info = new MapInfo();
+var block = new Tile { Name = "Block" };
 for (var round = 0; ; round++)
 {
-    var level = new Map { MapName = "Level" + round, BGMName = "song.mp3" };
-    // about 1.5 MB of level, so that a kill lands inside its write now and then
-    for (var i = 0; i < 30_000 + round % 100; i++) level.ItemMap.Add(new MTile { TileName = "Block", x = i % 300, y = i / 300 + round % 7 });
-    LevelJson.WriteFile(new AllMaps { Maps = { level } }, Path.Combine(map, "Maps", "1.json"));
+    // about 2.5 MB of level, saved over the last round's as the editor saves it: the text goes to the
+    // temporary file a chunk at a time, so that a kill lands inside its write now and then
+    var tiles = new Scene("save").CreateObject("Fake").AddComponent<Tilemap>();
+    for (var i = 0; i < 30_000 + round % 100; i++) tiles.SetTile(new CellPos(i % 300, i / 300 + round % 7), block);
+    new TileMapHandler(tiles).WriteLevel(Path.Combine(map, "Maps", "1.json"), "Level" + round);
     var edited = new MapInfo { Author = "作者" + round, Description = new string('d', round % 500), IsFollow = round % 2 == 0 };
     MapInfoFile.Save(MapFiles.InfoPath(map), info, edited);
     info = edited;

@@ -16,17 +16,29 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
     /// <summary>Replaces the file with <paramref name="bytes"/>, which may be part of a larger (pooled) buffer.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) =>
+        Replace(path, bytes, static (stream, content) => stream.Write(content));
+
+    /// <summary>
+    /// Replaces the file with what <paramref name="write"/> writes into the temporary file's stream,
+    /// which has no buffer of its own. An error raised there leaves the old file and no temporary file.
+    /// </summary>
+    public static void Write(string path, Action<FileStream> write) =>
+        Replace(path, write, static (stream, writeContent) => writeContent(stream));
+
+    private delegate void ContentWriter<TContent>(FileStream stream, TContent content) where TContent : allows ref struct;
+
+    private static void Replace<TContent>(string path, TContent content, ContentWriter<TContent> write) where TContent : allows ref struct
     {
         var full = Path.GetFullPath(path);
         if (NotReplaceable(full) is { } kind) throw new IOException($"'{path}' is {kind}, not a regular file; it is not replaced");
         var temp = TempPathFor(full);
         try
         {
-            // no buffer of the stream's own: the bytes go to the file as they are
+            // no buffer of the stream's own: the bytes go to the file as they are written
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                stream.Write(bytes);
+                write(stream, content);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);

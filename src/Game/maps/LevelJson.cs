@@ -53,25 +53,32 @@ public static class LevelJson
     }
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> atomically with <paramref name="level"/> as entry 0
-    /// followed by the levels of the base behind its entry 0, and returns the text.
+    /// Replaces the file at <paramref name="path"/> atomically with <paramref name="level"/>, its tiles
+    /// <paramref name="tiles"/>, as entry 0 followed by the levels of the base behind its entry 0. The
+    /// text goes to the file as it is written, a chunk at a time, and is not kept.
     /// <paramref name="checkedBase"/> gives the base's text and how it was found once the level is
     /// written out (an error there stops the save before the file is touched); a blank base gets no
-    /// level: the file becomes an empty level list. <paramref name="baseLength"/> is the size of the
-    /// base as last seen, the room first made for the text.
+    /// level: the file becomes an empty level list.
     /// </summary>
-    internal static string WriteFileOver(Map level, int baseLength, Func<(PooledBufferWriter Text, LevelFileBase Over)> checkedBase, string path)
+    internal static void WriteFileOver(Map level, SavedTiles tiles, Func<(PooledBufferWriter Text, LevelFileBase Over)> checkedBase, string path)
     {
-        // The level just saved over was about as long as this one will be.
-        using var buffer = new PooledBufferWriter(baseLength);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        AtomicFile.Write(path, stream =>
         {
-            LevelJsonWriter.StartOver(writer, level);
-            var (baseText, over) = checkedBase();
-            if (over.IsBlank) return WriteFile(new AllMaps(), path);
-            LevelJsonWriter.EndOver(writer, baseText.WrittenSpan, over);
-        }
-        return WriteFile(buffer, path);
+            using var chunks = new FileChunkWriter(stream);
+            using (var writer = new Utf8JsonWriter(chunks, WriterOptions))
+            {
+                LevelJsonWriter.StartOver(writer, level, tiles);
+                var (baseText, over) = checkedBase();
+                if (over.IsBlank)
+                {
+                    writer.Reset();
+                    chunks.StartOver();
+                    LevelJsonWriter.Write(writer, new AllMaps());
+                }
+                else LevelJsonWriter.EndOver(writer, baseText.WrittenSpan, over);
+            }
+            chunks.Flush();
+        });
     }
 
     /// <summary>

@@ -28,12 +28,27 @@ internal static class LevelJsonWriter
         w.WriteEndObject();
     }
 
-    /// <summary>The start of a level file whose entry 0 is <paramref name="level"/>; <see cref="EndOver"/> ends it.</summary>
-    public static void StartOver(Utf8JsonWriter w, Map level)
+    /// <summary>
+    /// The start of a level file whose entry 0 is the level <paramref name="level"/> with the tiles
+    /// <paramref name="tiles"/> in place of its own; <see cref="EndOver"/> ends it.
+    /// </summary>
+    public static void StartOver(Utf8JsonWriter w, Map level, SavedTiles tiles)
     {
         w.WriteStartObject();
         w.WriteStartArray("Maps"u8);
-        WriteMap(w, level);
+        StartMap(w, level);
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            ref readonly var tile = ref tiles[i];
+            w.WriteStartObject();
+            w.WriteString(TileTileName, tiles.Names[tile.Name]);
+            WriteTileRest(w, tile.IsFake, tile.Angle, tile.Scale, tile.X, tile.Y);
+            if (tile.Script == SavedTiles.EmptyScript) WriteEmptyObject(w);
+            else if (tiles.Scripts[tile.Script] is not { } script) w.WriteNullValue();
+            else WriteEventTable(w, script);
+            w.WriteEndObject();
+        }
+        EndMap(w);
     }
 
     /// <summary>
@@ -57,12 +72,23 @@ internal static class LevelJsonWriter
 
     private static void WriteMap(Utf8JsonWriter w, Map map)
     {
+        StartMap(w, map);
+        foreach (var tile in map.ItemMap) WriteTile(w, tile);
+        EndMap(w);
+    }
+
+    /// <summary>A level's members up to the start of its tiles.</summary>
+    private static void StartMap(Utf8JsonWriter w, Map map)
+    {
         w.WriteStartObject();
         w.WriteString("MapName"u8, map.MapName);
         w.WriteString("BGMName"u8, map.BGMName);
         w.WriteBoolean("RandomBGM"u8, map.RandomBGM);
         w.WriteStartArray("ItemMap"u8);
-        foreach (var tile in map.ItemMap) WriteTile(w, tile);
+    }
+
+    private static void EndMap(Utf8JsonWriter w)
+    {
         w.WriteEndArray();
         w.WriteEndObject();
     }
@@ -71,19 +97,27 @@ internal static class LevelJsonWriter
     {
         w.WriteStartObject();
         w.WriteString(TileTileName, tile.TileName);
-        w.WriteBoolean(Tileisfake, tile.isfake);
-        w.WriteNumber(TileAngle, tile.Angle);
-        w.WriteNumber(TileScale, tile.Scale);
-        w.WriteNumber(Tilex, tile.x);
-        w.WriteNumber(Tiley, tile.y);
-        w.WritePropertyName(TileDatum);
-        if (tile.HasUnmadeEmptyScript)
-        {
-            w.WriteStartObject();
-            w.WriteEndObject();
-        }
+        WriteTileRest(w, tile.isfake, tile.Angle, tile.Scale, tile.x, tile.y);
+        if (tile.HasUnmadeEmptyScript) WriteEmptyObject(w);
         else if (tile.Datum is null) w.WriteNullValue();
         else WriteEventTable(w, tile.Datum);
+        w.WriteEndObject();
+    }
+
+    /// <summary>A tile's members behind its name, up to the name of its script.</summary>
+    private static void WriteTileRest(Utf8JsonWriter w, bool isfake, int angle, int scale, int x, int y)
+    {
+        w.WriteBoolean(Tileisfake, isfake);
+        w.WriteNumber(TileAngle, angle);
+        w.WriteNumber(TileScale, scale);
+        w.WriteNumber(Tilex, x);
+        w.WriteNumber(Tiley, y);
+        w.WritePropertyName(TileDatum);
+    }
+
+    private static void WriteEmptyObject(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
         w.WriteEndObject();
     }
 

@@ -129,7 +129,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
         {
             Directory.CreateDirectory(folder);
             Directory.CreateDirectory(folder + "/Maps");
-            new TileMapHandler(Fake).MapToJson(folder + "/Maps/1.json", "Example0");
+            new TileMapHandler(Fake).WriteLevel(folder + "/Maps/1.json", "Example0");
             // the camera of a new map follows the Kid: its first level shows him wherever its start is put
             new TileMapHandler(Fake).StoreMapInfo(MapFiles.InfoPath(folder), "未知", "这是一个空的项目", isfollow: true);
         }

@@ -403,7 +403,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
 
     private void WriteLevel()
     {
-        new TileMapHandler(Fake).MapToJson(FileName, _levelName);
+        new TileMapHandler(Fake).WriteLevel(FileName, _levelName);
         Debug.Log($"level '{DisplayText.Cut(_levelName)}' saved ({Fake.Count} tiles): '{FileName}'");
         _levelStamp = LevelFileStamp.Of(FileName);
         HasUnsavedChanges = false;
@@ -422,7 +422,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         var name = LevelNames.NextFreeName(Maps, Maps.Count);
         if (LevelSetting.Maps.Find(m => m.MapName == _levelName) is { } music)
             LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
-        new TileMapHandler(Fake).MapToJson(file, name);
+        new TileMapHandler(Fake).WriteLevel(file, name);
         Debug.Log($"level '{DisplayText.Cut(name)}' saved as a new level ({Fake.Count} tiles): '{Path.GetFullPath(file)}'");
         // the unsaved work its recovery file kept is saved now, in the new level
         RecoveryFiles.Delete(FileName);
@@ -612,7 +612,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         Directory.CreateDirectory(mapPath);
         var file = LevelNames.NextFreeFile(mapPath);
         var name = LevelNames.NextFreeName(Maps, Maps.Count);
-        new TileMapHandler(Fake).MapToJson(file, name);
+        new TileMapHandler(Fake).WriteLevel(file, name);
         StoreInfo();
         ReadJson();
         var added = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == Path.GetFullPath(file));

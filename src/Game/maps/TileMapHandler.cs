@@ -1,7 +1,4 @@
-using System.Buffers;
 using TrapForge.Engine;
-using TrapForge.Game.Events;
-using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Maps;
@@ -9,8 +6,9 @@ namespace TrapForge.Game.Maps;
 /// <summary>
 /// Passes a level between the editor's tile map and a level file: <see cref="MapToJson"/> saves the
 /// tiles on the map together with their cells' attributes and event scripts as the file's first
-/// entry, <see cref="GetMapByName"/> reads a level back (in the challenge, from the built-in
-/// challenge levels), <see cref="StoreMapInfo"/> writes a map's info record. Made fresh for each use.
+/// entry and returns the text (<see cref="WriteLevel"/> saves alike and keeps no text),
+/// <see cref="GetMapByName"/> reads a level back (in the challenge, from the built-in challenge
+/// levels), <see cref="StoreMapInfo"/> writes a map's info record. Made fresh for each use.
 /// </summary>
 public sealed class TileMapHandler
 {
@@ -21,9 +19,6 @@ public sealed class TileMapHandler
     public const string ChallengeResourcePrefix = "Map/Maps/";
 
     private readonly Tilemap? Fake;
-
-    /// <summary>For each tile map walked by <see cref="MapToJson"/>, the list that receives its tiles.</summary>
-    public Dictionary<Tilemap, List<MTile>> TMap = new();
 
     /// <summary>A serializer that saves the tiles of <paramref name="fake"/>.</summary>
     public TileMapHandler(Tilemap fake) => Fake = fake;
@@ -45,13 +40,23 @@ public sealed class TileMapHandler
     /// </summary>
     public string MapToJson(string? fileName, string mapName)
     {
+        using var text = PooledBufferWriter.OfFile(WriteLevel(fileName, mapName));
+        return System.Text.Encoding.UTF8.GetString(text.WrittenSpan);
+    }
+
+    /// <summary>
+    /// Saves as <see cref="MapToJson"/> does without reading the text back: the level goes to the
+    /// file as it is written and is not held in memory. Returns the path of the file written.
+    /// </summary>
+    public string WriteLevel(string? fileName, string mapName)
+    {
         var fake = Fake ?? throw new InvalidOperationException("this serializer has no tile map to save");
         Directory.CreateDirectory(MapsRoot);
         var target = string.IsNullOrEmpty(fileName) ? UnknownLevelPath : fileName;
         // nothing is read from or written through a link, and a FIFO as the old file would never end its read
         DataFolder.CheckWritable(target);
-        // A large base is read and checked on a worker while the tiles are gathered here; its text
-        // stays ours until the save has ended.
+        // A large base is read and checked on a worker while the tiles are gathered and written here;
+        // its text stays ours until the save has ended.
         var baseLength = File.Exists(fileName) ? new FileInfo(fileName).Length : 0;
         var reading = baseLength >= LevelJson.WorkerTextLength
             ? Task.Run(() => ReadCheckedBase(fileName))
@@ -59,11 +64,10 @@ public sealed class TileMapHandler
         var level = new Map { MapName = mapName };
         try
         {
-            TMap[fake] = level.ItemMap;
-            foreach (var (tilemap, tiles) in TMap) CollectTiles(tilemap, tiles);
             TakeMusic(level);
-            // The new level is turned into text while the base may still be read; only the file waits for it.
-            return LevelJson.WriteFileOver(level, (int)Math.Min(baseLength, int.MaxValue), () => reading.GetAwaiter().GetResult(), target);
+            using var tiles = SavedTiles.Of(fake);
+            LevelJson.WriteFileOver(level, tiles, () => reading.GetAwaiter().GetResult(), target);
+            return target;
         }
         finally
         {
@@ -107,106 +111,6 @@ public sealed class TileMapHandler
     {
         var info = new MapInfo { Author = author, Description = des, IsFollow = isfollow };
         Global.SaveData(info, fileName);
-    }
-
-    // Only the occupied cells are visited, at a cost that does not grow with the distance between
-    // tiles; the result is the order of a walk over the used bounds column by column (increasing x,
-    // then y). The tiles are made in the tile map's own order, which is mostly the order the stores
-    // were filled in, so their look-ups run through memory forward; then their numbers are put in
-    // order of their cells.
-    private static void CollectTiles(Tilemap tilemap, List<MTile> tiles)
-    {
-        var count = tilemap.Count;
-        var cells = ArrayPool<CellPos>.Shared.Rent(count);
-        var made = ArrayPool<MTile>.Shared.Rent(count);
-        var order = ArrayPool<int>.Shared.Rent(count);
-        try
-        {
-            var n = 0;
-            foreach (var (cell, asset, _) in tilemap.Tiles)
-            {
-                cells[n] = cell;
-                made[n++] = TileAt(cell, asset);
-            }
-            OrderByColumn(cells.AsSpan(0, n), order.AsSpan(0, n), tilemap.CellBounds);
-            tiles.Capacity = tiles.Count + n;
-            foreach (var i in order.AsSpan(0, n)) tiles.Add(made[i]);
-        }
-        finally
-        {
-            ArrayPool<CellPos>.Shared.Return(cells);
-            ArrayPool<MTile>.Shared.Return(made, clearArray: true);
-            ArrayPool<int>.Shared.Return(order);
-        }
-    }
-
-    /// <summary>
-    /// The numbers of <paramref name="cells"/> (all distinct, within <paramref name="bounds"/>) by
-    /// increasing x, then y. Tiles that fill their bounds fairly densely, as levels do, are counted
-    /// into place, once by y and then by x, each count keeping the order of the one before; tiles
-    /// spread thinly over a wide area are sorted.
-    /// </summary>
-    private static void OrderByColumn(ReadOnlySpan<CellPos> cells, Span<int> order, CellBounds bounds)
-    {
-        var n = cells.Length;
-        var span = Math.Max((long)bounds.XMax - bounds.XMin, (long)bounds.YMax - bounds.YMin);
-        if (span > 4L * n + 64)
-        {
-            SortByColumn(cells, order);
-            return;
-        }
-        var byRow = ArrayPool<int>.Shared.Rent(n);
-        var counts = ArrayPool<int>.Shared.Rent((int)span + 1);
-        try
-        {
-            for (var i = 0; i < n; i++) byRow[i] = i;
-            CountInto(cells, byRow.AsSpan(0, n), order, counts, bounds.YMax - bounds.YMin, static c => c.Y, bounds.YMin);
-            order.CopyTo(byRow);
-            CountInto(cells, byRow.AsSpan(0, n), order, counts, bounds.XMax - bounds.XMin, static c => c.X, bounds.XMin);
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(byRow);
-            ArrayPool<int>.Shared.Return(counts);
-        }
-    }
-
-    /// <summary>Puts the numbers of <paramref name="from"/> into <paramref name="into"/> by the cells' coordinate, those of one coordinate in the order they came.</summary>
-    private static void CountInto(ReadOnlySpan<CellPos> cells, ReadOnlySpan<int> from, Span<int> into, int[] counts, int range,
-        Func<CellPos, int> coordinate, int lowest)
-    {
-        Array.Clear(counts, 0, range + 1);
-        foreach (var i in from) counts[coordinate(cells[i]) - lowest + 1]++;
-        for (var k = 1; k <= range; k++) counts[k] += counts[k - 1];
-        foreach (var i in from) into[counts[coordinate(cells[i]) - lowest]++] = i;
-    }
-
-    private static void SortByColumn(ReadOnlySpan<CellPos> cells, Span<int> order)
-    {
-        var keys = ArrayPool<long>.Shared.Rent(cells.Length);
-        try
-        {
-            for (var i = 0; i < cells.Length; i++)
-            {
-                keys[i] = ColumnMajor(cells[i]);
-                order[i] = i;
-            }
-            keys.AsSpan(0, cells.Length).Sort(order);
-        }
-        finally { ArrayPool<long>.Shared.Return(keys); }
-    }
-
-    /// <summary>A key whose order is that of x and then y.</summary>
-    private static long ColumnMajor(CellPos cell) => ((long)cell.X << 32) | (uint)(cell.Y ^ int.MinValue);
-
-    private static MTile TileAt(CellPos cell, TileBase asset)
-    {
-        var tile = new MTile { TileName = asset.Name, x = cell.X, y = cell.Y };
-        if (EventDatum.Datum.TryGetValue(cell, out var table)) tile.Datum = table;
-        if (ItemAttribute.Exist.TryGetValue(cell, out var fake)) tile.isfake = fake;
-        if (ItemAttribute.Scales.TryGetValue(cell, out var scale)) tile.Scale = scale;
-        if (ItemAttribute.Angles.TryGetValue(cell, out var angle)) tile.Angle = angle;
-        return tile;
     }
 
     // The existence test uses the file name itself, so an empty name always starts from the template.

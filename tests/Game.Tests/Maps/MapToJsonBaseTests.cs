@@ -77,6 +77,7 @@ public class MapToJsonBaseTests
             var e = Assert.Throws<JsonException>(save);
             Assert.Contains(path, e.Message);
             Assert.Equal(baseText, game.ReadFile("Maps/1.json"));
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
             return;
         }
         var written = save();

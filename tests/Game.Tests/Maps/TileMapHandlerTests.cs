@@ -98,15 +98,19 @@ public class TileMapHandlerTests
         // Entries of cells without a tile do not reach the level.
         ItemAttribute.Scales[new CellPos(9, 9)] = 7;
 
-        var handler = new TileMapHandler(map);
-        handler.MapToJson(LevelPath(game), "A");
+        table.Add("1", new(new SelfConditionEventData { WithStartUp = true }, null));
+        EventDatum.Datum[new CellPos(1, 0)] = null!;
 
-        var tiles = handler.TMap[map];
+        new TileMapHandler(map).MapToJson(LevelPath(game), "A");
+
+        var tiles = LevelJson.ReadFile(LevelPath(game))!.Maps[0].ItemMap;
         Assert.Equal(
             [(false, 0, 1), (false, 0, 3), (false, 90, 1), (true, 0, 1)],
             tiles.Select(t => (t.isfake, t.Angle, t.Scale)));
-        Assert.All(tiles.Take(3), t => Assert.Empty(t.Datum!));
-        Assert.Same(table, tiles[3].Datum);
+        Assert.Empty(tiles[0].Datum!);
+        Assert.Null(tiles[1].Datum);
+        Assert.Empty(tiles[2].Datum!);
+        Assert.True(Assert.Single(tiles[3].Datum!).Value.Key.WithStartUp);
     }
 
     [Fact]
@@ -220,18 +224,21 @@ public class TileMapHandlerTests
         Assert.Single(Directory.GetFiles(Path.Combine(game.DataRoot, "Maps")));
     }
 
+    // The level is written out before the base is looked at: one of many tiles has reached the file by then.
     [Theory]
-    [InlineData("")]
-    [InlineData("null")]
-    public void A_blank_base_is_written_back_as_an_empty_level_list(string text)
+    [InlineData("", 1)]
+    [InlineData("null", 1)]
+    [InlineData("", 20_000)]
+    public void A_blank_base_is_written_back_as_an_empty_level_list(string text, int tiles)
     {
         using var game = new GameFixture();
         game.WriteFile("Maps/1.json", text);
 
-        var written = Save(NewTilemap((0, 0)), LevelPath(game), "A");
+        var written = Save(NewTilemap(Enumerable.Range(0, tiles).Select(i => (i, 0)).ToArray()), LevelPath(game), "A");
 
         Assert.Equal("""{"Maps":[]}""", written);
         Assert.Equal(written, game.ReadFile("Maps/1.json"));
+        Assert.Single(Directory.GetFiles(Path.Combine(game.DataRoot, "Maps")));
     }
 
     [Fact]

@@ -80,9 +80,10 @@ public static class FuzzKinds
         catch (JsonException e) { return ReadOutcome.Error(e.Message); }
         if (over.IsBlank || over.LevelCount == 0) return ReadOutcome.Error("no level to save over");
         using var copy = new MemoryStream();
+        using var noTiles = SavedTiles.Of(new Scene("fuzz").CreateObject("Fake").AddComponent<Tilemap>());
         using (var writer = new Utf8JsonWriter(copy))
         {
-            LevelJsonWriter.StartOver(writer, new Map { MapName = "saved" });
+            LevelJsonWriter.StartOver(writer, new Map { MapName = "saved" }, noTiles);
             LevelJsonWriter.EndOver(writer, text, over);
         }
         var saved = LevelJson.Read(copy.ToArray(), "the saved copy");

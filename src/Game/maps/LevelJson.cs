@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using TrapForge.Engine;
@@ -85,20 +86,23 @@ public static class LevelJson
     /// Replaces the file at <paramref name="path"/> atomically with the level file <paramref name="baseText"/>
     /// whose entry 0 is named <paramref name="name"/> (see <see cref="WriteRenamed"/>).
     /// </summary>
-    internal static void WriteFileRenamed(ReadOnlySpan<byte> baseText, string name, Func<LevelFileBase> checkedBase, string path)
-    {
-        using var buffer = new PooledBufferWriter(baseText.Length + Encoding.UTF8.GetMaxByteCount(name.Length));
-        WriteRenamed(baseText, name, checkedBase, buffer);
-        AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
-    }
+    internal static void WriteFileRenamed(PooledBufferWriter baseText, string name, Func<LevelFileBase> checkedBase, string path) =>
+        AtomicFile.Write(path, stream =>
+        {
+            // written out in chunks as a save is, with no copy of the whole text in memory
+            using var chunks = new FileChunkWriter(stream);
+            WriteRenamed(baseText.WrittenSpan, name, checkedBase, chunks, chunks.StartOver);
+            chunks.Flush();
+        });
 
     /// <summary>
     /// Writes the level file <paramref name="baseText"/> whose entry 0 is named <paramref name="name"/>
     /// into <paramref name="buffer"/>, as a save writes it, so that for a file the game wrote only the
     /// name's bytes change. <paramref name="checkedBase"/> gives how the base was found once entry 0
-    /// is written out (an error there stops the rename); it must hold a level.
+    /// is written out (an error there stops the rename); it must hold a level. <paramref name="startOver"/>
+    /// drops what <paramref name="buffer"/> was given, for a text whose level list is not the first.
     /// </summary>
-    internal static void WriteRenamed(ReadOnlySpan<byte> baseText, string name, Func<LevelFileBase> checkedBase, PooledBufferWriter buffer)
+    internal static void WriteRenamed(ReadOnlySpan<byte> baseText, string name, Func<LevelFileBase> checkedBase, IBufferWriter<byte> buffer, Action startOver)
     {
         using var writer = new Utf8JsonWriter(buffer, WriterOptions);
         // Entry 0 of the first list of levels is copied while the base may still be checked; the
@@ -111,7 +115,7 @@ public static class LevelJson
         if (copied?.At != over.FirstLevel.At)
         {
             writer.Reset();
-            buffer.Clear();
+            startOver();
             LevelJsonWriter.StartRenamed(writer, baseText, over.FirstLevel, name);
         }
         LevelJsonWriter.EndOver(writer, baseText, over);

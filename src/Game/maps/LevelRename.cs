@@ -23,7 +23,7 @@ public static class LevelRename
         var checking = text.WrittenSpan.Length >= LevelJson.WorkerTextLength
             ? Task.Run(() => Check(text.WrittenSpan, source))
             : Task.FromResult(Check(text.WrittenSpan, source));
-        try { LevelJson.WriteFileRenamed(text.WrittenSpan, name, () => checking.GetAwaiter().GetResult(), path); }
+        try { LevelJson.WriteFileRenamed(text, name, () => checking.GetAwaiter().GetResult(), path); }
         finally { LevelJson.WaitQuietly(checking); }
     }
 

@@ -106,7 +106,7 @@ public static class FuzzKinds
         catch (IOException e) { return ReadOutcome.Error(e.Message); }
         LevelFileBase over = default;
         using var renamed = new PooledBufferWriter();
-        try { LevelJson.WriteRenamed(text, "renamed", () => over = LevelRename.Check(text, path), renamed); }
+        try { LevelJson.WriteRenamed(text, "renamed", () => over = LevelRename.Check(text, path), renamed, renamed.Clear); }
         catch (Exception e) when (e is JsonException or InvalidDataException) { return ReadOutcome.Error(e.Message); }
         var read = LevelJson.Read(renamed.WrittenSpan, "the renamed copy");
         return read?.Maps.Count == over.LevelCount && read.Maps[0].MapName == "renamed"

@@ -1,0 +1,91 @@
+using System.Net;
+using System.Text.Json.Serialization;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Options;
+using TrapForge.Server.Api;
+using TrapForge.Server.Checks;
+using TrapForge.Server.Limits;
+using TrapForge.Server.Storage;
+using TrapForge.Server.Uploads;
+
+namespace TrapForge.Server;
+
+/// <summary>
+/// The server's one composition root: its services, its request pipeline and its endpoints. Every
+/// setting is read from <see cref="PlazaSettings"/> when first needed, so a test host's
+/// configuration counts as the command line's does.
+/// </summary>
+public static class PlazaApp
+{
+    /// <summary>A sender slower than this (after <see cref="BodyGracePeriod"/>) is cut off with 408.</summary>
+    public const double MinBodyBytesPerSecond = 1024;
+    public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(10);
+    /// <summary>The request line and headers must have arrived within this.</summary>
+    public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(15);
+
+    /// <param name="hostArgs">Settings of the host itself (--environment=…), passed as they came.</param>
+    public static WebApplication Build(ServerOptions options, string[] hostArgs)
+    {
+        var builder = WebApplication.CreateBuilder(hostArgs);
+        builder.Configuration.AddInMemoryCollection(options.Settings);
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        // each database statement is no news; slow or failing ones still are
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
+        AddServices(builder.Services);
+        var app = builder.Build();
+        UsePipeline(app);
+        return app;
+    }
+
+    private static void AddServices(IServiceCollection services)
+    {
+        services.AddOptions<PlazaSettings>().BindConfiguration(PlazaSettings.Section)
+            .Validate(s => s.Checks >= 1, "Plaza:Checks must be at least 1")
+            .Validate(s => s.MaxUploadBodyBytes > 0, "Plaza:MaxUploadBodyBytes must be positive")
+            .ValidateOnStart();
+        services.AddOptions<KestrelServerOptions>().Configure<IOptions<PlazaSettings>>((kestrel, plaza) =>
+        {
+            kestrel.Limits.MaxRequestBodySize = plaza.Value.MaxUploadBodyBytes;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, BodyGracePeriod);
+            kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
+        });
+        services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<PlazaSettings>>((forwarded, plaza) =>
+        {
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in plaza.Value.Proxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+        });
+        services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Converters.Add(new JsonStringEnumConverter(System.Text.Json.JsonNamingPolicy.CamelCase)));
+        services.AddProblemDetails();
+        services.AddExceptionHandler<ErrorAnswers>();
+        services.AddAuthentication(PlayerKeyAuthentication.SchemeName)
+            .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, PlayerKeyAuthentication>(PlayerKeyAuthentication.SchemeName, null);
+        services.AddAuthorization();
+        PlazaRateLimits.Add(services);
+        PlazaDatabase.Add(services);
+        services.AddSingleton(TimeProvider.System);
+        services.AddScoped<MapUploads>();
+        services.AddScoped<ClearSubmissions>();
+        services.AddScoped<ClearQueue>();
+        services.AddScoped<ClearOutcomes>();
+        services.AddSingleton<ClearQueueSignal>();
+        services.AddSingleton<GameReplayRunner>();
+        services.AddHostedService<PlazaStartup>();
+        services.AddHostedService<ClearCheckWorker>();
+    }
+
+    private static void UsePipeline(WebApplication app)
+    {
+        app.UseForwardedHeaders();
+        app.UseExceptionHandler();
+        // an answer without a body (no route, a wrong method) gets its problem details too
+        app.UseStatusCodePages(context => Problems.Bodiless(context.HttpContext.Response.StatusCode).ExecuteAsync(context.HttpContext));
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseRateLimiter();
+        app.MapMaps();
+        app.MapPlayers();
+    }
+}

@@ -1,0 +1,8 @@
+namespace TrapForge.Server.Checks;
+
+public enum ReplayVerdictKind
+{
+    Passed,
+    Refused,
+    Unavailable,
+}

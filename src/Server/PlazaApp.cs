@@ -82,9 +82,10 @@ public static class PlazaApp
         app.UseExceptionHandler();
         // an answer without a body (no route, a wrong method) gets its problem details too
         app.UseStatusCodePages(context => Problems.Bodiless(context.HttpContext.Response.StatusCode).ExecuteAsync(context.HttpContext));
+        // counted before anything is looked up: a refused request costs no database read
+        app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
-        app.UseRateLimiter();
         app.MapMaps();
         app.MapPlayers();
     }

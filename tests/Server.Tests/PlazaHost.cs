@@ -29,6 +29,7 @@ public sealed class PlazaHost(TestDatabase database, string[] gameCommand, IRead
         for (var i = 0; i < gameCommand.Length; i++) all[$"Plaza:ClearCheck:Command:{i}"] = gameCommand[i];
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
         builder.ConfigureAppConfiguration((_, config) => config.AddInMemoryCollection(all));
+        builder.ConfigureServices(services => services.AddSingleton<IStartupFilter, TestAddresses>());
     }
 
     /// <summary>A client of a new player, signed up under <paramref name="name"/>.</summary>

@@ -36,7 +36,7 @@ public sealed record MapPackage(string Name, string Description, int LevelCount,
         {
             if (MapNames.ProblemWith(staged.Name) is { } problem) throw PlazaRefusal.ByRule(NameRule, problem);
             var info = MapFiles.ReadInfo(MapFiles.InfoPath(staged.Folder));
-            if (!info.Ok) throw PlazaRefusal.ByRule(InfoRule, $"{MapFiles.InfoFileName} 读不出来：它 {info.Problem}");
+            if (!info.Ok) throw PlazaRefusal.ByRule(InfoRule, $"{MapFiles.InfoFileName} 读不出来：{info.Problem}");
             var (levels, tiles) = CountLevels(staged.Folder);
             return new MapPackage(staged.Name, DisplayText.Cut(info.Value!.Description), levels, tiles, archive);
         }
@@ -53,7 +53,8 @@ public sealed record MapPackage(string Name, string Description, int LevelCount,
             var shown = "Maps/" + Path.GetFileName(file);
             var level = MapFiles.ReadLevel(file, name: null);
             if (!level.Ok) throw PlazaRefusal.ByRule(LevelRule, $"关卡文件“{shown}”读不出来：{Unrooted(level.Problem!, mapFolder)}");
-            if (log.Warnings.Count > 0) throw PlazaRefusal.ByRule(RangeRule, $"关卡文件“{shown}”里有超出范围的数值：{Unrooted(log.Warnings[0], mapFolder)}");
+            if (log.Warnings.Count > 0)
+                throw PlazaRefusal.ByRule(RangeRule, $"关卡文件“{shown}”里有超出范围的数值：{Unrooted(log.Warnings[0], mapFolder).Replace(shown + ": ", "")}");
             tiles += level.Value!.ItemMap.Count;
         }
         return (files.Count, tiles);

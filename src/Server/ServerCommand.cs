@@ -39,7 +39,11 @@ public sealed class ServerCommand
     {
         _checks.CustomParser = ParseChecks;
         foreach (var option in new[] { _urls, _data, _database, _game }) RefuseBlank(option);
-        _rateLimits.AcceptOnlyFromAmong("on", "off");
+        _rateLimits.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && result.Tokens[0].Value is not ("on" or "off"))
+                result.AddError($"--rate-limits must be on or off, not '{result.Tokens[0].Value}'.");
+        });
         _proxies.Validators.Add(result =>
         {
             foreach (var token in result.Tokens)

@@ -44,9 +44,13 @@ public sealed class PostgresServer : IDisposable
         return ConnectionString(name);
     }
 
-    public void Start() =>
+    public void Start()
+    {
         RunAsServer("pg_ctl", "-D", _data, "-w", "-l", Path.Combine(_folder, "log.txt"),
             "-o", $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start");
+        // connections pooled before a restart are dead; this fixture's own must not be handed out again
+        NpgsqlConnection.ClearPool(new NpgsqlConnection(ConnectionString("postgres")));
+    }
 
     public void Stop() => RunAsServer("pg_ctl", "-D", _data, "-w", "-m", "fast", "stop");
 

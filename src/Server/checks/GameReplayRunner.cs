@@ -51,11 +51,7 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
                 if (stopped != null) return stopped;
                 if (game.ExitCode != 0) return ReplayVerdict.Refused($"游戏拒绝了这段通关录像（退出码 {game.ExitCode}）：{LastLine(errors.Result)}");
             }
-            return Compare(job, await File.ReadAllTextAsync(statePath, cancel));
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException && !cancel.IsCancellationRequested)
-        {
-            return ReplayVerdict.Refused("重放没有留下可读的结果：" + e.Message);
+            return await CompareAsync(job, statePath, cancel);
         }
         finally { ServerScratch.Delete(folder); }
     }
@@ -90,8 +86,7 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
             while (!game.HasExited)
             {
                 if (clock.Elapsed > limit) return Stop(game, $"重放超过了 {limit.TotalSeconds:0} 秒的时间限制，已停止");
-                game.Refresh();
-                if (!game.HasExited && game.WorkingSet64 > memoryLimit) return Stop(game, $"重放用了超过 {memoryLimit / (1024 * 1024)} MiB 内存，已停止");
+                if (ResidentBytes(game) > memoryLimit) return Stop(game, $"重放用了超过 {memoryLimit / (1024 * 1024)} MiB 内存，已停止");
                 await Task.WhenAny(game.WaitForExitAsync(cancel), Task.Delay(MemoryLook, cancel));
                 cancel.ThrowIfCancellationRequested();
             }
@@ -103,6 +98,17 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
             Stop(game, "the server is stopping");
             throw;
         }
+    }
+
+    /// <summary>The game's resident memory now; 0 once it has ended (it may end between any two looks).</summary>
+    private static long ResidentBytes(Process game)
+    {
+        try
+        {
+            game.Refresh();
+            return game.WorkingSet64;
+        }
+        catch (InvalidOperationException) { return 0; }
     }
 
     private ReplayVerdict Stop(Process game, string reason)
@@ -128,9 +134,15 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
         return tail.ToString();
     }
 
-    private static ReplayVerdict Compare(ClearJob job, string snapshot)
+    /// <summary>The verdict on the snapshot the game wrote at its end: the finish it reached against the recorded one.</summary>
+    private static async Task<ReplayVerdict> CompareAsync(ClearJob job, string statePath, CancellationToken cancel)
     {
-        var finish = ReplayCheck.ReadFinish(snapshot);
+        RunFinish? finish;
+        try { finish = ReplayCheck.ReadFinish(await File.ReadAllTextAsync(statePath, cancel)); }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return ReplayVerdict.Refused("重放没有留下可读的结果：" + e.Message);
+        }
         var recorded = new RunFinish(job.Frames, job.Seconds, job.Lives);
         if (finish == null) return ReplayVerdict.Refused("重放没有走到最后一道门");
         if (finish != recorded) return ReplayVerdict.Refused($"重放的结局和录像不符：重放 {Shown(finish.Value)}，录像 {Shown(recorded)}");

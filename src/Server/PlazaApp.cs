@@ -18,9 +18,8 @@ namespace TrapForge.Server;
 /// </summary>
 public static class PlazaApp
 {
-    /// <summary>A sender slower than this (after <see cref="BodyGracePeriod"/>) is cut off with 408.</summary>
-    public const double MinBodyBytesPerSecond = 1024;
-    public static readonly TimeSpan BodyGracePeriod = TimeSpan.FromSeconds(10);
+    /// <summary>The body of any request but an upload (a name, nothing at all) may be at most this long; uploads raise it for themselves.</summary>
+    public const long MaxPlainBodyBytes = 64 * 1024;
     /// <summary>The request line and headers must have arrived within this.</summary>
     public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(15);
 
@@ -43,11 +42,12 @@ public static class PlazaApp
         services.AddOptions<PlazaSettings>().BindConfiguration(PlazaSettings.Section)
             .Validate(s => s.Checks >= 1, "Plaza:Checks must be at least 1")
             .Validate(s => s.MaxUploadBodyBytes > 0, "Plaza:MaxUploadBodyBytes must be positive")
+            .Validate(s => s.BodyGracePeriod > TimeSpan.FromSeconds(1), "Plaza:BodyGracePeriod must be longer than a second")
             .ValidateOnStart();
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<PlazaSettings>>((kestrel, plaza) =>
         {
-            kestrel.Limits.MaxRequestBodySize = plaza.Value.MaxUploadBodyBytes;
-            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(MinBodyBytesPerSecond, BodyGracePeriod);
+            kestrel.Limits.MaxRequestBodySize = MaxPlainBodyBytes;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(plaza.Value.MinBodyBytesPerSecond, plaza.Value.BodyGracePeriod);
             kestrel.Limits.RequestHeadersTimeout = HeadersTimeout;
         });
         services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<PlazaSettings>>((forwarded, plaza) =>

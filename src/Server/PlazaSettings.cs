@@ -25,6 +25,11 @@ public sealed class PlazaSettings
 
     public long MaxUploadBodyBytes { get; set; } = DefaultMaxUploadBodyBytes;
 
+    /// <summary>A request body arriving slower than this, once <see cref="BodyGracePeriod"/> has passed, is cut off with 408.</summary>
+    public double MinBodyBytesPerSecond { get; set; } = 1024;
+
+    public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Addresses of the load balancers or proxies whose X-Forwarded-For names the client; none by default.</summary>
     public string[] Proxies { get; set; } = [];
 

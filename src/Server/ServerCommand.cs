@@ -14,7 +14,7 @@ public sealed class ServerCommand
     private readonly Option<string> _data = new("--data")
     {
         HelpName = "DIR",
-        Description = "The folder of the SQLite database, made on first start (default server-data beside the repository).",
+        Description = "The folder of the SQLite database, made on first start (default: server-data in the current folder; scripts/serve.sh gives the one beside the repository).",
     };
     private readonly Option<string> _database = new("--database")
     {
@@ -25,7 +25,7 @@ public sealed class ServerCommand
     private readonly Option<string> _game = new("--game")
     {
         HelpName = "DIR",
-        Description = "The game build (TrapForge.dll) that replays the clears (default: the Release build of src/Desktop).",
+        Description = "The game build (TrapForge.dll) that replays the clears (default: the Release build of src/Desktop in the repository this server was built in).",
     };
     private readonly Option<string> _rateLimits = new("--rate-limits") { HelpName = "on|off", Description = "Limit requests per key and per address (default on)." };
     private readonly Option<string[]> _proxies = new("--proxy")

@@ -20,6 +20,9 @@ public sealed class ServerProcessTests : IDisposable
 
     private ServerProcess Serve() => new(["--data", _data, "--rate-limits", "off", "--checks", "1"], new Dictionary<string, string>
     {
+        // a sender slower than 1000 bytes a second is cut off after two seconds
+        ["Plaza__MinBodyBytesPerSecond"] = "1000",
+        ["Plaza__BodyGracePeriod"] = "00:00:02",
         ["Plaza__ClearCheck__QueuePoll"] = "00:00:00.2",
         ["Plaza__ClearCheck__Command__0"] = _game.Finishing()[0],
         ["Plaza__ClearCheck__Command__1"] = _game.Finishing()[1],
@@ -70,6 +73,29 @@ public sealed class ServerProcessTests : IDisposable
 
         Assert.Empty(mine.GetProperty("maps").EnumerateArray());
         Assert.Equal([0L, 0L, 0L, 0L], Counts("maps", "uploads", "clears", "blobs"));
+    }
+
+    [Fact]
+    public async Task A_sender_too_slow_is_cut_off_and_a_large_body_where_none_belongs_is_refused_before_it_is_read()
+    {
+        using var server = Serve();
+        await server.ReadyAsync();
+        var author = await SignUpAsync(server);
+        var body = await StallingContent.OfAsync(PlazaClient.Multipart(("archive", _maps.Archive("慢", levels: 1), "m.zip"), ("picture", TestPictures.Png(), "p.png"),
+            ("clear", System.Text.Encoding.UTF8.GetBytes(TestReplays.Text(TestReplays.HashOf("慢"))), "c.replay")), share: 0.002);
+        var clock = Stopwatch.StartNew();
+
+        HttpStatusCode? slow;
+        try { slow = (await author.Http.PostAsync("/api/v1/maps", body)).StatusCode; }
+        catch (HttpRequestException) { slow = null; } // the server may close the connection before the client reads its answer
+        clock.Stop();
+        var name = new StringContent(JsonSerializer.Serialize(new { name = new string('长', 100_000) }), System.Text.Encoding.UTF8, "application/json");
+        var large = await author.Http.PutAsync("/api/v1/players/me", name);
+
+        Assert.True(slow is null or HttpStatusCode.RequestTimeout, $"the slow upload got {slow}");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 15);
+        await MapJourneyTests.AssertRefusedAsync(large, HttpStatusCode.RequestEntityTooLarge, rule: null);
+        Assert.Equal([0L, 0L], Counts("maps", "blobs"));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Options;
+using TrapForge.Server.Checks;
 using TrapForge.Server.Storage;
 using Debug = TrapForge.Engine.Debug;
 using GameLogLevel = TrapForge.Engine.LogLevel;
@@ -22,6 +24,8 @@ public sealed class PlazaStartup(IServiceProvider services, ILogger<PlazaStartup
         ServerScratch.Prepare();
         Debug.AddSink(_gameLog);
         await PlazaDatabase.MigrateAsync(services, cancel);
+        if (GameCommand.Missing(services.GetRequiredService<IOptions<PlazaSettings>>().Value) is { } missing)
+            logger.LogError("clear checks cannot run: {Missing}; uploads wait in checking until they can", missing);
     }
 
     public Task StoppedAsync(CancellationToken cancel)

@@ -28,7 +28,15 @@ public static class ServerScratch
         Application.PersistentDataPath = Root;
         MapImport.RemoveLeftovers(DateTime.UtcNow);
         foreach (var folder in Directory.GetDirectories(Uploads).Concat(Directory.GetDirectories(Checks)))
-            if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) > StaleAfter) Delete(folder);
+            if (DateTime.UtcNow - LastChange(folder) > StaleAfter) Delete(folder);
+    }
+
+    /// <summary>The latest change in the folder or anything in it: a long check of another server keeps its folder fresh (the game logs a line a second).</summary>
+    private static DateTime LastChange(string folder)
+    {
+        var entries = new DirectoryInfo(folder).EnumerateFileSystemInfos("*",
+            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true });
+        return entries.Select(entry => entry.LastWriteTimeUtc).Append(Directory.GetLastWriteTimeUtc(folder)).Max();
     }
 
     public static string NewUploadFolder() => Directory.CreateDirectory(Path.Combine(Uploads, Guid.NewGuid().ToString("N"))).FullName;

@@ -81,16 +81,22 @@ public sealed class ClearCheckTests : IDisposable
         File.Delete(counts);
     }
 
-    [Fact]
-    public async Task A_check_that_cannot_start_the_game_leaves_the_clear_waiting_instead_of_refusing_it()
+    [Theory]
+    [InlineData("a program that is not there")]
+    [InlineData("a game folder without the game")]
+    public async Task A_check_that_cannot_start_the_game_leaves_the_clear_waiting_instead_of_refusing_it(string missing)
     {
-        var host = Host(["/nonexistent/trapforge-game"]);
+        var empty = Directory.CreateTempSubdirectory("trapforge-plaza-nogame-").FullName;
+        var host = missing == "a program that is not there"
+            ? Host(["/nonexistent/trapforge-game"])
+            : Host([], ("Plaza:GameFolder", empty));
         var author = await host.PlayerAsync("作者");
 
         var code = await UploadAsync(author, "等待", frames: 60);
         await Task.Delay(TimeSpan.FromSeconds(2));
 
         Assert.Equal("checking", (await author.JsonAsync($"/api/v1/maps/{code}")).GetProperty("state").GetString());
+        Directory.Delete(empty);
     }
 
     [Fact]

@@ -50,5 +50,5 @@ public static class Problems
 
     public static ProblemHttpResult NoMap(string code) => Of(StatusCodes.Status404NotFound, $"没有代码为“{code}”的地图");
 
-    public static ProblemHttpResult NoClear(long id) => Of(StatusCodes.Status404NotFound, $"没有编号为 {id} 的通关记录");
+    public static ProblemHttpResult NoClear(long id) => Of(StatusCodes.Status404NotFound, $"没有编号为 {id} 的通关记录", title: "找不到这条通关记录");
 }

@@ -12,6 +12,14 @@ public static class GameCommand
     public static string[] Of(PlazaSettings settings) =>
         settings.ClearCheck.Command.Length > 0 ? settings.ClearCheck.Command : ["dotnet", Path.Combine(GameFolder(settings), GameAssembly)];
 
+    /// <summary>Why the game cannot be started as set: its build is not there; null when it can (or a command of its own is set).</summary>
+    public static string? Missing(PlazaSettings settings)
+    {
+        if (settings.ClearCheck.Command.Length > 0) return null;
+        var game = Path.Combine(GameFolder(settings), GameAssembly);
+        return File.Exists(game) ? null : $"the game {game} is not there (build it, or give its folder with --game DIR)";
+    }
+
     public static string GameFolder(PlazaSettings settings) =>
         settings.GameFolder.Length > 0 ? settings.GameFolder : DesktopReleaseBuild() ?? AppContext.BaseDirectory;
 

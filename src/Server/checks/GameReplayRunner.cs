@@ -24,6 +24,8 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
     public async Task<ReplayVerdict> RunAsync(ClearJob job, byte[] replay, byte[] archive, CancellationToken cancel)
     {
         var settings = options.Value;
+        // a server without its game refuses nothing: the clear waits for a server that has it
+        if (GameCommand.Missing(settings) is { } missing) return ReplayVerdict.Unavailable(missing);
         var folder = ServerScratch.NewCheckFolder();
         try
         {

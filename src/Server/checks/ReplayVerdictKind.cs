@@ -1,5 +1,6 @@
 namespace TrapForge.Server.Checks;
 
+/// <summary>The three ways a check can end (<see cref="ReplayVerdict"/>).</summary>
 public enum ReplayVerdictKind
 {
     Passed,

@@ -7,11 +7,15 @@ if ! command -v dotnet >/dev/null 2>&1; then
   echo "The .NET 10 SDK is needed: https://learn.microsoft.com/dotnet/core/install/linux-debian" >&2
   exit 1
 fi
-packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip"
+packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip postgresql"
 missing=""
 for p in $packages; do dpkg -s "$p" >/dev/null 2>&1 || missing="$missing $p"; done
 if [ -n "$missing" ]; then
   $sudo apt-get update -qq
   DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq $missing
+fi
+# the server's tests start a PostgreSQL of their own as this user (initdb refuses to run as root)
+if ! id postgres >/dev/null 2>&1; then
+  $sudo useradd --system --user-group --home-dir /var/lib/postgresql --shell /bin/bash postgres
 fi
 dotnet restore TrapForge.slnx

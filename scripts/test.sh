@@ -9,7 +9,7 @@ status=0
 bash scripts/setup.sh >/dev/null || { echo "0 passed, 1 failed"; exit 1; }
 dotnet build TrapForge.slnx -c Release -nologo -v quiet || { echo "0 passed, 1 failed"; exit 1; }
 
-for project in tests/Engine.Tests tests/Game.Tests tests/EndToEnd; do
+for project in tests/Engine.Tests tests/Game.Tests tests/Server.Tests tests/EndToEnd; do
   name="$(basename "$project")"
   dotnet test "$project" -c Release --no-build -nologo \
     --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1

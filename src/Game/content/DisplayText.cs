@@ -16,11 +16,14 @@ public static class DisplayText
     /// The text as shown: unchanged up to <see cref="MaxLength"/> characters, else its start with
     /// <see cref="Ellipsis"/> as the last of them. A character made of two UTF-16 units is never split.
     /// </summary>
-    public static string Cut(string? text)
+    public static string Cut(string? text) => CutTo(text, MaxLength);
+
+    /// <summary>The text cut the same way to at most <paramref name="maxLength"/> characters (at least 2).</summary>
+    public static string CutTo(string? text, int maxLength)
     {
         if (text == null) return "";
-        if (text.Length <= MaxLength) return text;
-        var keep = MaxLength - 1;
+        if (text.Length <= maxLength) return text;
+        var keep = maxLength - 1;
         if (char.IsHighSurrogate(text[keep - 1])) keep -= 1;
         return string.Concat(text.AsSpan(0, keep), Ellipsis.ToString());
     }

@@ -1,0 +1,4 @@
+namespace TrapForge.Server.Api;
+
+/// <summary>A player as it shows itself: its display name.</summary>
+public sealed record PlayerView(string Name);

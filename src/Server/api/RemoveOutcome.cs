@@ -1,0 +1,9 @@
+namespace TrapForge.Server.Api;
+
+/// <summary>How an author's removal of a map went.</summary>
+public enum RemoveOutcome
+{
+    Removed,
+    NotFound,
+    NotYours,
+}

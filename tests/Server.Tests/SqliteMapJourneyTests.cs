@@ -1,0 +1,3 @@
+namespace TrapForge.Server.Tests;
+
+public sealed class SqliteMapJourneyTests() : MapJourneyTests(TestDatabase.Sqlite());

@@ -8,10 +8,12 @@ namespace TrapForge.Server.Tests;
 /// <summary>Replay files as the game writes them, of a run that finished at a given frame, time and lives on the given map content.</summary>
 public static class TestReplays
 {
-    public static string Text(string mapHash, int frame = 600, int seconds = 10, int lives = RunRecords.FullLives, string? gameVersion = null, int random = 1) =>
+    public static string Text(string mapHash, int frame = 600, int seconds = 10, int lives = RunRecords.FullLives, string? gameVersion = null, int random = 1, RunKind kind = RunKind.Map) =>
         new RunRecording
         {
             GameVersion = gameVersion ?? GameVersion.Text,
+            Kind = kind,
+            Lives = LivesMode.Normal,
             LevelsHash = mapHash,
             Start = new RunStartState
             {

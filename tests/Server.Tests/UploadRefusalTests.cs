@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using TrapForge.Game.Replay;
 
 namespace TrapForge.Server.Tests;
 
@@ -48,6 +49,7 @@ public sealed class UploadRefusalTests : IDisposable
         { "a replay that is no replay", HttpStatusCode.UnprocessableEntity, "replay" },
         { "a replay cut short", HttpStatusCode.UnprocessableEntity, "replay" },
         { "a replay of another game version", HttpStatusCode.UnprocessableEntity, "game-version" },
+        { "a replay of a challenge run", HttpStatusCode.UnprocessableEntity, "replay" },
         { "a replay over 8 MiB", HttpStatusCode.RequestEntityTooLarge, null },
         { "a body over 32 MiB", HttpStatusCode.RequestEntityTooLarge, null },
         { "a body over 32 MiB without a length", HttpStatusCode.RequestEntityTooLarge, null },
@@ -113,6 +115,7 @@ public sealed class UploadRefusalTests : IDisposable
             "a replay that is no replay" => good with { Replay = "just some text\n" },
             "a replay cut short" => good with { Replay = good.Replay[..(good.Replay.Length - 40)] },
             "a replay of another game version" => good with { Replay = TestReplays.Text(TestReplays.HashOf("测试地图"), gameVersion: "0.0.1") },
+            "a replay of a challenge run" => good with { Replay = TestReplays.Text(TestReplays.HashOf("测试地图"), kind: RunKind.Challenge) },
             "a replay over 8 MiB" => good with { Replay = good.Replay + new string('=', 9 * 1024 * 1024) },
             "a body over 32 MiB" or "a body over 32 MiB without a length" => Archive(WithEntry("测试地图/Music/noise.wav", System.Security.Cryptography.RandomNumberGenerator.GetBytes(33 * 1024 * 1024))),
             _ => good,

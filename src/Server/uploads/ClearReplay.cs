@@ -37,6 +37,7 @@ public sealed class ClearReplay
         RunRecording recording;
         try { recording = RunRecordingReader.Read(Encoding.UTF8.GetString(bytes), "clear"); }
         catch (RunRecordingException e) { throw PlazaRefusal.ByRule(Rule, "通关录像读不出来：" + e.Message); }
+        if (recording.Kind != RunKind.Map) throw PlazaRefusal.ByRule(Rule, "这段录像不是地图的通关录像（是挑战模式的录像）");
         if (recording.GameVersion != GameVersion.Text)
             throw PlazaRefusal.ByRule(VersionRule, $"通关录像来自另一版本的游戏（{recording.GameVersion}），服务器的版本是 {GameVersion.Text}");
         return new ClearReplay(recording, bytes);

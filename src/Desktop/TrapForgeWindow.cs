@@ -61,7 +61,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = display.Y;
             _graphics.IsFullScreen = true;
         }
-        IsFixedTimeStep = true;
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "TrapForge";
@@ -130,6 +130,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         Stats?.EndFrame(drawCalls);
         if (_firstFramePresented) return;
         _firstFramePresented = true;
+        IsFixedTimeStep = true;
         Debug.Log("first frame on screen");
     }
 

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
@@ -108,6 +109,7 @@ public static class GameLauncher
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot, options.Seed);
             runtime.Services.TextMeasurer = fonts;
+            GameArt.LoadInBackground(runtime.Services);
             UserSettings.ApplySaved(runtime.Services);
             BestRun.Attach(runtime);
             runtime.Scenes.LoadScene(firstScene);

@@ -109,10 +109,10 @@ public static class GameLauncher
             // headless runs measure text with the real fonts too, so a script meets the same layout in both hosts
             var runtime = new Runtime(catalog, options.DataRoot, options.Seed);
             runtime.Services.TextMeasurer = fonts;
-            GameArt.LoadInBackground(runtime.Services);
             UserSettings.ApplySaved(runtime.Services);
             BestRun.Attach(runtime);
             runtime.Scenes.LoadScene(firstScene);
+            GameArt.LoadInBackground(runtime.Services);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             var stats = options.StatsFile != null ? new FrameStats() : null;
             IInputFeed? feed = recording != null

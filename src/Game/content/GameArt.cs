@@ -29,6 +29,7 @@ public static class GameArt
     /// <summary>Packs the art into the run's atlas on a worker thread now, ahead of the first sprite asked for.</summary>
     public static void LoadInBackground(EngineServices services)
     {
+        if (_loadedInto == services.Atlas) return;
         _loadedInto = services.Atlas;
         services.FillAtlasInBackground(LoadInto);
     }

@@ -61,6 +61,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = display.Y;
             _graphics.IsFullScreen = true;
         }
+        // the first frame is drawn as soon as its update is done, not after the step's first 1/60 s; the fixed step starts once it is shown
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;

@@ -10,7 +10,7 @@ namespace TrapForge.Desktop;
 /// rasterised on demand at whole-pixel sizes, so text stays crisp and the measurer the UI lays out
 /// with sees exactly the glyphs that are drawn. The font files (6 MB, most of it the Chinese font)
 /// are read and parsed on a worker thread while the window opens; the first text measured or drawn
-/// waits for them, and a missing file is thrown there.
+/// waits for them.
 /// </summary>
 public sealed class GameFonts : ITextMeasurer, IDisposable
 {
@@ -18,17 +18,19 @@ public sealed class GameFonts : ITextMeasurer, IDisposable
 
     private readonly Task<FontSystem> _loading;
 
-    public GameFonts(string fontFolder) => _loading = Task.Run(() => Load(fontFolder));
+    /// <summary>A missing font file is thrown here, before anything starts; reading and parsing them goes on on a worker.</summary>
+    public GameFonts(string fontFolder)
+    {
+        var paths = FontFiles.Select(file => Path.Combine(fontFolder, file)).ToArray();
+        foreach (var path in paths)
+            if (!File.Exists(path)) throw new FileNotFoundException($"font file is missing: {path}", path);
+        _loading = Task.Run(() => Load(paths));
+    }
 
-    private static FontSystem Load(string fontFolder)
+    private static FontSystem Load(string[] paths)
     {
         var fontSystem = new FontSystem();
-        foreach (var file in FontFiles)
-        {
-            var path = Path.Combine(fontFolder, file);
-            if (!File.Exists(path)) throw new FileNotFoundException($"font file is missing: {path}", path);
-            fontSystem.AddFont(File.ReadAllBytes(path));
-        }
+        foreach (var path in paths) fontSystem.AddFont(File.ReadAllBytes(path));
         return fontSystem;
     }
 
@@ -46,6 +48,17 @@ public sealed class GameFonts : ITextMeasurer, IDisposable
         return new Vec2(font.MeasureString(text).X, font.LineHeight * lines);
     }
 
-    /// <summary>A run that ends before its first text lets the loading finish and frees what it made.</summary>
-    public void Dispose() => _loading.ContinueWith(loaded => loaded.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+    /// <summary>
+    /// Frees the fonts and their glyph pages on the calling thread, the one that drew with them. A
+    /// run that ends while they are still loading drew nothing with them: they are freed once loaded.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_loading.IsCompleted)
+        {
+            if (_loading.IsCompletedSuccessfully) _loading.Result.Dispose();
+            return;
+        }
+        _loading.ContinueWith(loaded => loaded.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.State;
@@ -19,8 +18,6 @@ public static class RecordJson
         WriteIndented = false,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Converters = { new Vec3JsonConverter(), new WholeNumberJsonConverter() },
-        // the records read before the first frame have generated metadata; the others are reflected over at first use
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(StartRecordsJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static string Write(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
@@ -111,6 +112,7 @@ public static class GameLauncher
             UserSettings.ApplySaved(runtime.Services);
             BestRun.Attach(runtime);
             runtime.Scenes.LoadScene(firstScene);
+            GameArt.LoadInBackground(runtime.Services);
             if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
             var stats = options.StatsFile != null ? new FrameStats() : null;
             IInputFeed? feed = recording != null

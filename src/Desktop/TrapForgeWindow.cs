@@ -61,7 +61,8 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = display.Y;
             _graphics.IsFullScreen = true;
         }
-        IsFixedTimeStep = true;
+        // the first frame is drawn as soon as its update is done, not after the step's first 1/60 s; the fixed step starts once it is shown
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "TrapForge";
@@ -130,6 +131,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         Stats?.EndFrame(drawCalls);
         if (_firstFramePresented) return;
         _firstFramePresented = true;
+        IsFixedTimeStep = true;
         Debug.Log("first frame on screen");
     }
 

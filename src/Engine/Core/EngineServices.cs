@@ -11,7 +11,28 @@ public sealed class EngineServices
 
     /// <summary>The run's one random source; nothing in the game draws from another.</summary>
     public SeededRandom Random { get; }
-    public TextureAtlas Atlas { get; } = new();
+    private readonly TextureAtlas _atlas = new();
+    private Task? _atlasFill;
+
+    /// <summary>The run's sprite atlas; while a fill begun with <see cref="FillAtlasInBackground"/> runs, the first use waits for it.</summary>
+    public TextureAtlas Atlas
+    {
+        get
+        {
+            if (_atlasFill == null) return _atlas;
+            var fill = _atlasFill;
+            _atlasFill = null;
+            fill.GetAwaiter().GetResult();
+            return _atlas;
+        }
+    }
+
+    /// <summary>Fills the atlas on a worker thread (the window opens meanwhile); the atlas is only reached through <see cref="Atlas"/>, which waits for it.</summary>
+    public void FillAtlasInBackground(Action<TextureAtlas> fill)
+    {
+        var atlas = Atlas;
+        _atlasFill = Task.Run(() => fill(atlas));
+    }
     public AudioMixer Audio { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 

@@ -2,7 +2,7 @@ using TrapForge.Engine;
 
 namespace TrapForge.Game.Content;
 
-/// <summary>The game's pixel art, packed into the running atlas the first time a sprite is asked for.</summary>
+/// <summary>The game's pixel art, packed into the running atlas the first time a sprite is asked for, or ahead of it on a worker thread.</summary>
 public static class GameArt
 {
     private static TextureAtlas? _loadedInto;
@@ -26,13 +26,26 @@ public static class GameArt
         }
     }
 
+    /// <summary>Packs the art into the run's atlas on a worker thread now, ahead of the first sprite asked for.</summary>
+    public static void LoadInBackground(EngineServices services)
+    {
+        if (_loadedInto == services.Atlas) return;
+        _loadedInto = services.Atlas;
+        services.FillAtlasInBackground(LoadInto);
+    }
+
     private static TextureAtlas Atlas()
     {
         var atlas = Runtime.Current.Services.Atlas;
         if (_loadedInto == atlas) return atlas;
         _loadedInto = atlas;
+        LoadInto(atlas);
+        return atlas;
+    }
+
+    private static void LoadInto(TextureAtlas atlas)
+    {
         if (Directory.Exists(AssetPaths.Art)) PixelArtLibrary.LoadFolder(atlas, AssetPaths.Art);
         else Debug.LogError($"art folder '{AssetPaths.Art}' is missing; the game draws without sprites");
-        return atlas;
     }
 }

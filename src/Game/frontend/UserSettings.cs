@@ -35,7 +35,7 @@ public static class UserSettings
     /// <summary>The saved settings, checked; the defaults when there is no file or it cannot be read (logged, the file left as it is).</summary>
     public static SettingData ReadOrDefaults(string path)
     {
-        var read = RecordFiles.Read<SettingData>(path);
+        var read = RecordFiles.Read(path, SettingJsonContext.Default.SettingData);
         if (read.Value is { } data) return Checked(data, path);
         if (read.Damaged) Debug.LogWarning($"the settings file {read}, so the default settings are used");
         return new SettingData();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.State;
@@ -15,7 +16,7 @@ public static class RecordFiles
     /// is behind a link, no regular file, unreadable, no record of its kind, or holds a negative level
     /// index. Reading never changes a file.
     /// </summary>
-    public static RecordRead<T> Read<T>(string path) where T : class
+    public static RecordRead<T> Read<T>(string path, JsonTypeInfo<T>? generated = null) where T : class
     {
         if (!FileKinds.IsInside(Global.DataRoot, path)) return RecordRead<T>.Broken(path, OutsideProblem);
         if (FileKinds.FirstLinkBelow(Global.DataRoot, path) is { } link)
@@ -28,7 +29,7 @@ public static class RecordFiles
         }
         T record;
         // the read's problem goes to the caller in the result, which tells the player and the log
-        try { record = ReadWhole<T>(path); }
+        try { record = ReadWhole(path, generated); }
         // removed since it was looked at: there is no record
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return RecordRead<T>.None(path); }
         catch (Exception e) when (IsReadError(e)) { return RecordRead<T>.Broken(path, "cannot be read as a record: " + e.Message); }
@@ -42,7 +43,7 @@ public static class RecordFiles
     /// only as a regular file and without waiting (<see cref="RegularFile"/>), so a FIFO put in its
     /// place after it was looked at cannot stall the frame.
     /// </summary>
-    public static T ReadWhole<T>(string path) => RecordRanges.Checked(RecordJson.Read<T>(RegularFile.ReadAllText(path)), path);
+    public static T ReadWhole<T>(string path, JsonTypeInfo<T>? generated = null) => RecordRanges.Checked(RecordJson.Read(RegularFile.ReadAllText(path), generated), path);
 
     /// <summary>Refuses, with an error saying why, a write outside the data folder, through a link, or over anything but a regular file.</summary>
     public static void CheckWritable(string path)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using TrapForge.Engine;
 
 namespace TrapForge.Game.State;
@@ -22,6 +23,12 @@ public static class RecordJson
 
     public static string Write(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
 
-    public static T Read<T>(string json) =>
-        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the record file holds null instead of an object");
+    /// <summary>
+    /// Reads a record; <paramref name="generated"/>, when given, is the record's generated metadata
+    /// (made with the same rules as <see cref="Options"/>: fields included, the same converters),
+    /// which spares the first read of the type the serializer's reflection over it.
+    /// </summary>
+    public static T Read<T>(string json, JsonTypeInfo<T>? generated = null) =>
+        (generated != null ? JsonSerializer.Deserialize(json, generated) : JsonSerializer.Deserialize<T>(json, Options))
+        ?? throw new JsonException("the record file holds null instead of an object");
 }

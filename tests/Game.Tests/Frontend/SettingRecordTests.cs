@@ -63,6 +63,20 @@ public class SettingRecordTests
         }
     }
 
+    [Theory]
+    [InlineData("""{"VolumeOfSfx":55.0}""")]
+    [InlineData("""{"VolumeOfSfx":5.5e1}""")]
+    [InlineData("""{"VolumeOfSfx":55,"Unknown":[1,{"a":2}]}""")]
+    public void At_start_up_a_whole_number_in_any_form_and_unknown_keys_are_read(string json)
+    {
+        using var game = new GameFixture();
+        game.WriteFile("setting.json", json);
+        using var log = new LogCapture();
+        UserSettings.ApplySaved(game.Runtime.Services);
+        Assert.Equal(0.55f, game.Runtime.Services.Audio.GroupVolume(AudioGroup.Effects));
+        Assert.Empty(log.Problems);
+    }
+
     [Fact]
     public void At_start_up_the_saved_settings_take_effect()
     {

@@ -7,7 +7,7 @@ if ! command -v dotnet >/dev/null 2>&1; then
   echo "The .NET 10 SDK is needed: https://learn.microsoft.com/dotnet/core/install/linux-debian" >&2
   exit 1
 fi
-packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip postgresql"
+packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip postgresql chromium chromium-driver fonts-droid-fallback"
 missing=""
 for p in $packages; do dpkg -s "$p" >/dev/null 2>&1 || missing="$missing $p"; done
 if [ -n "$missing" ]; then

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
 using TrapForge.Server.Api;
 using TrapForge.Server.Checks;
+using TrapForge.Server.Gallery;
 using TrapForge.Server.Limits;
 using TrapForge.Server.Storage;
 using TrapForge.Server.Uploads;
@@ -88,5 +89,6 @@ public static class PlazaApp
         app.UseAuthorization();
         app.MapMaps();
         app.MapPlayers();
+        app.MapGallery();
     }
 }

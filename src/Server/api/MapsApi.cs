@@ -111,7 +111,7 @@ public static class MapsApi
             : Problems.NoMap(code);
     }
 
-    private static MapSort? SortOf(string? sort) => sort?.ToLowerInvariant() switch
+    internal static MapSort? SortOf(string? sort) => sort?.ToLowerInvariant() switch
     {
         null or "" or "new" => MapSort.New,
         "popular" => MapSort.Popular,

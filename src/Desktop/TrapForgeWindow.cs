@@ -6,7 +6,7 @@ using TrapForge.Engine;
 namespace TrapForge.Desktop;
 
 /// <summary>
-/// The game window: 1280x720, resizable, fullscreen while the game asks for it
+/// The game window: 1280x720, resizable down to the game's minimum size, fullscreen while the game asks for it
 /// (<see cref="Application.Fullscreen"/>, which F11 flips), a fixed 60 Hz loop with exactly one
 /// <see cref="Runtime.Step"/> per update. With a script the window takes input only from it (the real
 /// keyboard and mouse are ignored, closing the window still works), so a scripted run matches the
@@ -72,6 +72,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
+        SdlWindowMinimum.Apply(Window.Handle);
         PresentAtWindowSize();
         Window.ClientSizeChanged += OnClientSizeChanged;
     }

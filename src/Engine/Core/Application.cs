@@ -40,6 +40,13 @@ public static class Application
     public static bool Fullscreen { get; set; }
 
     /// <summary>
+    /// The smallest window the desktop allows, in pixels: the UI's 1280×720 layout drawn at three
+    /// quarters of its size, which keeps the smallest captions readable.
+    /// </summary>
+    public const int MinimumWindowWidth = 960;
+    public const int MinimumWindowHeight = 540;
+
+    /// <summary>
     /// Asked when the user closes the window: false keeps the window open (the game asks the user
     /// first and calls <see cref="Quit"/> itself once answered). Unset, the window just closes.
     /// </summary>

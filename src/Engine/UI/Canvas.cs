@@ -1,9 +1,10 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// A screen-space UI surface. Its subtree of UI elements is laid out in a 1280×720 reference space and
-/// scaled to the window by height (scale = window height / 720), so a 1080-pixel window draws the
-/// same layout half as large again and a wider window only gains room at the sides. Elements draw in
+/// A screen-space UI surface. Its subtree of UI elements is laid out in a reference space of at least
+/// 1280×720 and scaled to fit the window (scale = the smaller of window height / 720 and window
+/// width / 1280), so a 1080-pixel window draws the same layout half as large again, a wider window
+/// only gains room at the sides and a narrower one only room above and below. Elements draw in
 /// hierarchy order (a parent before its children, siblings in order); canvases draw by
 /// <see cref="SortingOrder"/>, higher on top.
 /// </summary>
@@ -20,11 +21,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>Screen pixels per reference pixel for a window of this height.</summary>
-    public static float ScaleFor(int screenHeight) => System.Math.Max(1, screenHeight) / ReferenceHeight;
+    /// <summary>Screen pixels per reference pixel for a window of this size: the whole 1280×720 layout fits.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) =>
+        System.Math.Min(System.Math.Max(1, screenHeight) / ReferenceHeight, System.Math.Max(1, screenWidth) / ReferenceWidth);
 
     /// <summary>Screen pixels per reference pixel this frame.</summary>
-    public float Scale => ScaleFor(Scene.Services.ScreenHeight);
+    public float Scale => ScaleFor(Scene.Services.ScreenWidth, Scene.Services.ScreenHeight);
 
     /// <summary>Positions the children of every active layout group, outer groups first: a group sizes its children before they place theirs.</summary>
     internal void ApplyLayout() => Arrange(GameObject, isRoot: true);

@@ -47,7 +47,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float Scale => Canvas.ScaleFor(Scene.Services.ScreenHeight);
+    public float Scale => Canvas.ScaleFor(Scene.Services.ScreenWidth, Scene.Services.ScreenHeight);
 
     /// <summary>The rectangle in screen pixels, origin lower left, y up. A canvas's own rectangle is the window.</summary>
     public Rect ScreenRect

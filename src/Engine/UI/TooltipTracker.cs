@@ -52,7 +52,7 @@ internal sealed class TooltipTracker
     public Rect LabelRect(Tooltip tip)
     {
         var services = tip.Scene.Services;
-        var k = Canvas.ScaleFor(services.ScreenHeight);
+        var k = Canvas.ScaleFor(services.ScreenWidth, services.ScreenHeight);
         var text = services.TextMeasurer.Measure(tip.Text, FontSize * k);
         var size = new Vec2(text.X + 2 * PaddingX * k, text.Y + 2 * PaddingY * k);
         var x = _pointer.X + PointerGap.X * k;
@@ -69,7 +69,7 @@ internal sealed class TooltipTracker
     {
         if (Shown is not { } tip || tip.Destroyed || !tip.GameObject.ActiveInHierarchy) return;
         var rect = LabelRect(tip);
-        var k = Canvas.ScaleFor(tip.Scene.Services.ScreenHeight);
+        var k = Canvas.ScaleFor(tip.Scene.Services.ScreenWidth, tip.Scene.Services.ScreenHeight);
         list.Quad(rect, UiTheme.FieldBackground.WithAlpha(0.95f));
         UiDraw.Outline(list, rect, 1 * k, UiTheme.Border);
         UiDraw.TextLine(tip, list, tip.Text, UiDraw.Inset(rect, PaddingX * k, PaddingX * k, 0, 0), FontSize * k, UiTheme.Text, TextAlign.Left);

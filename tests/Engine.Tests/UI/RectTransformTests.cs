@@ -12,6 +12,8 @@ public sealed class RectTransformTests
         { "centre", 1280, 720, 540, 310, 200, 100 },
         { "centre", 1920, 1080, 810, 465, 300, 150 },
         { "centre", 1600, 720, 700, 310, 200, 100 }, // a wider window only adds room at the sides
+        { "centre", 960, 720, 405, 322.5f, 150, 75 }, // a narrower one draws smaller, with room above and below
+        { "corner", 960, 720, 7.5f, 15, 75, 37.5f },
         { "stretch", 1280, 720, 10, 10, 1260, 700 },
         { "stretch", 1920, 1080, 15, 15, 1890, 1050 },
         { "topRight", 1280, 720, 1170, 670, 100, 40 },

@@ -12,8 +12,9 @@ namespace TrapForge.Desktop;
 /// change still shows the whole picture; a fullscreen request that is not granted within a second
 /// is given up, and the window stays as it was. With a script the window takes input only from it
 /// (the real keyboard and mouse are ignored, closing the window still works), so a scripted run
-/// matches the headless one. After the frame limit, or when the game quits, the last frame is
-/// drawn, captured if asked, and the window closes.
+/// matches the headless one, until the script has passed its last event and holds nothing down:
+/// then the real devices take over. After the frame limit, or when the game quits, the last frame
+/// is drawn, captured if asked, and the window closes.
 /// </summary>
 public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 {
@@ -93,7 +94,6 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
-        if (_script == null) _deviceInput = new DesktopInput(Window);
     }
 
     protected override void Update(GameTime gameTime)
@@ -138,7 +138,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 
     private InputState NextInput()
     {
-        if (_script == null) return _deviceInput!.Poll(_frameSize.X, _frameSize.Y);
+        if (_deviceInput != null || _script == null || ScriptHasLetGo()) return DeviceInput().Poll(_frameSize.X, _frameSize.Y);
         // the same per-frame state the headless host builds: carry over what is held, add this frame's events
         var input = _scriptedInput?.NextFrame() ?? new InputState();
         input.ScreenWidth = _frameSize.X;
@@ -146,6 +146,20 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         _script.Apply(_framesRun, input, _runtime.ActiveScene.Ui);
         _scriptedInput = input;
         return input;
+    }
+
+    // a script that is over but still holds a key (or a button, a finger) down keeps it held, as in a headless run
+    private bool ScriptHasLetGo() => _script!.HasEnded(_framesRun) && _scriptedInput?.HoldsAnything != true;
+
+    /// <summary>The devices' input, opened when first needed: after a script, it carries on from the script's last frame.</summary>
+    private DesktopInput DeviceInput()
+    {
+        if (_deviceInput == null)
+        {
+            if (_script != null) Debug.Log($"the input script has ended: the keyboard and mouse work from frame {_framesRun} on");
+            _deviceInput = new DesktopInput(Window, continuing: _scriptedInput);
+        }
+        return _deviceInput;
     }
 
     /// <summary>Takes the window's size on the screen as this frame's: the back buffer, the viewport and the layout follow it.</summary>

@@ -4,7 +4,7 @@ namespace TrapForge.EndToEnd;
 
 /// <summary>
 /// The real window under Xvfb: frames run, the state is written, the last frame is captured; fullscreen
-/// and F11 on a screen without a window manager (which grants no fullscreen).
+/// and F11 on a screen without a window manager (which grants no fullscreen); the real devices after a script.
 /// </summary>
 public class WindowTests
 {
@@ -88,6 +88,52 @@ public class WindowTests
         foreach (var control in ui.Where(e => e.Interactable)) Assert.True(Inside(control, shot.Width, shot.Height), $"{control} is not inside the {shot.Width}x{shot.Height} picture");
         Assert.True(LightPixels(shot, challenge) > 30, "the caption of 挑战模式 is not drawn in its button");
     }
+
+    [WindowFact]
+    public void F11_while_a_key_capture_waits_is_refused_and_the_window_stays_as_it_is()
+    {
+        using var game = new GameProcess { ScreenSize = "1920x1200" };
+        var log = Path.Combine(game.WorkDir, "game.log");
+        var script = game.WriteInputScript("10 click BindJump\n");
+        using var running = game.StartWindow("--scene", "Setting", "--frames", "300", "--input", script, "--log", log, "--state-out", game.StatePath);
+        running.WaitForWindow();
+        running.WaitForLog(log, ScriptEnded);
+        running.TapKey("F11");
+        running.TapKey("F11");
+
+        var run = running.WaitForExit(RunLimit);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var ui = UiEntry.ListFrom(state.RootElement);
+        Assert.Contains(ui, e => e.Text == "F11 用来切换全屏，请换一个按键");
+        Assert.Equal("按下新按键…", UiEntry.Control(ui, "BindJump").Text);
+        Assert.DoesNotContain(AsksForFullscreen, RunningGame.ReadLog(log));
+    }
+
+    [WindowFact]
+    public void After_a_script_has_ended_the_real_mouse_works_in_the_window()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataRoot);
+        File.WriteAllText(Path.Combine(game.DataRoot, "Agree"), "");
+        var script = game.WriteInputScript("10 click Play\n");
+        var (startMenu, height) = Layout(game, "--scene", "start", "--input", script);
+        var log = Path.Combine(game.WorkDir, "game.log");
+        using var running = game.StartWindow("--scene", "start", "--frames", "300", "--input", script, "--log", log, "--state-out", game.StatePath);
+        running.WaitForWindow();
+        running.WaitForLog(log, ScriptEnded);
+        var back = UiEntry.Control(startMenu, "StartBack");
+        running.ClickInWindow((int)back.CentreX, height - 1 - (int)back.CentreY);
+
+        var run = running.WaitForExit(RunLimit);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var state = JsonDocument.Parse(run.StateJson!);
+        var shown = UiEntry.ListFrom(state.RootElement).Where(e => e.Interactable).Select(e => e.Name).ToList();
+        Assert.Contains("Play", shown);
+        Assert.DoesNotContain("StartBack", shown);
+    }
+
+    private const string ScriptEnded = "the input script has ended";
 
     /// <summary>Every fullscreen request the log shows has had its answer: granted, given up, or withdrawn.</summary>
     private static bool FullscreenSettled(string log) =>

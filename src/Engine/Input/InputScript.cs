@@ -29,6 +29,12 @@ public sealed class InputScript : IInputFeed
     /// <summary>Number of events in the script.</summary>
     public int EventCount { get; private set; }
 
+    // the frame of the script's last event; -1 for a script without events
+    private int _lastFrame = -1;
+
+    /// <summary>True after the frame of the script's last event.</summary>
+    public bool HasEnded(int frame) => frame > _lastFrame;
+
     /// <summary>Reads a script file (UTF-8). Bad lines throw <see cref="FormatException"/>.</summary>
     public static InputScript Load(string path) => Parse(File.ReadAllText(path));
 
@@ -72,6 +78,7 @@ public sealed class InputScript : IInputFeed
         if (!_eventsByFrame.TryGetValue(frame, out var events)) _eventsByFrame[frame] = events = new();
         events.Add(apply);
         EventCount++;
+        _lastFrame = Math.Max(_lastFrame, frame);
     }
 
     private static Action<InputState, UiRoot> ParseEvent(int frame, string name, string args)

@@ -18,6 +18,9 @@ public static class GameLauncher
     /// <summary>A replay in the window shows its result this long (3 s) before it closes.</summary>
     private const int ReplayResultFrames = 180;
 
+    /// <summary>How far a replay's window opens from where the game's own window opens, right and down.</summary>
+    private static readonly Microsoft.Xna.Framework.Point ReplayWindowOffset = new(64, 48);
+
     public static int Launch(LaunchOptions options)
     {
         var catalog = GameScenes.CreateCatalog();
@@ -53,7 +56,7 @@ public static class GameLauncher
         Application.PersistentDataPath = options.DataRoot;
         try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
         catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
-        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
+        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}。");
         var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
         try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
         finally
@@ -142,9 +145,16 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>A replay's window says what it shows in its title and opens beside the game's window rather than exactly over it.</summary>
     private static void RunWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, LaunchOptions options, FrameStats? stats)
     {
-        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile) { Stats = stats };
+        var replay = options.ReplayFile != null;
+        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile)
+        {
+            Stats = stats,
+            Title = replay ? $"{ReplayPlayback.Caption} — {TrapForgeWindow.GameTitle}" : TrapForgeWindow.GameTitle,
+            OpenOffset = replay ? ReplayWindowOffset : Microsoft.Xna.Framework.Point.Zero,
+        };
         window.Run();
     }
 

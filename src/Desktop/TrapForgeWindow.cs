@@ -49,6 +49,14 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     /// <summary>When set, each frame's work time and draw calls are recorded (--stats).</summary>
     public FrameStats? Stats { get; init; }
 
+    public const string GameTitle = "TrapForge";
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = GameTitle;
+
+    /// <summary>How far from the middle of the screen the window opens, in pixels (right and down).</summary>
+    public Point OpenOffset { get; init; }
+
     public TrapForgeWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, int? frameLimit, string? screenshotPath)
     {
         _runtime = runtime;
@@ -66,13 +74,14 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
-        Window.Title = "TrapForge";
         Window.AllowUserResizing = true;
     }
 
     protected override void Initialize()
     {
         base.Initialize();
+        SdlWindowTitle.Set(Window, Title);
+        if (OpenOffset != Point.Zero) Window.Position += OpenOffset;
         _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
         SdlWindowMinimum.Apply(Window.Handle);
         _windowSize = new WindowPixelSize(Window.Handle);

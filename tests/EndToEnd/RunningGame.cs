@@ -178,6 +178,10 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Sizes the game's window from outside, as a user dragging its border would, and waits until X has done it.</summary>
+    public void ResizeWindow(int width, int height) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindowName, "windowsize", "--sync", "%1", width.ToString(), height.ToString());
+
     /// <summary>Holds a key down briefly, then lets it go, in the window that has the keyboard.</summary>
     public void TapKey(string key)
     {

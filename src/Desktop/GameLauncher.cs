@@ -56,7 +56,7 @@ public static class GameLauncher
         Application.PersistentDataPath = options.DataRoot;
         try { recording = RunRecordingReader.Load(Path.GetFullPath(options.ReplayFile!)); }
         catch (RunRecordingException e) { return Refuse($"--replay: {e.Message}."); }
-        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}。");
+        if (ReplayPlayback.Mismatch(recording) is { } mismatch) return Refuse($"--replay {options.ReplayFile}: {mismatch}.");
         var dataRoot = Directory.CreateTempSubdirectory("trapforge-replay-data-").FullName;
         try { return Run(options with { DataRoot = dataRoot }, GameScenes.FirstScene, catalog, script: null, recording); }
         finally

@@ -82,9 +82,9 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         base.Initialize();
         SdlWindowTitle.Set(Window, Title);
         if (OpenOffset != Point.Zero) Window.Position += OpenOffset;
+        _windowSize = new WindowPixelSize(Window.Handle);
         _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
         SdlWindowMinimum.Apply(Window.Handle);
-        _windowSize = new WindowPixelSize(Window.Handle);
         PresentAtWindowSize();
     }
 

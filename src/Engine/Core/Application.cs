@@ -34,18 +34,18 @@ public static class Application
     public static void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// Whether the window should fill the screen. The game sets it from its settings and a frame's F11
-    /// flips it (<see cref="Runtime.Step"/>); the desktop window follows it, and sets it back when the
-    /// screen cannot be had. Headless runs keep it and show nothing.
-    /// </summary>
-    public static bool Fullscreen { get; set; }
-
-    /// <summary>
     /// Set during a frame by a component that takes this frame's F11 for itself (a key capture, which
     /// refuses the key): the frame's F11 then leaves <see cref="Fullscreen"/> as it is. Cleared as the
     /// frame ends, so a component takes the key only in the frames it says so.
     /// </summary>
     public static bool FullscreenKeyTaken { get; set; }
+
+    /// <summary>
+    /// Whether the window should fill the screen. The game sets it from its settings and a frame's F11
+    /// flips it (<see cref="Runtime.Step"/>); the desktop window follows it, and sets it back when the
+    /// screen cannot be had. Headless runs keep it and show nothing.
+    /// </summary>
+    public static bool Fullscreen { get; set; }
 
     /// <summary>
     /// The smallest window the desktop allows, in pixels: the UI's 1280×720 layout drawn at three

@@ -23,17 +23,13 @@ public sealed class InputScript : IInputFeed
 
     private readonly Dictionary<int, List<Action<InputState, UiRoot>>> _eventsByFrame = new();
     private readonly HashSet<int> _framesWithClick = new();
+    // the frame of the script's last event; -1 for a script without events
+    private int _lastFrame = -1;
 
     private InputScript() { }
 
     /// <summary>Number of events in the script.</summary>
     public int EventCount { get; private set; }
-
-    // the frame of the script's last event; -1 for a script without events
-    private int _lastFrame = -1;
-
-    /// <summary>True after the frame of the script's last event.</summary>
-    public bool HasEnded(int frame) => frame > _lastFrame;
 
     /// <summary>Reads a script file (UTF-8). Bad lines throw <see cref="FormatException"/>.</summary>
     public static InputScript Load(string path) => Parse(File.ReadAllText(path));
@@ -63,6 +59,9 @@ public sealed class InputScript : IInputFeed
         if (!_eventsByFrame.TryGetValue(frame, out var events)) return;
         foreach (var apply in events) apply(state, ui);
     }
+
+    /// <summary>True after the frame of the script's last event.</summary>
+    public bool HasEnded(int frame) => frame > _lastFrame;
 
     private void AddLine(string line)
     {

@@ -13,8 +13,8 @@ namespace TrapForge.Desktop;
 /// is given up, and the window stays as it was. With a script the window takes input only from it
 /// (the real keyboard and mouse are ignored, closing the window still works), so a scripted run
 /// matches the headless one, until the script has passed its last event and holds nothing down:
-/// then the real devices take over. After the frame limit, or when the game quits, the last frame
-/// is drawn, captured if asked, and the window closes.
+/// then the first key or click hands the window to the real devices. After the frame limit, or when
+/// the game quits, the last frame is drawn, captured if asked, and the window closes.
 /// </summary>
 public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 {
@@ -31,6 +31,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     private readonly string? _screenshotPath;
     private DesktopInput? _deviceInput;
     private InputState? _scriptedInput;
+    private bool _devicesTookOver;
     private DrawListRenderer? _renderer;
     private SoundOutput? _sound;
     private int _framesRun;
@@ -147,29 +148,36 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
 
     private InputState NextInput()
     {
-        if (_deviceInput != null || _script == null || ScriptHasLetGo()) return DeviceInput().Poll(_frameSize.X, _frameSize.Y);
+        if (_script == null || _devicesTookOver) return Devices().Poll(_frameSize.X, _frameSize.Y);
         // the same per-frame state the headless host builds: carry over what is held, add this frame's events
         var input = _scriptedInput?.NextFrame() ?? new InputState();
         input.ScreenWidth = _frameSize.X;
         input.ScreenHeight = _frameSize.Y;
         _script.Apply(_framesRun, input, _runtime.ActiveScene.Ui);
         _scriptedInput = input;
-        return input;
+        return ScriptHasLetGo() ? DevicesOnceUsed(input) : input;
     }
 
     // a script that is over but still holds a key (or a button, a finger) down keeps it held, as in a headless run
-    private bool ScriptHasLetGo() => _script!.HasEnded(_framesRun) && _scriptedInput?.HoldsAnything != true;
+    private bool ScriptHasLetGo() => _script!.HasEnded(_framesRun) && !_scriptedInput!.HoldsAnything;
 
-    /// <summary>The devices' input, opened when first needed: after a script, it carries on from the script's last frame.</summary>
-    private DesktopInput DeviceInput()
+    /// <summary>
+    /// After a script, the devices' input from the first frame in which they are used (a key, a button,
+    /// the wheel, typed text): until then the frames go on as the script left them, so a pointer merely
+    /// entering the window does not move the one the script placed.
+    /// </summary>
+    private InputState DevicesOnceUsed(InputState scripted)
     {
-        if (_deviceInput == null)
-        {
-            if (_script != null) Debug.Log($"the input script has ended: the keyboard and mouse work from frame {_framesRun} on");
-            _deviceInput = new DesktopInput(Window, continuing: _scriptedInput);
-        }
-        return _deviceInput;
+        if (_deviceInput == null) Debug.Log($"the input script has ended at frame {_framesRun}: a key or a click hands the window to the keyboard and mouse");
+        var devices = Devices(continuing: scripted).Poll(_frameSize.X, _frameSize.Y);
+        if (!devices.HasPresses) return scripted;
+        _devicesTookOver = true;
+        Debug.Log($"the keyboard and mouse have the window from frame {_framesRun} on");
+        return devices;
     }
+
+    /// <summary>The devices' input, opened when first needed; after a script it carries on from the script's frame.</summary>
+    private DesktopInput Devices(InputState? continuing = null) => _deviceInput ??= new DesktopInput(Window, continuing);
 
     /// <summary>Takes the window's size on the screen as this frame's: the back buffer, the viewport and the layout follow it.</summary>
     private void FitToWindow()

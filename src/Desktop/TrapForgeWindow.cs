@@ -50,6 +50,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
     /// <summary>When set, each frame's work time and draw calls are recorded (--stats).</summary>
     public FrameStats? Stats { get; init; }
 
+    /// <summary>The title of the game's own window.</summary>
     public const string GameTitle = "TrapForge";
 
     /// <summary>The window's title.</summary>

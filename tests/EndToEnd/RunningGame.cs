@@ -112,8 +112,8 @@ public sealed class RunningGame : IDisposable
 
     private const string GameWindowName = "^" + GameWindowTitle + "$";
 
-    /// <summary>Waits until the game's window is shown and has the keyboard.</summary>
-    public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindowName, "windowfocus", "--sync");
+    /// <summary>Waits until the game's window is shown and has the keyboard: the first window of the run, whatever its title (a replay's has its own).</summary>
+    public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--classname", ".", "windowfocus", "--sync");
 
     /// <summary>
     /// Waits until the run's log (its --log file) says the first frame is on screen: from then on the

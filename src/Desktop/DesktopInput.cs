@@ -44,8 +44,10 @@ public sealed class DesktopInput : IDisposable
     private InputState? _previous;
     private int? _lastWheelValue;
 
-    public DesktopInput(GameWindow window)
+    /// <param name="continuing">The input of the frame before, when the devices take over from a script: what it held carries on.</param>
+    public DesktopInput(GameWindow window, InputState? continuing = null)
     {
+        _previous = continuing;
         window.TextInput += OnTextInput;
         window.KeyDown += (_, e) => _keyEvents.Add((e.Key, true));
         window.KeyUp += (_, e) => _keyEvents.Add((e.Key, false));

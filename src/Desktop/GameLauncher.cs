@@ -18,6 +18,9 @@ public static class GameLauncher
     /// <summary>A replay in the window shows its result this long (3 s) before it closes.</summary>
     private const int ReplayResultFrames = 180;
 
+    /// <summary>How far a replay's window opens from where the game's own window opens, right and down.</summary>
+    private static readonly Microsoft.Xna.Framework.Point ReplayWindowOffset = new(64, 48);
+
     public static int Launch(LaunchOptions options)
     {
         var catalog = GameScenes.CreateCatalog();
@@ -168,9 +171,16 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>A replay's window says what it shows in its title and opens beside the game's window rather than exactly over it.</summary>
     private static void RunWindow(Runtime runtime, GameFonts fonts, IInputFeed? script, LaunchOptions options, FrameStats? stats)
     {
-        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile) { Stats = stats };
+        var replay = options.ReplayFile != null;
+        using var window = new TrapForgeWindow(runtime, fonts, script, options.Frames, options.ScreenshotFile)
+        {
+            Stats = stats,
+            Title = replay ? $"{ReplayPlayback.Caption} — {TrapForgeWindow.GameTitle}" : TrapForgeWindow.GameTitle,
+            OpenOffset = replay ? ReplayWindowOffset : Microsoft.Xna.Framework.Point.Zero,
+        };
         window.Run();
     }
 

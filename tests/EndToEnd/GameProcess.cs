@@ -13,7 +13,6 @@ namespace TrapForge.EndToEnd;
 public sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
-    private const string Screen = "-screen 0 1280x720x24";
 
     // The X display and its key are only known inside xvfb-run: this shell writes them to the file named
     // by its first argument, then becomes the game.
@@ -27,6 +26,11 @@ public sealed class GameProcess : IDisposable
     }
 
     public string WorkDir { get; }
+
+    /// <summary>The size of the virtual X screen window runs get, "WIDTHxHEIGHT"; the window opens at 1280x720 on it.</summary>
+    public string ScreenSize { get; init; } = "1280x720";
+
+    private string Screen => $"-screen 0 {ScreenSize}x24";
     /// <summary>Where the game keeps its files in these runs (created by the game).</summary>
     public string DataRoot { get; }
     public string StatePath => Path.Combine(WorkDir, "state.json");
@@ -70,7 +74,7 @@ public sealed class GameProcess : IDisposable
         return game.WaitForExit(DefaultTimeout);
     }
 
-    /// <summary>Runs with the window on a fresh virtual X screen of 1280x720.</summary>
+    /// <summary>Runs with the window on a fresh virtual X screen (<see cref="ScreenSize"/>).</summary>
     public GameRun RunWindow(params string[] args)
     {
         using var game = Start(["xvfb-run", "-a", "-f", AuthFile, "-s", Screen, "dotnet", ExecutablePath, .. args]);
@@ -78,7 +82,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Starts the game in its window on a fresh virtual X screen of 1280x720 and returns while it runs,
+    /// Starts the game in its window on a fresh virtual X screen (<see cref="ScreenSize"/>) and returns while it runs,
     /// for a test that works the window from outside as a user would (xdotool). The game knows nothing of
     /// the test: it runs until its frames are done.
     /// </summary>

@@ -159,6 +159,26 @@ public class ReplayTests(RecordedMapRun mapRun) : IClassFixture<RecordedMapRun>
         Assert.Equal("Start", state.RootElement.GetProperty("scene").GetString());
     }
 
+    [WindowFact]
+    public void Watching_the_best_run_opens_a_window_titled_as_the_replay_beside_the_game_window()
+    {
+        using var game = new GameProcess();
+        var played = game.RunHeadless("--headless", "--challenge", "--frames", "1450", "--input", game.WriteInputScript(Solution));
+        Assert.True(File.Exists(Path.Combine(game.DataRoot, "Challenge", "best.replay")), played.ToString());
+
+        var script = game.WriteInputScript("""
+            10 click Play
+            20 click Challenge
+            30 click WatchBest
+            """, "watch.txt");
+        using var running = game.StartWindow("--scene", "start", "--frames", "900", "--input", script);
+        var gameWindow = running.WindowGeometry();
+        var replayWindow = running.WindowGeometry("回放 · 最佳纪录 — TrapForge");
+
+        Assert.True(replayWindow.X > gameWindow.X && replayWindow.Y > gameWindow.Y,
+            $"the replay's window at {replayWindow} lies exactly over the game's at {gameWindow} or beyond its top left");
+    }
+
     [Theory]
     [InlineData("TrapForge replay 1\ngame 0.1.0\nlevels zz\nrandom 1\nclock 0 0 0 1\n" +
                 "keys Left=Left;Right=Right;Jump=J;Shoot=K;Restart=R\ntriggers \ncontrols Auto 0\nfinish 0 0 200\ninput\n=1\n", 3, "the levels' hash is not 64 hex digits")]

@@ -166,31 +166,92 @@ public sealed class RunningGame : IDisposable
         catch (ArgumentException) { return null; }
     }
 
-    /// <summary>Waits until the game's window is shown and has the keyboard.</summary>
-    public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--name", "TrapForge", "windowfocus", "--sync");
+    /// <summary>The title of the game's own window (a replay's window has one of its own).</summary>
+    public const string GameWindowTitle = "TrapForge";
+
+    private const string GameWindowName = "^" + GameWindowTitle + "$";
+
+    /// <summary>Waits until the game's window is shown and has the keyboard: the first window of the run, whatever its title (a replay's has its own).</summary>
+    public void WaitForWindow() => Xdotool("search", "--sync", "--onlyvisible", "--classname", ".", "windowfocus", "--sync");
 
     /// <summary>
     /// Waits until the run's log (its --log file) says the first frame is on screen: from then on the
     /// game reads the devices. The window is shown earlier, while the game still loads.
     /// </summary>
-    public void WaitForFirstFrame(string logPath)
+    public void WaitForFirstFrame(string logPath) => WaitForLog(logPath, "first frame on screen");
+
+    /// <summary>Waits until the run's log (its --log file) holds <paramref name="text"/> at least <paramref name="times"/> times.</summary>
+    public void WaitForLog(string logPath, string text, int times = 1) =>
+        WaitUntilLog(logPath, log => Occurrences(log, text) >= times, $"'{text}' {times} times");
+
+    /// <summary>Waits until the run's log (its --log file) passes <paramref name="check"/>; <paramref name="what"/> says what is awaited.</summary>
+    public void WaitUntilLog(string logPath, Func<string, bool> check, string what)
     {
         var deadline = DateTime.UtcNow + XdotoolTimeout;
-        while (!LogSays(logPath, "first frame on screen"))
+        while (!check(ReadLog(logPath)))
         {
-            if (_process.HasExited) throw new InvalidOperationException($"the game ended before its first frame:\n{_stderr.Result}");
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no first frame within {XdotoolTimeout.TotalSeconds} s");
+            if (_process.HasExited) throw new InvalidOperationException($"the game ended before its log said {what}:\n{ReadLog(logPath)}\n{_stderr.Result}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the log did not say {what} within {XdotoolTimeout.TotalSeconds} s:\n{ReadLog(logPath)}");
             Thread.Sleep(50);
         }
     }
 
-    private static bool LogSays(string logPath, string text)
+    /// <summary>How often <paramref name="text"/> stands in <paramref name="log"/>.</summary>
+    public static int Occurrences(string log, string text)
     {
-        if (!File.Exists(logPath)) return false;
+        var count = 0;
+        for (var at = log.IndexOf(text, StringComparison.Ordinal); at >= 0; at = log.IndexOf(text, at + text.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    /// <summary>The run's log so far; empty before the game has made it.</summary>
+    public static string ReadLog(string logPath)
+    {
+        if (!File.Exists(logPath)) return "";
         // the game holds the file open for writing
         using var log = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return log.ReadToEnd().Contains(text);
+        return log.ReadToEnd();
     }
+
+    /// <summary>
+    /// Where the shown window of this title is on the screen, and its size, as X has it; waits for it
+    /// to show. Titles are read as the window manager reads them, which also finds those beyond ASCII.
+    /// </summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry(string title = GameWindowTitle)
+    {
+        var deadline = DateTime.UtcNow + XdotoolTimeout;
+        while (true)
+        {
+            var windows = Xdotool("search", "--sync", "--onlyvisible", "--classname", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (windows.FirstOrDefault(id => Xdotool("getwindowname", id).TrimEnd('\n') == title) is { } window)
+            {
+                var values = Xdotool("getwindowgeometry", "--shell", window)
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(line => line.Split('=', 2))
+                    .Where(pair => pair.Length == 2)
+                    .ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
+                return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+            }
+            if (_process.HasExited || DateTime.UtcNow > deadline) throw new TimeoutException($"no window titled '{title}' was shown");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Sizes the game's window from outside, as a user dragging its border would, and waits until X has done it.</summary>
+    public void ResizeWindow(int width, int height) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindowName, "windowsize", "--sync", "%1", width.ToString(), height.ToString());
+
+    /// <summary>Holds a key down briefly, then lets it go, in the window that has the keyboard.</summary>
+    public void TapKey(string key)
+    {
+        Xdotool("keydown", key);
+        Thread.Sleep(60);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>Clicks the left button at a pixel of the game's window, counted from its top-left corner.</summary>
+    public void ClickInWindow(int x, int y) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--name", GameWindowName, "mousemove", "--window", "%1", x.ToString(), y.ToString(), "click", "1");
 
     private (string, string) ReadDisplay()
     {

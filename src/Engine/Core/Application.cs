@@ -34,8 +34,16 @@ public static class Application
     public static void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// Whether the window should fill the screen. The game sets it from its settings; the desktop
-    /// window applies it every frame and flips it on F11. Headless runs keep it and show nothing.
+    /// Set during a frame by a component that takes this frame's F11 for itself (a key capture, which
+    /// refuses the key): the frame's F11 then leaves <see cref="Fullscreen"/> as it is. Cleared as the
+    /// frame ends, so a component takes the key only in the frames it says so.
+    /// </summary>
+    public static bool FullscreenKeyTaken { get; set; }
+
+    /// <summary>
+    /// Whether the window should fill the screen. The game sets it from its settings and a frame's F11
+    /// flips it (<see cref="Runtime.Step"/>); the desktop window follows it, and sets it back when the
+    /// screen cannot be had. Headless runs keep it and show nothing.
     /// </summary>
     public static bool Fullscreen { get; set; }
 
@@ -70,6 +78,7 @@ public static class Application
     {
         QuitRequested = false;
         Fullscreen = false;
+        FullscreenKeyTaken = false;
         CloseRequested = null;
         FocusLost = null;
         Ending = null;

@@ -53,11 +53,19 @@ public sealed class Runtime
         scene.RunUpdate();
         scene.RunRoutines();
         scene.RunLateUpdate();
+        SwitchFullscreenOnKey(input);
         Render(scene);
         scene.RunVisibilityChecks(scene.MainCamera);
         scene.RunEndOfFrame();
         Services.Audio.Render(_audioBlock);
         Time.Advance();
+    }
+
+    // after the frame's components, so one that takes the key for itself this frame keeps it
+    private static void SwitchFullscreenOnKey(InputState input)
+    {
+        if (input.KeysDown.Contains(Key.F11) && !Application.FullscreenKeyTaken) Application.Fullscreen = !Application.Fullscreen;
+        Application.FullscreenKeyTaken = false;
     }
 
     private void Render(Scene scene)

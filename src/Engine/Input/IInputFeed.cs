@@ -8,4 +8,7 @@ public interface IInputFeed
 {
     /// <summary>Adds the events of <paramref name="frame"/> (counted from 0) to that frame's input; <paramref name="ui"/> is the UI the previous frame showed.</summary>
     void Apply(int frame, InputState state, UiRoot ui);
+
+    /// <summary>True when no frame from <paramref name="frame"/> on gets anything from this feed: a window may read its devices instead.</summary>
+    bool HasEnded(int frame);
 }

@@ -24,6 +24,8 @@ public sealed class InputScript : IInputFeed
 
     private readonly Dictionary<int, List<Action<InputState, UiRoot>>> _eventsByFrame = new();
     private readonly HashSet<int> _framesWithClick = new();
+    // the frame of the script's last event; -1 for a script without events
+    private int _lastFrame = -1;
 
     private InputScript() { }
 
@@ -70,6 +72,9 @@ public sealed class InputScript : IInputFeed
         foreach (var apply in events) apply(state, ui);
     }
 
+    /// <summary>True after the frame of the script's last event.</summary>
+    public bool HasEnded(int frame) => frame > _lastFrame;
+
     private void AddLine(string line)
     {
         var (frameText, rest) = SplitWord(line.TrimStart());
@@ -84,6 +89,7 @@ public sealed class InputScript : IInputFeed
         if (!_eventsByFrame.TryGetValue(frame, out var events)) _eventsByFrame[frame] = events = new();
         events.Add(apply);
         EventCount++;
+        _lastFrame = Math.Max(_lastFrame, frame);
     }
 
     private static Action<InputState, UiRoot> ParseEvent(int frame, string name, string args)

@@ -27,6 +27,15 @@ public sealed class InputState
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Whether a key, mouse button, gamepad button or finger is down.</summary>
+    public bool HoldsAnything =>
+        KeysHeld.Count > 0 || PadHeld.Count > 0 || MouseHeld.Contains(true) || Touches.Exists(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+
+    /// <summary>Whether a key, mouse button, gamepad button or finger went down in this frame, the wheel turned or text came in.</summary>
+    public bool HasPresses =>
+        KeysDown.Count > 0 || PadDown.Count > 0 || MouseDown.Contains(true) || Wheel != 0 || TypedText.Length > 0 || PasteText != null
+        || Touches.Exists(t => t.Phase == TouchPhase.Began);
+
     /// <summary>The next frame's state: held keys and buttons carry over, edges and text clear.</summary>
     public InputState NextFrame()
     {

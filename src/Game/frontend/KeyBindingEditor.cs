@@ -80,13 +80,14 @@ public sealed class KeyBindingEditor : Component
     }
 
     /// <summary>
-    /// While waiting for a key, takes this frame's keys: Escape cancels, F11 stays with fullscreen, any
-    /// other key is bound (of several at once, the first in the engine's key order). Returns true when
-    /// the keys were taken, so nothing else on the page reacts to them.
+    /// While waiting for a key, takes this frame's keys: Escape cancels, F11 is refused (the wait goes
+    /// on and the window stays as it is), any other key is bound (of several at once, the first in the
+    /// engine's key order). Returns true when the keys were taken, so nothing else on the page reacts to them.
     /// </summary>
     public bool TakeKeys()
     {
         if (_waitingFor is not { } action) return false;
+        Application.FullscreenKeyTaken = true;
         if (Input.GetKeyDown(Key.Escape))
         {
             CancelWaiting();

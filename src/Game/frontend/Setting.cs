@@ -26,7 +26,8 @@ public sealed class Setting : Component, IStart, IUpdate
 
     public const string DamagedMessage = "设置文件已损坏，现在显示的是默认设置；保存会另存损坏的文件并写入新的设置";
 
-    private bool _windowFullscreen;
+    /// <summary>The 全屏 value the page opened with or last saved: a save switches the window only when the box was changed, so a session's F11 stays.</summary>
+    private bool _savedFullscreen;
 
     public static string SettingPath => Global.DataRoot + "/setting.json";
 
@@ -58,12 +59,11 @@ public sealed class Setting : Component, IStart, IUpdate
     {
         ResData.VolumeOfBgm = (int)VolumeOfBgm.Value;
         ResData.VolumeOfSfx = (int)VolumeOfSfx.Value;
-        FollowWindow();
         if (Keys.TakeKeys()) return;
         if (Input.GetKeyDown(Key.Escape)) Order.Back();
     }
 
-    /// <summary>Bound to the fullscreen toggle: saved, the window follows.</summary>
+    /// <summary>Bound to the fullscreen toggle: saved, the window follows; F11 never moves it.</summary>
     public void SetFullscreen(bool on) => ResData.Fullscreen = on;
 
     /// <summary>Bound to the on-screen control choices: "auto", "on" or "off".</summary>
@@ -90,7 +90,8 @@ public sealed class Setting : Component, IStart, IUpdate
         Debug.Log(SavedLine(ResData));
         ShowDamaged(false);
         UserSettings.Apply(ResData, Scene.Services);
-        _windowFullscreen = Application.Fullscreen;
+        if (ResData.Fullscreen != _savedFullscreen) Application.Fullscreen = ResData.Fullscreen;
+        _savedFullscreen = ResData.Fullscreen;
         Saved.Show("设置已保存");
     }
 
@@ -105,24 +106,14 @@ public sealed class Setting : Component, IStart, IUpdate
         DamagedNotice.GameObject.SetActive(damaged);
     }
 
-    // The toggle shows the window as it is: fullscreen may have come from F11 rather than the settings.
+    // The toggle shows the saved setting, not the window: F11 switches for the session only.
     private void Show(SettingData data)
     {
         VolumeOfBgm.Value = data.VolumeOfBgm;
         VolumeOfSfx.Value = data.VolumeOfSfx;
-        _windowFullscreen = Application.Fullscreen;
-        data.Fullscreen = _windowFullscreen;
-        Fullscreen.SetIsOnWithoutNotify(_windowFullscreen);
+        _savedFullscreen = data.Fullscreen;
+        Fullscreen.SetIsOnWithoutNotify(data.Fullscreen);
         TouchControls.Choose(data.TouchControls);
         Keys.Edit(data);
-    }
-
-    /// <summary>F11 while the page is open moves the toggle with the window.</summary>
-    private void FollowWindow()
-    {
-        if (Application.Fullscreen == _windowFullscreen) return;
-        _windowFullscreen = Application.Fullscreen;
-        ResData.Fullscreen = _windowFullscreen;
-        Fullscreen.SetIsOnWithoutNotify(_windowFullscreen);
     }
 }

@@ -24,12 +24,15 @@ public static class UserSettings
     public static SettingData Read(string path) => Checked(Global.LoadData<SettingData>(path), path);
 
     /// <summary>
-    /// Puts the saved settings into effect when the game starts: without a file the defaults hold,
-    /// and a file that cannot be read is logged and left as it is (the defaults hold too).
+    /// Puts the saved settings into effect when the game starts, the window starting fullscreen when
+    /// they say so: without a file the defaults hold, and a file that cannot be read is logged and left
+    /// as it is (the defaults hold too).
     /// </summary>
     public static void ApplySaved(EngineServices services)
     {
-        Apply(ReadOrDefaults(Setting.SettingPath), services);
+        var saved = ReadOrDefaults(Setting.SettingPath);
+        Apply(saved, services);
+        Application.Fullscreen = saved.Fullscreen;
     }
 
     /// <summary>The saved settings, checked; the defaults when there is no file or it cannot be read (logged, the file left as it is).</summary>
@@ -41,13 +44,12 @@ public static class UserSettings
         return new SettingData();
     }
 
-    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, fullscreen.</summary>
+    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume (fullscreen is the window's, see <see cref="ApplySaved"/>).</summary>
     public static void Apply(SettingData data, EngineServices services)
     {
         KeyBindings.Current = SettingKeys.ToBindings(data);
         OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
         services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, (int)ValueRanges.Volume.Min, (int)ValueRanges.Volume.Max) / 100f);
-        Application.Fullscreen = data.Fullscreen;
     }
 
     /// <summary>Replaces every value the game cannot use by its default, one log line naming the file and field each.</summary>

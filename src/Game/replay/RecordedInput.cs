@@ -18,6 +18,9 @@ public sealed class RecordedInput : IInputFeed
 
     public int FrameCount => _frames.Length;
 
+    /// <summary>Never: the recorded window size holds to the end, and the devices play no part in a replay.</summary>
+    public bool HasEnded(int frame) => false;
+
     public void Apply(int frame, InputState state, UiRoot ui)
     {
         state.ScreenWidth = _width;

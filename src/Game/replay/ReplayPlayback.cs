@@ -14,6 +14,9 @@ namespace TrapForge.Game.Replay;
 /// </summary>
 public sealed class ReplayPlayback
 {
+    /// <summary>What a replay is called on screen: in the corner of the play view and in its window's title.</summary>
+    public const string Caption = "回放 · 最佳纪录";
+
     /// <summary>Frames a run may go on past the end of its input before it counts as not finished.</summary>
     public const int GraceFrames = 300;
 

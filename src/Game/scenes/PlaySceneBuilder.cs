@@ -40,7 +40,7 @@ public static class PlaySceneBuilder
         {
             var corner = Ui.Group(canvas, "ReplayCorner", UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
             corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
-            Ui.Label(corner.Transform, "ReplayLabel", "回放 · 最佳纪录", UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
+            Ui.Label(corner.Transform, "ReplayLabel", ReplayPlayback.Caption, UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
         }
         AddPlayMenu(scene, canvas, order);
         Dialogs.DamagedRecord(scene, canvas, BackTarget(order).Leave);

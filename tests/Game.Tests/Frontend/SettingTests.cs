@@ -156,17 +156,35 @@ public class SettingTests
     }
 
     [Fact]
-    public void The_fullscreen_toggle_follows_the_window_while_the_page_is_open()
+    public void F11_is_refused_while_a_key_capture_waits_and_never_moves_the_fullscreen_box()
     {
-        using var game = new GameFixture();
-        Application.Fullscreen = true;
-        game.Load("Setting");
+        using var game = new GameFixture("Setting");
+        SettingPage.Click(game, "BindJump");
+        for (var press = 0; press < 2; press++)
+        {
+            game.PressKey(Key.F11);
+            Assert.False(Application.Fullscreen);
+            Assert.Equal("F11 用来切换全屏，请换一个按键", SettingPage.KeyNotice(game));
+            Assert.Equal(KeyBindingEditor.WaitingCaption, SettingPage.Caption(game, "BindJump"));
+        }
+        game.PressKey(Key.Escape);
+
+        // outside a capture F11 switches the window for this session only: the box shows the saved setting
+        game.PressKey(Key.F11);
+        Assert.True(Application.Fullscreen);
         var toggle = SettingPage.Control<Toggle>(game, "Fullscreen");
-        Assert.True(toggle.IsOn);
-        Application.Fullscreen = false; // F11 in the window
-        game.Step();
         Assert.False(toggle.IsOn);
         SettingPage.Click(game, "Save");
         Assert.Contains("\"Fullscreen\":false", game.ReadFile("setting.json"));
+        Assert.True(Application.Fullscreen);
+
+        // a change of the box, saved, does switch the window
+        game.PressKey(Key.F11);
+        SettingPage.Click(game, "Fullscreen");
+        SettingPage.Click(game, "Save");
+        Assert.True(Application.Fullscreen);
+        SettingPage.Click(game, "Fullscreen");
+        SettingPage.Click(game, "Save");
+        Assert.False(Application.Fullscreen);
     }
 }

@@ -87,7 +87,14 @@ public static class GameLauncher
     }
 
     private static int RefuseReplay(LaunchOptions options, ReplayRefusal refusal) =>
-        RefuseReplay($"--replay {options.ReplayFile}: {refusal.Reason}", refusal.Exit);
+        RefuseReplay($"--replay {options.ReplayFile}: {Sentence(refusal.Reason)}", refusal.Exit);
+
+    /// <summary>The reason as a sentence: a Chinese one ends with "。", any other with ".".</summary>
+    private static string Sentence(string reason)
+    {
+        if (reason.Length == 0 || reason[^1] is '。' or '.' or '！' or '？' or '!' or '?') return reason;
+        return reason + (reason[^1] >= '\u2E80' ? "。" : ".");
+    }
 
     /// <summary>The refusal of a replay as one line on stderr, and its exit code.</summary>
     private static int RefuseReplay(string message, ReplayExit exit)

@@ -183,7 +183,7 @@ public class ReplayTests(RecordedMapRun mapRun) : IClassFixture<RecordedMapRun>
     [InlineData("TrapForge replay 1\ngame 0.1.0\nlevels zz\nrandom 1\nclock 0 0 0 1\n" +
                 "keys Left=Left;Right=Right;Jump=J;Shoot=K;Restart=R\ntriggers \ncontrols Auto 0\nfinish 0 0 200\ninput\n=1\n", 3, "the levels' hash is not 64 hex digits")]
     [InlineData("TrapForge replay 1\ngame 0.1.0\nlevels 0000000000000000000000000000000000000000000000000000000000000000\nrandom 1\nclock 0 0 0 1\n" +
-                "keys Left=Left;Right=Right;Jump=J;Shoot=K;Restart=R\ntriggers \ncontrols Auto 0\nfinish 0 0 200\ninput\n=1\n", 5, "与当前的挑战关卡不符")]
+                "keys Left=Left;Right=Right;Jump=J;Shoot=K;Restart=R\ntriggers \ncontrols Auto 0\nfinish 0 0 200\ninput\n=1\n", 5, "与当前的挑战关卡不符，无法播放。\n")]
     public void A_damaged_or_mismatched_recording_is_refused_instead_of_played(string text, int code, string message)
     {
         using var game = new GameProcess();

@@ -52,7 +52,9 @@ public static class MainMenuBuilder
         var start = MenuColumn(canvas, "MStart");
         menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", menu._Continue, MenuButton);
         Ui.Button(start, "NewGame", "新的游戏", menu.start, MenuButton);
-        menu.FirstLevel = MainLevelBuilder.Levels[0].Scene;
+        menu.FirstLevel = CampaignLevels.All[0].Scene;
+        var campaign = CampaignPageBuilder.Build(canvas);
+        Ui.Button(start, "SelectLevel", "选择关卡", campaign.Open, MenuButton);
         var challenge = ChallengePage(canvas);
         Ui.Button(start, "Challenge", "挑战模式", () =>
         {
@@ -76,11 +78,11 @@ public static class MainMenuBuilder
         Dialogs.DamagedRecord(scene, canvas, back: null);
     }
 
-    /// <summary>A column of menu buttons below the title, 20 pixels apart.</summary>
+    /// <summary>A column of menu buttons below the title, 16 pixels apart.</summary>
     private static Transform MenuColumn(Transform canvas, string name) =>
         Ui.Column(canvas, name, new UiOptions
         {
-            Position = new Vec2(0, -90), Size = new Vec2(320, 320), Spacing = 20, ExpandChildren = false, ChildAlignment = Ui.Top,
+            Position = new Vec2(0, -110), Size = new Vec2(320, 400), Spacing = 16, ExpandChildren = false, ChildAlignment = Ui.Top,
         }).Transform;
 
     /// <summary>The play keys as the player has bound them.</summary>

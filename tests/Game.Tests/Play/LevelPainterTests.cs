@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
@@ -98,14 +99,15 @@ public class LevelPainterTests
     {
         using var game = new GameFixture();
         game.Load("Level1");
-        var level = MapFiles.ReadLevel(BuiltInLevel.PathOf("main1"), null).Value!;
+        var level = MapFiles.ReadLevel(BuiltInLevel.PathOf(CampaignLevels.All[0].File), null).Value!;
         var start = level.ItemMap.Single(t => t.TileName == TilePalette.PlayerStartName);
         var blocks = level.ItemMap.Count(t => t.TileName == "block");
 
-        // the Kid stands at the start from the first frame, so nothing is left on the map but what stays a picture
+        // the Kid stands at the start from the first frame, so nothing is left on the map but what stays a picture (the decorations)
         var kid = game.Scene.Find("Kid")!.Transform.Position;
         Assert.Equal((start.x + 0.5f, (float)start.y), (kid.X, MathF.Round(kid.Y, 3)));
-        Assert.Equal(0, game.Scene.Find("Fake")!.GetComponent<Tilemap>()!.Count);
+        var decorations = level.ItemMap.Count(t => t.TileName is "decor_grass" or "decor_cloud");
+        Assert.Equal(decorations, game.Scene.Find("Fake")!.GetComponent<Tilemap>()!.Count);
         Assert.Equal(blocks, Live(game, "block(Clone)").Count);
         Assert.True(float.IsFinite(game.Scene.Find("Kid")!.GetComponent<Kid>()!.FallLimit));
     }

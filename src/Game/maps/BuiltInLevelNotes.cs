@@ -12,7 +12,10 @@ public sealed class BuiltInLevelNotes : Component, IAwake
     /// <summary>Between the background and the tiles' objects: the Kid (10) and every hazard pass in front.</summary>
     public const int SignOrder = 2;
     public const float SignSize = 0.42f;
-    public static readonly Color SignColor = new(236, 228, 206, 220);
+    public static readonly Color SignColor = new(236, 228, 206, 230);
+    public static readonly Color ShadowColor = new(6, 8, 20, 200);
+    /// <summary>The shadow's offset in world units: two art pixels.</summary>
+    public static readonly Vec3 ShadowOffset = new(2 / 24f, -2 / 24f, 0);
 
     /// <summary>The level file's name under assets/levels, without ".json".</summary>
     public string Level = "";
@@ -33,9 +36,15 @@ public sealed class BuiltInLevelNotes : Component, IAwake
             look.Size = SignSize;
             look.Color = SignColor;
             look.SortingOrder = SignOrder;
+            var shadow = new GameObject(Scene, "Shadow", go.Transform).AddComponent<TextRenderer>();
+            shadow.Transform.LocalPosition = ShadowOffset;
+            shadow.Size = SignSize;
+            shadow.Color = ShadowColor;
+            shadow.SortingOrder = SignOrder - 1;
             var text = go.AddComponent<SignText>();
             text.Template = sign.Text;
             text.Look = look;
+            text.Shadow = shadow;
         }
     }
 }

@@ -12,6 +12,8 @@ public sealed class SignText : Component, IStart, IUpdate
 {
     public string Template = "";
     public TextRenderer? Look;
+    /// <summary>The same text in a dark colour just below and to the right, so the sign reads over a bright background.</summary>
+    public TextRenderer? Shadow;
 
     private bool? _controlsShown;
 
@@ -26,6 +28,7 @@ public sealed class SignText : Component, IStart, IUpdate
         if (_controlsShown == shown || Look == null) return;
         _controlsShown = shown;
         Look.Content = Fill(Template, KeyBindings.Current, shown);
+        if (Shadow != null) Shadow.Content = Look.Content;
     }
 
     /// <summary>The text with each key name filled in; an unknown name in braces stays as written.</summary>

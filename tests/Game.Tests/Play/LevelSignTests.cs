@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Tests.Play;
@@ -6,8 +7,13 @@ namespace TrapForge.Game.Tests.Play;
 /// <summary>The first level's signs name the keys as bound in 设置, and the on-screen controls once they show.</summary>
 public class LevelSignTests
 {
-    private static string Sign(GameFixture game, string text) =>
-        game.Scene.FindObjectsOfType<TextRenderer>().Select(t => t.Content).Single(c => c.EndsWith(text));
+    /// <summary>The drawn text of the sign that ends with <paramref name="text"/>; its shadow shows the same.</summary>
+    private static string Sign(GameFixture game, string text)
+    {
+        var sign = game.Scene.FindObjectsOfType<SignText>().Single(s => s.Look!.Content.EndsWith(text));
+        Assert.Equal(sign.Look!.Content, sign.Shadow!.Content);
+        return sign.Look.Content;
+    }
 
     [Fact]
     public void The_signs_name_the_bound_keys()

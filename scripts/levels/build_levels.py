@@ -15,8 +15,8 @@ A source has header lines, a "scripts:" block, for a main-game level a "signs:" 
     map:
     ....##....
 
-Legend of the map characters is LEGEND below; "%" is a block whose cell is marked fake (it looks
-solid and is not). Run from anywhere: python3 scripts/levels/build_levels.py
+Legend of the map characters is LEGEND below; "%" is a block and "&" a brick whose cell is marked
+fake (it looks solid and is not). Run from anywhere: python3 scripts/levels/build_levels.py
 """
 import json
 import pathlib
@@ -29,8 +29,9 @@ ASSETS = HERE.parent.parent / "src" / "Game" / "assets"
 LEGEND = {
     "#": "block", "%": "block", "B": "brick", "?": "item_block", "^": "spike_up", "v": "spike_down",
     "<": "spike_left", ">": "spike_right", "o": "cherry", "T": "trap_spike", "D": "drop_block", "G": "shooter",
-    "S": "save", "E": "door", "P": "player", "t": "trigger", ",": "decor_grass", "c": "decor_cloud",
+    "S": "save", "E": "door", "P": "player", "t": "trigger", ",": "decor_grass", "c": "decor_cloud", "&": "brick",
 }
+FAKE = "%&"
 
 CONDITION = [("WithStartUp", False), ("WithDelayTime", False), ("DelayTime", 1.0), ("WithPlayer1Jumping", False),
              ("WithPlayer2Jumping", False), ("WithPlayerAnyJumping", False), ("WithPlayerShooting", False),
@@ -102,7 +103,7 @@ def tiles_of(header, scripts, rows):
             if ch not in LEGEND:
                 sys.exit(f"{header['name']}: unknown map character {ch!r} at column {col + 1}, row {row_index + 1}")
             x = ox + col
-            tiles.append({"TileName": LEGEND[ch], "isfake": ch == "%", "Angle": 0, "Scale": 1, "x": x, "y": y,
+            tiles.append({"TileName": LEGEND[ch], "isfake": ch in FAKE, "Angle": 0, "Scale": 1, "x": x, "y": y,
                           "Datum": scripts.pop((x, y), {})})
     if scripts:
         sys.exit(f"{header['name']}: scripts on empty cells {sorted(scripts)}")

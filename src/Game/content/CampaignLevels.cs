@@ -10,7 +10,7 @@ public static class CampaignLevels
     public const int LevelsPerWorld = 8;
 
     /// <summary>The levels built so far, counted from the first: each has its level file, notes and proof under assets/levels.</summary>
-    public const int Built = 16;
+    public const int Built = 24;
 
     /// <summary>The worlds' names, first to last.</summary>
     public static readonly IReadOnlyList<string> WorldNames = ["城堡外墙", "机关工坊", "风暴之塔"];

@@ -46,6 +46,8 @@ public class CampaignFlowTests
             var par = CampaignTime.Format(CampaignProofs.ParOf(level));
             Assert.Equal($"用时 {par}    标准 {par}  达标！", Label(game, "ClearTime"));
             Assert.Equal("死亡 0 次", Label(game, "ClearDeaths"));
+            // the player lets go of the keys the proof still holds, then presses 下一关
+            game.Step(1, input => { foreach (var key in input.KeysHeld.ToList()) input.ReleaseKey(key); });
             game.Click("ClearNext");
         }
         game.StepUntilScene("start");

@@ -1,21 +1,19 @@
 namespace TrapForge.Game.Content;
 
 /// <summary>
-/// The main game's levels in the order they are played: three worlds of eight. A level's scene is
-/// "Level" and its number in the whole campaign, so a save made in an older build still names a level.
+/// The main game's levels in the order they are played: three worlds of eight, each with its level
+/// file, notes and proof under assets/levels. A level's scene is "Level" and its number in the whole
+/// campaign, so a save made in an older build still names a level.
 /// </summary>
 public static class CampaignLevels
 {
     public const int Worlds = 3;
     public const int LevelsPerWorld = 8;
 
-    /// <summary>The levels built so far, counted from the first: each has its level file, notes and proof under assets/levels.</summary>
-    public const int Built = 24;
-
     /// <summary>The worlds' names, first to last.</summary>
     public static readonly IReadOnlyList<string> WorldNames = ["城堡外墙", "机关工坊", "风暴之塔"];
 
-    public static readonly IReadOnlyList<CampaignLevel> All = Enumerable.Range(0, Built)
+    public static readonly IReadOnlyList<CampaignLevel> All = Enumerable.Range(0, Worlds * LevelsPerWorld)
         .Select(i => new CampaignLevel($"Level{i + 1}", $"{i / LevelsPerWorld + 1}-{i % LevelsPerWorld + 1}", i / LevelsPerWorld + 1, i % LevelsPerWorld + 1))
         .ToList();
 

@@ -53,8 +53,9 @@ public static class MainMenuBuilder
         menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", menu._Continue, MenuButton);
         Ui.Button(start, "NewGame", "新的游戏", menu.start, MenuButton);
         menu.FirstLevel = CampaignLevels.All[0].Scene;
-        var campaign = CampaignPageBuilder.Build(canvas);
-        Ui.Button(start, "SelectLevel", "选择关卡", campaign.Open, MenuButton);
+        // the page is made below, over the key hint
+        CampaignPage? campaign = null;
+        Ui.Button(start, "SelectLevel", "选择关卡", () => campaign?.Open(), MenuButton);
         var challenge = ChallengePage(canvas);
         Ui.Button(start, "Challenge", "挑战模式", () =>
         {
@@ -74,6 +75,7 @@ public static class MainMenuBuilder
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
         Ui.Label(canvas, "Keys", KeysHint(), UiOptions.At(Ui.Bottom, 0, 24, 900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
+        campaign = CampaignPageBuilder.Build(canvas);
         // "返回" stays in the menu: the damaged save is left as it is
         Dialogs.DamagedRecord(scene, canvas, back: null);
     }

@@ -84,6 +84,8 @@ public sealed class LevelClear : Component, IUpdate, IDestroyHandler, ILevelFini
     public void Update()
     {
         if (!IsOpen) return;
+        // the level stays stopped under the panel, also after the pause menu was opened and closed over it
+        Time.TimeScale = 0f;
         if (++_openFrames > KeyDelayFrames && (KeyBindings.Current.WentDown(KeyAction.Jump) || KeyBindings.Current.WentDown(KeyAction.Shoot)))
             GoOn();
     }

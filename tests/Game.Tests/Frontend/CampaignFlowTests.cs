@@ -91,6 +91,21 @@ public class CampaignFlowTests
     }
 
     [Fact]
+    public void The_level_stays_stopped_under_its_result_also_after_the_pause_menu_was_closed_over_it()
+    {
+        using var game = new GameFixture();
+        game.Load(CampaignLevels.All[0].Scene);
+        BeatOpenLevel(game);
+        game.PressKey(Key.Escape);
+        game.Click("Continue");
+        var kid = game.Scene.Find("Kid")!.Transform;
+        var before = kid.Position;
+        game.Step(30, input => input.PressKey(Key.Left));
+        Assert.Equal(before, kid.Position);
+        Assert.True(game.Scene.FindObjectOfType<LevelClear>()!.IsOpen);
+    }
+
+    [Fact]
     public void The_level_page_opens_a_level_once_the_one_before_was_finished_and_plays_it_from_its_start()
     {
         using var game = StartMenu();
@@ -114,6 +129,21 @@ public class CampaignFlowTests
         Assert.Equal(2.5f, game.Scene.Find("Kid")!.Transform.Position.X);
         Assert.Equal("""{"CurrentLevel":"Level2","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":5}""", game.ReadFile("save.dat"));
         Assert.Equal(5, Global.DeathNum);
+    }
+
+    [Theory]
+    [InlineData("""{"Levels":[{"Level":"Level1","BestFrames":-5,"FewestDeaths":-1}]}""", "1-1 初次起跳\n最佳 --:--.-- · 死亡 0", true)]
+    [InlineData("""{"Levels":[null,{"Level":null},{"Level":"Level1","BestFrames":90,"FewestDeaths":4,"Stars":3}],"Version":2}""", "1-1 初次起跳\n最佳 00:01.50 · 死亡 4", true)]
+    [InlineData("""{"Levels":null}""", "1-1 初次起跳\n未完成", false)]
+    public void Results_out_of_range_or_with_unknown_parts_read_by_the_record_rules(string file, string firstCaption, bool secondOpen)
+    {
+        using var game = StartMenu();
+        game.WriteFile(ProgressFile, file);
+        game.Click("SelectLevel");
+        Assert.True(game.Scene.Find("CampaignPage")!.ActiveSelf);
+        Assert.Equal(firstCaption, PickCaption(game, 1));
+        Assert.Equal(secondOpen, Pick(game, 2).Interactable);
+        Assert.Equal(file, game.ReadFile(ProgressFile));
     }
 
     [Fact]

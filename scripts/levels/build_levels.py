@@ -1,22 +1,26 @@
 #!/usr/bin/env python3
 """Turns the ASCII level sources in this folder into the game's level files.
 
-A source has header lines, a "scripts:" block and a "map:" block:
+A source has header lines, a "scripts:" block, for a main-game level a "signs:" block, and a "map:" block:
 
     name: 挑战一
     origin: -9 -5            # world cell of the map's lower-left character
     target: challenge 1      # challenge N -> assets/resources/Map/Maps/N.json (played entry is index 1)
-                             # main NAME   -> assets/levels/NAME.json
+                             # main NAME   -> assets/levels/NAME.json, NAME.campaign.json, NAME.proof.txt
+    par: 512                 # main only: the frame at which NAME.proof.txt (beside the source) opens the door
     scripts:
     script X Y | CONDITION key=value ... | ACTION key=value ...
+    signs:
+    sign X Y | text          # world position of the text's centre; {Jump} etc. name the bound keys
     map:
     ....##....
 
-Legend of the map characters is LEGEND below; "%" is a block whose cell is marked fake (it looks
-solid and is not). Run from anywhere: python3 scripts/levels/build_levels.py
+Legend of the map characters is LEGEND below; "%" is a block and "&" a brick whose cell is marked
+fake (it looks solid and is not). Run from anywhere: python3 scripts/levels/build_levels.py
 """
 import json
 import pathlib
+import shutil
 import sys
 
 HERE = pathlib.Path(__file__).resolve().parent
@@ -25,8 +29,9 @@ ASSETS = HERE.parent.parent / "src" / "Game" / "assets"
 LEGEND = {
     "#": "block", "%": "block", "B": "brick", "?": "item_block", "^": "spike_up", "v": "spike_down",
     "<": "spike_left", ">": "spike_right", "o": "cherry", "T": "trap_spike", "D": "drop_block", "G": "shooter",
-    "S": "save", "E": "door", "P": "player", "t": "trigger", ",": "decor_grass", "c": "decor_cloud",
+    "S": "save", "E": "door", "P": "player", "t": "trigger", ",": "decor_grass", "c": "decor_cloud", "&": "brick",
 }
+FAKE = "%&"
 
 CONDITION = [("WithStartUp", False), ("WithDelayTime", False), ("DelayTime", 1.0), ("WithPlayer1Jumping", False),
              ("WithPlayer2Jumping", False), ("WithPlayerAnyJumping", False), ("WithPlayerShooting", False),
@@ -59,13 +64,15 @@ def parse_params(words):
 
 
 def parse(path):
-    header, scripts, rows, section = {}, {}, [], "header"
+    header, scripts, signs, rows, section = {}, {}, [], [], "header"
     for raw in path.read_text(encoding="utf-8").splitlines():
         line = raw.split("  #")[0].rstrip()
-        if line == "scripts:":
-            section = "scripts"
-        elif line == "map:":
-            section = "map"
+        if line in ("scripts:", "signs:", "map:"):
+            section = line[:-1]
+        elif section == "signs" and line.strip():
+            place, text = (p.strip() for p in line.split("|", 1))
+            _, x, y = place.split()
+            signs.append({"Text": text, "X": float(x), "Y": float(y)})
         elif section == "header" and line:
             key, value = line.split(":", 1)
             header[key.strip()] = value.strip()
@@ -81,7 +88,7 @@ def parse(path):
             }
         elif section == "map" and line:
             rows.append(line)
-    return header, scripts, rows
+    return header, scripts, signs, rows
 
 
 def tiles_of(header, scripts, rows):
@@ -96,7 +103,7 @@ def tiles_of(header, scripts, rows):
             if ch not in LEGEND:
                 sys.exit(f"{header['name']}: unknown map character {ch!r} at column {col + 1}, row {row_index + 1}")
             x = ox + col
-            tiles.append({"TileName": LEGEND[ch], "isfake": ch == "%", "Angle": 0, "Scale": 1, "x": x, "y": y,
+            tiles.append({"TileName": LEGEND[ch], "isfake": ch in FAKE, "Angle": 0, "Scale": 1, "x": x, "y": y,
                           "Datum": scripts.pop((x, y), {})})
     if scripts:
         sys.exit(f"{header['name']}: scripts on empty cells {sorted(scripts)}")
@@ -108,9 +115,23 @@ def level(name, tiles):
     return {"MapName": name, "BGMName": "", "RandomBGM": False, "ItemMap": tiles}
 
 
+def write_campaign_side(source, target, header, signs):
+    """A main-game level's signs and par beside its level file, and its proof copied there."""
+    proof = source.with_suffix(".proof.txt")
+    if not proof.exists():
+        sys.exit(f"{source.name}: a main-game level needs its proof {proof.name}")
+    if "par" not in header:
+        sys.exit(f"{source.name}: a main-game level needs 'par:', the frame its proof opens the door")
+    folder = ASSETS / "levels"
+    folder.mkdir(parents=True, exist_ok=True)
+    notes = {"Signs": signs, "ParFrames": int(header["par"])}
+    (folder / f"{target}.campaign.json").write_text(json.dumps(notes, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+    shutil.copyfile(proof, folder / f"{target}.proof.txt")
+
+
 def main():
-    for source in sorted(HERE.glob("*.txt")):
-        header, scripts, rows = parse(source)
+    for source in sorted(p for p in HERE.glob("*.txt") if not p.name.endswith(".proof.txt")):
+        header, scripts, signs, rows = parse(source)
         built = level(header["name"], tiles_of(header, scripts, rows))
         kind, target = header["target"].split()
         if kind == "challenge":
@@ -118,6 +139,7 @@ def main():
             out, maps = ASSETS / "resources" / "Map" / "Maps" / f"{target}.json", [level("unused", []), built]
         else:
             out, maps = ASSETS / "levels" / f"{target}.json", [built]
+            write_campaign_side(source, target, header, signs)
         out.parent.mkdir(parents=True, exist_ok=True)
         text = json.dumps({"Maps": maps}, ensure_ascii=False, separators=(",", ":"))
         out.write_text(text, encoding="utf-8")

@@ -116,7 +116,7 @@ public sealed class GameProcess : IDisposable
         return new RunningGame(process, string.Join(' ', command), StatePath, ScreenshotPath, displayFile);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "TrapForge.slnx"))) return dir.FullName;

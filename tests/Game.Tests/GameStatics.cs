@@ -28,6 +28,7 @@ internal static class GameStatics
         TriggerManager.Trigger = new Dictionary<int, bool>();
         Timer.Second = 0; Timer.MaxShowSecond = 359999;
         RunResult.Last = null;
+        CampaignRun.Clear();
         KeyBindings.Current = KeyBindings.Defaults();
         ChallengeRunStart.Begun = false; MapRunStart.Begun = false;
         ReplayPlayback.Active = null; ChildGame.Command = null;

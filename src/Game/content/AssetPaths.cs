@@ -21,4 +21,10 @@ public static class AssetPaths
 
     /// <summary>The level file of a main-game level.</summary>
     public static string MainLevel(string level) => Path.Combine(Root, "levels", level + ".json");
+
+    /// <summary>What a main-game level carries beside its level file: its signs and its par time.</summary>
+    public static string MainLevelNotes(string level) => Path.Combine(Root, "levels", level + ".campaign.json");
+
+    /// <summary>The recorded input that beats a main-game level from its start.</summary>
+    public static string MainLevelProof(string level) => Path.Combine(Root, "levels", level + ".proof.txt");
 }

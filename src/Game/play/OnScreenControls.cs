@@ -15,6 +15,9 @@ public sealed class OnScreenControls : Component, IAwake, IUpdate
     /// <summary>An on-screen control was pressed in this process: in Auto they show from then on.</summary>
     public static bool Revealed;
 
+    /// <summary>Whether the controls are on the screen now.</summary>
+    public static bool AreShown => Mode == TouchControlsMode.On || (Mode == TouchControlsMode.Auto && Revealed);
+
     public Canvas Canvas = null!;
     public Joystick Stick = null!;
     public Button[] Buttons = [];
@@ -40,7 +43,7 @@ public sealed class OnScreenControls : Component, IAwake, IUpdate
         var usable = Mode != TouchControlsMode.Off;
         SetActive(Stick.GameObject, usable);
         foreach (var button in Buttons) SetActive(button.GameObject, usable);
-        Canvas.Visible = Mode == TouchControlsMode.On || (Mode == TouchControlsMode.Auto && Revealed);
+        Canvas.Visible = AreShown;
     }
 
     private static void SetActive(GameObject go, bool active)

@@ -5,7 +5,8 @@ namespace TrapForge.Game.Play;
 
 /// <summary>
 /// The exit of a level. In challenge and custom-map play anything entering it passes the level; in
-/// the main game it opens only to a bullet (or an object named "Trap") and leads to <see cref="NextLevel"/>.
+/// the main game it opens only to a bullet (or an object named "Trap") and leads to <see cref="NextLevel"/>,
+/// after the level's result when the scene has one (<see cref="ILevelFinish"/>).
 /// </summary>
 public sealed class door : Component, IStart, IUpdate, ITriggerEnter
 {
@@ -30,7 +31,9 @@ public sealed class door : Component, IStart, IUpdate, ITriggerEnter
         var name = other.GameObject.Name;
         if (name != "Trap" && name != "bullet(Clone)") return;
         if (NextLevel != MenuScene) SaveReachedLevel();
-        Global.SwitchTo(NextLevel);
+        // a level of the main game shows how it went first; a scene without that goes straight on
+        if (Scene.FindObjectOfType<ILevelFinish>() is { } finish) finish.Finish(NextLevel);
+        else Global.SwitchTo(NextLevel);
     }
 
     /// <summary>The main game's progress: "继续游戏" opens the level reached, at its start.</summary>

@@ -52,7 +52,10 @@ public static class MainMenuBuilder
         var start = MenuColumn(canvas, "MStart");
         menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", menu._Continue, MenuButton);
         Ui.Button(start, "NewGame", "新的游戏", menu.start, MenuButton);
-        menu.FirstLevel = MainLevelBuilder.Levels[0].Scene;
+        menu.FirstLevel = CampaignLevels.All[0].Scene;
+        // the page is made below, over the key hint
+        CampaignPage? campaign = null;
+        Ui.Button(start, "SelectLevel", "选择关卡", () => campaign?.Open(), MenuButton);
         var challenge = ChallengePage(canvas);
         Ui.Button(start, "Challenge", "挑战模式", () =>
         {
@@ -72,15 +75,16 @@ public static class MainMenuBuilder
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
         Ui.Label(canvas, "Keys", KeysHint(), UiOptions.At(Ui.Bottom, 0, 24, 900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
+        campaign = CampaignPageBuilder.Build(canvas);
         // "返回" stays in the menu: the damaged save is left as it is
         Dialogs.DamagedRecord(scene, canvas, back: null);
     }
 
-    /// <summary>A column of menu buttons below the title, 20 pixels apart.</summary>
+    /// <summary>A column of menu buttons below the title, 16 pixels apart.</summary>
     private static Transform MenuColumn(Transform canvas, string name) =>
         Ui.Column(canvas, name, new UiOptions
         {
-            Position = new Vec2(0, -90), Size = new Vec2(320, 320), Spacing = 20, ExpandChildren = false, ChildAlignment = Ui.Top,
+            Position = new Vec2(0, -110), Size = new Vec2(320, 400), Spacing = 16, ExpandChildren = false, ChildAlignment = Ui.Top,
         }).Transform;
 
     /// <summary>The play keys as the player has bound them.</summary>

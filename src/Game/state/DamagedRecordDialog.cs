@@ -56,6 +56,7 @@ public sealed class DamagedRecordDialog : Component, IDestroyHandler
     {
         if (file == Global.MainSavePath) return "游戏存档";
         if (file == Global.ChallengeSavePath) return "挑战模式的存档";
+        if (file == CampaignProgressFile.Path) return "关卡进度";
         if (file == Global.CustomSavePath) return $"地图“{DisplayText.Cut(Path.GetFileName(Global.FilePath))}”的存档";
         return "存档";
     }

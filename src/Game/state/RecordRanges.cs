@@ -14,6 +14,7 @@ public static class RecordRanges
         {
             case SaveData save: Check(save, file); break;
             case CustomPlayerData run: Check(run, file); break;
+            case CampaignProgress progress: Check(progress, file); break;
         }
         return record;
     }
@@ -23,6 +24,18 @@ public static class RecordRanges
         using var check = new RangeCheck(file);
         save.PlayerPos = check.Position(save.PlayerPos, ValueRanges.Position, default, nameof(SaveData.PlayerPos));
         save.Death = check.Int(save.Death, ValueRanges.Count, 0, nameof(SaveData.Death));
+    }
+
+    /// <summary>A missing list is an empty one and an empty entry is none; a level's numbers out of range take 0 (its time then is unknown).</summary>
+    private static void Check(CampaignProgress progress, string file)
+    {
+        using var check = new RangeCheck(file);
+        progress.Levels = (progress.Levels ?? new()).Where(r => r?.Level != null).ToList();
+        foreach (var result in progress.Levels)
+        {
+            result.BestFrames = check.Int(result.BestFrames, ValueRanges.Count, 0, nameof(CampaignLevelResult.BestFrames));
+            result.FewestDeaths = check.Int(result.FewestDeaths, ValueRanges.Count, 0, nameof(CampaignLevelResult.FewestDeaths));
+        }
     }
 
     private static void Check(CustomPlayerData run, string file)

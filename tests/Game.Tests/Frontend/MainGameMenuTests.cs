@@ -26,9 +26,9 @@ public class MainGameMenuTests
         game.Click("NewGame");
         game.StepUntilScene("Level1");
         game.Step(2);
-        var start = MainKid(game).Transform.Position;
         Assert.False(File.Exists(Path.Combine(game.DataRoot, "save.dat")));
-        Assert.True(start.X < -5, $"the Kid stands at the level's start, not at {start}");
+        // the level's start: the player cell (2, 2), at the bottom centre
+        Assert.Equal(new Vec3(2.5f, 2, 0), MainKid(game).Transform.Position);
     }
 
     [Fact]
@@ -54,15 +54,15 @@ public class MainGameMenuTests
     public void Continue_opens_the_saved_level_at_the_save_point_and_shows_it_lit()
     {
         using var game = new GameFixture();
-        // the first save point of the second level: cell (-4, -3), centred
-        game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Teached":false,"PlayerPos":{"x":-3.5,"y":-2.5,"z":0},"Death":12}""");
+        // the first save point of the second level: cell (10, 2), centred
+        game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Teached":false,"PlayerPos":{"x":10.5,"y":2.5,"z":0},"Death":12}""");
         StartMenu(game);
         Assert.True(game.Scene.Find("ContinueGame")!.GetComponent<Button>()!.Interactable);
         game.Click("ContinueGame");
         game.StepUntilScene("Level2");
         game.Step(2);
-        Assert.Equal(-3.5f, MainKid(game).Transform.Position.X);
-        var save = game.Scene.FindObjectsOfType<Save>().Single(s => s.Home.X == -3.5f);
+        Assert.Equal(10.5f, MainKid(game).Transform.Position.X);
+        var save = game.Scene.FindObjectsOfType<Save>().Single(s => s.Home.X == 10.5f);
         Assert.Same(save.pic[1], save.sr!.Sprite);
         Assert.Equal(12, Global.DeathNum);
     }
@@ -71,7 +71,7 @@ public class MainGameMenuTests
     public void Continue_from_a_save_of_a_level_that_does_not_exist_says_so_and_stays()
     {
         using var game = new GameFixture();
-        game.WriteFile("save.dat", """{"CurrentLevel":"Level9","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":0}""");
+        game.WriteFile("save.dat", """{"CurrentLevel":"Level99","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":0}""");
         StartMenu(game);
         game.Click("ContinueGame");
         game.Step(3);
@@ -87,6 +87,8 @@ public class MainGameMenuTests
         game.Step(2);
         var door = game.Scene.FindObjectOfType<door>()!;
         game.Scene.Instantiate(PlayerTemplates.Bullet, door.Transform.Position - new Vec3(0.6f, 0, 0));
+        game.Step(2);
+        game.Click("ClearNext");
         game.StepUntilScene("Level2");
         Assert.Equal("""{"CurrentLevel":"Level2","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":0}""", game.ReadFile("save.dat"));
     }

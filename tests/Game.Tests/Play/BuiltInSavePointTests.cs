@@ -1,3 +1,4 @@
+using TrapForge.Game.Content;
 using TrapForge.Game.Maps;
 
 namespace TrapForge.Game.Tests.Play;
@@ -5,13 +6,11 @@ namespace TrapForge.Game.Tests.Play;
 /// <summary>A save point puts the Kid back where it stands: in every built-in level that is on solid ground.</summary>
 public class BuiltInSavePointTests
 {
-    public static TheoryData<string> Levels => new()
-    {
-        BuiltInLevel.PathOf("main1"),
-        BuiltInLevel.PathOf("main2"),
+    public static TheoryData<string> Levels => new(CampaignLevels.All.Select(l => BuiltInLevel.PathOf(l.File)).Concat(
+    [
         BuiltInResources.TextPath(TileMapHandler.ChallengeResourcePrefix + "1"),
         BuiltInResources.TextPath(TileMapHandler.ChallengeResourcePrefix + "2"),
-    };
+    ]));
 
     [Theory]
     [MemberData(nameof(Levels))]

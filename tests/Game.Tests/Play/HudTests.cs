@@ -109,10 +109,10 @@ public class HudTests
         if (mode == "custom map") game = TwoLevelMap();
         else
         {
-            // the main game counts deaths once it has a save; its first level has spikes in a pit to the right of the start
+            // the main game counts deaths once it has a save; its second level has a pit to the right of the start
             game = new GameFixture();
-            game.WriteFile("save.dat", """{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":3}""");
-            game.Load("Level1");
+            game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":3}""");
+            game.Load("Level2");
         }
         using (game)
         {

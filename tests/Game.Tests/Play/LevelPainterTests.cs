@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.Scenes;
@@ -128,16 +129,18 @@ public class LevelPainterTests
     {
         using var game = new GameFixture();
         game.Load("Level1");
-        var level = MapFiles.ReadLevel(BuiltInLevel.PathOf("main1"), null).Value!;
+        var level = MapFiles.ReadLevel(BuiltInLevel.PathOf(CampaignLevels.All[0].File), null).Value!;
         var start = level.ItemMap.Single(t => t.TileName == TilePalette.PlayerStartName);
         var blocks = level.ItemMap.Count(t => t.TileName == "block");
 
-        // the Kid stands at the start from the first frame, so nothing is left on the map but its blocks, as solid tiles
+        // the Kid stands at the start from the first frame, so nothing is left on the map but its blocks,
+        // as solid tiles, and what stays a picture (the decorations)
         var kid = game.Scene.Find("Kid")!.Transform.Position;
         Assert.Equal((start.x + 0.5f, (float)start.y), (kid.X, MathF.Round(kid.Y, 3)));
         var map = game.Scene.Find("Fake")!.GetComponent<Tilemap>()!;
-        Assert.Equal(blocks, map.Count);
-        Assert.All(map.OccupiedCells, cell => Assert.True(Solid(map, cell)));
+        var decorations = level.ItemMap.Count(t => t.TileName is "decor_grass" or "decor_cloud");
+        Assert.Equal(blocks + decorations, map.Count);
+        Assert.Equal(blocks, map.OccupiedCells.Count(cell => Solid(map, cell)));
         Assert.Empty(Live(game, "block(Clone)"));
         Assert.True(float.IsFinite(game.Scene.Find("Kid")!.GetComponent<Kid>()!.FallLimit));
     }

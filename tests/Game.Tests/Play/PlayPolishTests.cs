@@ -69,7 +69,7 @@ public class PlayPolishTests
         Assert.Equal("死亡 4", Label(game, "DeathsLabel"));
         Assert.Null(game.Scene.Find("RestHealthLabel"));
         Assert.Null(game.Scene.Find("TimerLabel"));
-        Assert.Equal("城堡外墙", Label(game, "LevelBannerText"));
+        Assert.Equal("初次起跳", Label(game, "LevelBannerText"));
     }
 
     private static string Label(GameFixture game, string name) => game.Scene.Find(name)!.GetComponent<Text>()!.Content;

@@ -3,7 +3,7 @@ using TrapForge.Game.State;
 
 namespace TrapForge.Game.Tests.Play;
 
-/// <summary>The built-in levels are beatable: recorded input scripts play them through, headless.</summary>
+/// <summary>The challenge is beatable: a recorded input script plays it through, headless.</summary>
 public class RecordedSolutionTests
 {
     private static InputScript Solution(string name) =>
@@ -13,25 +13,6 @@ public class RecordedSolutionTests
     private static void Play(GameFixture game, InputScript script, int frames)
     {
         for (var frame = 0; frame < frames; frame++) game.Step(1, input => script.Apply(frame, input, game.Scene.Ui));
-    }
-
-    [Fact]
-    public void The_first_main_game_level_is_beaten_by_shooting_its_door()
-    {
-        using var game = new GameFixture();
-        game.Runtime.Scenes.LoadScene("Level1");
-        Play(game, Solution("level1"), 560);
-        Assert.Equal("Level2", game.Scene.Name);
-        Assert.Equal(200, Global.RestHealth);
-    }
-
-    [Fact]
-    public void The_second_main_game_level_leads_back_to_the_main_menu()
-    {
-        using var game = new GameFixture();
-        game.Runtime.Scenes.LoadScene("Level2");
-        Play(game, Solution("level2"), 660);
-        Assert.Equal("start", game.Scene.Name);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using TrapForge.Game.Replay;
 
 namespace TrapForge.Server.Tests;
 
@@ -9,7 +10,8 @@ namespace TrapForge.Server.Tests;
 /// the map public; one that finishes a frame late, never reaches the last door, is refused by the
 /// game, runs past its wall time or its memory is refused with the reason, and the map stays
 /// hidden. Every check runs in a folder of its own that is gone afterwards; at most --checks run at
-/// once; a check that cannot start waits; the queue outlasts a restart of the server.
+/// once; a check that cannot start the game, or whose game ends by a fault of the server's own
+/// command (exit code 1 or 2), waits; the queue outlasts a restart of the server.
 /// </summary>
 public sealed class ClearCheckTests : IDisposable
 {
@@ -82,20 +84,44 @@ public sealed class ClearCheckTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ReplayExit.Unreadable)]
+    [InlineData(ReplayExit.MapRefused)]
+    [InlineData(ReplayExit.OtherLevels)]
+    [InlineData(ReplayExit.OtherVersion)]
+    [InlineData(ReplayExit.Failed)]
+    public async Task A_replay_the_game_refuses_refuses_the_clear_with_the_games_last_line(ReplayExit exit)
+    {
+        var host = Host(_game.Refusing("说明拒绝的最后一行", (int)exit));
+        var author = await host.PlayerAsync("作者");
+
+        var map = await author.CheckedMapAsync(await UploadAsync(author, "拒绝", frames: 60));
+
+        Assert.Equal("refused", map.GetProperty("state").GetString());
+        Assert.Equal($"游戏拒绝了这段通关录像（退出码 {(int)exit}）：说明拒绝的最后一行", map.GetProperty("reason").GetString());
+    }
+
+    [Theory]
     [InlineData("a program that is not there")]
     [InlineData("a game folder without the game")]
-    public async Task A_check_that_cannot_start_the_game_leaves_the_clear_waiting_instead_of_refusing_it(string missing)
+    [InlineData("a game that cannot write its output")]
+    [InlineData("a game that does not take its command line")]
+    public async Task A_check_that_cannot_run_the_game_as_asked_leaves_the_clear_waiting_instead_of_refusing_it(string missing)
     {
         var empty = Directory.CreateTempSubdirectory("trapforge-plaza-nogame-").FullName;
-        var host = missing == "a program that is not there"
-            ? Host(["/nonexistent/trapforge-game"])
-            : Host([], ("Plaza:GameFolder", empty));
+        var host = missing switch
+        {
+            "a program that is not there" => Host(["/nonexistent/trapforge-game"]),
+            "a game folder without the game" => Host([], ("Plaza:GameFolder", empty)),
+            "a game that cannot write its output" => Host(_game.Refusing("cannot write the state file", exitCode: 1)),
+            _ => Host(_game.Refusing("unknown option --replay-map", exitCode: 2)),
+        };
         var author = await host.PlayerAsync("作者");
 
         var code = await UploadAsync(author, "等待", frames: 60);
         await Task.Delay(TimeSpan.FromSeconds(2));
 
         Assert.Equal("checking", (await author.JsonAsync($"/api/v1/maps/{code}")).GetProperty("state").GetString());
+        Assert.Equal(missing.StartsWith("a game that"), _game.RunFolders().Count > 0);
         Directory.Delete(empty);
     }
 
@@ -128,7 +154,8 @@ public sealed class ClearCheckTests : IDisposable
 
     private async Task<string> UploadAsync(PlazaClient author, string name, int frames)
     {
-        var response = await author.UploadAsync(_maps.Archive(name, levels: 1), TestPictures.Png(), TestReplays.Text(TestReplays.HashOf(name), frame: frames, seconds: frames / 60));
+        var archive = _maps.Archive(name, levels: 1);
+        var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(_maps.HashOf(archive), frame: frames, seconds: frames / 60));
         Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
         return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
     }

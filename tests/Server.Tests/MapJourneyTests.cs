@@ -46,7 +46,7 @@ public abstract class MapJourneyTests : IDisposable
         var picture = TestPictures.Png();
         CloseGate();
 
-        var response = await author.UploadAsync(archive, picture, TestReplays.Text(TestReplays.HashOf("一")));
+        var response = await author.UploadAsync(archive, picture, TestReplays.Text(_maps.HashOf(archive)));
 
         Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
         var uploaded = await response.Content.ReadFromJsonAsync<JsonElement>();
@@ -82,8 +82,7 @@ public abstract class MapJourneyTests : IDisposable
     public async Task Verified_clears_make_the_leaderboard_one_best_time_a_player_ties_to_the_earlier_and_plays_likes_and_removal_count()
     {
         var author = await _host.PlayerAsync("作者");
-        var hash = TestReplays.HashOf("排行");
-        var code = await PublicMapAsync(author, "排行榜", hash);
+        var (code, hash) = await PublicMapAsync(author, "排行榜");
         var (first, second, third) = (await _host.PlayerAsync("甲"), await _host.PlayerAsync("乙"), await _host.PlayerAsync("丙"));
 
         // (player, frames, random state): 乙's 700 ties 丙's and was sent first; 甲 betters itself; 丙's late run fails its check
@@ -128,19 +127,20 @@ public abstract class MapJourneyTests : IDisposable
     public async Task A_new_version_replaces_the_map_only_once_its_clear_passes_and_starts_a_new_leaderboard()
     {
         var author = await _host.PlayerAsync("作者");
-        var code = await PublicMapAsync(author, "版本", TestReplays.HashOf("v1"));
+        var (code, _) = await PublicMapAsync(author, "版本");
         var stranger = await _host.PlayerAsync("路人");
         var second = _maps.Archive("版本", levels: 4);
+        var secondHash = _maps.HashOf(second);
 
-        var refused = await author.UploadAsync(second, TestPictures.Png(shade: 10), TestReplays.Text(TestReplays.HashOf("v2"), random: LateRandom), code);
+        var refused = await author.UploadAsync(second, TestPictures.Png(shade: 10), TestReplays.Text(secondHash, random: LateRandom), code);
         var afterRefusal = await author.CheckedMapAsync(code);
         CloseGate();
-        var accepted = await author.UploadAsync(second, TestPictures.Png(shade: 20), TestReplays.Text(TestReplays.HashOf("v2"), frame: 1200), code);
+        var accepted = await author.UploadAsync(second, TestPictures.Png(shade: 20), TestReplays.Text(secondHash, frame: 1200), code);
         var whileChecked = await _host.Anonymous().JsonAsync($"/api/v1/maps/{code}");
-        var twice = await author.UploadAsync(second, TestPictures.Png(shade: 30), TestReplays.Text(TestReplays.HashOf("v3")), code);
+        var twice = await author.UploadAsync(second, TestPictures.Png(shade: 30), TestReplays.Text(secondHash), code);
         OpenGate();
         var afterAcceptance = await author.CheckedMapAsync(code);
-        var byStranger = await stranger.UploadAsync(second, TestPictures.Png(), TestReplays.Text(TestReplays.HashOf("v4")), code);
+        var byStranger = await stranger.UploadAsync(second, TestPictures.Png(), TestReplays.Text(secondHash), code);
 
         Assert.Equal([HttpStatusCode.Accepted, HttpStatusCode.Accepted], new[] { refused.StatusCode, accepted.StatusCode });
         var pending = afterRefusal.GetProperty("pending");
@@ -159,11 +159,11 @@ public abstract class MapJourneyTests : IDisposable
     [Fact]
     public async Task A_map_of_the_same_content_as_a_public_one_is_refused_as_a_duplicate_and_nothing_more_is_stored()
     {
-        var hash = TestReplays.HashOf("同一张");
-        await PublicMapAsync(await _host.PlayerAsync("作者"), "原作", hash);
+        var (_, hash) = await PublicMapAsync(await _host.PlayerAsync("作者"), "原作");
         var before = await _host.StoredAsync();
 
-        var copy = await (await _host.PlayerAsync("抄袭者")).UploadAsync(_maps.Archive("原作的副本", levels: 2), TestPictures.Png(), TestReplays.Text(hash));
+        var sameContent = _maps.Archive(_maps.Folder("原作的副本", levels: 2, description: "一张测试地图（原作）"));
+        var copy = await (await _host.PlayerAsync("抄袭者")).UploadAsync(sameContent, TestPictures.Png(), TestReplays.Text(hash));
 
         await AssertRefusedAsync(copy, HttpStatusCode.Conflict, "duplicate");
         Assert.Equal(before, await _host.StoredAsync());
@@ -177,7 +177,7 @@ public abstract class MapJourneyTests : IDisposable
     public async Task A_map_is_found_by_its_code_in_any_letter_case_with_or_without_dashes_and_with_I_L_O_for_1_and_0(string typed)
     {
         var author = await _host.PlayerAsync("作者");
-        await PublicMapAsync(author, "代码", TestReplays.HashOf("代码"));
+        await PublicMapAsync(author, "代码");
         await _host.DbAsync(db => db.Maps.ExecuteUpdateAsync(set => set.SetProperty(m => m.Code, "10ABC1D0E")));
 
         var map = await _host.Anonymous().JsonAsync($"/api/v1/maps/{typed}");
@@ -187,14 +187,16 @@ public abstract class MapJourneyTests : IDisposable
         Assert.Equal(["10A-BC1-D0E"], found.EnumerateArray().Select(m => m.GetProperty("code").GetString()));
     }
 
-    /// <summary>Uploads a two-level map whose author's clear finished at frame 600, and waits for it to be public.</summary>
-    private async Task<string> PublicMapAsync(PlazaClient author, string name, string hash)
+    /// <summary>Uploads a two-level map whose author's clear finished at frame 600, and waits for it to be public; its code and content hash.</summary>
+    private async Task<(string Code, string Hash)> PublicMapAsync(PlazaClient author, string name)
     {
-        var response = await author.UploadAsync(_maps.Archive(name, levels: 2), TestPictures.Png(), TestReplays.Text(hash, frame: 600));
+        var archive = _maps.Archive(name, levels: 2);
+        var hash = _maps.HashOf(archive);
+        var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(hash, frame: 600));
         Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
         var code = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
         Assert.Equal("public", (await author.CheckedMapAsync(code)).GetProperty("state").GetString());
-        return code;
+        return (code, hash);
     }
 
     /// <summary>The answer is problem details with the status, a Chinese title and, for a map rule, the rule.</summary>

@@ -29,7 +29,8 @@ public sealed class PostgresServingTests(PostgresServer postgres) : IDisposable
         for (var i = 0; i < 6; i++)
         {
             var author = i % 2 == 0 ? authorOnFirst : authorOnSecond;
-            var response = await author.UploadAsync(_maps.Archive("共享" + i, levels: 1), TestPictures.Png(), TestReplays.Text(TestReplays.HashOf("共享" + i)));
+            var archive = _maps.Archive("共享" + i, levels: 1);
+            var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(_maps.HashOf(archive)));
             codes.Add((await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!);
         }
         foreach (var code in codes) Assert.Equal("public", (await authorOnSecond.CheckedMapAsync(code)).GetProperty("state").GetString());

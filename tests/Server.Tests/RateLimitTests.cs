@@ -78,8 +78,9 @@ public sealed class RateLimitTests : IDisposable
     {
         var name = "限流" + Guid.NewGuid().ToString("N")[..6];
         var request = From(address, "/api/v1/maps", HttpMethod.Post);
-        request.Content = PlazaClient.Multipart(("archive", _maps.Archive(name, levels: 1), "map.zip"), ("picture", TestPictures.Png(), "p.png"),
-            ("clear", System.Text.Encoding.UTF8.GetBytes(TestReplays.Text(TestReplays.HashOf(name))), "c.replay"));
+        var archive = _maps.Archive(name, levels: 1);
+        request.Content = PlazaClient.Multipart(("archive", archive, "map.zip"), ("picture", TestPictures.Png(), "p.png"),
+            ("clear", System.Text.Encoding.UTF8.GetBytes(TestReplays.Text(_maps.HashOf(archive))), "c.replay"));
         request.Headers.Authorization = player.Http.DefaultRequestHeaders.Authorization;
         return await player.Http.SendAsync(request);
     }

@@ -39,7 +39,7 @@ public sealed class ServerProcessTests : IDisposable
         var author = await SignUpAsync(server);
         var archive = _maps.Archive("进程", levels: 2);
 
-        var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(TestReplays.HashOf("进程")));
+        var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(_maps.HashOf(archive)));
         var code = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
         var map = await author.CheckedMapAsync(code);
 

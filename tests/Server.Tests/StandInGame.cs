@@ -28,8 +28,8 @@ public sealed class StandInGame : IDisposable
     /// <summary>The run never reaches the last door.</summary>
     public string[] NotFinishing() => Command("printf '{\"replay\":{\"finished\":false,\"frame\":-1,\"time\":-1,\"lives\":-1,\"recordedFrame\":0}}' > \"$7\"");
 
-    /// <summary>The game refuses the replay, as it does one of other map content or another version.</summary>
-    public string[] Refusing(string line) => Command($"echo '{line}' >&2; exit 3");
+    /// <summary>The game ends with <paramref name="exitCode"/>, <paramref name="line"/> the last of its error lines, as it does refusing a replay of other map content.</summary>
+    public string[] Refusing(string line, int exitCode = 3) => Command($"echo 'an earlier line' >&2; echo '{line}' >&2; exit {exitCode}");
 
     public string[] Sleeping() => Command("sleep 60");
 

@@ -12,9 +12,10 @@ public sealed class TestMaps : IDisposable
 
     private readonly string _scratch = Directory.CreateTempSubdirectory("trapforge-plaza-maps-").FullName;
 
-    /// <summary>A map folder with <paramref name="levels"/> levels of <paramref name="tiles"/> blocks each.</summary>
-    public string Folder(string name, int levels = 2, int tiles = 3, string description = "一张测试地图", Action<Map, int>? edit = null)
+    /// <summary>A map folder with <paramref name="levels"/> levels of <paramref name="tiles"/> blocks each; its description names it, so maps of other names differ in content.</summary>
+    public string Folder(string name, int levels = 2, int tiles = 3, string? description = null, Action<Map, int>? edit = null)
     {
+        description ??= $"一张测试地图（{name}）";
         var folder = Path.Combine(NewFolder(), name);
         Directory.CreateDirectory(Path.Combine(folder, "Maps"));
         // the info record as the game writes it (its writer keeps to the data folder, which here is the server's)
@@ -38,6 +39,14 @@ public sealed class TestMaps : IDisposable
     }
 
     public byte[] Archive(string name, int levels, int tiles = 3) => Archive(Folder(name, levels, tiles));
+
+    /// <summary>The content hash of the map an archive holds, as a run on it records it (<see cref="MapContent.Hash"/>).</summary>
+    public string HashOf(byte[] archive)
+    {
+        var folder = NewFolder();
+        using (var zip = new ZipArchive(new MemoryStream(archive))) zip.ExtractToDirectory(folder);
+        return MapContent.Hash(Directory.GetDirectories(folder).Single());
+    }
 
     /// <summary>An archive made entry by entry; each entry's bytes, and a unix mode for its upper external attributes.</summary>
     public static byte[] HandMade(IEnumerable<(string Name, byte[] Bytes, int UnixMode)> entries, CompressionLevel level = CompressionLevel.Optimal)

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using TrapForge.Game.Maps;
 using TrapForge.Game.Replay;
 
 namespace TrapForge.Server.Tests;
@@ -50,6 +51,7 @@ public sealed class UploadRefusalTests : IDisposable
         { "a replay cut short", HttpStatusCode.UnprocessableEntity, "replay" },
         { "a replay of another game version", HttpStatusCode.UnprocessableEntity, "game-version" },
         { "a replay of a challenge run", HttpStatusCode.UnprocessableEntity, "replay" },
+        { "a clear of other map content", HttpStatusCode.UnprocessableEntity, "other-content" },
         { "a replay over 8 MiB", HttpStatusCode.RequestEntityTooLarge, null },
         { "a body over 32 MiB", HttpStatusCode.RequestEntityTooLarge, null },
         { "a body over 32 MiB without a length", HttpStatusCode.RequestEntityTooLarge, null },
@@ -77,7 +79,8 @@ public sealed class UploadRefusalTests : IDisposable
     private async Task<HttpResponseMessage> SendAsync(PlazaClient player, string hostile)
     {
         var folder = _maps.Folder("测试地图");
-        var good = new Upload(_maps.Archive(folder), TestPictures.Png(), TestReplays.Text(TestReplays.HashOf("测试地图")));
+        var hash = MapContent.Hash(folder);
+        var good = new Upload(_maps.Archive(folder), TestPictures.Png(), TestReplays.Text(hash));
         var entries = _maps.EntriesOf(folder);
         byte[] WithEntry(string name, byte[] bytes, int mode = 0) => TestMaps.HandMade([.. entries, (name, bytes, mode)]);
         Upload Archive(byte[] archive) => good with { Archive = archive };
@@ -114,8 +117,9 @@ public sealed class UploadRefusalTests : IDisposable
             "a tile's cell out of range" => Level((map, _) => map.ItemMap[1].x = 2_000_000),
             "a replay that is no replay" => good with { Replay = "just some text\n" },
             "a replay cut short" => good with { Replay = good.Replay[..(good.Replay.Length - 40)] },
-            "a replay of another game version" => good with { Replay = TestReplays.Text(TestReplays.HashOf("测试地图"), gameVersion: "0.0.1") },
-            "a replay of a challenge run" => good with { Replay = TestReplays.Text(TestReplays.HashOf("测试地图"), kind: RunKind.Challenge) },
+            "a replay of another game version" => good with { Replay = TestReplays.Text(hash, gameVersion: "0.0.1") },
+            "a replay of a challenge run" => good with { Replay = TestReplays.Text(hash, kind: RunKind.Challenge) },
+            "a clear of other map content" => good with { Archive = _maps.Archive(_maps.Folder("测试地图", levels: 3)) },
             "a replay over 8 MiB" => good with { Replay = good.Replay + new string('=', 9 * 1024 * 1024) },
             "a body over 32 MiB" or "a body over 32 MiB without a length" => Archive(WithEntry("测试地图/Music/noise.wav", System.Security.Cryptography.RandomNumberGenerator.GetBytes(33 * 1024 * 1024))),
             _ => good,

@@ -51,12 +51,22 @@ public sealed class GameReplayRunner(IOptions<PlazaSettings> options, ILogger<Ga
                 var stopped = await WatchAsync(game, limit, memoryLimit, cancel);
                 await Task.WhenAll(output, errors);
                 if (stopped != null) return stopped;
-                if (game.ExitCode != 0) return ReplayVerdict.Refused($"游戏拒绝了这段通关录像（退出码 {game.ExitCode}）：{LastLine(errors.Result)}");
+                if (game.ExitCode != (int)ReplayExit.Finished) return ExitVerdict(game.ExitCode, LastLine(errors.Result));
             }
             return await CompareAsync(job, statePath, cancel);
         }
         finally { ServerScratch.Delete(folder); }
     }
+
+    /// <summary>
+    /// The verdict on a game that ended with a refusal: one of the replay's own codes refuses the
+    /// clear with the game's last words; any other code (an output it could not write, a command line
+    /// it did not take) is this server's fault, and the clear waits for a later try.
+    /// </summary>
+    private static ReplayVerdict ExitVerdict(int exitCode, string lastLine) =>
+        Enum.IsDefined((ReplayExit)exitCode)
+            ? ReplayVerdict.Refused($"游戏拒绝了这段通关录像（退出码 {exitCode}）：{lastLine}")
+            : ReplayVerdict.Unavailable($"the game ended with exit code {exitCode}, a fault of this server's run of it: {lastLine}");
 
     private static ProcessStartInfo StartInfo(PlazaSettings settings, string folder, string[] options)
     {

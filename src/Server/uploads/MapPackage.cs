@@ -10,9 +10,10 @@ namespace TrapForge.Server.Uploads;
 /// map it must hold (<see cref="MapImport"/>), then its name (<see cref="MapNames"/>), its info
 /// file and every level file by the game's readers (<see cref="MapFiles"/>), which check each
 /// number against the range table. A number the game would replace refuses the map here: what the
-/// plaza shows is exactly what plays.
+/// plaza shows is exactly what plays. <see cref="ContentHash"/> is the staged map's
+/// <see cref="MapContent.Hash"/>, the one a run on it records.
 /// </summary>
-public sealed record MapPackage(string Name, string Description, int LevelCount, int TileCount, string ArchivePath)
+public sealed record MapPackage(string Name, string Description, int LevelCount, int TileCount, string ContentHash, string ArchivePath)
 {
     public const string ArchiveRule = "archive";
     public const string NameRule = "name";
@@ -38,7 +39,7 @@ public sealed record MapPackage(string Name, string Description, int LevelCount,
             var info = MapFiles.ReadInfo(MapFiles.InfoPath(staged.Folder));
             if (!info.Ok) throw PlazaRefusal.ByRule(InfoRule, $"{MapFiles.InfoFileName} 读不出来：{info.Problem}");
             var (levels, tiles) = CountLevels(staged.Folder);
-            return new MapPackage(staged.Name, DisplayText.Cut(info.Value!.Description), levels, tiles, archive);
+            return new MapPackage(staged.Name, DisplayText.Cut(info.Value!.Description), levels, tiles, ContentHashOf(staged.Folder), archive);
         }
     }
 
@@ -58,6 +59,15 @@ public sealed record MapPackage(string Name, string Description, int LevelCount,
             tiles += level.Value!.ItemMap.Count;
         }
         return (files.Count, tiles);
+    }
+
+    private static string ContentHashOf(string mapFolder)
+    {
+        try { return MapContent.Hash(mapFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw PlazaRefusal.ByRule(ArchiveRule, "地图的文件读不出来：" + Unrooted(e.Message, mapFolder));
+        }
     }
 
     /// <summary>The client's file name when it names a map archive ("名字.zip"), else a plain one.</summary>

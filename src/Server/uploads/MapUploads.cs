@@ -16,12 +16,13 @@ public sealed class MapUploads(PlazaDb db, ClearQueueSignal queue, TimeProvider 
 {
     public const string DuplicateRule = "duplicate";
     public const string PendingRule = "version-checking";
+    public const string OtherContentRule = "other-content";
 
     /// <summary>Stores a new map and returns its code.</summary>
     public async Task<string> NewMapAsync(long playerId, UploadFiles files, CancellationToken cancel)
     {
         var upload = Checked(files);
-        if (await PublicMapWithAsync(upload.Replay.MapHash, exceptMap: 0, cancel)) throw Duplicate();
+        if (await PublicMapWithAsync(upload.Package.ContentHash, exceptMap: 0, cancel)) throw Duplicate();
         var now = Now;
         await using var transaction = await db.Database.BeginTransactionAsync(cancel);
         var hashes = await PutBlobsAsync(upload, cancel);
@@ -38,7 +39,7 @@ public sealed class MapUploads(PlazaDb db, ClearQueueSignal queue, TimeProvider 
             TileCount = upload.Package.TileCount,
             ArchiveHash = hashes.Archive,
             PictureHash = hashes.Picture,
-            ContentHash = upload.Replay.MapHash,
+            ContentHash = upload.Package.ContentHash,
             CreatedAt = now,
             UpdatedAt = now,
         };
@@ -59,7 +60,7 @@ public sealed class MapUploads(PlazaDb db, ClearQueueSignal queue, TimeProvider 
         if (await db.Uploads.AnyAsync(u => u.MapId == map.Id && u.State == UploadState.Checking, cancel))
             throw new PlazaRefusal(StatusCodes.Status409Conflict, "这张地图的上一个版本还在检查中，请等它检查完再上传", PendingRule);
         var upload = Checked(files);
-        if (await PublicMapWithAsync(upload.Replay.MapHash, exceptMap: map.Id, cancel)) throw Duplicate();
+        if (await PublicMapWithAsync(upload.Package.ContentHash, exceptMap: map.Id, cancel)) throw Duplicate();
         var now = Now;
         await using var transaction = await db.Database.BeginTransactionAsync(cancel);
         var hashes = await PutBlobsAsync(upload, cancel);
@@ -69,12 +70,15 @@ public sealed class MapUploads(PlazaDb db, ClearQueueSignal queue, TimeProvider 
         queue.Notify();
     }
 
-    /// <summary>The upload's files by every rule, the cheap ones first: a wrong picture or replay is refused before the archive is unpacked.</summary>
+    /// <summary>The upload's files by every rule, the cheap ones first: a wrong picture or replay is refused before the archive is unpacked; then the clear must be of the archive's map.</summary>
     private static CheckedUpload Checked(UploadFiles files)
     {
         var picture = PictureRule.Check(files[UploadLimits.Picture].Path);
         var replay = ClearReplay.Read(files[UploadLimits.Clear].Path);
         var package = MapPackage.Read(files[UploadLimits.Archive]);
+        // a clear of other content would only be refused by its replay: it is refused before it is queued
+        if (package.ContentHash != replay.MapHash)
+            throw PlazaRefusal.ByRule(OtherContentRule, "通关录像不是在这张地图上录的（地图的内容和录像记下的不同）");
         return new CheckedUpload(package, File.ReadAllBytes(package.ArchivePath), picture, replay);
     }
 
@@ -106,7 +110,7 @@ public sealed class MapUploads(PlazaDb db, ClearQueueSignal queue, TimeProvider 
             TileCount = upload.Package.TileCount,
             ArchiveHash = hashes.Archive,
             PictureHash = hashes.Picture,
-            ContentHash = upload.Replay.MapHash,
+            ContentHash = upload.Package.ContentHash,
             State = UploadState.Checking,
             CreatedAt = now,
         };

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>
 /// Runs the built TrapForge executable in a scratch folder: headless directly, or with its window under

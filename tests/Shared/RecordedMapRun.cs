@@ -1,4 +1,4 @@
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>
 /// A run through a custom map of two levels, played headless from a fresh start by walking right,

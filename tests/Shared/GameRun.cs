@@ -1,4 +1,4 @@
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>What one run of the executable left behind.</summary>
 /// <param name="StateJson">The --state-out file's text, when the run wrote it.</param>

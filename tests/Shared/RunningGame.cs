@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>
 /// A started run of the game. A window run knows its virtual X display, so a test can send it real

@@ -61,7 +61,8 @@ public sealed class GalleryServer : IAsyncLifetime
 
     private async Task<string> UploadAsync(PlazaClient author, string folder, byte shade)
     {
-        var response = await author.UploadAsync(_maps.Archive(folder), TestPictures.Png(shade: shade), TestReplays.Text(TestReplays.HashOf(folder)));
+        var archive = _maps.Archive(folder);
+        var response = await author.UploadAsync(archive, TestPictures.Png(shade: shade), TestReplays.Text(_maps.HashOf(archive)));
         Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
         return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
     }

@@ -43,11 +43,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public GameObject? NoStartNotice;
     public Text? progress;
     /// <summary>Asks before the current level's unsaved changes would be lost (choosing another level, leaving).</summary>
-    public SaveChoiceDialog? UnsavedChoice;
+    public ThreeChoiceDialog? UnsavedChoice;
     /// <summary>Asks before the current level is deleted.</summary>
     public ConfirmDialog? DeleteConfirm;
     /// <summary>Asks before a save writes over a level file that another program changed since it was read or written here.</summary>
-    public LevelChangedDialog? ChangedChoice;
+    public ThreeChoiceDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
 

@@ -149,28 +149,28 @@ public static class EditorSceneBuilder
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>
-    private static SaveChoiceDialog UnsavedChoice(Transform canvas)
+    private static ThreeChoiceDialog UnsavedChoice(Transform canvas)
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "UnsavedChanges", new Vec2(660, 260));
-        var choice = dialog.AddComponent<SaveChoiceDialog>();
+        var choice = dialog.AddComponent<ThreeChoiceDialog>();
         choice.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 600, 110) with { FontSize = 24 });
         var buttons = Dialogs.ButtonRow(panel, 34, 58, spacing: 20);
-        Ui.Button(buttons, "UnsavedSave", "保存", choice.Save, UiOptions.Sized(180, 58));
-        Ui.Button(buttons, "UnsavedDiscard", "不保存", choice.Discard, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "UnsavedSave", "保存", choice.First, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "UnsavedDiscard", "不保存", choice.Second, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "UnsavedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
         return choice;
     }
 
     /// <summary>"覆盖" / "另存为新关卡" / "取消" before a save would write over a level file another program changed.</summary>
-    private static LevelChangedDialog LevelChangedChoice(Transform canvas)
+    private static ThreeChoiceDialog LevelChangedChoice(Transform canvas)
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "LevelChanged", new Vec2(700, 300));
-        var choice = dialog.AddComponent<LevelChangedDialog>();
-        Ui.Label(panel, "Title", LevelChangedDialog.Title, UiOptions.At(Ui.Top, 0, -40, 640, 44) with { FontSize = 28, Color = Ui.Title });
-        choice.Message = Ui.Label(panel, "Message", "", UiOptions.At(Ui.Center, 0, 20, 640, 110) with { FontSize = 22 });
+        var choice = dialog.AddComponent<ThreeChoiceDialog>();
+        Ui.Label(panel, "Title", "关卡文件已被其他程序修改", UiOptions.At(Ui.Top, 0, -40, 640, 44) with { FontSize = 28, Color = Ui.Title });
+        choice.Question = Ui.Label(panel, "Message", "", UiOptions.At(Ui.Center, 0, 20, 640, 110) with { FontSize = 22 });
         var buttons = Dialogs.ButtonRow(panel, 30, 58, spacing: 20);
-        Ui.Button(buttons, "ChangedOverwrite", "覆盖", choice.Overwrite, UiOptions.Sized(180, 58));
-        Ui.Button(buttons, "ChangedSaveAsNew", "另存为新关卡", choice.SaveAsNew, UiOptions.Sized(220, 58));
+        Ui.Button(buttons, "ChangedOverwrite", "覆盖", choice.First, UiOptions.Sized(180, 58));
+        Ui.Button(buttons, "ChangedSaveAsNew", "另存为新关卡", choice.Second, UiOptions.Sized(220, 58));
         Ui.Button(buttons, "ChangedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
         return choice;
     }

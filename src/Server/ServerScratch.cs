@@ -28,15 +28,26 @@ public static class ServerScratch
         Application.PersistentDataPath = Root;
         MapImport.RemoveLeftovers(DateTime.UtcNow);
         foreach (var folder in Directory.GetDirectories(Uploads).Concat(Directory.GetDirectories(Checks)))
-            if (DateTime.UtcNow - LastChange(folder) > StaleAfter) Delete(folder);
+            if (LastChange(folder) is { } changed && DateTime.UtcNow - changed > StaleAfter) Delete(folder);
     }
 
-    /// <summary>The latest change in the folder or anything in it: a long check of another server keeps its folder fresh (the game logs a line a second).</summary>
-    private static DateTime LastChange(string folder)
+    /// <summary>
+    /// The latest change in the folder or anything in it: a long check of another server keeps its
+    /// folder fresh (the game logs a line a second). Null when the folder went away while it was
+    /// looked at, as the request of another server that owned it ended.
+    /// </summary>
+    private static DateTime? LastChange(string folder)
     {
-        var entries = new DirectoryInfo(folder).EnumerateFileSystemInfos("*",
-            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true });
-        return entries.Select(entry => entry.LastWriteTimeUtc).Append(Directory.GetLastWriteTimeUtc(folder)).Max();
+        try
+        {
+            var entries = new DirectoryInfo(folder).EnumerateFileSystemInfos("*",
+                new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true });
+            return entries.Select(entry => entry.LastWriteTimeUtc).Append(Directory.GetLastWriteTimeUtc(folder)).Max();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
     }
 
     public static string NewUploadFolder() => Directory.CreateDirectory(Path.Combine(Uploads, Guid.NewGuid().ToString("N"))).FullName;

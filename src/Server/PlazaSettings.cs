@@ -9,7 +9,7 @@ public sealed class PlazaSettings
     public const string Section = "Plaza";
 
     /// <summary>The request body of an upload may be at most this long; a longer one gets 413 before it is read.</summary>
-    public const long DefaultMaxUploadBodyBytes = 32L * 1024 * 1024;
+    public const long DefaultMaxUploadBodyBytes = PlazaWire.DefaultMaxUploadBodyBytes;
 
     /// <summary>The folder of the SQLite database; made on first start.</summary>
     public string DataFolder { get; set; } = "server-data";

@@ -10,7 +10,7 @@ namespace TrapForge.Server.Api;
 /// <summary>The maps of the plaza under /api/v1/maps: the list, one map and its files, uploads, likes, plays, clears and the leaderboard.</summary>
 public static class MapsApi
 {
-    public const string Prefix = "/api/v1/maps";
+    public const string Prefix = PlazaWire.ApiRoot + "/maps";
 
     public static void MapMaps(this IEndpointRouteBuilder app)
     {

@@ -11,7 +11,7 @@ namespace TrapForge.Server.Api;
 /// </summary>
 public static class PlayersApi
 {
-    public const string Prefix = "/api/v1/players/me";
+    public const string Prefix = PlazaWire.ApiRoot + "/players/me";
 
     public static void MapPlayers(this IEndpointRouteBuilder app)
     {

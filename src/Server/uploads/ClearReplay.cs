@@ -13,7 +13,7 @@ public sealed class ClearReplay
 {
     public const string Rule = "replay";
     public const string VersionRule = "game-version";
-    public const long MaxBytes = 8L * 1024 * 1024;
+    public const long MaxBytes = PlazaWire.MaxClearBytes;
 
     private ClearReplay(RunRecording recording, byte[] bytes)
     {

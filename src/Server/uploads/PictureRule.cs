@@ -14,9 +14,9 @@ namespace TrapForge.Server.Uploads;
 public static class PictureRule
 {
     public const string Rule = "picture";
-    public const int Width = 640;
-    public const int Height = 360;
-    public const long MaxBytes = 1024 * 1024;
+    public const int Width = PlazaWire.PictureWidth;
+    public const int Height = PlazaWire.PictureHeight;
+    public const long MaxBytes = PlazaWire.MaxPictureBytes;
 
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private const int ChunkOverhead = 12;

@@ -3,9 +3,9 @@ namespace TrapForge.Server.Uploads;
 /// <summary>The parts of the two kinds of upload and the most bytes each may have.</summary>
 public static class UploadLimits
 {
-    public const string Archive = "archive";
-    public const string Picture = "picture";
-    public const string Clear = "clear";
+    public const string Archive = PlazaWire.ArchivePart;
+    public const string Picture = PlazaWire.PicturePart;
+    public const string Clear = PlazaWire.ClearPart;
 
     /// <summary>A map or a new version of it: its archive (bounded by the body itself), its picture, its author's clear.</summary>
     public static IReadOnlyDictionary<string, long> MapParts(long bodyLimit) => new Dictionary<string, long>

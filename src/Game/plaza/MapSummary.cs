@@ -1,4 +1,4 @@
-namespace TrapForge.Server.Api;
+namespace TrapForge.Game.Plaza;
 
 /// <summary>A map as the list shows it. <see cref="Picture"/> and <see cref="Archive"/> are the paths to fetch them from.</summary>
 public sealed record MapSummary(

@@ -1,4 +1,4 @@
-namespace TrapForge.Server.Api;
+namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// One map with everything its page shows. <see cref="State"/> and <see cref="Reason"/> tell its

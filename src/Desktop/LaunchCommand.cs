@@ -26,6 +26,12 @@ public sealed class LaunchCommand
         HelpName = "PATH",
         Description = "Import a map archive (.zip) or map folder, as the map library's import does (a name clash is refused), then exit.",
     };
+    private readonly Option<string> _mapPicture = new("--map-picture")
+    {
+        HelpName = "FOLDER",
+        Description = "Write the map's picture, FOLDER/preview.png (640x360): its first level as play first shows it, without the HUD; " +
+                      "made headless from a copy of the map, then exit (1 when the map cannot be pictured).",
+    };
     private readonly Option<bool> _listTiles = new("--list-tiles") { Description = "Print the tile palette, one line per tile: name, kind." };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
     private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
@@ -68,10 +74,10 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _mapPicture, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap }) RefuseBlank(option);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _mapPicture, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -87,6 +93,7 @@ public sealed class LaunchCommand
         Challenge = result.GetValue(_challenge),
         ExportMap = result.GetValue(_exportMap),
         ImportMap = result.GetValue(_importMap),
+        MapPicture = result.GetValue(_mapPicture),
         ListTiles = result.GetValue(_listTiles),
         Headless = result.GetValue(_headless),
         Frames = result.GetValue(_frames),

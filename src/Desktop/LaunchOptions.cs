@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public bool Challenge { get; init; }
     public string? ExportMap { get; init; }
     public string? ImportMap { get; init; }
+    /// <summary>The map folder whose picture is made, before the run exits.</summary>
+    public string? MapPicture { get; init; }
     public bool ListTiles { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }

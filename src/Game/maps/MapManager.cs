@@ -50,6 +50,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public ThreeChoiceDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
+    /// <summary>Called with a level file's path once the editor has written it (a save, or a save as a new level).</summary>
+    public Action<string>? LevelWritten;
 
     /// <summary>
     /// Counts the levels shown in the editor: it grows when another level is chosen or the current one
@@ -408,6 +410,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         _levelStamp = LevelFileStamp.Of(FileName);
         HasUnsavedChanges = false;
         RecoveryFiles.Delete(FileName);
+        LevelWritten?.Invoke(FileName);
     }
 
     /// <summary>
@@ -424,6 +427,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
         new TileMapHandler(Fake).WriteLevel(file, name);
         Debug.Log($"level '{DisplayText.Cut(name)}' saved as a new level ({Fake.Count} tiles): '{Path.GetFullPath(file)}'");
+        LevelWritten?.Invoke(Path.GetFullPath(file));
         // the unsaved work its recovery file kept is saved now, in the new level
         RecoveryFiles.Delete(FileName);
         FileName = Path.GetFullPath(file);

@@ -50,7 +50,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public ThreeChoiceDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
-    /// <summary>Called with a level file's path once the editor has written it (a save, or a save as a new level).</summary>
+    /// <summary>Called with a level file's path once a save has written it and the map's info (the level's file, or the new level's).</summary>
     public Action<string>? LevelWritten;
 
     /// <summary>
@@ -387,11 +387,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             {
                 WriteLevel();
                 StoreInfo();
+                LevelWritten?.Invoke(FileName);
                 then?.Invoke();
             }, () =>
             {
                 var name = SaveAsNewLevel();
                 StoreInfo();
+                LevelWritten?.Invoke(FileName);
                 then?.Invoke();
                 ShowMessage?.Invoke($"已另存为新关卡“{DisplayText.Cut(name)}”");
             }, cancelled);
@@ -400,6 +402,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         if (_levelRead) WriteLevel();
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         StoreInfo();
+        if (_levelRead) LevelWritten?.Invoke(FileName);
         then?.Invoke();
     }
 
@@ -410,7 +413,6 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         _levelStamp = LevelFileStamp.Of(FileName);
         HasUnsavedChanges = false;
         RecoveryFiles.Delete(FileName);
-        LevelWritten?.Invoke(FileName);
     }
 
     /// <summary>
@@ -427,7 +429,6 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
         new TileMapHandler(Fake).WriteLevel(file, name);
         Debug.Log($"level '{DisplayText.Cut(name)}' saved as a new level ({Fake.Count} tiles): '{Path.GetFullPath(file)}'");
-        LevelWritten?.Invoke(Path.GetFullPath(file));
         // the unsaved work its recovery file kept is saved now, in the new level
         RecoveryFiles.Delete(FileName);
         FileName = Path.GetFullPath(file);

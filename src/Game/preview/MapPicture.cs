@@ -32,7 +32,8 @@ public static class MapPicture
         var start = ChildGame.StartInfo(["--map-picture", mapFolder]);
         if (start == null)
         {
-            Debug.LogWarning($"the picture of '{mapFolder}' is not made: this game cannot start a copy of itself here");
+            // a host without the game's program (a test's): the maps simply have no pictures
+            Debug.Log($"the picture of '{mapFolder}' is not made: this game cannot start a copy of itself here");
             return false;
         }
         start.RedirectStandardOutput = true;
@@ -84,6 +85,9 @@ public static class MapPicture
         try
         {
             var png = RegularFile.ReadAllBytes(path, MaxBytes);
+            // the size its header claims is checked first: a small file may claim a huge image
+            var claimed = ImageInfo.FromStream(new MemoryStream(png));
+            if (claimed is not { Width: Width, Height: Height }) return null;
             var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
             return image.Width == Width && image.Height == Height ? new Picture(Width, Height, image.Data) : null;
         }

@@ -19,10 +19,14 @@ public static class MapPictureJobs
     private static readonly List<Task> Remakes = new();
     private static long _lastRemake;
 
-    /// <summary>After a level file of the map was written: when it is the map's first level, its picture is made again.</summary>
+    /// <summary>
+    /// After a level file of the map was saved: when it is the map's first level, its picture is made
+    /// again. Only the listing of the level folder, to tell the first level, happens on the frame.
+    /// </summary>
     public static void LevelSaved(string mapFolder, string levelFile)
     {
         var folder = Path.GetFullPath(mapFolder);
+        if (!IsFirstLevel(folder, levelFile)) return;
         long number;
         lock (Gate)
         {
@@ -36,7 +40,7 @@ public static class MapPictureJobs
             {
                 lock (Gate)
                     if (LatestRemake[folder] != number) return;
-                if (IsFirstLevel(folder, levelFile)) MapPicture.Write(folder);
+                MapPicture.Write(folder);
             }
             finally { OneAtATime.Release(); }
         });

@@ -27,13 +27,23 @@ public class MapPictureTests
     private static void UseTheRealGame() => ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
 
     [Fact]
-    public void Saving_the_first_level_makes_the_picture_of_it_again_which_the_export_carries_and_the_hash_leaves_out()
+    public void Saving_the_first_level_and_only_it_makes_the_picture_again_which_the_export_carries_and_the_hash_leaves_out()
     {
         using var editor = new EditorFixture(Level(), Level());
         UseTheRealGame();
         var folder = Path.Combine(editor.Game.DataRoot, "Maps", "m");
         var picturePath = MapPicture.PathIn(folder);
+        var levels = editor.Scene.Find("Dropdown")!.GetComponent<Dropdown>()!;
 
+        // the second level is not the one the picture shows
+        levels.Value = 1;
+        editor.Game.Step();
+        editor.Game.Click("Save");
+        Assert.True(MapPictureJobs.WaitForRemakes(Patience));
+        Assert.False(File.Exists(picturePath), "saving the second level made a picture");
+
+        levels.Value = 0;
+        editor.Game.Step();
         editor.Game.Click("Save");
         Assert.True(MapPictureJobs.WaitForRemakes(Patience));
         var before = MapPicture.Read(picturePath);

@@ -31,7 +31,8 @@ public static class MapPictureRun
 
     public static int Write(string mapFolder)
     {
-        var folder = Path.GetFullPath(mapFolder);
+        // "maps/demo/" names the map demo as "maps/demo" does
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(mapFolder));
         // a link is not followed: the picture is written into the folder itself
         if (FileKinds.Of(folder) != FileKind.Folder) return Fail($"--map-picture: '{mapFolder}' is not a map folder.");
         if (MapFiles.ReadInfo(MapFiles.InfoPath(folder)) is { Value: null } info) return Fail($"--map-picture: the map's info file {info}.");

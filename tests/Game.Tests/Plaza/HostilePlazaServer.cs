@@ -8,7 +8,7 @@ namespace TrapForge.Game.Tests.Plaza;
 /// <summary>
 /// A plaza server on 127.0.0.1 that answers every request with what the test tells it: a good
 /// answer, garbage, a body without end, a redirect, a drip, a dropped connection. It counts the
-/// bytes it sent, so a test sees that the client stopped reading, and the requests it got.
+/// bytes it sent, so a test sees that the client stopped reading, and the requests it got with their bodies.
 /// </summary>
 public sealed class HostilePlazaServer : IDisposable
 {
@@ -56,7 +56,9 @@ public sealed class HostilePlazaServer : IDisposable
 
     private async Task Respond(HttpListenerContext context)
     {
-        var request = new Request(context.Request.HttpMethod, context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"] ?? "");
+        using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+        var body = await reader.ReadToEndAsync();
+        var request = new Request(context.Request.HttpMethod, context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"] ?? "", body);
         lock (_requests) _requests.Add(request);
         var answer = _answer(request);
         var response = context.Response;
@@ -87,7 +89,7 @@ public sealed class HostilePlazaServer : IDisposable
         return port;
     }
 
-    public sealed record Request(string Method, string Path, string Authorization);
+    public sealed record Request(string Method, string Path, string Authorization, string Body);
 
     /// <summary>
     /// What goes back: a status and content type, headers, the body's announced length (null: sent

@@ -1,5 +1,4 @@
 using System.Net;
-using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 
 namespace TrapForge.Game.Plaza;
@@ -20,7 +19,7 @@ public static class PlazaAddress
     /// <summary>The address given on the command line for this run; null when none was.</summary>
     public static string? ForThisRun { get; set; }
 
-    /// <summary>The address in force, as written; null when none is set or the one that is set is invalid (logged).</summary>
+    /// <summary>The address in force, as written; null when none is set or the one that is set is refused (<see cref="Resolve"/> says why).</summary>
     public static string? Current => Resolve(out _)?.ToString();
 
     /// <summary>The address in force, or null with the reason: none set, or why the one set is refused (in the player's words).</summary>
@@ -31,7 +30,7 @@ public static class PlazaAddress
             : (UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer, "setting.json PlazaServer");
         if (!TryParse(text, out var address, out problem))
         {
-            Debug.LogWarning($"the plaza address of {source} is not used: {problem}");
+            problem = $"{source} 的地图广场地址不能用：{problem}";
             return null;
         }
         if (address == null) problem = NotSetText;

@@ -15,11 +15,14 @@ public sealed class HostilePlazaServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly Func<Request, Answer> _answer;
     private readonly List<Request> _requests = new();
+    private readonly TimeSpan _readPause;
     private long _bytesSent;
 
-    public HostilePlazaServer(Func<Request, Answer> answer)
+    /// <param name="readPause">A pause after each 256 KiB of a request's body the server reads: a server on a slow line.</param>
+    public HostilePlazaServer(Func<Request, Answer> answer, TimeSpan? readPause = null)
     {
         _answer = answer;
+        _readPause = readPause ?? TimeSpan.Zero;
         Address = new Uri($"http://127.0.0.1:{FreePort()}/");
         _listener.Prefixes.Add(Address.ToString());
         _listener.Start();
@@ -56,8 +59,7 @@ public sealed class HostilePlazaServer : IDisposable
 
     private async Task Respond(HttpListenerContext context)
     {
-        using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-        var body = await reader.ReadToEndAsync();
+        var body = await ReadBody(context.Request.InputStream);
         var request = new Request(context.Request.HttpMethod, context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"] ?? "", body);
         lock (_requests) _requests.Add(request);
         var answer = _answer(request);
@@ -80,6 +82,19 @@ public sealed class HostilePlazaServer : IDisposable
         }
     }
 
+    private async Task<string> ReadBody(Stream input)
+    {
+        using var read = new MemoryStream();
+        var buffer = new byte[256 * 1024];
+        int count;
+        while ((count = await input.ReadAsync(buffer)) > 0)
+        {
+            read.Write(buffer, 0, count);
+            if (_readPause > TimeSpan.Zero) await Task.Delay(_readPause);
+        }
+        return Encoding.UTF8.GetString(read.GetBuffer(), 0, (int)Math.Min(read.Length, 64 * 1024));
+    }
+
     private static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -89,6 +104,7 @@ public sealed class HostilePlazaServer : IDisposable
         return port;
     }
 
+    /// <summary>A request as it came; <see cref="Body"/> holds the body's first 64 KiB as text.</summary>
     public sealed record Request(string Method, string Path, string Authorization, string Body);
 
     /// <summary>

@@ -72,6 +72,27 @@ public class PlazaClientHostileTests : IDisposable
         Assert.Equal((422, "levels", false), (error.Status, error.Rule, error.IsTransient));
     }
 
+    [Fact]
+    public async Task An_upload_longer_than_the_limit_goes_up_whole_while_its_bytes_keep_going_out()
+    {
+        var archive = Path.Combine(_folder, "大地图.zip");
+        var clear = Path.Combine(_folder, "best.replay");
+        File.WriteAllBytes(archive, System.Security.Cryptography.RandomNumberGenerator.GetBytes(12 * 1024 * 1024));
+        File.WriteAllText(clear, "TrapForge replay 2");
+        var details = System.Text.Json.JsonSerializer.Serialize(new MapDetails("ABC-DEF-GHJ", "大地图", "作者", "", 1, 0, 1, 0, 0, 0, 0, 0, DateTime.UtcNow, DateTime.UtcNow,
+            "p", "a", "checking", null, null, null, "00"), new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web));
+        using var server = new HostilePlazaServer(_ => Answer.Text(details, 202), readPause: TimeSpan.FromMilliseconds(60));
+        using var client = new PlazaClient(server.Address, new string('k', 43), Limit);
+        long sent = 0;
+        var started = DateTime.UtcNow;
+
+        var map = await client.UploadAsync(archive, [0x89, 0x50, 0x4E, 0x47], clear, code: null, new Progress<long>(n => Interlocked.Exchange(ref sent, n)), CancellationToken.None);
+
+        Assert.Equal(("ABC-DEF-GHJ", "checking"), (map.Code, map.State));
+        Assert.True(DateTime.UtcNow - started > Limit * 2, $"the server read the upload in {(DateTime.UtcNow - started).TotalSeconds:0.0} s, within the limit: the test shows nothing");
+        Assert.Equal(("POST", "/api/v1/maps"), (server.Requests[0].Method, server.Requests[0].Path));
+    }
+
     private static Task Make(PlazaClient client, Call call, string archive) => call switch
     {
         Call.Details => client.DetailsAsync("ABC-DEF-GHJ", CancellationToken.None),

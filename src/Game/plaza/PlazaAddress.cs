@@ -27,7 +27,7 @@ public static class PlazaAddress
     {
         var (text, source) = ForThisRun is { } given ? (given, "--plaza-server")
             : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } environment ? (environment, EnvironmentVariable)
-            : (UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer, "setting.json PlazaServer");
+            : (UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer ?? "", "setting.json PlazaServer");
         if (!TryParse(text, out var address, out problem))
         {
             problem = $"{source} 的地图广场地址不能用：{problem}";

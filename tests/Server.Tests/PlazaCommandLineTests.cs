@@ -9,6 +9,7 @@ namespace TrapForge.Server.Tests;
 /// with its picture and a clear of its files goes up and gets its code; another data folder
 /// downloads that code into its library; what cannot be done ends with its code and its reason.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PlazaCommandLineTests : IDisposable
 {
     private const string MapName = "跳跃之路";
@@ -58,10 +59,13 @@ public sealed class PlazaCommandLineTests : IDisposable
         var visitorNote = JsonDocument.Parse(File.ReadAllText(Path.Combine(copy, "plaza.json"))).RootElement;
         Assert.Equal((code, false), (visitorNote.GetProperty("Code").GetString(), visitorNote.GetProperty("Mine").GetBoolean()));
         Assert.Equal(["Maps", "plaza.key"], Directory.GetFileSystemEntries(_visitor.DataRoot).Select(Path.GetFileName).Where(n => n is "Maps" or "plaza.key").Order());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_visitor.DataRoot, "plaza.key")));
         Assert.Equal([MapName], Directory.GetFileSystemEntries(Path.Combine(_visitor.DataRoot, "Maps")).Select(Path.GetFileName));
 
-        var again = _visitor.RunHeadless("--plaza-server", Server, "--plaza-download", code);
-        var unknown = _visitor.RunHeadless("--plaza-server", Server, "--plaza-download", "000-000-000");
+        // the settings' address serves as well as the command line's
+        File.WriteAllText(Path.Combine(_visitor.DataRoot, "setting.json"), JsonSerializer.Serialize(new { PlazaServer = Server }));
+        var again = _visitor.RunHeadless("--plaza-download", code);
+        var unknown = _visitor.RunHeadless("--plaza-download", "000-000-000");
 
         Assert.Equal((1, $"导入失败：地图“{MapName}”已经存在"), (again.ExitCode, again.Stderr.Trim()));
         Assert.Equal((2, "找不到这张地图：没有代码为“000-000-000”的地图"), (unknown.ExitCode, unknown.Stderr.Trim()));

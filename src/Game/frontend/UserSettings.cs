@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Play;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
@@ -44,9 +45,10 @@ public static class UserSettings
         return new SettingData();
     }
 
-    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume (fullscreen is the window's, see <see cref="ApplySaved"/>).</summary>
+    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, the plaza's address (fullscreen is the window's, see <see cref="ApplySaved"/>).</summary>
     public static void Apply(SettingData data, EngineServices services)
     {
+        PlazaAddress.FromSettings = data.PlazaServer;
         KeyBindings.Current = SettingKeys.ToBindings(data);
         OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
         services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, (int)ValueRanges.Volume.Min, (int)ValueRanges.Volume.Max) / 100f);

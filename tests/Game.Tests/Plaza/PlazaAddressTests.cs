@@ -42,6 +42,7 @@ public class PlazaAddressTests
     {
         using var game = new GameFixture();
         Global.SaveData(new SettingData { PlazaServer = "https://settings.example.org" }, Setting.SettingPath);
+        UserSettings.ApplySaved(game.Runtime.Services);
         var before = Environment.GetEnvironmentVariable(PlazaAddress.EnvironmentVariable);
         try
         {

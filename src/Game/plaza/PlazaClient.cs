@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Net;
 using System.Text.Json;
 using System.Threading;
@@ -29,6 +30,12 @@ public sealed class PlazaClient : IDisposable
     public const long MaxArchiveBytes = PlazaWire.DefaultMaxUploadBodyBytes;
 
     private const int MaxShownProblemLength = 200;
+
+    /// <summary>
+    /// The socket's send buffer: small, so the bytes an upload reports sent are on their way, not
+    /// waiting by the megabyte in a buffer that a slow line would drain long after the last report.
+    /// </summary>
+    private const int SendBufferBytes = 64 * 1024;
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
@@ -51,7 +58,13 @@ public sealed class PlazaClient : IDisposable
         RequestLimit = requestLimit;
         _key = key;
         _namesItself = namesItself;
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = requestLimit, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = requestLimit,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectCallback = ConnectAsync,
+        };
         _http = new HttpClient(handler) { BaseAddress = address, Timeout = Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", key);
     }
@@ -170,6 +183,21 @@ public sealed class PlazaClient : IDisposable
     public Task<ClearView> ClearAsync(string code, long clearId, CancellationToken cancel) => GetJsonAsync<ClearView>(ClearPath(code, clearId), cancel);
 
     public void Dispose() => _http.Dispose();
+
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, SendBufferSize = SendBufferBytes };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 
     private static string MapsPath => PlazaWire.ApiRoot + "/maps";
 
@@ -293,7 +321,7 @@ public sealed class PlazaClient : IDisposable
     private static string ReasonOf(HttpRequestException e) => e.HttpRequestError switch
     {
         HttpRequestError.NameResolutionError => "找不到服务器的地址",
-        HttpRequestError.ConnectionError => "连不上服务器" + (e.InnerException is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.ConnectionRefused } ? "（连接被拒绝）" : ""),
+        HttpRequestError.ConnectionError => "连不上服务器" + (e.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused } ? "（连接被拒绝）" : ""),
         HttpRequestError.SecureConnectionError => "无法建立安全连接（TLS）",
         HttpRequestError.ResponseEnded => "连接在回答之前断开了",
         HttpRequestError.InvalidResponse => "服务器的回答不是有效的 HTTP",

@@ -15,14 +15,11 @@ public sealed class HostilePlazaServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly Func<Request, Answer> _answer;
     private readonly List<Request> _requests = new();
-    private readonly TimeSpan _readPause;
     private long _bytesSent;
 
-    /// <param name="readPause">A pause after each 256 KiB of a request's body the server reads: a server on a slow line.</param>
-    public HostilePlazaServer(Func<Request, Answer> answer, TimeSpan? readPause = null)
+    public HostilePlazaServer(Func<Request, Answer> answer)
     {
         _answer = answer;
-        _readPause = readPause ?? TimeSpan.Zero;
         Address = new Uri($"http://127.0.0.1:{FreePort()}/");
         _listener.Prefixes.Add(Address.ToString());
         _listener.Start();
@@ -82,16 +79,10 @@ public sealed class HostilePlazaServer : IDisposable
         }
     }
 
-    private async Task<string> ReadBody(Stream input)
+    private static async Task<string> ReadBody(Stream input)
     {
         using var read = new MemoryStream();
-        var buffer = new byte[256 * 1024];
-        int count;
-        while ((count = await input.ReadAsync(buffer)) > 0)
-        {
-            read.Write(buffer, 0, count);
-            if (_readPause > TimeSpan.Zero) await Task.Delay(_readPause);
-        }
+        await input.CopyToAsync(read);
         return Encoding.UTF8.GetString(read.GetBuffer(), 0, (int)Math.Min(read.Length, 64 * 1024));
     }
 

@@ -197,6 +197,7 @@ public static class GameLauncher
         using (logs)
         {
             Application.PersistentDataPath = options.DataRoot;
+            PlazaAddress.FromSettings = UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer;
             return options.PlazaDownload != null ? PlazaTransferRun.Download(options.PlazaDownload) : PlazaTransferRun.Upload(options.PlazaUpload!);
         }
     }

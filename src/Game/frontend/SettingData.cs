@@ -6,7 +6,7 @@ namespace TrapForge.Game.Frontend;
 /// The settings record, the file "setting.json": volumes in percent, fullscreen, when the on-screen
 /// controls show ("auto", "on", "off"), each play action's keys as engine key names joined by ",",
 /// the folders the two import dialogs were last used in (whole paths; absent until first used), and
-/// the map plaza's server address (empty: no plaza; see <see cref="Plaza.PlazaAddress"/>).
+/// the map plaza's server address (absent or empty: no plaza; see <see cref="Plaza.PlazaAddress"/>).
 /// </summary>
 public sealed class SettingData
 {
@@ -19,7 +19,8 @@ public sealed class SettingData
     public string KeyJump = "J,Space,Z";
     public string KeyShoot = "K,X";
     public string KeyRestart = "R";
-    public string PlazaServer = "";
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? PlazaServer;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? LastMapImportFolder;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]

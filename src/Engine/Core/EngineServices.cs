@@ -2,7 +2,7 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// What the engine offers the objects of a run, reached through their scene: the random source, the
-/// window's size this frame, and the parts the folders above the core attach (the sprite atlas and
+/// switches between scenes, the window's size this frame, and the parts the folders above the core attach (the sprite atlas and
 /// text measuring of Rendering, the audio mixer of Audio).
 /// </summary>
 public sealed class EngineServices
@@ -16,6 +16,15 @@ public sealed class EngineServices
 
     /// <summary>The run's one random source; nothing in the game draws from another.</summary>
     public SeededRandom Random { get; }
+
+    /// <summary>The run's scene switches; services made for a scene on its own (tools, tests) have none.</summary>
+    public ISceneSwitch Scenes
+    {
+        get => _scenes ?? throw new InvalidOperationException("these services belong to no run: nothing switches their scenes");
+        internal set => _scenes = value;
+    }
+
+    private ISceneSwitch? _scenes;
 
     /// <summary>The run's parts of the folders above the core, each made on first use.</summary>
     public PartSet<EngineServices> Parts { get; }

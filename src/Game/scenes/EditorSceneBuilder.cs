@@ -95,7 +95,7 @@ public static class EditorSceneBuilder
             PlayTest.EditorCameraPosition = camera.Transform.Position;
             PlayTest.EditorCameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
-            try { PlayTest.Begin(MapManager._dropDownIndex); }
+            try { PlayTest.Begin(scene, MapManager._dropDownIndex); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogError($"the play-test cannot start: its record '{PlayTest.RecordFile}' cannot be written: {e.Message}");

@@ -110,7 +110,7 @@ public static class MainMenuBuilder
         page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
         var buttons = Dialogs.ButtonRow(p, 40, 60, spacing: 20);
         var size = UiOptions.Sized(180, 60);
-        var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", GameStart.Enter, size);
+        var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", () => GameStart.Enter(dialog.Scene), size);
         page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var confirmReset = Dialogs.Confirm(canvas, "ResetConfirm", "重置");
         Ui.Button(buttons, "Reset", "重置", () =>

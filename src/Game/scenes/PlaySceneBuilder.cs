@@ -141,7 +141,7 @@ public static class PlaySceneBuilder
 
     /// <summary>A custom map's play leads back to the map library it was opened from; the challenge and the main game to the main menu.</summary>
     private static (string Caption, Action Leave) BackTarget(Order order) =>
-        PlayTest.Active ? ("返回编辑器", PlayTest.End)
+        PlayTest.Active ? ("返回编辑器", () => PlayTest.End(order.Scene))
         : Global.IsCustomPlay ? ("返回地图工坊", order.BackToLibrary)
         : ("返回主菜单", order.Back);
 }

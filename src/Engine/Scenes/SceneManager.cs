@@ -22,6 +22,7 @@ public sealed class SceneManager : ISceneSwitch
         _services = services;
         services.Scenes = this;
         ActiveScene = new Scene("", services);
+        Application.ActiveSceneName = "";
     }
 
     public Scene ActiveScene { get; private set; }
@@ -106,6 +107,7 @@ public sealed class SceneManager : ISceneSwitch
             if (go.Transform.Parent == null) old.Destroy(go);
         old.RunEndOfFrame();
         ActiveScene = next;
+        Application.ActiveSceneName = next.Name;
         SceneActivated?.Invoke(next);
     }
 }

@@ -36,7 +36,7 @@ public static class EditorSceneBuilder
         var fake = PlaySceneBuilder.LevelTilemap(scene);
         playView.Level = fake;
         playView.Starts = fake.GameObject.AddComponent<PlayerStarts>();
-        var palette = TilePalette.Create();
+        var palette = TilePalette.Create(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();

@@ -140,8 +140,8 @@ public static class MainMenuBuilder
     /// <summary>The hero idles; "play" is a short hop shown when the start sub-menu opens, and "end" brings it back.</summary>
     private static void AddHeroStates(Animator anim)
     {
-        var idle = GameArt.Frames("kid_idle");
-        var hop = GameArt.Frames("kid_jump");
+        var idle = GameArt.Frames(anim.Scene, "kid_idle");
+        var hop = GameArt.Frames(anim.Scene, "kid_jump");
         if (idle.Count == 0) return;
         anim.AddState("idle", idle, 4f);
         anim.AddState("play", hop.Count > 0 ? hop : idle, 8f);

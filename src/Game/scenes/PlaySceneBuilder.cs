@@ -25,7 +25,7 @@ public static class PlaySceneBuilder
         var fake = LevelTilemap(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
-        manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
+        manager.Tiles = TilePalette.Create(scene).Select(e => e.Asset).ToList();
         // after the map manager: its start sets the level's music choice that the music player reads
         var music = LevelMusic(scene);
 

@@ -30,7 +30,7 @@ public sealed class ResultScreen : Component, IStart
         if (_result == null)
         {
             // nothing has ended: the screen has nothing to say, the menu takes over
-            SceneLoader.Load("start");
+            Scene.Services.Scenes.LoadScene("start");
             return;
         }
         Heading.Content = _result.Won ? "通关！" : "挑战失败";
@@ -53,13 +53,13 @@ public sealed class ResultScreen : Component, IStart
     {
         if (_result == null) return;
         RunResult.Last = null;
-        if (_result.CustomMap) SetMap.Open(_result.MapName, forPlay: true);
-        else GameStart.Enter();
+        if (_result.CustomMap) SetMap.Open(Scene, _result.MapName, forPlay: true);
+        else GameStart.Enter(Scene);
     }
 
-    private static void Leave(string scene)
+    private void Leave(string scene)
     {
         RunResult.Last = null;
-        Global.SwitchTo(scene);
+        Global.SwitchTo(Scene, scene);
     }
 }

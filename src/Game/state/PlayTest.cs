@@ -34,8 +34,8 @@ public static class PlayTest
     private sealed record EditorState(Dictionary<int, bool> Triggers, int Timer, int Lives, int CurrentNum,
         bool IsEdit, bool IsCustomPlay, bool IsChallenge, bool TimerOn);
 
-    /// <summary>Leaves the editor for play of the level at <paramref name="levelIndex"/> (the level must be saved already).</summary>
-    public static void Begin(int levelIndex)
+    /// <summary>Leaves the editor (<paramref name="scene"/>) for play of the level at <paramref name="levelIndex"/> (the level must be saved already).</summary>
+    public static void Begin(Scene scene, int levelIndex)
     {
         _editor = new EditorState(new Dictionary<int, bool>(TriggerManager.Trigger), State.Timer.Second, Global.RestHealth,
             Global.CurrentNum, Global.IsEdit, Global.IsCustomPlay, Global.IsChallenge, Global.TimerOn);
@@ -53,11 +53,11 @@ public static class PlayTest
         Global.IsCustomPlay = true;
         Global.IsChallenge = false;
         Global.PassedLevel = false;
-        Global.SwitchTo(PlayScene);
+        Global.SwitchTo(scene, PlayScene);
     }
 
-    /// <summary>Back to the editor with its state as it was.</summary>
-    public static void End()
+    /// <summary>Back from the play scene (<paramref name="scene"/>) to the editor with its state as it was.</summary>
+    public static void End(Scene scene)
     {
         if (_editor is { } e)
         {
@@ -79,6 +79,6 @@ public static class PlayTest
         {
             Debug.LogWarning($"the play-test's record '{RecordFile}' cannot be removed: {failure.Message}; the next play-test writes over it");
         }
-        Global.SwitchTo(EditorScene);
+        Global.SwitchTo(scene, EditorScene);
     }
 }

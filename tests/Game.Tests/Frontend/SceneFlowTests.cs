@@ -77,7 +77,7 @@ public class SceneFlowTests
     public void The_result_screen_with_no_run_to_show_hands_over_to_the_main_menu()
     {
         using var game = new GameFixture();
-        Global.SwitchTo("Start");
+        Global.SwitchTo(game.Scene, "Start");
         game.StepUntilScene("start");
         Assert.NotNull(Find<Menu>(game));
     }

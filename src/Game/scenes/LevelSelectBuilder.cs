@@ -1,6 +1,7 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Plaza;
 
 namespace TrapForge.Game.Scenes;
 
@@ -48,6 +49,7 @@ public static class LevelSelectBuilder
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
         Ui.Button(canvas, "Back", "返回", order.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56));
+        Ui.Button(canvas, "PlazaMenu", "地图广场", () => PlazaState.Open("LevelSelect"), UiOptions.At(Ui.BottomRight, -40, 24, 200, 56));
     }
 
     /// <summary>One list entry: name, description and author (the value is each part's second child), and its buttons.</summary>

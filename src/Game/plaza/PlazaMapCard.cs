@@ -1,0 +1,35 @@
+using TrapForge.Engine;
+
+namespace TrapForge.Game.Plaza;
+
+/// <summary>
+/// One map of the browse page's grid ("PlazaMap#CODE"): its picture, name, author, clear rate and
+/// likes. The picture is fetched the first time the card is in view and shown while it stays there.
+/// </summary>
+public sealed class PlazaMapCard : Component
+{
+    public Button Button = null!;
+    public Image Picture = null!;
+    public Text Title = null!;
+    public Text Author = null!;
+    public Text Stats = null!;
+    /// <summary>The mark under the card that keyboard and gamepad have chosen it.</summary>
+    public GameObject Chosen = null!;
+
+    public MapSummary Map { get; private set; } = null!;
+
+    public RectTransform Rect => GetComponent<RectTransform>()!;
+
+    /// <summary>Asked for: the picture is on its way, or came (as <see cref="Thumbnail"/>) or failed.</summary>
+    public bool PictureRequested { get; set; }
+    public PlazaThumbnail? Thumbnail { get; set; }
+
+    public void Show(MapSummary map)
+    {
+        Map = map;
+        GameObject.Name = "PlazaMap#" + map.Code;
+        Title.Content = map.Name;
+        Author.Content = "作者：" + map.Author;
+        Stats.Content = $"通关率 {PlazaText.Percent(map.ClearRate)} · 赞 {map.Likes}";
+    }
+}

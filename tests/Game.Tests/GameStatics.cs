@@ -69,5 +69,6 @@ internal static class GameStatics
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         BackgroundsManager.HandedOn = null;
         AntiAddiction.Client = null;
+        PlazaAddress.ForThisRun = null;
     }
 }

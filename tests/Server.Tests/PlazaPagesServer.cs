@@ -45,7 +45,7 @@ public sealed class PlazaPagesServer : IAsyncLifetime
         await Author.SignUpAsync("广场作者");
         for (var i = 0; i < MapCount; i++)
         {
-            var archive = Maps.Archive(Maps.Folder(NameOf(i), levels: 1 + i % 3, tiles: 2 + i));
+            var archive = Maps.Archive(Maps.Folder(NameOf(i), levels: 1 + i % 3, tiles: 2 + i, edit: WithStart));
             var response = await Author.UploadAsync(archive, TestPictures.Png(shade: (byte)(20 + 8 * i)), TestReplays.Text(Maps.HashOf(archive)));
             Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
             var code = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
@@ -68,6 +68,20 @@ public sealed class PlazaPagesServer : IAsyncLifetime
         var clear = await player.CheckedClearAsync(code, id);
         Assert.True(clear.GetProperty("state").GetString() == "verified", clear.ToString());
     }
+
+    /// <summary>A new version of the map <paramref name="code"/>, public once this returns.</summary>
+    public async Task NewVersionAsync(string code, int index, int tiles)
+    {
+        var archive = Maps.Archive(Maps.Folder(NameOf(index), levels: 1, tiles: tiles, edit: WithStart));
+        var response = await Author.UploadAsync(archive, TestPictures.Png(shade: 250), TestReplays.Text(Maps.HashOf(archive)), code);
+        Assert.True(response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
+        var map = await Author.CheckedMapAsync(code);
+        Assert.True(map.GetProperty("pending").ValueKind != JsonValueKind.Object, map.ToString());
+        Hashes[code] = Maps.HashOf(archive);
+    }
+
+    /// <summary>The Kid's start above the level's first block, so a downloaded map can be played.</summary>
+    private static void WithStart(Game.Maps.Map map, int level) => map.ItemMap.Add(new Game.Maps.MTile { TileName = "player", x = 0, y = level + 1 });
 
     public Task DisposeAsync()
     {

@@ -1,4 +1,5 @@
 using TrapForge.Engine;
+using TrapForge.Game.Maps;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Plaza;
@@ -6,8 +7,9 @@ namespace TrapForge.Game.Plaza;
 /// <summary>
 /// A map's page in the plaza: its picture, name, author, description, levels, plays, clear rate and
 /// likes, "点赞" (toggles the player's like), its code with "复制代码", the leaderboard of the best
-/// fifty with "观看" for each clear's replay, and "下载并游玩". "返回" (or Esc, or the pad's B) goes
-/// back to the browse page; leaving the page cancels what it still fetches.
+/// fifty with "观看" for each clear's replay, and "下载并游玩" (into the library, then played).
+/// "返回" (or Esc, or the pad's B) goes back to the browse page; leaving the page cancels what it
+/// still fetches.
 /// </summary>
 public sealed class PlazaMapView : Component, IUpdate
 {
@@ -28,6 +30,8 @@ public sealed class PlazaMapView : Component, IUpdate
     public GameObject NoClears = null!;
     public Prefab RowTemplate = null!;
     public PlazaPictureSlots? Slots;
+    /// <summary>Asks for another name when the downloaded map's name is taken, as 导入地图 asks.</summary>
+    public ImportNameDialog NameDialog = null!;
     /// <summary>The page's requests: going back cancels them.</summary>
     public PlazaJobs Jobs = null!;
 
@@ -152,6 +156,53 @@ public sealed class PlazaMapView : Component, IUpdate
     {
         var code = _details?.Code ?? PlazaState.Code;
         SetStatus(Scene.Services.Clipboard.SetText(code) ? $"已复制代码 {code}" : "无法使用剪贴板，请手动记下代码 " + code);
+    }
+
+    /// <summary>
+    /// "下载并游玩": the map comes into the library as 导入地图 brings one in (the name question
+    /// included), remembering its code, and is started as the library starts a map.
+    /// </summary>
+    public void DownloadAndPlay()
+    {
+        if (_details is not { } details) return;
+        DownloadPlay.Interactable = false;
+        SetStatus("正在下载地图…");
+        Jobs.Start((client, cancel) => PlazaDownload.FetchAsync(client, details.Code, cancel),
+            download => ImportNameQuestion.Ask(NameDialog, download.Staged,
+                (name, overwrite) => InstallAndPlay(download, name, overwrite),
+                () =>
+                {
+                    download.Dispose();
+                    DownloadPlay.Interactable = true;
+                    SetStatus("没有下载：地图名称未定");
+                }),
+            error =>
+            {
+                DownloadPlay.Interactable = true;
+                SetStatus(error.Message);
+            });
+    }
+
+    private void InstallAndPlay(PlazaDownload download, string name, bool overwrite)
+    {
+        using (download)
+        {
+            string folder;
+            try { folder = download.Install(name, overwrite); }
+            catch (MapTransferException e)
+            {
+                DownloadPlay.Interactable = true;
+                SetStatus(MapImport.FailedText(e.Message));
+                return;
+            }
+            SetStatus(download.DoneText(folder));
+            if (!SetMap.Open(Path.GetFileName(folder), forPlay: true, out var problem))
+            {
+                DownloadPlay.Interactable = true;
+                Debug.LogError($"plaza: the downloaded map cannot be started: {problem}");
+                SetStatus(download.DoneText(folder) + "，但无法打开，请在地图工坊里查看");
+            }
+        }
     }
 
     /// <summary>"观看": that clear's replay in a window of its own, on the map as the plaza has it.</summary>

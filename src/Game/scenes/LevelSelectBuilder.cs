@@ -43,6 +43,11 @@ public static class LevelSelectBuilder
         selector.ProblemColor = ProblemRed;
         selector.DoneColor = Ui.Title;
         selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
+        var plaza = scene.CreateObject("PlazaNotes").AddComponent<PlazaLibraryNotes>();
+        plaza.Jobs = plaza.GameObject.AddComponent<PlazaJobs>();
+        plaza.Confirm = Dialogs.Confirm(canvas, "UpdateConfirm", "更新");
+        plaza.Library = selector;
+        selector.EntryListed = plaza.Show;
 
         Ui.Button(createRow, "Create", "新建地图", selector.AddFile, UiOptions.Sized(170, 54) with { FontSize = 26 });
         TransferBuilder.ImportMapButton(createRow, selector, UiOptions.Sized(170, 54) with { FontSize = 26 });
@@ -77,6 +82,14 @@ public static class LevelSelectBuilder
         });
         entry.error = error.GameObject;
         error.GameObject.SetActive(false);
+
+        // a plaza map's code, and "更新" when the plaza has a newer version (see PlazaLibraryNotes)
+        Ui.Label(root.Transform, "PlazaCode", "", UiOptions.At(Ui.BottomRight, -150, 6, 380, 28) with
+        {
+            FontSize = 18, Align = TextAlign.Right, Color = UiTheme.TextMuted,
+        });
+        Ui.Button(root.Transform, "Update", "更新", () => { }, UiOptions.At(Ui.BottomRight, -40, 4, 96, 32) with { FontSize = 20 })
+            .GameObject.SetActive(false);
         return root;
     });
 

@@ -49,6 +49,7 @@ public static class PlazaSceneBuilder
 
         BrowsePage(canvas, browser);
         MapPage(canvas, view);
+        view.NameDialog = TransferBuilder.NameDialog(Ui.Canvas(scene, "QuestionCanvas", 100).Transform);
     }
 
     private static UiOptions Stretched(float left, float right, float top, float bottom) =>

@@ -19,9 +19,9 @@ public sealed class SettingData
     public string KeyJump = "J,Space,Z";
     public string KeyShoot = "K,X";
     public string KeyRestart = "R";
+    public string PlazaServer = "";
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? LastMapImportFolder;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? LastMusicImportFolder;
-    public string PlazaServer = "";
 }

@@ -80,8 +80,12 @@ public sealed class PlazaPagesServer : IAsyncLifetime
         Hashes[code] = Maps.HashOf(archive);
     }
 
-    /// <summary>The Kid's start above the level's first block, so a downloaded map can be played.</summary>
-    private static void WithStart(Game.Maps.Map map, int level) => map.ItemMap.Add(new Game.Maps.MTile { TileName = "player", x = 0, y = level + 1 });
+    /// <summary>A floor with the Kid's start on it, so a downloaded map can be played.</summary>
+    private static void WithStart(Game.Maps.Map map, int level)
+    {
+        for (var x = -3; x <= 3; x++) map.ItemMap.Add(new Game.Maps.MTile { TileName = "block", x = x, y = -1 });
+        map.ItemMap.Add(new Game.Maps.MTile { TileName = "player", x = 0, y = 0 });
+    }
 
     public Task DisposeAsync()
     {

@@ -45,7 +45,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     public void The_browse_page_lists_a_page_of_the_newest_maps_and_more_below_them()
     {
         OpenPlaza(server.Url);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
 
         Assert.Equal(PlazaState.BrowsePage, PlazaState.Page);
         Assert.Equal(Newest(24), PlazaState.Maps);
@@ -55,7 +55,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         Assert.Equal("作者：广场作者", card.Author.Content);
 
         _game.Click("PlazaMore");
-        StepUntil(() => PlazaState.Maps.Count > 24, "the second page");
+        StepUntil(() => PlazaState.Maps.Length > 24, "the second page");
 
         Assert.Equal(Newest(PlazaPagesServer.MapCount), PlazaState.Maps);
         Assert.False(_game.Scene.Objects.Any(o => o.Name == "PlazaMore" && o.ActiveInHierarchy), "the last page offers no more");
@@ -84,10 +84,10 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         await liker.SignUpAsync("点赞的人");
         Assert.True((await liker.Http.PutAsync($"/api/v1/maps/{liked}/like", null)).IsSuccessStatusCode);
         OpenPlaza(server.Url);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
 
         _game.Click("PlazaTab#likes");
-        StepUntil(() => PlazaState.Maps.Count > 0 && PlazaState.Maps[0] == liked, "the most liked map first");
+        StepUntil(() => PlazaState.Maps.Length > 0 && PlazaState.Maps[0] == liked, "the most liked map first");
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     {
         var code = server.Codes[5];
         OpenPlaza(server.Url);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
 
         Search(plain ? code.Replace("-", "").ToLowerInvariant() : code);
         StepUntil(() => PlazaState.Page == PlazaState.MapPage && _game.Scene.FindObjectOfType<PlazaMapView>()!.Details != null, "the map's page");
@@ -112,10 +112,10 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     public void Other_text_searches_the_maps_by_name(string text, int[] found)
     {
         OpenPlaza(server.Url);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
 
         Search(text);
-        StepUntil(() => PlazaState.Status != PlazaText.Loading && PlazaState.Maps.Count <= found.Length, "the search's answer");
+        StepUntil(() => PlazaState.Status != PlazaText.Loading && PlazaState.Maps.Length <= found.Length, "the search's answer");
 
         Assert.Equal(found.Select(i => server.Codes[i]), PlazaState.Maps);
         Assert.Equal(PlazaState.BrowsePage, PlazaState.Page);
@@ -133,7 +133,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     public void Keys_walk_the_grid_and_open_the_chosen_map()
     {
         OpenPlaza(server.Url);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
 
         _game.PressKey(Key.Right);
         Assert.Same(Browser.Cards[0], Browser.ChosenCard);
@@ -157,7 +157,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         var key = PlazaKey.LoadOrCreate();
         await server.ClearAsync(PlazaClient.Base64UrlKey(), "快手", code, frames: 300);
         await server.ClearAsync(key, "我自己", code, frames: 900);
-        StepUntil(() => PlazaState.Maps.Count > 0, "the first page");
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
         _game.Click("PlazaMap#" + code);
         var view = _game.Scene.FindObjectOfType<PlazaMapView>()!;
         StepUntil(() => view.Details != null && _game.Scene.Objects.Any(o => o.Name == "Watch#3" && o.ActiveInHierarchy), "the page and its leaderboard");

@@ -36,6 +36,7 @@ public sealed class PlazaWindowTests(PlazaPagesServer server)
         Assert.Equal("CustomMap", state.RootElement.GetProperty("scene").GetString());
         var map = state.RootElement.GetProperty("map").GetString()!;
         Assert.Equal(PlazaPagesServer.NameOf(PlazaPagesServer.MapCount - 2), map);
+        Assert.True(state.RootElement.GetProperty("kid").GetProperty("alive").GetBoolean(), "the Kid stands at the map's start");
         var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataRoot, "Maps", map, "plaza.json")));
         Assert.Equal(code, record.RootElement.GetProperty("Code").GetString());
         File.Copy(run.ScreenshotPath!, Path.Combine(ScreenshotFolder(), "played.png"), overwrite: true);

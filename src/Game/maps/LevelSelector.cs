@@ -92,7 +92,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             foreach (var button in entry.GetComponentsInChildren<MapEntryButton>())
                 if (button.OpensMap) button.Button.Interactable = false;
         foreach (var button in entry.GetComponentsInChildren<MapEntryButton>()) button.JoinEntry(this, name);
-        if (readable) EntryListed?.Invoke(entry, folder);
+        EntryListed?.Invoke(entry, folder);
     }
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)

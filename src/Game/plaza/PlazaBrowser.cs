@@ -175,7 +175,7 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         card.Show(map);
         card.Button.OnClick.Add(() => OpenMap(card));
         _cards.Add(card);
-        PlazaState.Maps = _cards.Select(c => c.Map.Code).ToList();
+        PlazaState.Maps = _cards.Select(c => c.Map.Code).ToArray();
     }
 
     /// <summary>Cards in view show their picture (fetched when first seen); cards out of view give their atlas place back.</summary>

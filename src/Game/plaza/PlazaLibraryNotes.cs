@@ -23,15 +23,16 @@ public sealed class PlazaLibraryNotes : Component
         var code = entry.Transform.Find("PlazaCode")?.GameObject.GetComponent<Text>();
         var update = entry.Transform.Find("Update")?.GameObject.GetComponent<Button>();
         if (code == null || update == null) return;
+        var name = Path.GetFileName(folder);
+        update.GameObject.Name = "Update#" + name;
         update.GameObject.SetActive(false);
-        if (PlazaMapNotes.Read(folder) is not { } note)
+        // a folder that is a link is not read below (links under the data folder are not followed)
+        if (FileKinds.IsLink(folder) || PlazaMapNotes.Read(folder) is not { } note)
         {
             code.Content = "";
             return;
         }
         code.Content = $"地图广场代码 {note.Code} · 第 {note.Version} 版";
-        var name = Path.GetFileName(folder);
-        update.GameObject.Name = "Update#" + name;
         _hasServer ??= PlazaAddress.Resolve(out _) != null;
         if (_hasServer != true) return;
         Jobs.Start((client, cancel) => client.DetailsAsync(note.Code, cancel),

@@ -15,7 +15,7 @@ public static class PlazaState
     public const string MapPage = "map";
 
     public static string Page { get; set; } = "";
-    public static IReadOnlyList<string> Maps { get; set; } = [];
+    public static string[] Maps { get; set; } = [];
     public static string Status { get; set; } = "";
     public static string Code { get; set; } = "";
 

@@ -1,7 +1,7 @@
 using TrapForge.Engine;
-using TrapForge.Game.Plaza;
+using TrapForge.Game.Frontend;
 
-namespace TrapForge.Game.Frontend;
+namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// The plaza's two fields of 设置: 地图广场服务器 (PlazaServerField, kept as PlazaServer in

@@ -2,6 +2,7 @@ using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Plaza;
+using TrapForge.Game.Replay;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests;
@@ -130,7 +131,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     }
 
     [Fact]
-    public void Keys_walk_the_grid_and_open_the_chosen_map()
+    public void Keys_and_the_gamepad_walk_the_grid_and_open_the_chosen_map()
     {
         OpenPlaza(server.Url);
         StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
@@ -147,6 +148,20 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         Assert.Equal(server.Codes[^2], PlazaState.Code);
         _game.PressKey(Key.Escape);
         Assert.Equal(PlazaState.BrowsePage, PlazaState.Page);
+
+        // the pad walks the same grid: down a row, and A opens
+        Press(GamepadButton.DPadDown);
+        Assert.Same(Browser.Cards[1 + 4], Browser.ChosenCard);
+        Press(GamepadButton.A);
+        Assert.Equal(server.Codes[^6], PlazaState.Code);
+        Press(GamepadButton.B);
+        Assert.Equal(PlazaState.BrowsePage, PlazaState.Page);
+    }
+
+    private void Press(GamepadButton button)
+    {
+        _game.Step(1, s => s.PressPad(button));
+        _game.Step(1, s => s.ReleasePad(button));
     }
 
     [Fact]
@@ -177,6 +192,28 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         _game.Click("CopyCode");
         Assert.Equal(code, ((KeptClipboard)_game.Runtime.Services.Clipboard).Text);
         Assert.Equal($"已复制代码 {code}", PlazaState.Status);
+    }
+
+    [Fact]
+    public async Task Watching_a_place_plays_that_clears_replay_on_the_map_as_the_plaza_has_it()
+    {
+        var code = server.Codes[^4];
+        await server.ClearAsync(PlazaClient.Base64UrlKey(), "快手", code, frames: 240);
+        var seen = Directory.CreateDirectory(Path.Combine(_game.DataRoot, "..", Path.GetFileName(_game.DataRoot) + "-watched")).FullName;
+        // the copy of the game that would open the replay's window: it keeps what it was given
+        ChildGame.Command = ["sh", "-c", $"cp \"$2\" '{seen}/clear.replay' && cp \"$4\" '{seen}/map.zip'", "sh"];
+        OpenPlaza(server.Url);
+        StepUntil(() => PlazaState.Maps.Length > 0, "the first page");
+        _game.Click("PlazaMap#" + code);
+        StepUntil(() => _game.Scene.Objects.Any(o => o.Name == "Watch#1" && o.ActiveInHierarchy), "the leaderboard");
+
+        _game.Click("Watch#1");
+        StepUntil(() => PlazaState.Status == "正在另一个窗口播放第 1 名的录像", "the replay's window");
+
+        StepUntil(() => File.Exists(Path.Combine(seen, "map.zip")), "the copy of the game");
+        Assert.Equal(TestReplays.Text(server.Hashes[code], frame: 240, seconds: 4), File.ReadAllText(Path.Combine(seen, "clear.replay")));
+        Assert.Equal(await server.Server.Client.GetByteArrayAsync($"/api/v1/maps/{code}/archive"), File.ReadAllBytes(Path.Combine(seen, "map.zip")));
+        Directory.Delete(seen, recursive: true);
     }
 
     [Fact]

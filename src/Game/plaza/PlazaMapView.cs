@@ -208,9 +208,9 @@ public sealed class PlazaMapView : Component, IUpdate
     /// <summary>"观看": that clear's replay in a window of its own, on the map as the plaza has it.</summary>
     private void Watch(LeaderboardEntry entry)
     {
-        if (_details is not { } details) return;
+        var code = PlazaState.Code;
         SetStatus($"正在准备第 {entry.Rank} 名的录像…");
-        Jobs.Start((client, cancel) => _watch.FetchAsync(client, details.Code, entry.ClearId, cancel),
+        Jobs.Start((client, cancel) => _watch.FetchAsync(client, code, entry.ClearId, cancel),
             files => SetStatus(_watch.Play(files) ?? $"正在另一个窗口播放第 {entry.Rank} 名的录像"),
             error => SetStatus(error.Message));
     }

@@ -188,11 +188,11 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
             var inView = card.Rect.ScreenRect.Overlaps(view);
             if (!inView)
             {
-                if (card.Picture.Sprite != null) { Slots.Release(card); card.Picture.Sprite = null; }
+                if (card.Picture.Sprite != null) { Slots.Release(card); card.ShowPicture(null); }
                 continue;
             }
             if (!card.PictureRequested) RequestPicture(card);
-            else if (card.Thumbnail is { } thumbnail && card.Picture.Sprite == null) card.Picture.Sprite = Slots.Show(card, thumbnail);
+            else if (card.Thumbnail is { } thumbnail && card.Picture.Sprite == null) card.ShowPicture(Slots.Show(card, thumbnail));
         }
     }
 

@@ -24,6 +24,13 @@ public sealed class PlazaMapCard : Component
     public bool PictureRequested { get; set; }
     public PlazaThumbnail? Thumbnail { get; set; }
 
+    /// <summary>The picture, or the dark place it will show in.</summary>
+    public void ShowPicture(Sprite? picture)
+    {
+        Picture.Sprite = picture;
+        Picture.Color = picture != null ? Color.White : UiTheme.FieldBackground;
+    }
+
     public void Show(MapSummary map)
     {
         Map = map;

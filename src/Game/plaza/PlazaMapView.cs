@@ -68,7 +68,7 @@ public sealed class PlazaMapView : Component, IUpdate
     {
         Jobs.CancelAll();
         Slots?.Release(this);
-        Picture.Sprite = null;
+        ShowPicture(null);
         Page.SetActive(false);
         Browser.ShowBrowse();
     }
@@ -80,7 +80,7 @@ public sealed class PlazaMapView : Component, IUpdate
         Description.Content = "";
         Stats.Content = "";
         Code.Content = PlazaState.Code;
-        Picture.Sprite = null;
+        ShowPicture(null);
         Like.Interactable = false;
         DownloadPlay.Interactable = false;
         CopyCode.Interactable = true;
@@ -106,9 +106,15 @@ public sealed class PlazaMapView : Component, IUpdate
         {
             int width = Slots.Width, height = Slots.Height;
             Jobs.Start((client, cancel) => PlazaPictureFetch.LoadAsync(client, cache, details.Code, details.Version, width, height, cancel),
-                thumbnail => Picture.Sprite = Slots.Show(this, thumbnail),
+                thumbnail => ShowPicture(Slots.Show(this, thumbnail)),
                 error => Debug.LogWarning($"plaza: the picture of {details.Code} is not shown: {error.Message}"));
         }
+    }
+
+    private void ShowPicture(Sprite? picture)
+    {
+        Picture.Sprite = picture;
+        Picture.Color = picture != null ? Color.White : UiTheme.FieldBackground;
     }
 
     private void ShowCounts(long likes)

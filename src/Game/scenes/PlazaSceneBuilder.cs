@@ -104,11 +104,9 @@ public static class PlazaSceneBuilder
         card.Button.TargetGraphic = image;
         var picture = Ui.Group(root.Transform, "Picture", UiOptions.At(Ui.Top, 0, -10, CardPicture.X, CardPicture.Y) with { Pivot = Ui.Top })
             .GameObject.AddComponent<Image>();
-        picture.Color = Color.White;
+        picture.Color = UiTheme.FieldBackground;
         picture.RaycastTarget = false;
         card.Picture = picture;
-        var blank = Ui.Label(picture.Transform, "NoPicture", "", new UiOptions { Stretch = true });
-        blank.RaycastTarget = false;
         card.Title = CardLine(root.Transform, "Name", -162, 24, Ui.Title);
         card.Author = CardLine(root.Transform, "Author", -190, 18, UiTheme.Text);
         card.Stats = CardLine(root.Transform, "Stats", -212, 18, UiTheme.TextMuted);
@@ -135,7 +133,7 @@ public static class PlazaSceneBuilder
         var left = Ui.Panel(page, "About", UiOptions.At(Ui.TopLeft, 30, -80, PagePicture.X + 32, 720 - 80 - 96) with { Pivot = Ui.TopLeft }).Transform;
         Ui.AsColumn(left.GameObject.GetComponent<RectTransform>()!, new UiOptions { Padding = EdgeInsets.All(16), Spacing = 8 });
         view.Picture = Ui.Group(left, "Picture", UiOptions.Sized(PagePicture.X, PagePicture.Y)).GameObject.AddComponent<Image>();
-        view.Picture.Color = Color.White;
+        view.Picture.Color = UiTheme.FieldBackground;
         view.Author = Ui.Label(left, "Author", "", UiOptions.Sized(PagePicture.X, 28) with { FontSize = 22, Align = TextAlign.Left });
         view.Stats = Ui.Label(left, "Stats", "", UiOptions.Sized(PagePicture.X, 28) with { FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
         view.Description = Ui.Label(left, "Description", "", UiOptions.Sized(PagePicture.X, 40) with { FontSize = 18, Align = TextAlign.Left });

@@ -20,6 +20,8 @@ public sealed class PlazaMapCard : Component
 
     public RectTransform Rect => GetComponent<RectTransform>()!;
 
+    private string OneLine(string text, Text label) => PlazaText.Fit(text, 1, label.RectTransform.Size.X, label.FontSize, Scene.Services.TextMeasurer);
+
     /// <summary>Asked for: the picture is on its way, or came (as <see cref="Thumbnail"/>) or failed.</summary>
     public bool PictureRequested { get; set; }
     public PlazaThumbnail? Thumbnail { get; set; }
@@ -35,8 +37,8 @@ public sealed class PlazaMapCard : Component
     {
         Map = map;
         GameObject.Name = "PlazaMap#" + map.Code;
-        Title.Content = map.Name;
-        Author.Content = "作者：" + map.Author;
+        Title.Content = OneLine(map.Name, Title);
+        Author.Content = OneLine("作者：" + map.Author, Author);
         Stats.Content = $"通关率 {PlazaText.Percent(map.ClearRate)} · 赞 {map.Likes}";
     }
 }

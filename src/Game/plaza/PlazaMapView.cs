@@ -93,9 +93,9 @@ public sealed class PlazaMapView : Component, IUpdate
     {
         _details = details;
         PlazaState.Code = details.Code;
-        Title.Content = details.Name;
-        Author.Content = "作者：" + details.Author;
-        Description.Content = details.Description.Length == 0 ? "（没有简介）" : details.Description;
+        Title.Content = Fitted(details.Name, 1, Title);
+        Author.Content = Fitted("作者：" + details.Author, 1, Author);
+        Description.Content = Fitted(details.Description.Length == 0 ? "（没有简介）" : details.Description, 2, Description);
         Code.Content = details.Code;
         _liked = details.Liked == true;
         ShowCounts(details.Likes);
@@ -110,6 +110,9 @@ public sealed class PlazaMapView : Component, IUpdate
                 error => Debug.LogWarning($"plaza: the picture of {details.Code} is not shown: {error.Message}"));
         }
     }
+
+    private string Fitted(string text, int lines, Text label) =>
+        PlazaText.Fit(text, lines, label.RectTransform.Size.X, label.FontSize, Scene.Services.TextMeasurer);
 
     private void ShowPicture(Sprite? picture)
     {

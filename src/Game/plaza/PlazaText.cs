@@ -32,4 +32,14 @@ public static class PlazaText
         lines.Add(rest);
         return string.Join('\n', lines);
     }
+
+    /// <summary>The text in at most <paramref name="lines"/> lines of <see cref="Lines"/>; what does not fit ends in "…".</summary>
+    public static string Fit(string text, int lines, float width, float fontSize, ITextMeasurer measurer)
+    {
+        var all = Lines(text.ReplaceLineEndings(" "), width, fontSize, measurer).Split('\n');
+        if (all.Length <= lines) return string.Join('\n', all);
+        var last = all[lines - 1];
+        while (last.Length > 0 && measurer.Measure(last + "…", fontSize).X > width) last = last[..^1];
+        return string.Join('\n', all.Take(lines - 1).Append(last + "…"));
+    }
 }

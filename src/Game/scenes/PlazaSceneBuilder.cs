@@ -136,7 +136,7 @@ public static class PlazaSceneBuilder
         view.Picture.Color = UiTheme.FieldBackground;
         view.Author = Ui.Label(left, "Author", "", UiOptions.Sized(PagePicture.X, 28) with { FontSize = 22, Align = TextAlign.Left });
         view.Stats = Ui.Label(left, "Stats", "", UiOptions.Sized(PagePicture.X, 28) with { FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
-        view.Description = Ui.Label(left, "Description", "", UiOptions.Sized(PagePicture.X, 40) with { FontSize = 18, Align = TextAlign.Left });
+        view.Description = Ui.Label(left, "Description", "", UiOptions.Sized(PagePicture.X, 48) with { FontSize = 18, Align = TextAlign.Left });
         var codeRow = Ui.Row(left, "CodeRow", new UiOptions { Size = new Vec2(PagePicture.X, 52), Spacing = 12, ChildAlignment = Ui.Left }).Transform;
         view.Code = Ui.Label(codeRow, "Code", "", new UiOptions { Size = new Vec2(0, 52), FlexibleWidth = 1, FontSize = 36, Align = TextAlign.Left, Color = Ui.Title });
         view.CopyCode = Ui.Button(codeRow, "CopyCode", "复制代码", view.CopyMapCode, UiOptions.Sized(150, 48) with { FontSize = 22 });

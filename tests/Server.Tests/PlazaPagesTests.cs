@@ -63,11 +63,9 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     }
 
     [Fact]
-    public void Cards_in_view_show_their_pictures_and_keep_them_in_the_cache_a_damaged_kept_picture_is_fetched_again()
+    public void Cards_in_view_show_their_pictures_and_keep_them_in_the_cache()
     {
-        var newest = server.Codes[^1];
-        var kept = new PlazaPictureCache(_game.DataRoot).PathOf(newest, 1);
-        _game.WriteFile(Path.GetRelativePath(_game.DataRoot, kept), "not a picture");
+        var kept = new PlazaPictureCache(_game.DataRoot).PathOf(server.Codes[^1], 1);
         OpenPlaza(server.Url);
         StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Sprite != null, "the first card's picture");
 
@@ -75,6 +73,20 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         var last = Browser.Cards[^1];
         Assert.Null(last.Picture.Sprite);
         Assert.False(last.PictureRequested, "a card below the view is not fetched before it is scrolled to");
+    }
+
+    [Theory]
+    [InlineData("not a picture")]
+    [InlineData("a picture of another size")]
+    public void A_kept_picture_that_is_no_plaza_picture_is_fetched_again(string kept)
+    {
+        var path = new PlazaPictureCache(_game.DataRoot).PathOf(server.Codes[^1], 1);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, kept == "not a picture" ? "not a picture"u8.ToArray() : TestPictures.Png(width: 1280, height: 720));
+        OpenPlaza(server.Url);
+        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Sprite != null, "the first card's picture");
+
+        Assert.Equal(TestPictures.Png(shade: (byte)(20 + 8 * (PlazaPagesServer.MapCount - 1))), File.ReadAllBytes(path));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using StbImageSharp;
 
 namespace TrapForge.Game.Plaza;
@@ -8,18 +9,29 @@ namespace TrapForge.Game.Plaza;
 /// </summary>
 public sealed record PlazaThumbnail(int Width, int Height, byte[] Rgba)
 {
-    /// <summary>The picture scaled to <paramref name="width"/>×<paramref name="height"/>; null when the bytes are no picture the game can read.</summary>
+    /// <summary>
+    /// The picture scaled to <paramref name="width"/>×<paramref name="height"/>; null when the bytes
+    /// are no plaza picture: a PNG of <see cref="PlazaWire.PictureWidth"/>×<see cref="PlazaWire.PictureHeight"/>
+    /// (its header says so before anything is unpacked, so a small file cannot unpack to a huge image).
+    /// </summary>
     public static PlazaThumbnail? Decode(byte[] png, int width, int height)
     {
+        if (!HasPlazaSize(png)) return null;
         ImageResult image;
+        // the decoder is a port of C code: whatever it throws on hostile data means the pixels are damaged
         try { image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
-        {
-            return null;
-        }
-        if (image.Width <= 0 || image.Height <= 0) return null;
+        catch (Exception) { return null; }
+        if (image.Width != PlazaWire.PictureWidth || image.Height != PlazaWire.PictureHeight) return null;
         return new PlazaThumbnail(width, height, Scaled(image.Data, image.Width, image.Height, width, height));
     }
+
+    /// <summary>The PNG signature, then the header chunk first with the width and height (big-endian) the plaza's pictures have.</summary>
+    private static bool HasPlazaSize(byte[] png) =>
+        png.Length >= 24
+        && png.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 })
+        && png.AsSpan(12, 4).SequenceEqual("IHDR"u8)
+        && BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)) == PlazaWire.PictureWidth
+        && BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)) == PlazaWire.PictureHeight;
 
     /// <summary>Each target pixel is the mean of the source pixels it covers (the nearest one when enlarging).</summary>
     private static byte[] Scaled(byte[] source, int sourceWidth, int sourceHeight, int width, int height)

@@ -118,7 +118,14 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         PlazaState.Status = _status;
     }
 
-    /// <summary>"PlazaBack": back to where the plaza was opened from.</summary>
+    /// <summary>"PlazaBack": from a map's page back to this one, from this one out of the plaza.</summary>
+    public void Back()
+    {
+        if (MapView.Page.ActiveSelf) MapView.Back();
+        else Leave();
+    }
+
+    /// <summary>Back to where the plaza was opened from.</summary>
     public void Leave() => Global.SwitchTo(PlazaState.ReturnScene);
 
     private void Load()

@@ -49,6 +49,8 @@ public static class PlazaSceneBuilder
 
         BrowsePage(canvas, browser);
         MapPage(canvas, view);
+        // one "返回" for both pages: from a map's page to the list, from the list out of the plaza
+        Ui.Button(canvas, "PlazaBack", "返回", browser.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56) with { Pivot = Ui.BottomLeft });
         view.NameDialog = TransferBuilder.NameDialog(Ui.Canvas(scene, "QuestionCanvas", 100).Transform);
     }
 
@@ -86,7 +88,6 @@ public static class PlazaSceneBuilder
         browser.Empty = Ui.Label(list, "PlazaEmpty", "没有找到地图", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
         browser.Empty.SetActive(false);
 
-        Ui.Button(page, "PlazaBack", "返回", browser.Leave, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56) with { Pivot = Ui.BottomLeft });
         browser.More = Ui.Button(page, "PlazaMore", "更多地图", browser.LoadMore, UiOptions.At(Ui.Bottom, 0, 24, 220, 56) with { Pivot = Ui.Bottom });
         browser.More.GameObject.SetActive(false);
     }
@@ -153,7 +154,6 @@ public static class PlazaSceneBuilder
         view.NoClears = Ui.Label(board, "NoClears", "还没有人通关这张地图", UiOptions.Sized(360, 36) with { FontSize = 22, Color = UiTheme.TextMuted }).GameObject;
         view.NoClears.SetActive(false);
 
-        Ui.Button(page, "PlazaBack", "返回", view.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56) with { Pivot = Ui.BottomLeft });
         view.Status = Ui.Label(page, "PlazaStatus", "", UiOptions.At(Ui.BottomLeft, 240, 24, Width - 220, 56) with { Pivot = Ui.BottomLeft, FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
         page.GameObject.SetActive(false);
     }

@@ -111,8 +111,18 @@ public static class PlazaSceneBuilder
         card.Title = CardLine(root.Transform, "Name", -162, 24, Ui.Title);
         card.Author = CardLine(root.Transform, "Author", -190, 18, UiTheme.Text);
         card.Stats = CardLine(root.Transform, "Stats", -212, 18, UiTheme.TextMuted);
-        var chosen = Ui.Group(root.Transform, "Chosen", UiOptions.At(Ui.Bottom, 0, 0, CardSize.X, 6) with { Pivot = Ui.Bottom });
-        chosen.GameObject.AddComponent<Image>().Color = UiTheme.Accent;
+        // the frame keys and the gamepad move from card to card
+        var chosen = Ui.Group(root.Transform, "Chosen", new UiOptions { Stretch = true });
+        foreach (var (side, anchor, size) in new[]
+                 {
+                     ("Top", Ui.Top, new Vec2(CardSize.X, 4)), ("Bottom", Ui.Bottom, new Vec2(CardSize.X, 4)),
+                     ("Left", Ui.Left, new Vec2(4, CardSize.Y)), ("Right", Ui.Right, new Vec2(4, CardSize.Y)),
+                 })
+        {
+            var edge = Ui.Group(chosen.Transform, side, new UiOptions { Anchor = anchor, Size = size }).GameObject.AddComponent<Image>();
+            edge.Color = UiTheme.Accent;
+            edge.RaycastTarget = false;
+        }
         card.Chosen = chosen.GameObject;
         chosen.GameObject.SetActive(false);
         return root;

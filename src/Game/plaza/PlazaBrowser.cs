@@ -33,6 +33,7 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
     /// <summary>Where pictures are kept on disk and the atlas places they are shown from.</summary>
     public PlazaPictureCache? Pictures;
     public PlazaPictureSlots? Slots;
+
     private readonly List<PlazaMapCard> _cards = new();
     private string _sort = DefaultSort;
     private string? _query;
@@ -40,6 +41,9 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
     private int _chosen = -1;
 
     public IReadOnlyList<PlazaMapCard> Cards => _cards;
+
+    /// <summary>The card keys or the gamepad have chosen; null before they choose one.</summary>
+    public PlazaMapCard? ChosenCard => _chosen >= 0 && _chosen < _cards.Count ? _cards[_chosen] : null;
 
     public void Start()
     {
@@ -240,8 +244,6 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         card.Chosen.SetActive(true);
         Scroll.ScrollIntoView(card.Rect);
     }
-
-    public PlazaMapCard? ChosenCard => _chosen >= 0 && _chosen < _cards.Count ? _cards[_chosen] : null;
 
     /// <summary>Whether a plaza address is in force; when none is, the page says how to set one.</summary>
     private bool HasAddress()

@@ -16,10 +16,8 @@ public sealed class PlazaReplayWatch
 {
     private Process? _watching;
 
-    public sealed record Files(string Folder, string Replay, string Archive);
-
     /// <summary>On a worker thread: both files, in a new folder that is removed again when a download fails.</summary>
-    public async Task<Files> FetchAsync(PlazaClient client, string code, long clearId, CancellationToken cancel)
+    public async Task<PlazaWatchFiles> FetchAsync(PlazaClient client, string code, long clearId, CancellationToken cancel)
     {
         var folder = ReplayTempFolders.CreateWatchFolder();
         try
@@ -28,7 +26,7 @@ public sealed class PlazaReplayWatch
             var archive = Path.Combine(folder, "map.zip");
             await File.WriteAllBytesAsync(replay, await client.ClearReplayAsync(code, clearId, cancel), cancel);
             await client.DownloadArchiveAsync(code, archive, cancel);
-            return new Files(folder, replay, archive);
+            return new PlazaWatchFiles(folder, replay, archive);
         }
         catch
         {
@@ -38,7 +36,7 @@ public sealed class PlazaReplayWatch
     }
 
     /// <summary>Starts the window that plays <paramref name="files"/>; the reason shown to the player when it cannot start, else null.</summary>
-    public string? Play(Files files)
+    public string? Play(PlazaWatchFiles files)
     {
         if (_watching is { HasExited: false })
         {

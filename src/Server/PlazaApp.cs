@@ -79,6 +79,7 @@ public static class PlazaApp
 
     private static void UsePipeline(WebApplication app)
     {
+        app.UseServerTiming();
         app.UseForwardedHeaders();
         app.UseExceptionHandler();
         // an answer without a body (no route, a wrong method) gets its problem details too

@@ -4,6 +4,7 @@ using TrapForge.PlazaBench;
 // Benchmarks of the plaza server on a large data set; see bench/plaza_data.sh and bench/plaza_latency.sh.
 //   generate CONNECTION [MAPS] [CLEARS]   fill an empty PostgreSQL database (default 10^6 maps, 10^7 clears)
 //   latency URL CONNECTION [REQUESTS]    time the reads of a server on that database (default 300 a case)
+//   download-memory URL CONNECTION PID   the memory that server process (PID) needs for large downloads
 if (args is ["generate", var database, .. var counts])
 {
     var maps = counts.Length > 0 ? int.Parse(counts[0], CultureInfo.InvariantCulture) : 1_000_000;
@@ -16,5 +17,10 @@ if (args is ["latency", var url, var connection, .. var rest])
     await new LatencyBench(url, connection, rest.Length > 0 ? int.Parse(rest[0], CultureInfo.InvariantCulture) : 300).RunAsync();
     return 0;
 }
-Console.Error.WriteLine("usage: generate CONNECTION [MAPS] [CLEARS] | latency URL CONNECTION [REQUESTS]");
+if (args is ["download-memory", var server, var data, var pid])
+{
+    await new DownloadMemoryBench(server, data, int.Parse(pid, CultureInfo.InvariantCulture)).RunAsync();
+    return 0;
+}
+Console.Error.WriteLine("usage: generate CONNECTION [MAPS] [CLEARS] | latency URL CONNECTION [REQUESTS] | download-memory URL CONNECTION PID");
 return 2;

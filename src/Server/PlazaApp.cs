@@ -30,8 +30,10 @@ public static class PlazaApp
         var builder = WebApplication.CreateBuilder(hostArgs);
         builder.Configuration.AddInMemoryCollection(options.Settings);
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        // each database statement is no news; slow or failing ones still are
+        // each database statement and each request is no news (lines per request cost a busy server
+        // much of its time); slow or failing ones still are
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         AddServices(builder.Services);
         var app = builder.Build();
         UsePipeline(app);

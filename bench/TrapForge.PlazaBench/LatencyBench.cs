@@ -7,7 +7,7 @@ namespace TrapForge.PlazaBench;
 
 /// <summary>
 /// Times the plaza's reads one request at a time against a running server on a generated data set:
-/// the first list page of each order, a page deep in the list, name searches (a common word, a rare
+/// the first list page of each order, a page deep in two of them, name searches (a common word, a rare
 /// one, two words), a code look-up, a map's details, its leaderboard (of random maps and of the most
 /// cleared one) and the gallery's page of a map. The server's time is the "app;dur" of its
 /// Server-Timing header; the time the client saw is printed beside it. Maps are drawn from the
@@ -16,12 +16,15 @@ namespace TrapForge.PlazaBench;
 public sealed class LatencyBench(string baseUrl, string connectionString, int requests)
 {
     private const int WarmUp = 30;
+    /// <summary>A page deep in the list: 24 000 maps down, among the many maps of equal plays.</summary>
+    private const int DeepPage = 1001;
 
     public async Task RunAsync()
     {
         var (codes, mostCleared) = await SampleCodesAsync();
         using var http = new HttpClient { BaseAddress = new Uri(baseUrl) };
-        var deepCursor = await CursorAfterPagesAsync(http, 40);
+        var deepNew = await CursorAfterPagesAsync(http, "new", DeepPage - 1);
+        var deepPopular = await CursorAfterPagesAsync(http, "popular", DeepPage - 1);
         var commonWord = NameMaker.MapWords[0];
         var rareWord = NameMaker.MapWords[^1];
         string Code(int i) => codes[i % codes.Length];
@@ -31,10 +34,13 @@ public sealed class LatencyBench(string baseUrl, string connectionString, int re
             new("list, most played, first page", _ => "/api/v1/maps?sort=popular"),
             new("list, clear rate, first page", _ => "/api/v1/maps?sort=clearrate"),
             new("list, most liked, first page", _ => "/api/v1/maps?sort=likes"),
-            new("list, newest, page 41", _ => "/api/v1/maps?sort=new&cursor=" + deepCursor),
+            new($"list, newest, page {DeepPage}", _ => "/api/v1/maps?sort=new&cursor=" + deepNew),
+            new($"list, most played, page {DeepPage}", _ => "/api/v1/maps?sort=popular&cursor=" + deepPopular),
             new($"search \"{commonWord}\" (common word)", _ => "/api/v1/maps?q=" + Uri.EscapeDataString(commonWord)),
             new($"search \"{rareWord}\" (rare word), most played", _ => "/api/v1/maps?sort=popular&q=" + Uri.EscapeDataString(rareWord)),
             new($"search \"{NameMaker.MapWords[20]} {NameMaker.MapWords[17]}\" (two words)", _ => "/api/v1/maps?q=" + Uri.EscapeDataString($"{NameMaker.MapWords[20]} {NameMaker.MapWords[17]}")),
+            // too short for a trigram: no index helps, the names are read in the order's index until a page is found
+            new("search \"XQ\" (two letters, almost no match)", _ => "/api/v1/maps?q=XQ"),
             new("code look-up (q=code)", i => "/api/v1/maps?q=" + Code(i).ToLowerInvariant()),
             new("map details", i => "/api/v1/maps/" + Code(i)),
             new("leaderboard", i => $"/api/v1/maps/{Code(i)}/leaderboard"),
@@ -91,13 +97,13 @@ public sealed class LatencyBench(string baseUrl, string connectionString, int re
         return (codes.ToArray(), (string)(await top.ExecuteScalarAsync())!);
     }
 
-    /// <summary>The cursor the list gives after <paramref name="pages"/> pages of the newest maps.</summary>
-    private static async Task<string> CursorAfterPagesAsync(HttpClient http, int pages)
+    /// <summary>The cursor the list gives after <paramref name="pages"/> pages in the order.</summary>
+    private static async Task<string> CursorAfterPagesAsync(HttpClient http, string sort, int pages)
     {
         string? cursor = null;
         for (var page = 0; page < pages; page++)
         {
-            var path = "/api/v1/maps?sort=new" + (cursor == null ? "" : "&cursor=" + cursor);
+            var path = $"/api/v1/maps?sort={sort}" + (cursor == null ? "" : "&cursor=" + cursor);
             using var json = JsonDocument.Parse(await http.GetStringAsync(path));
             cursor = json.RootElement.GetProperty("next").GetString() ?? throw new InvalidOperationException("the list ended before page " + (page + 1));
         }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.OutputCaching;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
 using TrapForge.Server.Api;
@@ -21,6 +22,8 @@ public static class PlazaApp
 {
     /// <summary>The body of any request but an upload (a name, nothing at all) may be at most this long; uploads raise it for themselves.</summary>
     public const long MaxPlainBodyBytes = 64 * 1024;
+    /// <summary>An answer longer than this (an archive) is not kept by the read cache: it streams from the database each time.</summary>
+    public const long MaxCachedBodyBytes = 2 * 1024 * 1024;
     /// <summary>The request line and headers must have arrived within this.</summary>
     public static readonly TimeSpan HeadersTimeout = TimeSpan.FromSeconds(15);
 
@@ -46,6 +49,7 @@ public static class PlazaApp
             .Validate(s => s.Checks >= 1, "Plaza:Checks must be at least 1")
             .Validate(s => s.MaxUploadBodyBytes > 0, "Plaza:MaxUploadBodyBytes must be positive")
             .Validate(s => s.BodyGracePeriod > TimeSpan.FromSeconds(1), "Plaza:BodyGracePeriod must be longer than a second")
+            .Validate(s => s.ReadCache >= TimeSpan.Zero, "Plaza:ReadCache must not be negative")
             .ValidateOnStart();
         services.AddOptions<KestrelServerOptions>().Configure<IOptions<PlazaSettings>>((kestrel, plaza) =>
         {
@@ -61,6 +65,13 @@ public static class PlazaApp
             foreach (var proxy in plaza.Value.Proxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
         });
         services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Converters.Add(new JsonStringEnumConverter(System.Text.Json.JsonNamingPolicy.CamelCase)));
+        services.AddOutputCache();
+        services.AddOptions<OutputCacheOptions>().Configure<IOptions<PlazaSettings>>((cache, plaza) =>
+        {
+            cache.MaximumBodySize = MaxCachedBodyBytes;
+            // the default rules keep only answers of 200 to a GET or HEAD with no Authorization header, by path and query
+            if (plaza.Value.ReadCache > TimeSpan.Zero) cache.AddBasePolicy(policy => policy.Expire(plaza.Value.ReadCache));
+        });
         services.AddProblemDetails();
         services.AddExceptionHandler<ErrorAnswers>();
         services.AddAuthentication(PlayerKeyAuthentication.SchemeName)
@@ -89,6 +100,8 @@ public static class PlazaApp
         // counted before anything is looked up: a refused request costs no database read
         app.UseRateLimiter();
         app.UseAuthentication();
+        // after the key is read, so a signed-in player's request is never answered from the cache
+        app.UseOutputCache();
         app.UseAuthorization();
         app.MapMaps();
         app.MapPlayers();

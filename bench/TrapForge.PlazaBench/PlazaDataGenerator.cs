@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Microsoft.EntityFrameworkCore;
 using Npgsql;
 using NpgsqlTypes;
+using TrapForge.Game.Plaza;
 using TrapForge.Server.Api;
 using TrapForge.Server.Storage;
 

@@ -109,7 +109,7 @@ public sealed class LevelPainter
             }
         }
         _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringLevelToLife(fakeCells);
+        if (PlayMode.IsPlaying) BringLevelToLife(tiles, fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
@@ -160,13 +160,18 @@ public sealed class LevelPainter
 
     /// <summary>
     /// Notes the cells that come alive (every tile but pictures and solid tiles) and brings the items
-    /// among them to life; the other kinds came alive as their tiles were set.
+    /// among them to life, in the order the level first names their cells; the other kinds came alive
+    /// as their tiles were set.
     /// </summary>
-    private void BringLevelToLife(HashSet<CellPos>? fakeCells)
+    private void BringLevelToLife(List<(CellPos Cell, TileBase Tile)> drawn, HashSet<CellPos>? fakeCells)
     {
         var items = new List<(CellPos, Prefab, Sprite?)>();
-        foreach (var (cell, tile, data) in _tilemap.Tiles)
+        // a level naming a cell twice holds the later tile there
+        var named = drawn.Count == _tilemap.Count ? null : new HashSet<CellPos>();
+        foreach (var (cell, _) in drawn)
         {
+            if (named != null && !named.Add(cell)) continue;
+            if (!_tilemap.TryGetData(cell, out var data) || _tilemap.GetTile(cell) is not { } tile) continue;
             if (tile is DecorationTile || fakeCells?.Contains(cell) == true || data.ColliderType != TileColliderType.None) continue;
             _liveTiles.Add((cell, tile));
             if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, data.Sprite));

@@ -138,7 +138,7 @@ internal readonly struct LevelFileBase
     private static LevelFileBase CheckLevelFile(ReadOnlySpan<byte> utf8, int start)
     {
         if (utf8[start..].IndexOfAnyExcept(" \t\r\n"u8) < 0) return new(true, 0, default, default);
-        var r = new Utf8JsonReader(utf8[start..]);
+        var r = LevelTokens.Over(utf8[start..]);
         r.Read();
         if (r.TokenType == JsonTokenType.Null)
         {

@@ -92,33 +92,36 @@ public sealed class Tilemap : Component
     /// with two differences: each cell's data is asked for once, when all the tiles are in (so a
     /// rule tile sees its final neighbours at once), and a cell that the list names twice takes the
     /// later tile only. Cells beside the new ones that read their neighbours are refreshed once.
+    /// The tiles are walked twice (once to put them in, once to start them), so a walk that makes
+    /// them as it goes needs no list of its own; it must give the same tiles both times.
     /// </summary>
-    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
+    public void SetTiles(IEnumerable<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
 
     /// <summary>
     /// Puts the tiles in as <see cref="SetTiles"/> does, but asks no cell around them again: for tiles
     /// taken off with <see cref="RemoveTilesKeepingNeighbours"/> and put back, beside which the cells
     /// still have the looks these tiles gave them.
     /// </summary>
-    public void SetTilesKeepingNeighbours(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
+    public void SetTilesKeepingNeighbours(IEnumerable<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
 
-    private void PutTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
+    private void PutTiles(IEnumerable<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
     {
         var batch = ++_batch;
         // into an empty map: no cell outside the batch can be beside a new one
         var wasEmpty = _cells.Count == 0;
-        // the tiles put in, listed apart only once one of the list is passed over (its cell holds it already)
+        // the tiles put in, listed apart only once one of the walk is passed over (its cell holds it already)
         List<(CellPos Cell, TileBase Tile)>? added = null;
-        // whether a later tile of the list replaced an earlier one: only the later one starts
+        // whether a later tile of the walk replaced an earlier one: only the later one starts
         var replacedInBatch = false;
-        for (var i = 0; i < tiles.Count; i++)
+        var walked = 0;
+        foreach (var (cell, tile) in tiles)
         {
-            var (cell, tile) = tiles[i];
+            walked++;
             if (_cells.TileAt(cell) is { } old)
             {
                 if (ReferenceEquals(old, tile))
                 {
-                    added ??= tiles.Take(i).ToList();
+                    added ??= tiles.Take(walked - 1).ToList();
                     continue;
                 }
                 if (_cells.BatchOf(cell) == batch) replacedInBatch = true;
@@ -128,8 +131,8 @@ public sealed class Tilemap : Component
             if (!_boundsStale) _bounds = _bounds.Including(cell);
             added?.Add((cell, tile));
         }
-        IReadOnlyList<(CellPos Cell, TileBase Tile)> started = added ?? tiles;
-        if (replacedInBatch) started = LastOfEachCell(started);
+        var started = added ?? tiles;
+        if (replacedInBatch) started = LastOfEachCell(started.ToList());
         foreach (var (cell, tile) in started) StartCell(cell, tile);
         if (wasEmpty) TilesReplaced();
         else foreach (var (cell, _) in started) TileChanged(cell);
@@ -137,7 +140,7 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>The list without the tiles that a later one of the same cell replaced, in its order.</summary>
-    private static List<(CellPos Cell, TileBase Tile)> LastOfEachCell(IReadOnlyList<(CellPos Cell, TileBase Tile)> added)
+    private static List<(CellPos Cell, TileBase Tile)> LastOfEachCell(List<(CellPos Cell, TileBase Tile)> added)
     {
         var seen = new HashSet<CellPos>();
         var kept = new List<(CellPos Cell, TileBase Tile)>(added.Count);

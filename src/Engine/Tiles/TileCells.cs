@@ -1,7 +1,7 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// The cells of a tile map: squares of cells (<see cref="TileChunk"/>) made as tiles first reach them
+/// The cells of a tile map: squares of cells (<see cref="TileChunk"/>, <see cref="CellSquare"/>) made as tiles first reach them
 /// and dropped when their last tile goes, so a cell costs a few bytes in arrays, not an entry and an
 /// object of its own. The data's placed object, which few cells have, is kept beside them by cell.
 /// The walks go square by square, in the order the squares were first filled, and through each
@@ -21,24 +21,24 @@ internal sealed class TileCells
 
     public IReadOnlyDictionary<CellPos, TilePlacement> Placements => _placements;
 
-    public TileBase? TileAt(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Tiles[TileChunk.IndexOf(cell.X, cell.Y)] : null;
+    public TileBase? TileAt(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Tiles[CellSquare.IndexOf(cell.X, cell.Y)] : null;
 
     public bool Has(CellPos cell) => TileAt(cell) != null;
 
     public bool IsSolid(int x, int y)
     {
         if (Find(x, y) is not { } chunk) return false;
-        var i = TileChunk.IndexOf(x, y);
+        var i = CellSquare.IndexOf(x, y);
         return chunk.Tiles[i] != null && chunk.Colliders[i] != TileColliderType.None;
     }
 
-    public int BatchOf(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Batches[TileChunk.IndexOf(cell.X, cell.Y)] : 0;
+    public int BatchOf(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Batches[CellSquare.IndexOf(cell.X, cell.Y)] : 0;
 
     public bool TryGetData(CellPos cell, out TileData data)
     {
         data = default;
         if (Find(cell.X, cell.Y) is not { } chunk) return false;
-        var i = TileChunk.IndexOf(cell.X, cell.Y);
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
         if (chunk.Tiles[i] == null) return false;
         data = DataAt(cell, chunk, i);
         return true;
@@ -50,7 +50,7 @@ internal sealed class TileCells
     public TileBase? Put(CellPos cell, TileBase tile, int batch)
     {
         var chunk = FindOrAdd(cell.X, cell.Y);
-        var i = TileChunk.IndexOf(cell.X, cell.Y);
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
         var old = chunk.Tiles[i];
         if (old == null)
         {
@@ -67,7 +67,7 @@ internal sealed class TileCells
     public void SetData(CellPos cell, TileData data, GameObject? placed)
     {
         if (Find(cell.X, cell.Y) is not { } chunk) return;
-        var i = TileChunk.IndexOf(cell.X, cell.Y);
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
         if (chunk.Tiles[i] != null) WriteData(cell, chunk, i, data, placed);
     }
 
@@ -78,7 +78,7 @@ internal sealed class TileCells
     public bool Remove(CellPos cell)
     {
         if (Find(cell.X, cell.Y) is not { } chunk) return false;
-        var i = TileChunk.IndexOf(cell.X, cell.Y);
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
         if (chunk.Tiles[i] == null) return false;
         WriteData(cell, chunk, i, new TileData(), null);
         chunk.Tiles[i] = null;
@@ -117,8 +117,8 @@ internal sealed class TileCells
             foreach (var chunk in _chunks.Values)
             {
                 var tiles = chunk.Tiles;
-                for (var i = 0; i < TileChunk.CellCount; i++)
-                    if (tiles[i] != null) yield return TileChunk.CellOf(chunk.Key, i);
+                for (var i = 0; i < CellSquare.CellCount; i++)
+                    if (tiles[i] != null) yield return CellSquare.CellOf(chunk.Key, i);
             }
         }
     }
@@ -129,10 +129,10 @@ internal sealed class TileCells
         get
         {
             foreach (var chunk in _chunks.Values)
-                for (var i = 0; i < TileChunk.CellCount; i++)
+                for (var i = 0; i < CellSquare.CellCount; i++)
                 {
                     if (chunk.Tiles[i] is not { } tile) continue;
-                    var cell = TileChunk.CellOf(chunk.Key, i);
+                    var cell = CellSquare.CellOf(chunk.Key, i);
                     yield return (cell, tile, DataAt(cell, chunk, i));
                 }
         }
@@ -144,8 +144,8 @@ internal sealed class TileCells
         var tiles = new (CellPos, TileBase)[Count];
         var n = 0;
         foreach (var chunk in _chunks.Values)
-            for (var i = 0; i < TileChunk.CellCount; i++)
-                if (chunk.Tiles[i] is { } tile) tiles[n++] = (TileChunk.CellOf(chunk.Key, i), tile);
+            for (var i = 0; i < CellSquare.CellCount; i++)
+                if (chunk.Tiles[i] is { } tile) tiles[n++] = (CellSquare.CellOf(chunk.Key, i), tile);
         return tiles;
     }
 
@@ -156,8 +156,8 @@ internal sealed class TileCells
         foreach (var chunk in _chunks.Values)
         {
             var tiles = chunk.Tiles;
-            for (var i = 0; i < TileChunk.CellCount; i++)
-                if (tiles[i] != null) bounds = bounds.Including(TileChunk.CellOf(chunk.Key, i));
+            for (var i = 0; i < CellSquare.CellCount; i++)
+                if (tiles[i] != null) bounds = bounds.Including(CellSquare.CellOf(chunk.Key, i));
         }
         return bounds;
     }
@@ -188,7 +188,7 @@ internal sealed class TileCells
 
     private TileChunk? Find(int x, int y)
     {
-        var key = TileChunk.KeyOf(x, y);
+        var key = CellSquare.KeyOf(x, y);
         var last = _last;
         if (last != null && last.Key == key) return last;
         if (!_chunks.TryGetValue(key, out var chunk)) return null;
@@ -199,7 +199,7 @@ internal sealed class TileCells
     private TileChunk FindOrAdd(int x, int y)
     {
         if (Find(x, y) is { } found) return found;
-        var chunk = new TileChunk(TileChunk.KeyOf(x, y));
+        var chunk = new TileChunk(CellSquare.KeyOf(x, y));
         _chunks.Add(chunk.Key, chunk);
         _last = chunk;
         return chunk;

@@ -57,14 +57,6 @@ public sealed class LevelPainter
         LiveTilesRemoved = false;
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
-        // grown once for the whole level, not step by step (in play most tiles store nothing there)
-        if (!PlayMode.IsPlaying)
-        {
-            EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
-            ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
-            ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
-            ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
-        }
         var drawnCount = 0;
         Dictionary<string, int>? unknown = null;
         // the level's cells marked fake, as the store holds them once every tile is in: most levels

@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+
+namespace TrapForge.Engine;
+
+/// <summary>
+/// A dictionary of values by cell, for the stores that keep something for many cells of a level:
+/// its cells are held in squares (<see cref="CellSquare"/>) of arrays, made as entries first reach
+/// them and dropped when their last entry goes, so an entry costs its value's size, not a dictionary
+/// entry. Reads and changes go as a dictionary's do. The cells are (x, y) cells: their Z is 0. The
+/// walks go square by square, in the order the squares were first filled, and through each square
+/// row by row from the bottom.
+/// </summary>
+public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
+{
+    private sealed class Square(long key)
+    {
+        public readonly long Key = key;
+        public readonly T[] Values = new T[CellSquare.CellCount];
+        // bit i: the cell at index i has an entry
+        public ulong Present;
+    }
+
+    private readonly Dictionary<long, Square> _squares = new();
+    // the square looked at last: neighbouring look-ups mostly fall into it
+    private Square? _last;
+
+    public CellMap() { }
+
+    /// <summary>A copy of <paramref name="other"/>'s entries.</summary>
+    public CellMap(CellMap<T> other)
+    {
+        foreach (var square in other._squares.Values)
+        {
+            var copy = new Square(square.Key) { Present = square.Present };
+            square.Values.CopyTo(copy.Values, 0);
+            _squares.Add(copy.Key, copy);
+        }
+        Count = other.Count;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>The cell's value; a cell without an entry throws, as a dictionary does.</summary>
+    public T this[CellPos cell]
+    {
+        get => TryGetValue(cell, out var value) ? value : throw new KeyNotFoundException($"no entry for cell {cell}");
+        set => Put(cell, value, replace: true);
+    }
+
+    public bool TryGetValue(CellPos cell, out T value)
+    {
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
+        if (Find(cell) is { } square && (square.Present & (1UL << i)) != 0)
+        {
+            value = square.Values[i];
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
+    public bool ContainsKey(CellPos cell) => Find(cell) is { } square && (square.Present & (1UL << CellSquare.IndexOf(cell.X, cell.Y))) != 0;
+
+    public T? GetValueOrDefault(CellPos cell) => TryGetValue(cell, out var value) ? value : default;
+
+    public T GetValueOrDefault(CellPos cell, T fallback) => TryGetValue(cell, out var value) ? value : fallback;
+
+    /// <summary>Adds the entry unless the cell has one; false when it had.</summary>
+    public bool TryAdd(CellPos cell, T value) => Put(cell, value, replace: false);
+
+    public bool Remove(CellPos cell) => Remove(cell, out _);
+
+    public bool Remove(CellPos cell, out T value)
+    {
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
+        if (Find(cell) is not { } square || (square.Present & (1UL << i)) == 0)
+        {
+            value = default!;
+            return false;
+        }
+        value = square.Values[i];
+        square.Values[i] = default!;
+        square.Present &= ~(1UL << i);
+        Count--;
+        if (square.Present == 0)
+        {
+            _squares.Remove(square.Key);
+            if (_last == square) _last = null;
+        }
+        return true;
+    }
+
+    public void Clear()
+    {
+        _squares.Clear();
+        _last = null;
+        Count = 0;
+    }
+
+    /// <summary>The cells with an entry.</summary>
+    public IEnumerable<CellPos> Keys
+    {
+        get
+        {
+            foreach (var (cell, _) in this) yield return cell;
+        }
+    }
+
+    public IEnumerator<KeyValuePair<CellPos, T>> GetEnumerator()
+    {
+        foreach (var square in _squares.Values)
+            for (var present = square.Present; present != 0; present &= present - 1)
+            {
+                var i = BitOperations.TrailingZeroCount(present);
+                yield return new(CellSquare.CellOf(square.Key, i), square.Values[i]);
+            }
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private bool Put(CellPos cell, T value, bool replace)
+    {
+        var i = CellSquare.IndexOf(cell.X, cell.Y);
+        var square = Find(cell);
+        if (square == null)
+        {
+            square = new Square(CellSquare.KeyOf(cell.X, cell.Y));
+            _squares.Add(square.Key, square);
+            _last = square;
+        }
+        var bit = 1UL << i;
+        if ((square.Present & bit) != 0)
+        {
+            if (!replace) return false;
+        }
+        else
+        {
+            square.Present |= bit;
+            Count++;
+        }
+        square.Values[i] = value;
+        return true;
+    }
+
+    private Square? Find(CellPos cell)
+    {
+        var key = CellSquare.KeyOf(cell.X, cell.Y);
+        var last = _last;
+        if (last != null && last.Key == key) return last;
+        if (!_squares.TryGetValue(key, out var square)) return null;
+        _last = square;
+        return square;
+    }
+}

@@ -22,8 +22,8 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     }
 
     private readonly Dictionary<long, Square> _squares = new();
-    // the square looked at last: neighbouring look-ups mostly fall into it
-    private Square? _last;
+    // the squares looked at last, by CellSquare.RecentSlot
+    private readonly Square?[] _recent = new Square?[CellSquare.RecentCount];
 
     public CellMap() { }
 
@@ -86,7 +86,7 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
         if (square.Present == 0)
         {
             _squares.Remove(square.Key);
-            if (_last == square) _last = null;
+            _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = null;
         }
         return true;
     }
@@ -94,7 +94,7 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     public void Clear()
     {
         _squares.Clear();
-        _last = null;
+        Array.Clear(_recent);
         Count = 0;
     }
 
@@ -127,7 +127,7 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
         {
             square = new Square(CellSquare.KeyOf(cell.X, cell.Y));
             _squares.Add(square.Key, square);
-            _last = square;
+            _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = square;
         }
         var bit = 1UL << i;
         if ((square.Present & bit) != 0)
@@ -146,10 +146,11 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     private Square? Find(CellPos cell)
     {
         var key = CellSquare.KeyOf(cell.X, cell.Y);
-        var last = _last;
-        if (last != null && last.Key == key) return last;
+        var slot = CellSquare.RecentSlot(cell.X, cell.Y);
+        var recent = _recent[slot];
+        if (recent != null && recent.Key == key) return recent;
         if (!_squares.TryGetValue(key, out var square)) return null;
-        _last = square;
+        _recent[slot] = square;
         return square;
     }
 }

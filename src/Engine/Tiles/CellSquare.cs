@@ -16,6 +16,15 @@ internal static class CellSquare
 
     public static int IndexOf(int x, int y) => ((y & Mask) << Shift) | (x & Mask);
 
+    /// <summary>
+    /// The slot of a square in a store's cache of <see cref="RecentCount"/> squares looked at last:
+    /// the squares around a cell (at most two by two) take different slots, so the look-ups of a
+    /// cell's neighbours find their squares there.
+    /// </summary>
+    public static int RecentSlot(int x, int y) => ((x >> Shift) & 1) | (((y >> Shift) & 1) << 1);
+
+    public const int RecentCount = 4;
+
     /// <summary>The cell at <paramref name="index"/> of the square named <paramref name="key"/>.</summary>
     public static CellPos CellOf(long key, int index) =>
         new((int)(key >> 32) << Shift | (index & Mask), (int)key << Shift | (index >> Shift));

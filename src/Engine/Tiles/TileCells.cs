@@ -11,8 +11,8 @@ internal sealed class TileCells
 {
     private readonly Dictionary<long, TileChunk> _chunks = new();
     private readonly Dictionary<CellPos, TilePlacement> _placements = new();
-    // the square looked at last: neighbouring look-ups mostly fall into it
-    private TileChunk? _last;
+    // the squares looked at last, by CellSquare.RecentSlot
+    private readonly TileChunk?[] _recent = new TileChunk?[CellSquare.RecentCount];
 
     public int Count { get; private set; }
 
@@ -87,7 +87,7 @@ internal sealed class TileCells
         if (--chunk.Count == 0)
         {
             _chunks.Remove(chunk.Key);
-            if (_last == chunk) _last = null;
+            _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = null;
         }
         return true;
     }
@@ -104,7 +104,7 @@ internal sealed class TileCells
     {
         _chunks.Clear();
         _placements.Clear();
-        _last = null;
+        Array.Clear(_recent);
         Count = 0;
         PlacedCount = 0;
     }
@@ -189,10 +189,11 @@ internal sealed class TileCells
     private TileChunk? Find(int x, int y)
     {
         var key = CellSquare.KeyOf(x, y);
-        var last = _last;
-        if (last != null && last.Key == key) return last;
+        var slot = CellSquare.RecentSlot(x, y);
+        var recent = _recent[slot];
+        if (recent != null && recent.Key == key) return recent;
         if (!_chunks.TryGetValue(key, out var chunk)) return null;
-        _last = chunk;
+        _recent[slot] = chunk;
         return chunk;
     }
 
@@ -201,7 +202,7 @@ internal sealed class TileCells
         if (Find(x, y) is { } found) return found;
         var chunk = new TileChunk(CellSquare.KeyOf(x, y));
         _chunks.Add(chunk.Key, chunk);
-        _last = chunk;
+        _recent[CellSquare.RecentSlot(x, y)] = chunk;
         return chunk;
     }
 }

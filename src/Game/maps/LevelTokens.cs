@@ -40,9 +40,9 @@ internal ref struct LevelTokens
         Fill();
         if (_piece.AsSpan(0, _length).StartsWith(Encoding.UTF8.Preamble))
         {
-            var mark = Encoding.UTF8.Preamble.Length;
-            _piece.AsSpan(mark, _length - mark).CopyTo(_piece);
-            _length -= mark;
+            MarkLength = Encoding.UTF8.Preamble.Length;
+            _piece.AsSpan(MarkLength, _length - MarkLength).CopyTo(_piece);
+            _length -= MarkLength;
             Fill();
         }
         _text = _piece.AsSpan(0, _length);
@@ -54,6 +54,9 @@ internal ref struct LevelTokens
 
     /// <summary>The tokens of the text <paramref name="stream"/> reads to its end, read a piece at a time.</summary>
     public static LevelTokens Of(Stream stream) => new(stream);
+
+    /// <summary>The length of the byte-order mark passed over at the start of a file: 0 when it had none.</summary>
+    public int MarkLength { get; }
 
     public readonly JsonTokenType TokenType => _reader.TokenType;
     public readonly ReadOnlySpan<byte> ValueSpan => _reader.ValueSpan;

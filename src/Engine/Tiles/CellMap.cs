@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace TrapForge.Engine;
 
@@ -7,21 +6,22 @@ namespace TrapForge.Engine;
 /// A dictionary of values by cell, for the stores that keep something for many cells of a level:
 /// its cells are held in squares (<see cref="CellSquare"/>) of arrays, made as entries first reach
 /// them and dropped when their last entry goes, so an entry costs its value's size, not a dictionary
-/// entry. Reads and changes go as a dictionary's do. The cells are (x, y) cells: their Z is 0. The
-/// walks go square by square, in the order the squares were first filled, and through each square
-/// row by row from the bottom.
+/// entry, and a square with few entries keeps short arrays (<see cref="CellSlots"/>). Reads and
+/// changes go as a dictionary's do. The cells are (x, y) cells: their Z is 0. The walks go square by
+/// square, in the order the squares were first filled, and through each square in the order its
+/// cells were filled (a removal moves the square's last entry into the freed place).
 /// </summary>
 public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
 {
     private sealed class Square(long key)
     {
         public readonly long Key = key;
-        public readonly T[] Values = new T[CellSquare.CellCount];
-        // bit i: the cell at index i has an entry
-        public ulong Present;
+        public readonly CellSlots Slots = new();
+        // by slot
+        public T[] Values = new T[CellSlots.FirstCapacity];
     }
 
-    private readonly Dictionary<long, Square> _squares = new();
+    private readonly Dictionary<long, Square> _squares = new(SquareKeyComparer.Instance);
     // the squares looked at last, by CellSquare.RecentSlot
     private readonly Square?[] _recent = new Square?[CellSquare.RecentCount];
 
@@ -32,8 +32,8 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     {
         foreach (var square in other._squares.Values)
         {
-            var copy = new Square(square.Key) { Present = square.Present };
-            square.Values.CopyTo(copy.Values, 0);
+            var copy = new Square(square.Key);
+            for (var slot = 0; slot < square.Slots.Count; slot++) Add(copy, square.Slots.CellAt(slot), square.Values[slot]);
             _squares.Add(copy.Key, copy);
         }
         Count = other.Count;
@@ -50,17 +50,16 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
 
     public bool TryGetValue(CellPos cell, out T value)
     {
-        var i = CellSquare.IndexOf(cell.X, cell.Y);
-        if (Find(cell) is { } square && (square.Present & (1UL << i)) != 0)
+        if (Find(cell) is { } square && square.Slots.SlotOf(CellSquare.IndexOf(cell.X, cell.Y)) is var slot and >= 0)
         {
-            value = square.Values[i];
+            value = square.Values[slot];
             return true;
         }
         value = default!;
         return false;
     }
 
-    public bool ContainsKey(CellPos cell) => Find(cell) is { } square && (square.Present & (1UL << CellSquare.IndexOf(cell.X, cell.Y))) != 0;
+    public bool ContainsKey(CellPos cell) => Find(cell) is { } square && square.Slots.SlotOf(CellSquare.IndexOf(cell.X, cell.Y)) >= 0;
 
     public T? GetValueOrDefault(CellPos cell) => TryGetValue(cell, out var value) ? value : default;
 
@@ -74,16 +73,17 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     public bool Remove(CellPos cell, out T value)
     {
         var i = CellSquare.IndexOf(cell.X, cell.Y);
-        if (Find(cell) is not { } square || (square.Present & (1UL << i)) == 0)
+        if (Find(cell) is not { } square || square.Slots.SlotOf(i) < 0)
         {
             value = default!;
             return false;
         }
-        value = square.Values[i];
-        square.Values[i] = default!;
-        square.Present &= ~(1UL << i);
+        var (freed, last) = square.Slots.Remove(i);
+        value = square.Values[freed];
+        square.Values[freed] = square.Values[last];
+        square.Values[last] = default!;
         Count--;
-        if (square.Present == 0)
+        if (square.Slots.Count == 0)
         {
             _squares.Remove(square.Key);
             _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = null;
@@ -110,11 +110,8 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
     public IEnumerator<KeyValuePair<CellPos, T>> GetEnumerator()
     {
         foreach (var square in _squares.Values)
-            for (var present = square.Present; present != 0; present &= present - 1)
-            {
-                var i = BitOperations.TrailingZeroCount(present);
-                yield return new(CellSquare.CellOf(square.Key, i), square.Values[i]);
-            }
+            for (var slot = 0; slot < square.Slots.Count; slot++)
+                yield return new(CellSquare.CellOf(square.Key, square.Slots.CellAt(slot)), square.Values[slot]);
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -129,18 +126,22 @@ public sealed class CellMap<T> : IEnumerable<KeyValuePair<CellPos, T>>
             _squares.Add(square.Key, square);
             _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = square;
         }
-        var bit = 1UL << i;
-        if ((square.Present & bit) != 0)
+        var slot = square.Slots.SlotOf(i);
+        if (slot < 0)
         {
-            if (!replace) return false;
-        }
-        else
-        {
-            square.Present |= bit;
+            Add(square, i, value);
             Count++;
         }
-        square.Values[i] = value;
+        else if (replace) square.Values[slot] = value;
+        else return false;
         return true;
+    }
+
+    private static void Add(Square square, int index, T value)
+    {
+        var slot = square.Slots.Add(index);
+        if (square.Values.Length < square.Slots.Capacity) Array.Resize(ref square.Values, square.Slots.Capacity);
+        square.Values[slot] = value;
     }
 
     private Square? Find(CellPos cell)

@@ -1,15 +1,16 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// The cells of a tile map: squares of cells (<see cref="TileChunk"/>, <see cref="CellSquare"/>) made as tiles first reach them
-/// and dropped when their last tile goes, so a cell costs a few bytes in arrays, not an entry and an
-/// object of its own. The data's placed object, which few cells have, is kept beside them by cell.
-/// The walks go square by square, in the order the squares were first filled, and through each
-/// square row by row from the bottom.
+/// The cells of a tile map: squares of cells (<see cref="TileChunk"/>, <see cref="CellSquare"/>) made
+/// as tiles first reach them and dropped when their last tile goes, so a cell costs a few bytes in
+/// arrays, not an entry and an object of its own, and a square with few tiles keeps short arrays.
+/// The data's placed object, which few cells have, is kept beside them by cell. The walks go square
+/// by square, in the order the squares were first filled, and through each square in the order its
+/// cells were filled (a removal moves the square's last cell into the freed place).
 /// </summary>
 internal sealed class TileCells
 {
-    private readonly Dictionary<long, TileChunk> _chunks = new();
+    private readonly Dictionary<long, TileChunk> _chunks = new(SquareKeyComparer.Instance);
     private readonly Dictionary<CellPos, TilePlacement> _placements = new();
     // the squares looked at last, by CellSquare.RecentSlot
     private readonly TileChunk?[] _recent = new TileChunk?[CellSquare.RecentCount];
@@ -21,26 +22,19 @@ internal sealed class TileCells
 
     public IReadOnlyDictionary<CellPos, TilePlacement> Placements => _placements;
 
-    public TileBase? TileAt(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Tiles[CellSquare.IndexOf(cell.X, cell.Y)] : null;
+    public TileBase? TileAt(CellPos cell) => Find(cell, out var chunk, out var slot) ? chunk.Tiles[slot] : null;
 
-    public bool Has(CellPos cell) => TileAt(cell) != null;
+    public bool Has(CellPos cell) => Find(cell, out _, out _);
 
-    public bool IsSolid(int x, int y)
-    {
-        if (Find(x, y) is not { } chunk) return false;
-        var i = CellSquare.IndexOf(x, y);
-        return chunk.Tiles[i] != null && chunk.Colliders[i] != TileColliderType.None;
-    }
+    public bool IsSolid(int x, int y) => Find(new CellPos(x, y), out var chunk, out var slot) && chunk.Colliders[slot] != TileColliderType.None;
 
-    public int BatchOf(CellPos cell) => Find(cell.X, cell.Y) is { } chunk ? chunk.Batches[CellSquare.IndexOf(cell.X, cell.Y)] : 0;
+    public int BatchOf(CellPos cell) => Find(cell, out var chunk, out var slot) ? chunk.Batches[slot] : 0;
 
     public bool TryGetData(CellPos cell, out TileData data)
     {
         data = default;
-        if (Find(cell.X, cell.Y) is not { } chunk) return false;
-        var i = CellSquare.IndexOf(cell.X, cell.Y);
-        if (chunk.Tiles[i] == null) return false;
-        data = DataAt(cell, chunk, i);
+        if (!Find(cell, out var chunk, out var slot)) return false;
+        data = DataAt(cell, chunk, slot);
         return true;
     }
 
@@ -51,24 +45,27 @@ internal sealed class TileCells
     {
         var chunk = FindOrAdd(cell.X, cell.Y);
         var i = CellSquare.IndexOf(cell.X, cell.Y);
-        var old = chunk.Tiles[i];
-        if (old == null)
+        var slot = chunk.SlotOf(i);
+        TileBase? old = null;
+        if (slot < 0)
         {
-            chunk.Count++;
+            slot = chunk.Add(i, tile);
             Count++;
         }
-        chunk.Tiles[i] = tile;
-        chunk.Batches[i] = batch;
-        WriteData(cell, chunk, i, new TileData(), null);
+        else
+        {
+            old = chunk.Tiles[slot];
+            chunk.Tiles[slot] = tile;
+        }
+        chunk.Batches[slot] = batch;
+        WriteData(cell, chunk, slot, new TileData(), null);
         return old;
     }
 
     /// <summary>Gives a cell its data and the object its data placed; an empty cell stays as it is.</summary>
     public void SetData(CellPos cell, TileData data, GameObject? placed)
     {
-        if (Find(cell.X, cell.Y) is not { } chunk) return;
-        var i = CellSquare.IndexOf(cell.X, cell.Y);
-        if (chunk.Tiles[i] != null) WriteData(cell, chunk, i, data, placed);
+        if (Find(cell, out var chunk, out var slot)) WriteData(cell, chunk, slot, data, placed);
     }
 
     /// <summary>Gives an occupied cell new data, keeping its placed object.</summary>
@@ -77,14 +74,11 @@ internal sealed class TileCells
     /// <summary>Takes the cell's tile out; false when it held none. Its placed object, if any, is the caller's to let go first.</summary>
     public bool Remove(CellPos cell)
     {
-        if (Find(cell.X, cell.Y) is not { } chunk) return false;
-        var i = CellSquare.IndexOf(cell.X, cell.Y);
-        if (chunk.Tiles[i] == null) return false;
-        WriteData(cell, chunk, i, new TileData(), null);
-        chunk.Tiles[i] = null;
-        chunk.Batches[i] = 0;
+        if (!Find(cell, out var chunk, out var slot)) return false;
+        WriteData(cell, chunk, slot, new TileData(), null);
+        chunk.Remove(CellSquare.IndexOf(cell.X, cell.Y));
         Count--;
-        if (--chunk.Count == 0)
+        if (chunk.Count == 0)
         {
             _chunks.Remove(chunk.Key);
             _recent[CellSquare.RecentSlot(cell.X, cell.Y)] = null;
@@ -115,11 +109,7 @@ internal sealed class TileCells
         get
         {
             foreach (var chunk in _chunks.Values)
-            {
-                var tiles = chunk.Tiles;
-                for (var i = 0; i < CellSquare.CellCount; i++)
-                    if (tiles[i] != null) yield return CellSquare.CellOf(chunk.Key, i);
-            }
+                for (var slot = 0; slot < chunk.Count; slot++) yield return CellSquare.CellOf(chunk.Key, chunk.CellAt(slot));
         }
     }
 
@@ -129,11 +119,10 @@ internal sealed class TileCells
         get
         {
             foreach (var chunk in _chunks.Values)
-                for (var i = 0; i < CellSquare.CellCount; i++)
+                for (var slot = 0; slot < chunk.Count; slot++)
                 {
-                    if (chunk.Tiles[i] is not { } tile) continue;
-                    var cell = CellSquare.CellOf(chunk.Key, i);
-                    yield return (cell, tile, DataAt(cell, chunk, i));
+                    var cell = CellSquare.CellOf(chunk.Key, chunk.CellAt(slot));
+                    yield return (cell, chunk.Tiles[slot], DataAt(cell, chunk, slot));
                 }
         }
     }
@@ -144,8 +133,7 @@ internal sealed class TileCells
         var tiles = new (CellPos, TileBase)[Count];
         var n = 0;
         foreach (var chunk in _chunks.Values)
-            for (var i = 0; i < CellSquare.CellCount; i++)
-                if (chunk.Tiles[i] is { } tile) tiles[n++] = (CellSquare.CellOf(chunk.Key, i), tile);
+            for (var slot = 0; slot < chunk.Count; slot++) tiles[n++] = (CellSquare.CellOf(chunk.Key, chunk.CellAt(slot)), chunk.Tiles[slot]);
         return tiles;
     }
 
@@ -154,17 +142,13 @@ internal sealed class TileCells
     {
         var bounds = CellBounds.Empty;
         foreach (var chunk in _chunks.Values)
-        {
-            var tiles = chunk.Tiles;
-            for (var i = 0; i < CellSquare.CellCount; i++)
-                if (tiles[i] != null) bounds = bounds.Including(CellSquare.CellOf(chunk.Key, i));
-        }
+            for (var slot = 0; slot < chunk.Count; slot++) bounds = bounds.Including(CellSquare.CellOf(chunk.Key, chunk.CellAt(slot)));
         return bounds;
     }
 
-    private TileData DataAt(CellPos cell, TileChunk chunk, int i)
+    private TileData DataAt(CellPos cell, TileChunk chunk, int slot)
     {
-        var data = new TileData { Sprite = chunk.Sprites[i], Color = chunk.Colors[i], ColliderType = chunk.Colliders[i] };
+        var data = new TileData { Sprite = chunk.Sprites[slot], Color = chunk.Colors[slot], ColliderType = chunk.Colliders[slot] };
         if (_placements.Count > 0 && _placements.TryGetValue(cell, out var p))
         {
             data.GameObjectPrefab = p.Prefab;
@@ -173,17 +157,27 @@ internal sealed class TileCells
         return data;
     }
 
-    private void WriteData(CellPos cell, TileChunk chunk, int i, TileData data, GameObject? placed)
+    private void WriteData(CellPos cell, TileChunk chunk, int slot, TileData data, GameObject? placed)
     {
-        chunk.Sprites[i] = data.Sprite;
-        chunk.Colors[i] = data.Color;
-        chunk.Colliders[i] = data.ColliderType;
+        chunk.Sprites[slot] = data.Sprite;
+        chunk.Colors[slot] = data.Color;
+        chunk.Colliders[slot] = data.ColliderType;
         var prefab = data.GameObjectPrefab;
         if (_placements.Count == 0 && prefab == null && placed == null) return;
         if (_placements.Remove(cell, out var old) && old.Object != null) PlacedCount--;
         if (prefab == null && placed == null) return;
         _placements[cell] = new TilePlacement(prefab, data.GameObjectStartsInactive, placed);
         if (placed != null) PlacedCount++;
+    }
+
+    /// <summary>The square and slot of an occupied cell; false when the cell is empty.</summary>
+    private bool Find(CellPos cell, out TileChunk chunk, out int slot)
+    {
+        slot = -1;
+        chunk = Find(cell.X, cell.Y)!;
+        if (chunk == null) return false;
+        slot = chunk.SlotOf(CellSquare.IndexOf(cell.X, cell.Y));
+        return slot >= 0;
     }
 
     private TileChunk? Find(int x, int y)

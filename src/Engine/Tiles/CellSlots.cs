@@ -10,6 +10,9 @@ internal sealed class CellSlots
 {
     public const int FirstCapacity = 4;
 
+    // 4, 16, then the whole square: a filling square leaves little garbage behind
+    private const int GrowthFactor = 4;
+
     // by cell index: 1 + the cell's slot, 0 for a cell without an entry
     private readonly byte[] _slotOf = new byte[CellSquare.CellCount];
     // by slot: the cell index
@@ -28,7 +31,7 @@ internal sealed class CellSlots
     /// <summary>Gives the cell at <paramref name="index"/> (without an entry) the next slot, and returns it.</summary>
     public int Add(int index)
     {
-        if (Count == _cellOf.Length) Array.Resize(ref _cellOf, Math.Min(2 * _cellOf.Length, CellSquare.CellCount));
+        if (Count == _cellOf.Length) Array.Resize(ref _cellOf, Math.Min(GrowthFactor * _cellOf.Length, CellSquare.CellCount));
         var slot = Count++;
         _cellOf[slot] = (byte)index;
         _slotOf[index] = (byte)(slot + 1);

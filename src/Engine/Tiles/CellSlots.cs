@@ -2,16 +2,15 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// Which cells of one square (<see cref="CellSquare"/>) hold an entry, and where its values are in
-/// the square's arrays: entries fill slots from the first on, so a square with few entries keeps
-/// short arrays and a full one arrays of the square's size. The owner's arrays by slot grow to
+/// the square's arrays: entries fill slots from the first on, so a square of up to
+/// <see cref="FirstCapacity"/> entries keeps short arrays and any other arrays of the square's size
+/// (grown once, so a filling square leaves little garbage behind). The owner's arrays by slot grow to
 /// <see cref="Capacity"/> as entries come; when one goes, the last slot's values move into its slot.
 /// </summary>
 internal sealed class CellSlots
 {
     public const int FirstCapacity = 4;
 
-    // 4, 16, then the whole square: a filling square leaves little garbage behind
-    private const int GrowthFactor = 4;
 
     // by cell index: 1 + the cell's slot, 0 for a cell without an entry
     private readonly byte[] _slotOf = new byte[CellSquare.CellCount];
@@ -31,7 +30,7 @@ internal sealed class CellSlots
     /// <summary>Gives the cell at <paramref name="index"/> (without an entry) the next slot, and returns it.</summary>
     public int Add(int index)
     {
-        if (Count == _cellOf.Length) Array.Resize(ref _cellOf, Math.Min(GrowthFactor * _cellOf.Length, CellSquare.CellCount));
+        if (Count == _cellOf.Length) Array.Resize(ref _cellOf, CellSquare.CellCount);
         var slot = Count++;
         _cellOf[slot] = (byte)index;
         _slotOf[index] = (byte)(slot + 1);

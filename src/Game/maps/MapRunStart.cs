@@ -33,4 +33,17 @@ public static class MapRunStart
         Timer.RestartTicksAtNextLevel();
         Begun = true;
     }
+
+    /// <summary>
+    /// Opens the map named <paramref name="mapName"/> for the editor's clear check (<see cref="ClearCheck"/>):
+    /// a new run on a scratch record of its own. False, with the reason in <paramref name="problem"/>,
+    /// when the map cannot be opened; then no clear check is active.
+    /// </summary>
+    public static bool OpenForClearCheck(string mapName, out string problem)
+    {
+        ClearCheck.Prepare();
+        if (SetMap.Open(mapName, forPlay: true, out problem)) return true;
+        ClearCheck.Active = false;
+        return false;
+    }
 }

@@ -106,7 +106,7 @@ public static class PlaySceneBuilder
     {
         var (dialog, panel) = Dialogs.Modal(canvas, name, new Vec2(620, 240));
         Ui.Label(panel, "Message", message, UiOptions.At(Ui.Center, 0, 30, 580, 100));
-        var (caption, leave) = BackTarget(order);
+        var (_, caption, leave) = BackTarget(order);
         Ui.Button(panel, name + "Back", caption, leave, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
         return dialog;
     }
@@ -130,8 +130,8 @@ public static class PlaySceneBuilder
             menu.SetOpen(false);
             order.OnRestart();
         }, buttonSize);
-        var (caption, leave) = BackTarget(order);
-        Ui.Button(buttons, "Back", caption, () =>
+        var (backName, caption, leave) = BackTarget(order);
+        Ui.Button(buttons, backName, caption, () =>
         {
             menu.SetOpen(false);
             leave();
@@ -139,9 +139,14 @@ public static class PlaySceneBuilder
         shade.GameObject.SetActive(false);
     }
 
-    /// <summary>A custom map's play leads back to the map library it was opened from; the challenge and the main game to the main menu.</summary>
-    private static (string Caption, Action Leave) BackTarget(Order order) =>
-        PlayTest.Active ? ("返回编辑器", PlayTest.End)
-        : Global.IsCustomPlay ? ("返回地图工坊", order.BackToLibrary)
-        : ("返回主菜单", order.Back);
+    /// <summary>
+    /// The way out of play, with the in-play menu's button for it: a play-test leads back to the
+    /// editor, a clear check is given up (back to the editor), a custom map's play leads back to the
+    /// map library it was opened from; the challenge and the main game to the main menu.
+    /// </summary>
+    private static (string Name, string Caption, Action Leave) BackTarget(Order order) =>
+        PlayTest.Active ? ("Back", "返回编辑器", PlayTest.End)
+        : ClearCheck.Active ? ("GiveUp", "放弃", ClearCheck.End)
+        : Global.IsCustomPlay ? ("Back", "返回地图工坊", order.BackToLibrary)
+        : ("Back", "返回主菜单", order.Back);
 }

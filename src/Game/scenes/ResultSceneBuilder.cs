@@ -28,7 +28,8 @@ public static class ResultSceneBuilder
         var buttons = Dialogs.ButtonRow(panel, 44, 60, spacing: 20);
         Ui.Button(buttons, "PlayAgain", "再来一次", screen.PlayAgain, UiOptions.Sized(190, 60) with { FontSize = 24 });
         screen.ToLibrary = Ui.Button(buttons, "ToLibrary", "返回地图工坊", screen.BackToLibrary, UiOptions.Sized(210, 60) with { FontSize = 24 }).GameObject;
-        Ui.Button(buttons, "ToMenu", "返回主菜单", screen.BackToMenu, UiOptions.Sized(190, 60) with { FontSize = 24 });
+        screen.ToMenu = Ui.Button(buttons, "ToMenu", "返回主菜单", screen.BackToMenu, UiOptions.Sized(190, 60) with { FontSize = 24 }).GameObject;
+        screen.ToEditor = Ui.Button(buttons, "ToEditor", "返回编辑器", screen.BackToEditor, UiOptions.Sized(190, 60) with { FontSize = 24 }).GameObject;
     }
 
     /// <summary>A figure's caption at the left of its row and the value at the right; returns the value label.</summary>

@@ -25,7 +25,7 @@ public static class SettingSceneBuilder
 
         var setting = scene.CreateObject("Setting").AddComponent<Setting>();
         setting.Order = scene.CreateObject("Order").AddComponent<Order>();
-        GeneralColumn(Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 16), setting);
+        GeneralColumn(Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8), setting);
         setting.Keys = KeysColumn(Column(panel, "Keys", Ui.TopRight, new Vec2(-60, -100), 10));
 
         var saved = Ui.Label(panel, "Saved", "", UiOptions.At(Ui.Bottom, 0, 124, 900, 36) with { Color = Ui.Title });
@@ -80,6 +80,12 @@ public static class SettingSceneBuilder
         choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(60, TextAlign.Left, color: UiTheme.TextMuted));
         choice.Choose("auto");
         setting.TouchControls = choice;
+
+        var submitRow = Row(column, "AutoSubmitRow", 56, spacing: 6);
+        RowLabel(submitRow, "自动提交成绩", width: 154);
+        setting.AutoSubmitClears = Ui.Checkbox(submitRow, "AutoSubmitClears", new UiOptions { Tooltip = "通关地图广场的地图后，不用按“提交成绩”就把成绩发给地图广场" });
+        setting.AutoSubmitClears.OnValueChanged.Add(setting.SetAutoSubmitClears);
+        Ui.Label(submitRow, "Hint", "通关广场地图后自动提交", Filling(36, TextAlign.Left, color: UiTheme.TextMuted));
     }
 
     private static readonly (string Name, string Mode, string Caption, string Hint)[] TouchChoices =

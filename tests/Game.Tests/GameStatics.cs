@@ -5,6 +5,7 @@ using TrapForge.Game.Events;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Startup;
 using TrapForge.Game.State;
@@ -66,5 +67,6 @@ internal static class GameStatics
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         BackgroundsManager.HandedOn = null;
         AntiAddiction.Client = null;
+        PlazaAddress.ForThisRun = null;
     }
 }

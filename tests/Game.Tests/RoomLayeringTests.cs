@@ -17,8 +17,9 @@ public class RoomLayeringTests
         ["Events"] = 3,
         ["Maps"] = 4,
         ["Editor"] = 5, ["Startup"] = 5, ["Replay"] = 5,
-        ["Frontend"] = 6,
-        ["Scenes"] = 7,
+        ["Plaza"] = 6,
+        ["Frontend"] = 7,
+        ["Scenes"] = 8,
     };
 
     // a using directive or a qualified name: TrapForge.Game.Maps, or Maps.MapManager.CurrentNum inside the game's namespace

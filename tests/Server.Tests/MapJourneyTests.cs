@@ -62,8 +62,9 @@ public abstract class MapJourneyTests : IDisposable
         var checkedMap = await author.CheckedMapAsync(code);
 
         Assert.Equal("public", checkedMap.GetProperty("state").GetString());
+        Assert.Equal(_maps.HashOf(archive), checkedMap.GetProperty("contentHash").GetString());
         var listed = (await visitor.JsonAsync("/api/v1/maps?q=" + code.ToLowerInvariant().Replace("-", ""))).GetProperty("maps");
-        Assert.Equal([code], listed.EnumerateArray().Select(m => m.GetProperty("code").GetString()));
+        Assert.Equal([(code, _maps.HashOf(archive))], listed.EnumerateArray().Select(m => (m.GetProperty("code").GetString(), m.GetProperty("contentHash").GetString())));
         var download = await visitor.Http.GetAsync($"/api/v1/maps/{code}/archive");
         Assert.Equal(archive, await download.Content.ReadAsByteArrayAsync());
         Assert.Equal("application/zip", download.Content.Headers.ContentType!.MediaType);
@@ -101,6 +102,14 @@ public abstract class MapJourneyTests : IDisposable
         var board = (await _host.Anonymous().JsonAsync($"/api/v1/maps/{code}/leaderboard")).EnumerateArray()
             .Select(e => (e.GetProperty("rank").GetInt32(), e.GetProperty("player").GetString(), e.GetProperty("frames").GetInt32(), e.GetProperty("deaths").GetInt32())).ToList();
         Assert.Equal([(1, "作者", 600, 0), (2, "甲", 650, 10), (3, "乙", 700, 10), (4, "丙", 700, 10)], board);
+        // the asking player's own row is marked, and each row's replay is there to watch; an unchecked or refused one is not
+        var asked = (await second.JsonAsync($"/api/v1/maps/{code}/leaderboard")).EnumerateArray().ToList();
+        Assert.Equal([false, false, true, false], asked.Select(e => e.GetProperty("mine").GetBoolean()));
+        var secondsClear = asked[2].GetProperty("clearId").GetInt64();
+        var replay = await _host.Anonymous().Http.GetAsync($"/api/v1/maps/{code}/clears/{secondsClear}/replay");
+        Assert.Equal(TestReplays.Text(hash, frame: 700, seconds: 700 / 60, lives: 190, random: 1), await replay.Content.ReadAsStringAsync());
+        var refusedClear = asked.Max(e => e.GetProperty("clearId").GetInt64()) + 1;
+        Assert.Equal(HttpStatusCode.NotFound, (await _host.Anonymous().Http.GetAsync($"/api/v1/maps/{code}/clears/{refusedClear}/replay")).StatusCode);
 
         Assert.Equal(HttpStatusCode.NoContent, (await second.Http.PostAsync($"/api/v1/maps/{code}/plays", null)).StatusCode);
         await second.Http.PostAsync($"/api/v1/maps/{code}/plays", null);

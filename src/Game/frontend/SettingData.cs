@@ -5,7 +5,9 @@ namespace TrapForge.Game.Frontend;
 /// <summary>
 /// The settings record, the file "setting.json": volumes in percent, fullscreen, when the on-screen
 /// controls show ("auto", "on", "off"), each play action's keys as engine key names joined by ",",
-/// whether clears of plaza maps are submitted by themselves, and the folders the two import dialogs were last used in (whole paths; absent until first used).
+/// whether clears of plaza maps are submitted by themselves, the folders the two import dialogs were
+/// last used in (whole paths; absent until first used), and the map plaza's server address (empty:
+/// no plaza; see <see cref="Plaza.PlazaAddress"/>).
 /// </summary>
 public sealed class SettingData
 {
@@ -24,4 +26,5 @@ public sealed class SettingData
     public string? LastMapImportFolder;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? LastMusicImportFolder;
+    public string PlazaServer = "";
 }

@@ -72,6 +72,8 @@ public static class UserSettings
         }
         data.LastMapImportFolder = CheckedFolder(file, nameof(SettingData.LastMapImportFolder), data.LastMapImportFolder);
         data.LastMusicImportFolder = CheckedFolder(file, nameof(SettingData.LastMusicImportFolder), data.LastMusicImportFolder);
+        // an address that is set but refused is kept as written: the plaza names its problem when it is used
+        if (data.PlazaServer == null) data.PlazaServer = Fallback(file, nameof(SettingData.PlazaServer), "null", defaults.PlazaServer, "is no text");
         return data;
     }
 

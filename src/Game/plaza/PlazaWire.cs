@@ -18,6 +18,9 @@ public static class PlazaWire
     public const int PictureHeight = 360;
     public const long MaxPictureBytes = 1024 * 1024;
 
+    /// <summary>The longest display name of a player, in UTF-16 units.</summary>
+    public const int MaxPlayerNameLength = 24;
+
     /// <summary>A clear's replay.</summary>
     public const long MaxClearBytes = 8L * 1024 * 1024;
 

@@ -52,15 +52,19 @@ public static class MapPages
             : TypedResults.File(bytes, "image/png", entityTag: tag);
     }
 
-    /// <summary>The best <see cref="LeaderboardSize"/> verified times of the map's current version, one per player, ties to the earlier submission; null for no public map.</summary>
-    public static async Task<IReadOnlyList<LeaderboardEntry>?> LeaderboardAsync(PlazaDb db, string code, CancellationToken cancel)
+    /// <summary>
+    /// The best <see cref="LeaderboardSize"/> verified times of the map's current version, one per
+    /// player, ties to the earlier submission, the row of <paramref name="askerId"/> marked as theirs;
+    /// null for no public map.
+    /// </summary>
+    public static async Task<IReadOnlyList<LeaderboardEntry>?> LeaderboardAsync(PlazaDb db, string code, long? askerId, CancellationToken cancel)
     {
         var map = await db.Maps.AsNoTracking().Where(m => m.Code == code && m.State == MapState.Public).Select(m => new { m.Id, m.Version }).FirstOrDefaultAsync(cancel);
         if (map == null) return null;
         var best = await db.BestClears.AsNoTracking().Where(b => b.MapId == map.Id && b.Version == map.Version)
             .OrderBy(b => b.Frames).ThenBy(b => b.ClearId).Take(LeaderboardSize)
-            .Select(b => new { b.Player!.Name, b.Frames, b.Seconds, b.Deaths, b.SubmittedAt }).ToListAsync(cancel);
-        return best.Select((b, i) => new LeaderboardEntry(i + 1, b.Name, b.Frames, b.Seconds, b.Deaths, b.SubmittedAt)).ToList();
+            .Select(b => new { b.Player!.Name, b.PlayerId, b.ClearId, b.Frames, b.Seconds, b.Deaths, b.SubmittedAt }).ToListAsync(cancel);
+        return best.Select((b, i) => new LeaderboardEntry(i + 1, b.Name, b.Frames, b.Seconds, b.Deaths, b.SubmittedAt, b.ClearId, b.PlayerId == askerId)).ToList();
     }
 
     /// <summary>A clear submitted to the map, with how its check went.</summary>
@@ -69,6 +73,15 @@ public static class MapPages
             .Where(c => c.Id == id && db.Maps.Any(m => m.Id == c.MapId && m.Code == code && m.State != MapState.Removed))
             .Select(c => new ClearView(c.Id, MapCode.Shown(code), c.Version, StateNames.Of(c.State), c.Reason, c.Frames, c.Seconds, c.Deaths, c.SubmittedAt))
             .FirstOrDefaultAsync(cancel);
+
+    /// <summary>The replay of a verified clear of a public map, to be watched; null when there is none.</summary>
+    public static async Task<byte[]?> ClearReplayAsync(PlazaDb db, string code, long id, CancellationToken cancel)
+    {
+        var hash = await db.Clears.AsNoTracking()
+            .Where(c => c.Id == id && c.State == ClearState.Verified && db.Maps.Any(m => m.Id == c.MapId && m.Code == code && m.State == MapState.Public))
+            .Select(c => c.ReplayHash).FirstOrDefaultAsync(cancel);
+        return hash == null ? null : await db.Blobs.AsNoTracking().Where(b => b.Hash == hash).Select(b => b.Bytes).FirstOrDefaultAsync(cancel);
+    }
 
     /// <summary>The player's own maps (all but removed ones) with their states, newest first, a page at a time after the map id <paramref name="before"/>.</summary>
     public static async Task<OwnMapsPage> OwnAsync(PlazaDb db, long playerId, long? before, CancellationToken cancel)

@@ -21,6 +21,7 @@ public static class MapsApi
         maps.MapGet("/{code}/picture", (HttpRequest request, PlazaDb db, string code, ClaimsPrincipal user, CancellationToken cancel) => File(request, db, code, user, archive: false, cancel));
         maps.MapGet("/{code}/leaderboard", Leaderboard);
         maps.MapGet("/{code}/clears/{id:long}", ClearOf);
+        maps.MapGet("/{code}/clears/{id:long}/replay", ClearReplayOf);
 
         var signedIn = maps.MapGroup("").RequireAuthorization();
         signedIn.MapPost("", Upload).WithMetadata(new RateLimited(RateCategory.Uploads));
@@ -49,14 +50,20 @@ public static class MapsApi
     private static async Task<IResult> File(HttpRequest request, PlazaDb db, string code, ClaimsPrincipal user, bool archive, CancellationToken cancel) =>
         MapCode.Parse(code) is { } stored ? await MapPages.FileAsync(request, db, stored, user.PlayerId(), archive, cancel) : Problems.NoMap(code);
 
-    private static async Task<Results<Ok<IReadOnlyList<LeaderboardEntry>>, ProblemHttpResult>> Leaderboard(PlazaDb db, string code, CancellationToken cancel) =>
-        MapCode.Parse(code) is { } stored && await MapPages.LeaderboardAsync(db, stored, cancel) is { } board
+    private static async Task<Results<Ok<IReadOnlyList<LeaderboardEntry>>, ProblemHttpResult>> Leaderboard(PlazaDb db, string code, ClaimsPrincipal user, CancellationToken cancel) =>
+        MapCode.Parse(code) is { } stored && await MapPages.LeaderboardAsync(db, stored, user.PlayerId(), cancel) is { } board
             ? TypedResults.Ok(board)
             : Problems.NoMap(code);
 
     private static async Task<Results<Ok<ClearView>, ProblemHttpResult>> ClearOf(PlazaDb db, string code, long id, CancellationToken cancel) =>
         MapCode.Parse(code) is { } stored && await MapPages.ClearAsync(db, stored, id, cancel) is { } clear
             ? TypedResults.Ok(clear)
+            : Problems.NoClear(id);
+
+    /// <summary>A verified clear's replay, as the game's replay viewer plays it.</summary>
+    private static async Task<Results<FileContentHttpResult, ProblemHttpResult>> ClearReplayOf(PlazaDb db, string code, long id, CancellationToken cancel) =>
+        MapCode.Parse(code) is { } stored && await MapPages.ClearReplayAsync(db, stored, id, cancel) is { } replay
+            ? TypedResults.File(replay, "text/plain; charset=utf-8", $"{id}.replay")
             : Problems.NoClear(id);
 
     private static async Task<Results<Accepted<MapDetails>, ProblemHttpResult>> Upload(

@@ -8,7 +8,7 @@ namespace TrapForge.Server.Api;
 /// </summary>
 public static class PlayerNames
 {
-    public const int MaxLength = 24;
+    public const int MaxLength = PlazaWire.MaxPlayerNameLength;
 
     /// <summary>The name to keep, or null with <paramref name="problem"/> saying why there is none.</summary>
     public static string? Clean(string? typed, out string? problem)

@@ -79,7 +79,7 @@ public static class GalleryPages
         // the gallery is public: its pages show what everyone sees, never an author's unchecked upload
         if (MapCode.Parse(code) is not { } stored
             || await MapPages.DetailsAsync(db, stored, askerId: null, cancel) is not { } map
-            || await MapPages.LeaderboardAsync(db, stored, cancel) is not { } board)
+            || await MapPages.LeaderboardAsync(db, stored, askerId: null, cancel) is not { } board)
             return GalleryHtml.Page("找不到地图", $"<p class=\"empty\" id=\"no-map\">没有代码为“{GalleryHtml.Text(code)}”的地图</p><p class=\"empty\"><a href=\"/\">返回地图列表</a></p>", StatusCodes.Status404NotFound);
 
         var body = new StringBuilder("<article class=\"map\"><div>")

@@ -1,0 +1,48 @@
+using System.Net;
+using System.Threading;
+
+namespace TrapForge.Game.Plaza;
+
+/// <summary>A request body that reports the bytes sent so far while it is written to the connection.</summary>
+public sealed class ProgressContent : HttpContent
+{
+    private const int ChunkBytes = 64 * 1024;
+
+    private readonly HttpContent _inner;
+    private readonly IProgress<long>? _sent;
+
+    public ProgressContent(HttpContent inner, IProgress<long>? sent)
+    {
+        _inner = inner;
+        _sent = sent;
+        Headers.ContentType = inner.Headers.ContentType;
+    }
+
+    protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) => SerializeToStreamAsync(stream, context, CancellationToken.None);
+
+    protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancellationToken)
+    {
+        await using var body = await _inner.ReadAsStreamAsync(cancellationToken).ConfigureAwait(false);
+        var buffer = new byte[ChunkBytes];
+        long sent = 0;
+        int read;
+        while ((read = await body.ReadAsync(buffer, cancellationToken).ConfigureAwait(false)) > 0)
+        {
+            await stream.WriteAsync(buffer.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
+            sent += read;
+            _sent?.Report(sent);
+        }
+    }
+
+    protected override bool TryComputeLength(out long length)
+    {
+        length = _inner.Headers.ContentLength ?? -1;
+        return length >= 0;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _inner.Dispose();
+        base.Dispose(disposing);
+    }
+}

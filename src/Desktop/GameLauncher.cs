@@ -3,6 +3,7 @@ using TrapForge.Game.Content;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
@@ -38,7 +39,11 @@ public static class GameLauncher
             foreach (var (name, kind) in TilePalette.Names) Console.WriteLine($"{name}, {kind}");
             return 0;
         }
+        PlazaAddress.ForThisRun = options.PlazaServer;
+        if (new[] { options.ExportMap, options.ImportMap, options.PlazaDownload, options.PlazaUpload }.Count(work => work != null) > 1)
+            return Refuse("--export-map, --import-map, --plaza-download and --plaza-upload each do one thing; give only one.");
         if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
+        if (options.PlazaDownload != null || options.PlazaUpload != null) return RunPlazaTransfer(options);
         if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
         if (options.ReplayFile != null) return LaunchReplay(options, catalog);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
@@ -168,13 +173,24 @@ public static class GameLauncher
     /// <summary>--export-map or --import-map: the work of the library's buttons on the data root, then the exit.</summary>
     private static int RunMapTransfer(LaunchOptions options)
     {
-        if (options.ExportMap != null && options.ImportMap != null) return Refuse("--export-map and --import-map each do one thing; give only one.");
         if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
         if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
         using (logs)
         {
             Application.PersistentDataPath = options.DataRoot;
             return options.ExportMap != null ? MapTransferRun.Export(options.ExportMap) : MapTransferRun.Import(options.ImportMap!);
+        }
+    }
+
+    /// <summary>--plaza-download or --plaza-upload: the work of the plaza's pages on the data root, then the exit.</summary>
+    private static int RunPlazaTransfer(LaunchOptions options)
+    {
+        if (!TryCreateDataRoot(options.DataRoot, out var refusal)) return Refuse(refusal);
+        if (!TryOpenLog(options, out var logs, out refusal)) return Refuse(refusal);
+        using (logs)
+        {
+            Application.PersistentDataPath = options.DataRoot;
+            return options.PlazaDownload != null ? PlazaTransferRun.Download(options.PlazaDownload) : PlazaTransferRun.Upload(options.PlazaUpload!);
         }
     }
 

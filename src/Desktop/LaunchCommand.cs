@@ -26,6 +26,23 @@ public sealed class LaunchCommand
         HelpName = "PATH",
         Description = "Import a map archive (.zip) or map folder, as the map library's import does (a name clash is refused), then exit.",
     };
+    private readonly Option<string> _plazaServer = new("--plaza-server")
+    {
+        HelpName = "URL",
+        Description = "The map plaza's address for this run (https://, or http:// on this machine), before TRAPFORGE_PLAZA and the settings' PlazaServer.",
+    };
+    private readonly Option<string> _plazaDownload = new("--plaza-download")
+    {
+        HelpName = "CODE",
+        Description = "Download the plaza map of this code into the map library, as 下载并游玩 does (a name clash is refused), then exit: " +
+                      "0 done, 2 no map of that code, 1 refused or failed.",
+    };
+    private readonly Option<string> _plazaUpload = new("--plaza-upload")
+    {
+        HelpName = "NAME",
+        Description = "Upload this custom map to the plaza with its picture and the clear its editor's clear check stored (best.replay, " +
+                      "which must be a clear of its current files), wait for the server's check, print the code, then exit: 0 done, 1 refused or failed.",
+    };
     private readonly Option<bool> _listTiles = new("--list-tiles") { Description = "Print the tile palette, one line per tile: name, kind." };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
     private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
@@ -68,10 +85,12 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _plazaServer, _plazaDownload, _plazaUpload }) RefuseBlank(option);
+        _plazaServer.Validators.Add(CheckPlazaAddress);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _listTiles, _headless, _frames, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _plazaServer, _plazaDownload, _plazaUpload, _listTiles, _headless, _frames, _input,
+            _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
         };
         Root.SetAction(result => run(Read(result)));
     }
@@ -87,6 +106,9 @@ public sealed class LaunchCommand
         Challenge = result.GetValue(_challenge),
         ExportMap = result.GetValue(_exportMap),
         ImportMap = result.GetValue(_importMap),
+        PlazaServer = result.GetValue(_plazaServer),
+        PlazaDownload = result.GetValue(_plazaDownload),
+        PlazaUpload = result.GetValue(_plazaUpload),
         ListTiles = result.GetValue(_listTiles),
         Headless = result.GetValue(_headless),
         Frames = result.GetValue(_frames),
@@ -106,6 +128,12 @@ public sealed class LaunchCommand
         if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
             result.AddError($"{option.Name} needs {option.HelpName ?? "a value"}, not an empty text.");
     });
+
+    private static void CheckPlazaAddress(OptionResult result)
+    {
+        if (result.Tokens.Count == 1 && !TrapForge.Game.Plaza.PlazaAddress.TryParse(result.Tokens[0].Value, out _, out var problem) && problem.Length > 0)
+            result.AddError($"--plaza-server: {problem}.");
+    }
 
     private static int? ParseFrameCount(ArgumentResult result)
     {

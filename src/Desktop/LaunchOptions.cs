@@ -10,6 +10,12 @@ public sealed record LaunchOptions
     public bool Challenge { get; init; }
     public string? ExportMap { get; init; }
     public string? ImportMap { get; init; }
+    /// <summary>The plaza's address for this run.</summary>
+    public string? PlazaServer { get; init; }
+    /// <summary>A plaza map's code to download into the library.</summary>
+    public string? PlazaDownload { get; init; }
+    /// <summary>A custom map's name to upload to the plaza.</summary>
+    public string? PlazaUpload { get; init; }
     public bool ListTiles { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }

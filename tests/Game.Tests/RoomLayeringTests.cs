@@ -17,8 +17,8 @@ public class RoomLayeringTests
         ["Events"] = 3,
         ["Maps"] = 4,
         ["Editor"] = 5, ["Startup"] = 5, ["Replay"] = 5,
-        ["Plaza"] = 6,
-        ["Frontend"] = 7,
+        ["Frontend"] = 6,
+        ["Plaza"] = 7,
         ["Scenes"] = 8,
     };
 

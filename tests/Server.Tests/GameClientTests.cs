@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using GamePlaza = TrapForge.Game.Plaza;
 
 namespace TrapForge.Server.Tests;
@@ -8,28 +6,13 @@ namespace TrapForge.Server.Tests;
 /// The game's own plaza client against the real server on a loopback port: every call of the
 /// client on its main road, and a refusal read back as the server's own Chinese title and detail.
 /// </summary>
-public sealed class GameClientTests : IAsyncLifetime
+public sealed class GameClientTests : IDisposable
 {
     private readonly TestMaps _maps = new();
-    private readonly StandInGame _game = new();
-    private readonly PlazaHost _host;
-    private readonly Uri _address;
+    private readonly LoopbackPlaza _plaza = new();
     private readonly string _files = Directory.CreateTempSubdirectory("trapforge-plaza-client-").FullName;
 
-    public GameClientTests()
-    {
-        _host = new PlazaHost(TestDatabase.Sqlite(), _game.Finishing());
-        _address = new Uri($"http://127.0.0.1:{FreePort()}/");
-        _host.UseKestrel(_address.Port);
-    }
-
-    public Task InitializeAsync()
-    {
-        _host.StartServer();
-        return Task.CompletedTask;
-    }
-
-    private GamePlaza.PlazaClient NewPlayer() => new(_address, PlazaClient.Base64UrlKey(), GamePlaza.PlazaClient.DefaultRequestLimit);
+    private GamePlaza.PlazaClient NewPlayer() => new(_plaza.Address, PlazaClient.Base64UrlKey(), GamePlaza.PlazaClient.DefaultRequestLimit);
 
     private string WriteFile(string name, byte[] bytes)
     {
@@ -121,20 +104,10 @@ public sealed class GameClientTests : IAsyncLifetime
         }
     }
 
-    private static int FreePort()
+    public void Dispose()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    public Task DisposeAsync()
-    {
-        _host.Dispose();
-        _host.Database.Dispose();
-        _game.Dispose();
+        _plaza.Dispose();
         _maps.Dispose();
         try { Directory.Delete(_files, recursive: true); } catch (IOException) { }
-        return Task.CompletedTask;
     }
 }

@@ -8,20 +8,25 @@ namespace TrapForge.Game.Maps;
 
 /// <summary>
 /// What of a map folder is the map itself, as it travels: the files an export packs, and the hash a
-/// run's recording names the map by. The player's own files stay home: the map's run record and the
-/// replay of its best run, beside what every listing leaves out (<see cref="DataFileNames.IsLeftOut"/>)
-/// and links or special files, which are never followed.
+/// run's recording names the map by. The player's own files stay home: the map's run record, the
+/// replay of its best run and its note of where it was shared on the plaza ("plaza.json", which
+/// names this player's upload or download of one version), beside what every listing leaves out
+/// (<see cref="DataFileNames.IsLeftOut"/>) and links or special files, which are never followed.
 /// </summary>
 public static class MapContent
 {
     /// <summary>The replay of the player's best clear of the map, in the map folder.</summary>
     public const string BestRunFileName = "best.replay";
 
-    /// <summary>The map's picture and its note of where it was shared: they travel with the map, but a new picture or note is no other map.</summary>
-    private static readonly string[] UnhashedTopFiles = ["preview.png", "plaza.json"];
+    /// <summary>The map's picture and its note of where it was shared on the plaza.</summary>
+    public const string PictureFileName = "preview.png";
+    public const string PlazaNoteFileName = "plaza.json";
+
+    /// <summary>The map's picture travels with the map, but a new picture is no other map.</summary>
+    private static readonly string[] UnhashedTopFiles = [PictureFileName];
 
     /// <summary>Files at the top of a map folder that belong to the player, not to the map.</summary>
-    private static readonly string[] PlayerTopFiles = [RunRecords.MapRecordFileName, BestRunFileName];
+    private static readonly string[] PlayerTopFiles = [RunRecords.MapRecordFileName, BestRunFileName, PlazaNoteFileName];
 
     /// <summary>
     /// The folders and files an export packs, depth first with the names of each folder in ordinal
@@ -49,7 +54,7 @@ public static class MapContent
     /// <summary>
     /// SHA-256 (lower-case hex) of the map: for each file an export packs, in ordinal order of its
     /// relative path, the path's UTF-8 bytes and then the file's bytes, each preceded by its length
-    /// (8 bytes, little-endian). The map's picture and plaza note are left out, and so are folders: the
+    /// (8 bytes, little-endian). The map's picture is left out, and so are folders: the
     /// same map gives the same hash however it was packed, copied or unpacked. Throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when a file cannot be read.
     /// </summary>

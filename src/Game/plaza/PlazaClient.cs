@@ -149,7 +149,7 @@ public sealed class PlazaClient : IDisposable
         {
             Content = new ProgressContent(Multipart(
                 (PlazaWire.ArchivePart, archive, Path.GetFileName(archiveFile)),
-                (PlazaWire.PicturePart, picture, "preview.png"),
+                (PlazaWire.PicturePart, picture, MapContent.PictureFileName),
                 (PlazaWire.ClearPart, clear, Path.GetFileName(clearFile))), sent),
         }, JsonAsync<MapDetails>, cancel).ConfigureAwait(false);
     }

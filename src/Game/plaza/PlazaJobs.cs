@@ -12,7 +12,8 @@ namespace TrapForge.Game.Plaza;
 /// wait in this component's queue, which its Update drains once per frame on the main thread, so a
 /// page polls <see cref="PlazaJob{T}.IsDone"/> or passes completions, and no frame ever waits for the
 /// network. Leaving the page destroys the component, which cancels every job it started (as
-/// <see cref="CancelAll"/> does); their outcomes are dropped.
+/// <see cref="CancelAll"/> does); their outcomes are dropped (a disposable one is disposed). After
+/// work that got its answers, the clears waiting in the outbox are sent (<see cref="PlazaOutbox"/>).
 /// </summary>
 public sealed class PlazaJobs : Component, IUpdate, IDestroyHandler
 {
@@ -39,9 +40,11 @@ public sealed class PlazaJobs : Component, IUpdate, IDestroyHandler
             {
                 var client = CurrentClient();
                 var result = await work(client, token).ConfigureAwait(false);
-                _arrived.Enqueue(() => job.Succeed(result));
+                if (token.IsCancellationRequested) (result as IDisposable)?.Dispose();
+                else _arrived.Enqueue(() => Deliver(job, result));
+                PlazaOutbox.SendPending(client);
             }
-            catch (OperationCanceledException) when (token.IsCancellationRequested) { /* the page is gone or the job was cancelled */ }
+            catch (OperationCanceledException) when (token.IsCancellationRequested) { /* the page is gone, or the job was cancelled */ }
             catch (PlazaException e) { _arrived.Enqueue(() => job.Fail(e)); }
             catch (Exception e)
             {
@@ -50,6 +53,13 @@ public sealed class PlazaJobs : Component, IUpdate, IDestroyHandler
             }
         }, CancellationToken.None);
         return job;
+    }
+
+    /// <summary>Hands the result to its job; one that came for a cancelled job is dropped, a staged download with its files.</summary>
+    private static void Deliver<T>(PlazaJob<T> job, T result)
+    {
+        if (job.IsCancelled) (result as IDisposable)?.Dispose();
+        else job.Succeed(result);
     }
 
     public void Update()
@@ -63,7 +73,8 @@ public sealed class PlazaJobs : Component, IUpdate, IDestroyHandler
     {
         foreach (var job in _started) job.Cancel();
         _started.Clear();
-        _arrived.Clear();
+        // what already arrived is handed to its cancelled job, which drops it
+        while (_arrived.TryDequeue(out var deliver)) deliver();
     }
 
     public void OnDestroy() => CancelAll();

@@ -123,7 +123,7 @@ public sealed class HostilePlazaServer : IDisposable
         });
 
         /// <summary>The first bytes of an announced body, then the connection goes.</summary>
-        public static Answer DroppedMidway(string start, long announced) => new(200, s => s.WriteAsync(Encoding.UTF8.GetBytes(start)).AsTask(), announced, Drop: true);
+        public static Answer DroppedMidway(byte[] start, long announced) => new(200, s => s.WriteAsync(start).AsTask(), announced, Drop: true);
 
         public static Answer Redirect(string to) => new(302, _ => Task.CompletedTask, 0) { Headers = [("Location", to)] };
     }

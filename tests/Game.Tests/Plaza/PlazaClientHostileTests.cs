@@ -31,7 +31,7 @@ public class PlazaClientHostileTests : IDisposable
         ["picture that is no PNG"] = (Answer.Bytes([0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F'], contentType: "image/png"), Call.Picture, Unreachable + "服务器给的地图图片不是 PNG 图片"),
         ["redirect to another host"] = (Answer.Redirect("http://elsewhere.invalid/api/v1/maps/ABC-DEF-GHJ"), Call.Details, Unreachable + "服务器要把请求转到别的地址（elsewhere.invalid），已拒绝"),
         ["slow drip"] = (Answer.Drip(TimeSpan.FromMilliseconds(100)), Call.Details, Unreachable + "服务器在 1 秒内没有答完"),
-        ["dropped connection"] = (Answer.DroppedMidway("PK\u0003\u0004", announced: 4096), Call.Archive, Unreachable + "连接在回答的中途断开了"),
+        ["dropped connection"] = (Answer.DroppedMidway("PK\u0003\u0004"u8.ToArray(), announced: 4096), Call.Archive, Unreachable + "连接在回答的中途断开了"),
         ["failure that is no problem answer"] = (Answer.Text("<h1>Bad Gateway</h1>", status: 502, contentType: "text/html"), Call.Details, Unreachable + "服务器回答了 HTTP 502"),
     };
 

@@ -120,7 +120,7 @@ public class ImportFolderTests
         game.Load("LevelSelect");
         ImportReceivedArchive(game);
         var withFolder = SettingPage.DefaultFile.Replace("\"VolumeOfSfx\":100", "\"VolumeOfSfx\":40")
-            .Replace(",\"PlazaServer\"", $",\"LastMapImportFolder\":\"{received}\",\"PlazaServer\"");
+            .Replace("}", $",\"LastMapImportFolder\":\"{received}\"}}");
         Assert.Equal(withFolder, game.ReadFile("setting.json"));
 
         game.Load("Setting");

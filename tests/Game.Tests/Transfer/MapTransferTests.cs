@@ -6,9 +6,10 @@ namespace TrapForge.Game.Tests.Transfer;
 
 public class MapTransferTests
 {
-    // what an export must leave behind: the atomic writer's temporary file, a damaged record's copy, and the player's own run record and best run
+    // what an export must leave behind: the atomic writer's temporary file, a damaged record's copy, and the player's own run record, best run and plaza note
     private static readonly (string, string)[] LeftOut =
-        [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500Z", "{"), ("csave.dat", """{"CurrentId":1}"""), ("best.replay", "TrapForge replay 2")];
+        [("Maps/.1.json.0a1b2c3d.tmp", "half"), ("Mapinfo.info.damaged-20261224T101500Z", "{"), ("csave.dat", """{"CurrentId":1}"""), ("best.replay", "TrapForge replay 2"),
+         ("plaza.json", """{"Code":"ABC-DEF-GHJ","Version":1,"ContentHash":"00","Mine":false}""")];
 
     public static TheoryData<string, (string, string)[]> Shapes => new()
     {

@@ -5,6 +5,7 @@ using TrapForge.Game.Maps;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests.Play;
+using static TrapForge.Game.Tests.Editor.ClearCheckSteps;
 
 namespace TrapForge.Game.Tests.Editor;
 
@@ -14,64 +15,7 @@ namespace TrapForge.Game.Tests.Editor;
 /// </summary>
 public class ClearCheckTests : IDisposable
 {
-    private const string OldRecord = """{"CurrentId":1,"PlayerPos":{"x":0,"y":0,"z":0},"Time":5,"RestHealth":9,"History":40,"Reset":false}""";
-
     private readonly string _scratch = Directory.CreateTempSubdirectory("trapforge-clearcheck-").FullName;
-
-    /// <summary>Level "一" and level "二": a floor, the start at x 0 and a door five cells to the right.</summary>
-    private static string Level(string name) =>
-        PlayMaps.Level(name, PlayMaps.Floor(-3, 9).Append(PlayMaps.Start(0)).Append(("door", 5, PlayMaps.FloorRow + 1)));
-
-    /// <summary>
-    /// The editor on the map's second level, with the map's own run record of earlier play, a brick placed
-    /// above the level (unsaved) and the eraser chosen.
-    /// </summary>
-    private static EditorFixture EditorOnSecondLevel()
-    {
-        var editor = new EditorFixture(Level("一"), Level("二"));
-        editor.Game.WriteFile("Maps/m/csave.dat", OldRecord);
-        editor.Scene.FindObjectOfType<MapManager>()!.Changed(1);
-        editor.Game.Step();
-        editor.Game.Click("brick");
-        editor.Tap(new CellPos(12, 6));
-        editor.Game.Click("Eraser");
-        return editor;
-    }
-
-    /// <summary>A child that reports, at --state-out (its fifth argument), the finish its replay (its second) recorded.</summary>
-    private static string[] StandInChild() =>
-    [
-        "/bin/sh", "-c",
-        "set -- $(sed -n 's/^finish //p' \"$2\") \"$5\" && " +
-        "printf '{\"replay\":{\"finished\":true,\"frame\":%d,\"time\":%d,\"lives\":%d}}' $1 $2 $3 > \"$4\"",
-        "sh",
-    ];
-
-    private static void StartClearCheck(EditorFixture editor)
-    {
-        editor.Game.Click("UploadMap");
-        editor.Game.StepUntilScene("CustomMap");
-        PlayMaps.WaitForKid(editor.Game);
-    }
-
-    /// <summary>Walks right through every level, restarting once on the first, until the result screen shows and the clear's re-run has ended.</summary>
-    private static void WalkToTheLastDoor(GameFixture game)
-    {
-        game.PressKey(Key.R);
-        game.StepUntilScene("CustomMap");
-        PlayMaps.WaitForKid(game);
-        for (var i = 0; i < 1200 && game.Scene.Name != RunResult.SceneName; i++) game.Step(1, s => s.PressKey(Key.Right));
-        game.Step(1, s => s.ReleaseKey(Key.Right));
-        Assert.Equal(RunResult.SceneName, game.Scene.Name);
-        if (BestRun.PendingCheck is { } check) Assert.True(check.Wait(TimeSpan.FromSeconds(30)), "the re-run ends");
-        game.Step(2);
-    }
-
-    private static string Shown(GameFixture game, string name) =>
-        game.Scene.Objects.Last(o => o.Name == name && !o.IsDestroyed).GetComponent<Text>()!.Content;
-
-    private static bool IsShown(GameFixture game, string name) =>
-        game.Scene.Objects.Any(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
 
     [Fact]
     public void UploadMap_saves_and_plays_the_map_from_its_first_level_to_its_last_door_and_the_kept_clear_replays_to_the_same_frame()
@@ -90,7 +34,8 @@ public class ClearCheckTests : IDisposable
             var game = editor.Game;
             Assert.Equal(("通关！", "1"), (Shown(game, "Heading"), Shown(game, "Deaths")));
             Assert.Equal(SetBeginLevel.ToTimeFormat(RunResult.Last!.Time), Shown(game, "Time"));
-            Assert.True(IsShown(game, "ToEditor"));
+            Assert.True(IsShown(game, "Upload") && IsShown(game, "ToEditor"));
+            Assert.Equal("通关录像已保存，可以上传到地图广场", Shown(game, "UploadNotice"));
             Assert.False(IsShown(game, "NewRecord") || IsShown(game, "ToLibrary") || IsShown(game, "ToMenu"));
             Assert.Equal(ClearReplayState.Kept, BestRun.LastMapRun!.State);
             Assert.Equal(OldRecord, game.ReadFile("Maps/m/csave.dat"));

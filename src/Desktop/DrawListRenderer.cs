@@ -11,7 +11,8 @@ namespace TrapForge.Desktop;
 /// height - y and every rotation changes sign. Everything blends premultiplied: the atlas is
 /// premultiplied on upload (the engine keeps straight alpha), FontStashSharp's glyphs already are,
 /// and every tint colour is premultiplied before it is handed over. A still layer of the list (the
-/// tiles of a view that did not move) is shown from its kept picture (<see cref="LayerPictures"/>).
+/// tiles of a view that did not move) is shown from its kept picture (<see cref="LayerPictures"/>); a
+/// sprite of a picture outside the atlas is drawn from that picture's texture (<see cref="PictureTextures"/>).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class DrawListRenderer : IDisposable
     private int _uploadedVersion = -1;
     private int _height;
     private readonly LayerPictures _pictures;
+    private readonly PictureTextures _pictureTextures;
     private readonly DrawBatcher _batcher;
 
     public DrawListRenderer(GraphicsDevice device, GameFonts fonts)
@@ -35,6 +37,7 @@ public sealed class DrawListRenderer : IDisposable
         _fonts = fonts;
         _batch = new SpriteBatch(device);
         _pictures = new LayerPictures(device);
+        _pictureTextures = new PictureTextures(device);
         _batcher = new DrawBatcher(TextBounds);
     }
 
@@ -58,6 +61,7 @@ public sealed class DrawListRenderer : IDisposable
             kept[0] = null;
         }
         DrawRange(list, start, list.Count, viewport, kept);
+        _pictureTextures.EndFrame();
     }
 
     /// <summary>
@@ -118,7 +122,8 @@ public sealed class DrawListRenderer : IDisposable
         if (source.Width <= 0 || source.Height <= 0) return;
         var effects = (command.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
                       | (command.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        _batch.Draw(_atlas!, ToScreen(command.Position), source, ToXna(command.Color), -command.Rotation,
+        var texture = command.Picture is { } picture ? _pictureTextures.Get(picture) : _atlas!;
+        _batch.Draw(texture, ToScreen(command.Position), source, ToXna(command.Color), -command.Rotation,
             new Vector2(source.Width / 2f, source.Height / 2f),
             new Vector2(command.Size.X / source.Width, command.Size.Y / source.Height), effects, 0f);
     }
@@ -271,6 +276,7 @@ public sealed class DrawListRenderer : IDisposable
     {
         _batch.Dispose();
         _pictures.Dispose();
+        _pictureTextures.Dispose();
         _atlas?.Dispose();
         _scissored.Dispose();
     }

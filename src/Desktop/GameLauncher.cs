@@ -4,6 +4,7 @@ using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
 using TrapForge.Game.Plaza;
+using TrapForge.Game.Preview;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Scenes;
 using TrapForge.Game.State;
@@ -40,10 +41,11 @@ public static class GameLauncher
             return 0;
         }
         PlazaAddress.ForThisRun = options.PlazaServer;
-        if (new[] { options.ExportMap, options.ImportMap, options.PlazaDownload, options.PlazaUpload }.Count(work => work != null) > 1)
-            return Refuse("--export-map, --import-map, --plaza-download and --plaza-upload each do one thing; give only one.");
+        if (new[] { options.ExportMap, options.ImportMap, options.PlazaDownload, options.PlazaUpload, options.MapPicture }.Count(work => work != null) > 1)
+            return Refuse("--export-map, --import-map, --plaza-download, --plaza-upload and --map-picture each do one thing; give only one.");
         if (options.ExportMap != null || options.ImportMap != null) return RunMapTransfer(options);
         if (options.PlazaDownload != null || options.PlazaUpload != null) return RunPlazaTransfer(options);
+        if (options.MapPicture != null) return MapPictureRun.Write(options.MapPicture);
         if (!options.Headless && NoDisplay() is { } noDisplay) return Refuse(noDisplay);
         if (options.ReplayFile != null) return LaunchReplay(options, catalog);
         if (!TryLoadScript(options.InputFile, out var script, out refusal)) return Refuse(refusal);
@@ -140,7 +142,12 @@ public static class GameLauncher
                 else RunWindow(runtime, fonts, feed, options, stats);
                 signals.End();
                 // a signal asks for the end now, not after a re-run of the best run
-                if (signals.ExitCode == null) BestRun.FinishPending(TimeSpan.FromMinutes(2));
+                if (signals.ExitCode == null)
+                {
+                    BestRun.FinishPending(TimeSpan.FromMinutes(2));
+                    // the picture of a first level saved just before the end is still made
+                    MapPictureJobs.WaitForRemakes(TimeSpan.FromMinutes(1));
+                }
             }
             catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
             {

@@ -43,6 +43,12 @@ public sealed class LaunchCommand
         Description = "Upload this custom map to the plaza with its picture and the clear its editor's clear check stored (best.replay, " +
                       "which must be a clear of its current files), wait for the server's check, print the code, then exit: 0 done, 1 refused or failed.",
     };
+    private readonly Option<string> _mapPicture = new("--map-picture")
+    {
+        HelpName = "FOLDER",
+        Description = "Write the map's picture, FOLDER/preview.png (640x360): its first level as play first shows it, without the HUD; " +
+                      "made headless from a copy of the map, then exit (1 when the map cannot be pictured).",
+    };
     private readonly Option<bool> _listTiles = new("--list-tiles") { Description = "Print the tile palette, one line per tile: name, kind." };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window, no sound: run the frames as fast as possible." };
     private readonly Option<int?> _frames = new("--frames") { HelpName = "N", Description = "Stop after N frames." };
@@ -85,11 +91,11 @@ public sealed class LaunchCommand
     {
         _frames.CustomParser = ParseFrameCount;
         _seed.CustomParser = ParseSeed;
-        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _plazaServer, _plazaDownload, _plazaUpload }) RefuseBlank(option);
+        foreach (var option in new[] { _dataRoot, _scene, _playMap, _editMap, _mapPicture, _input, _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _plazaServer, _plazaDownload, _plazaUpload }) RefuseBlank(option);
         _plazaServer.Validators.Add(CheckPlazaAddress);
         Root = new RootCommand("TrapForge: a precision platformer with a level maker.")
         {
-            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _plazaServer, _plazaDownload, _plazaUpload, _listTiles, _headless, _frames, _input,
+            _dataRoot, _scene, _playMap, _editMap, _challenge, _exportMap, _importMap, _plazaServer, _plazaDownload, _plazaUpload, _mapPicture, _listTiles, _headless, _frames, _input,
             _screenshot, _stateOut, _stats, _log, _replay, _replayMap, _seed,
         };
         Root.SetAction(result => run(Read(result)));
@@ -109,6 +115,7 @@ public sealed class LaunchCommand
         PlazaServer = result.GetValue(_plazaServer),
         PlazaDownload = result.GetValue(_plazaDownload),
         PlazaUpload = result.GetValue(_plazaUpload),
+        MapPicture = result.GetValue(_mapPicture),
         ListTiles = result.GetValue(_listTiles),
         Headless = result.GetValue(_headless),
         Frames = result.GetValue(_frames),

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public string? PlazaDownload { get; init; }
     /// <summary>A custom map's name to upload to the plaza.</summary>
     public string? PlazaUpload { get; init; }
+    /// <summary>The map folder whose picture is made, before the run exits.</summary>
+    public string? MapPicture { get; init; }
     public bool ListTiles { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }

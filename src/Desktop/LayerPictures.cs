@@ -113,7 +113,7 @@ public sealed class LayerPictures : IDisposable
         fromStart ? leading != null && leading.Matches(list, layer.Start) : leading == null;
 
     private static bool SameCommand(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && a.Source == b.Source && a.Position == b.Position && a.Size == b.Size && a.End == b.End
+        a.Kind == b.Kind && a.Source == b.Source && a.Picture == b.Picture && a.Position == b.Position && a.Size == b.Size && a.End == b.End
         && a.Rotation == b.Rotation && a.Thickness == b.Thickness && a.FlipX == b.FlipX && a.FlipY == b.FlipY
         && a.Color == b.Color && a.Text == b.Text && a.FontSize == b.FontSize && a.Align == b.Align && a.Clip == b.Clip;
 

@@ -17,7 +17,7 @@ public class RoomLayeringTests
         ["Events"] = 3,
         ["Maps"] = 4,
         ["Editor"] = 5, ["Startup"] = 5, ["Replay"] = 5,
-        ["Frontend"] = 6,
+        ["Frontend"] = 6, ["Preview"] = 6,
         ["Plaza"] = 7,
         ["Scenes"] = 8,
     };

@@ -80,6 +80,7 @@ public sealed class Runtime
             scene.RunPostRender(DrawList, camera);
         }
         else DrawList.Background = Color.Black;
+        DrawList.BeginUi();
         scene.Ui.Draw(DrawList);
     }
 }

@@ -8,7 +8,7 @@ public enum TextAlign { Left, Center, Right }
 /// One thing to draw, in screen pixels with the origin at the lower left.
 /// Sprite: <see cref="Source"/> region of the atlas, centred at <see cref="Position"/>, <see cref="Size"/>
 /// pixels large, rotated counter-clockwise by <see cref="Rotation"/> radians (a filled quad is a sprite
-/// of the atlas's white pixel). Line: from <see cref="Position"/> to <see cref="End"/>, <see cref="Thickness"/>
+/// of the atlas's white pixel); the region is of <see cref="Picture"/> instead when that is set. Line: from <see cref="Position"/> to <see cref="End"/>, <see cref="Thickness"/>
 /// pixels wide. Text: <see cref="Text"/> at <see cref="FontSize"/> pixels, its box's top-left corner at
 /// <see cref="Position"/>, aligned within <see cref="Size"/>.X when that is positive.
 /// </summary>
@@ -16,6 +16,8 @@ public struct DrawCommand
 {
     public DrawKind Kind;
     public Rect Source;
+    /// <summary>The image <see cref="Source"/> is a region of, for a sprite; the atlas when null.</summary>
+    public Picture? Picture;
     public Vec2 Position;
     public Vec2 Size;
     public Vec2 End;

@@ -25,6 +25,12 @@ public sealed class DrawList
     /// <summary>A layer version no layer of the run had before.</summary>
     public static long NewLayerVersion() => Interlocked.Increment(ref _lastLayerVersion);
 
+    /// <summary>The index of the first command of the UI pass: the commands before it are the world and its overlays.</summary>
+    public int UiStart { get; private set; }
+
+    /// <summary>The commands added from now on are the UI's (see <see cref="UiStart"/>).</summary>
+    public void BeginUi() => UiStart = _commands.Count;
+
     /// <summary>Clipping applied to the commands added while it is set (scroll views).</summary>
     public Rect? CurrentClip { get; set; }
 
@@ -34,6 +40,7 @@ public sealed class DrawList
         _layers.Clear();
         _openLayer = null;
         CurrentClip = null;
+        UiStart = 0;
     }
 
     /// <summary>The commands added from now until <see cref="EndLayer"/> form layer <paramref name="id"/> at <paramref name="version"/>.</summary>

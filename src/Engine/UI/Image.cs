@@ -1,7 +1,8 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// A sprite or, without one, a plain colour filling the element's rectangle. A sprite with a
+/// A sprite, a picture of its own (<see cref="Picture"/>, which comes before the sprite) or, without
+/// either, a plain colour filling the element's rectangle. A sprite with a
 /// <see cref="Border"/> is drawn 9-sliced: the corners keep their size, the edges and the centre
 /// stretch. <see cref="FillAmount"/> below 1 shows only the left part (progress bars, hold timers).
 /// </summary>
@@ -10,6 +11,9 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>An image outside the atlas, drawn whole (tinted by the colour, fitted when <see cref="PreserveAspect"/>, never cut by <see cref="FillAmount"/>).</summary>
+    public Picture? Picture { get; set; }
 
     /// <summary>The 9-slice border, in pixels of the sprite's image.</summary>
     public EdgeInsets Border { get; set; }
@@ -28,7 +32,8 @@ public sealed class Image : Graphic
         var color = DrawColor;
         if (color.A == 0 || _fillAmount <= 0) return;
         var rect = ScreenRect;
-        if (Sprite == null) list.Quad(Filled(rect), color);
+        if (Picture is { } picture) DrawPicture(list, picture, PreserveAspect ? Fit(rect, picture.Bounds) : rect, color);
+        else if (Sprite == null) list.Quad(Filled(rect), color);
         else if (!Border.IsZero) DrawSliced(list, Sprite, Filled(rect), color);
         else DrawSimple(list, Sprite, PreserveAspect ? Fit(rect, Sprite.Region) : rect, color);
     }
@@ -52,6 +57,13 @@ public sealed class Image : Graphic
         }
         AddPiece(list, source, rect, color);
     }
+
+    private static void DrawPicture(DrawList list, Picture picture, Rect rect, Color color) =>
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Picture = picture, Source = picture.Bounds, Position = rect.Center,
+            Size = new Vec2(rect.Width, rect.Height), Color = color,
+        });
 
     private void DrawSliced(DrawList list, Sprite sprite, Rect rect, Color color)
     {

@@ -86,6 +86,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
         SetLabel(entry, "Title", name);
         SetLabel(entry, "Des", description);
         SetLabel(entry, "Author", author);
+        if (readable) SetStats(entry, MapEntryStats.Of(folder));
         if (!readable)
             foreach (var button in entry.GetComponentsInChildren<MapEntryButton>())
                 if (button.OpensMap) button.Button.Interactable = false;
@@ -106,6 +107,13 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
         if (holder == null || holder.ChildCount < 2) return;
         var label = holder.GetChild(1).GameObject.GetComponent<Text>();
         if (label != null) label.Content = text;
+    }
+
+    private static void SetStats(GameObject entry, (string Levels, string Best, string Progress) stats)
+    {
+        if (entry.Transform.Find("Stats") is not { } row) return;
+        foreach (var (part, text) in new[] { ("Levels", stats.Levels), ("Best", stats.Best), ("Progress", stats.Progress) })
+            if (row.Find(part)?.GameObject.GetComponent<Text>() is { } label) label.Content = text;
     }
 
     /// <summary>Bound to the create button: makes a map named by the name field, with one empty level.</summary>

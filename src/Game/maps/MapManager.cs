@@ -50,6 +50,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public ThreeChoiceDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
+    /// <summary>Called with a level file's path once a save has written it and the map's info (the level's file, or the new level's).</summary>
+    public Action<string>? LevelWritten;
 
     /// <summary>
     /// Counts the levels shown in the editor: it grows when another level is chosen or the current one
@@ -385,11 +387,13 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             {
                 WriteLevel();
                 StoreInfo();
+                LevelWritten?.Invoke(FileName);
                 then?.Invoke();
             }, () =>
             {
                 var name = SaveAsNewLevel();
                 StoreInfo();
+                LevelWritten?.Invoke(FileName);
                 then?.Invoke();
                 ShowMessage?.Invoke($"已另存为新关卡“{DisplayText.Cut(name)}”");
             }, cancelled);
@@ -398,6 +402,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         if (_levelRead) WriteLevel();
         else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
         StoreInfo();
+        if (_levelRead) LevelWritten?.Invoke(FileName);
         then?.Invoke();
     }
 

@@ -1,6 +1,7 @@
 using System.Threading;
 using TrapForge.Engine;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Preview;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
@@ -8,7 +9,7 @@ namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// One upload of a map folder, as 上传 and --plaza-upload make it: the map must have its picture
-/// ("preview.png") and a clear of its current files ("best.replay": a map run of this game version
+/// ("preview.png", made first when it is missing) and a clear of its current files ("best.replay": a map run of this game version
 /// whose content hash is the folder's); it is packed as 导出地图 packs it and sent with both, the
 /// bytes sent counted for a progress bar; then the server is asked every second until it has
 /// replayed the clear, and the map's note "plaza.json" names the code it went up as. A map this
@@ -52,6 +53,8 @@ public sealed class PlazaUpload(string mapFolder)
     /// <summary>Checks, packs, sends and waits for the check; the map as it stands once public. A refusal or failure throws <see cref="PlazaException"/>.</summary>
     public async Task<MapDetails> RunAsync(PlazaClient client, CancellationToken cancel)
     {
+        // a map saved before pictures were made, or whose picture was damaged, gets one now
+        MapPicture.Ensure(MapFolder);
         if (Refusal(MapFolder) is { } refusal) throw new PlazaException(refusal);
         var note = PlazaMapNotes.Read(MapFolder);
         var code = note is { Mine: true } ? note.Code : null;

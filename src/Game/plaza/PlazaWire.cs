@@ -1,3 +1,5 @@
+using TrapForge.Game.Preview;
+
 namespace TrapForge.Game.Plaza;
 
 /// <summary>
@@ -14,9 +16,9 @@ public static class PlazaWire
     public const string ClearPart = "clear";
 
     /// <summary>A map's picture: a PNG of exactly this size, at most <see cref="MaxPictureBytes"/>.</summary>
-    public const int PictureWidth = 640;
-    public const int PictureHeight = 360;
-    public const long MaxPictureBytes = 1024 * 1024;
+    public const int PictureWidth = MapPicture.Width;
+    public const int PictureHeight = MapPicture.Height;
+    public const long MaxPictureBytes = MapPicture.MaxBytes;
 
     /// <summary>The longest display name of a player, in UTF-16 units.</summary>
     public const int MaxPlayerNameLength = 24;

@@ -3,6 +3,7 @@ using TrapForge.Game.Editor;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Preview;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -71,6 +72,8 @@ public static class EditorSceneBuilder
         indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
 
         manager.ShowMessage = flash.Show;
+        // the map's picture shows its first level: saving that level makes it again, off the frame
+        manager.LevelWritten = file => MapPictureJobs.LevelSaved(Global.FilePath, file);
         void Save() => manager.Save(() => flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存"));
         // made last of the dialogs (below), so that it lies over the level bar and the panels
         PlayViewNotice playViewNotice = null!;

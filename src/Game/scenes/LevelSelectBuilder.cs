@@ -1,15 +1,19 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Preview;
 
 namespace TrapForge.Game.Scenes;
 
 /// <summary>The map library "LevelSelect": the list of custom maps, creating, opening and deleting them.</summary>
 public static class LevelSelectBuilder
 {
-    private static readonly Vec2 EntrySize = new(980, 118);
+    private static readonly Vec2 EntrySize = new(980, 136);
+    // the map's picture, a quarter of its size, at the entry's left; the texts start right of it
+    private static readonly Vec2 PictureSize = new(MapPicture.Width / 4f, MapPicture.Height / 4f);
+    private const float TextLeft = 196;
     // the entry's texts end here, short of its first button (the buttons take the right 420 pixels)
-    private const float EntryTextWidth = 530;
+    private const float EntryTextWidth = 350;
     private static readonly Color ProblemRed = new(255, 122, 108);
 
     public static void Build(Scene scene)
@@ -58,11 +62,13 @@ public static class LevelSelectBuilder
         rt.SizeDelta = EntrySize;
         root.AddComponent<Image>().Color = UiTheme.Surface.WithAlpha(0.85f);
         var entry = root.AddComponent<SetMap>();
+        EntryPicture(root.Transform, entry);
 
         // the library finds the parts as the entry's own children by name
-        entry.Name = Part(root.Transform, "Title", "", "", 30, -14, Ui.Title);
-        Part(root.Transform, "Des", "简介", "", 20, -56, UiTheme.Text);
-        Part(root.Transform, "Author", "作者", "", 20, -86, UiTheme.TextMuted);
+        entry.Name = Part(root.Transform, "Title", "", "", 28, -10, Ui.Title);
+        Part(root.Transform, "Des", "简介", "", 20, -46, UiTheme.Text);
+        Part(root.Transform, "Author", "作者", "", 20, -74, UiTheme.TextMuted);
+        StatsRow(root.Transform);
 
         var buttons = Ui.Row(root.Transform, "Buttons", UiOptions.At(Ui.Right, -40, 6, 376, 52) with { Spacing = 14 }).Transform;
         EntryButton(buttons, entry, MapEntryButton.Action.Play, "游玩");
@@ -78,13 +84,36 @@ public static class LevelSelectBuilder
         return root;
     });
 
+    /// <summary>The map's picture, a dark frame with a note until it is loaded.</summary>
+    private static void EntryPicture(Transform entry, SetMap map)
+    {
+        var frame = Ui.Group(entry, "Picture", UiOptions.At(Ui.Left, 16, 0, PictureSize.X, PictureSize.Y));
+        var image = frame.GameObject.AddComponent<Image>();
+        image.Color = new Color(6, 8, 18);
+        image.PreserveAspect = true;
+        var picture = frame.GameObject.AddComponent<MapEntryPicture>();
+        picture.Entry = map;
+        picture.Image = image;
+        picture.Note = Ui.Label(frame.Transform, "PictureNote", "", UiOptions.Sized(PictureSize.X, 30) with { FontSize = 16, Color = UiTheme.TextMuted });
+    }
+
+    /// <summary>The map's levels, best time and run, side by side under its author (filled by the library).</summary>
+    private static void StatsRow(Transform entry)
+    {
+        var row = Ui.Row(entry, "Stats", UiOptions.At(Ui.TopLeft, TextLeft, -102, EntryTextWidth, 28) with { Spacing = 18, ChildAlignment = Ui.Left }).Transform;
+        var box = new UiOptions { FontSize = 18, Size = new Vec2(0, 28), Align = TextAlign.Left, Color = UiTheme.TextMuted, FitContent = true };
+        Ui.Label(row, "Levels", "", box);
+        Ui.Label(row, "Best", "", box);
+        Ui.Label(row, "Progress", "", box with { Color = UiTheme.Text });
+    }
+
     /// <summary>
     /// A labelled value in a row: child 0 is the caption, child 1 the value label that the library fills,
     /// child 2 shows that value, cut short where it would run under the entry's buttons. Returns the value label.
     /// </summary>
     private static Text Part(Transform entry, string name, string caption, string value, float size, float top, Color color)
     {
-        var row = Ui.Row(entry, name, UiOptions.At(Ui.TopLeft, 20, top, EntryTextWidth, size + 10) with { ChildAlignment = Ui.TopLeft }).Transform;
+        var row = Ui.Row(entry, name, UiOptions.At(Ui.TopLeft, TextLeft, top, EntryTextWidth, size + 10) with { ChildAlignment = Ui.TopLeft }).Transform;
         var captionWidth = caption.Length == 0 ? 0 : 70;
         var box = new UiOptions { FontSize = size, Size = new Vec2(0, size + 10), Align = TextAlign.Left, Color = color };
         Ui.Label(row, "Caption", caption.Length == 0 ? "" : caption + "：", box with { Size = new Vec2(captionWidth, size + 10), Color = UiTheme.TextMuted });

@@ -4,6 +4,7 @@ using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Tests.Editor;
 using TrapForge.Server.Tests;
+using TrapForge.Tests.Shared;
 using static TrapForge.Game.Tests.Editor.ClearCheckSteps;
 
 namespace TrapForge.Game.Tests.Plaza;
@@ -24,7 +25,7 @@ public class ClearCheckUploadTests
         {
             Assert.True(DateTime.UtcNow < until, $"{what} within {seconds} s");
             game.Step();
-            System.Threading.Thread.Sleep(5);
+            Thread.Sleep(5);
         }
     }
 
@@ -42,7 +43,7 @@ public class ClearCheckUploadTests
         await using var server = new PlazaTestServer();
         using var editor = EditorOnSecondLevel();
         var game = editor.Game;
-        ChildGame.Command = PlazaTestServer.GameCommand();
+        ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
         if (upload != "no plaza set") PlazaAddress.ForThisRun = server.Address.ToString();
         File.WriteAllBytes(Path.Combine(game.DataRoot, "Maps/m/preview.png"), TestPictures.Png());
         StartClearCheck(editor);

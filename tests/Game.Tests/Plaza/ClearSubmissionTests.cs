@@ -7,6 +7,7 @@ using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests.Play;
 using TrapForge.Server.Tests;
+using TrapForge.Tests.Shared;
 using static TrapForge.Game.Tests.Editor.ClearCheckSteps;
 
 namespace TrapForge.Game.Tests.Plaza;
@@ -44,7 +45,7 @@ public class ClearSubmissionTests
     private static async Task<string> UploadedMapAsync(PlazaTestServer server)
     {
         using var author = new GameFixture();
-        ChildGame.Command = PlazaTestServer.GameCommand();
+        ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
         PlayMaps.Write(author, "two", false, Level("一"), Level("二"));
         File.WriteAllBytes(Path.Combine(author.DataRoot, "Maps/two/preview.png"), TestPictures.Png());
         PlayThrough(author, "two");
@@ -63,7 +64,7 @@ public class ClearSubmissionTests
         var code = await UploadedMapAsync(server);
 
         using var game = new GameFixture();
-        ChildGame.Command = PlazaTestServer.GameCommand();
+        ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
         PlazaAddress.ForThisRun = server.Address.ToString();
         if (way == "自动提交成绩 on") game.WriteFile("setting.json", """{"AutoSubmitClears":true}""");
         using (var download = await PlazaDownload.FetchAsync(PlazaJobs.CurrentClient(), code, CancellationToken.None))

@@ -32,15 +32,6 @@ public sealed class PlazaTestServer : IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>The Release build of the game, as the server's checks start it: for the game's own re-run of a clear.</summary>
-    public static string[] GameCommand()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "TrapForge.slnx")))
-                return ["dotnet", Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", "TrapForge.dll")];
-        throw new DirectoryNotFoundException("no TrapForge.slnx above the tests");
-    }
-
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

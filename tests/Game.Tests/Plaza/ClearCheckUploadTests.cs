@@ -3,7 +3,6 @@ using TrapForge.Engine;
 using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Tests.Editor;
-using TrapForge.Server.Tests;
 using TrapForge.Tests.Shared;
 using static TrapForge.Game.Tests.Editor.ClearCheckSteps;
 
@@ -45,7 +44,6 @@ public class ClearCheckUploadTests
         var game = editor.Game;
         ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
         if (upload != "no plaza set") PlazaAddress.ForThisRun = server.Address.ToString();
-        File.WriteAllBytes(Path.Combine(game.DataRoot, "Maps/m/preview.png"), TestPictures.Png());
         StartClearCheck(editor);
         WalkToTheLastDoor(game);
         StepUntil(game, () => BestRun.LastMapRun?.State == ClearReplayState.Kept, "the clear's re-run by the game");

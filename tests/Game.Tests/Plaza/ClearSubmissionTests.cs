@@ -6,7 +6,6 @@ using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 using TrapForge.Game.Tests.Play;
-using TrapForge.Server.Tests;
 using TrapForge.Tests.Shared;
 using static TrapForge.Game.Tests.Editor.ClearCheckSteps;
 
@@ -47,7 +46,6 @@ public class ClearSubmissionTests
         using var author = new GameFixture();
         ChildGame.Command = ["dotnet", GameProcess.ExecutablePath];
         PlayMaps.Write(author, "two", false, Level("一"), Level("二"));
-        File.WriteAllBytes(Path.Combine(author.DataRoot, "Maps/two/preview.png"), TestPictures.Png());
         PlayThrough(author, "two");
         using var client = new PlazaClient(server.Address, PlazaKey.LoadOrCreate(), TimeSpan.FromSeconds(10), namesItself: true);
         var map = await new PlazaUpload(Path.Combine(author.DataRoot, "Maps/two")).RunAsync(client, CancellationToken.None);

@@ -100,6 +100,48 @@ public class ClearCheckTests : IDisposable
         Assert.Equal(OldRecord, editor.Game.ReadFile("Maps/m/csave.dat"));
     }
 
+    /// <summary>The clear the map keeps before the clear check: none, a faster one of the map as it is, a faster one of older files.</summary>
+    public static TheoryData<string, ClearReplayState, string> KeptClears => new()
+    {
+        { "none", ClearReplayState.Kept, "通关录像已保存，可以上传到地图广场" },
+        { "faster, of the map as it is", ClearReplayState.FasterKept, "上传的是这张地图之前更快的通关录像（00:00:00）" },
+        { "faster, of older files", ClearReplayState.Kept, "通关录像已保存，可以上传到地图广场" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptClears))]
+    public void The_clear_checks_clear_is_kept_unless_a_faster_clear_of_the_same_files_is_and_the_result_says_which_goes_up(
+        string kept, ClearReplayState state, string notice)
+    {
+        using var editor = EditorOnSecondLevel();
+        ChildGame.Command = StandInChild();
+        var game = editor.Game;
+        var map = Path.Combine(game.DataRoot, "Maps/m");
+        var best = Path.Combine(map, "best.replay");
+        game.Click("Save");
+        var earlier = new RunRecording
+        {
+            GameVersion = GameVersion.Text,
+            Kind = RunKind.Map,
+            LevelsHash = kept.Contains("older") ? new string('0', 64) : MapContent.Hash(map),
+            Lives = LivesMode.Normal,
+            Start = RunStartState.Current(1),
+            Finish = new RunFinish(2, 0, 200),
+            Frames = ["", "", ""],
+        }.ToText();
+        if (kept != "none") File.WriteAllText(best, earlier);
+
+        StartClearCheck(editor);
+        WalkToTheLastDoor(game);
+
+        Assert.Equal((state, notice), (BestRun.LastMapRun!.State, Shown(game, "UploadNotice")));
+        Assert.True(game.Scene.Find("Upload")!.GetComponent<Button>()!.Interactable);
+        var now = RunRecordingReader.Load(best);
+        Assert.Equal(MapContent.Hash(map), now.LevelsHash);
+        if (state == ClearReplayState.FasterKept) Assert.Equal(earlier, File.ReadAllText(best));
+        else Assert.Equal(RunResult.Last!.Time, now.Finish.Seconds);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_scratch, recursive: true); } catch (IOException) { }

@@ -36,14 +36,19 @@ public static class PlaySceneBuilder
         AddHud(scene, canvas);
         MusicNotice(canvas, music);
         // a recorded run plays by itself: the keys do nothing, and the corner says why
-        if (ReplayPlayback.Active != null)
-        {
-            var corner = Ui.Group(canvas, "ReplayCorner", UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
-            corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
-            Ui.Label(corner.Transform, "ReplayLabel", ReplayPlayback.Caption, UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
-        }
+        if (ReplayPlayback.Active != null) Corner(canvas, "ReplayCorner", "ReplayLabel", ReplayPlayback.Caption);
+        // the editor's clear check: the whole map in one run, which the corner names
+        else if (ClearCheck.Active) Corner(canvas, "ClearCheckCorner", "ClearCheckLabel", "通关检查");
         AddPlayMenu(scene, canvas, order);
         Dialogs.DamagedRecord(scene, canvas, BackTarget(order).Leave);
+    }
+
+    /// <summary>A caption in the top right corner that says what kind of run this is.</summary>
+    private static void Corner(Transform canvas, string name, string labelName, string caption)
+    {
+        var corner = Ui.Group(canvas, name, UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
+        corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
+        Ui.Label(corner.Transform, labelName, caption, UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
     }
 
     /// <summary>The play timer, the lives left and the deaths, top left; the level's name across the top as it starts.</summary>

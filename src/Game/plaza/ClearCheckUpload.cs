@@ -13,7 +13,7 @@ namespace TrapForge.Game.Plaza;
 /// sends the map (<see cref="PlazaUpload"/>): a bar of the bytes sent, then "验证中…" until the
 /// plaza has replayed the clear, then the map's code, large, with 复制代码. A refusal shows its
 /// reason. The map's files stay as they are; 返回 leaves the page (stopping an upload under way),
-/// and 上传 can try again.
+/// and after a refusal 上传 can try again.
 /// </summary>
 public sealed class ClearCheckUpload : Component, IStart, IUpdate
 {
@@ -45,7 +45,8 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         if (_mapFolder == null) return;
         var (notice, ready) = ReplayStanding(_mapFolder);
         Show(Notice, ref _notice, _code.Length > 0 ? $"已上传，地图代码 {_code}" : notice);
-        UploadButton.Interactable = ready && _upload == null;
+        // once up, the map is on the plaza: a second upload of the same files would be no new version
+        UploadButton.Interactable = ready && _upload == null && _code.Length == 0;
         if (_upload == null) return;
         Progress.Value = _upload.Total > 0 ? (float)_upload.Sent / _upload.Total : 0;
         Show(PageStatus, ref _status, _upload.ProgressText());

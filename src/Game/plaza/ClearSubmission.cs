@@ -68,8 +68,11 @@ public sealed class ClearSubmission : Component, IStart
             await File.WriteAllTextAsync(file, clear.ToText(), cancel).ConfigureAwait(false);
             var sent = await PlazaOutbox.SubmitAsync(client, code, file, cancel).ConfigureAwait(false);
             var view = sent;
+            var deadline = DateTime.UtcNow + PlazaUpload.CheckPatience;
             while (view.State == "checking")
             {
+                if (DateTime.UtcNow > deadline)
+                    throw new PlazaException($"服务器 {PlazaUpload.CheckPatience.TotalMinutes:0} 分钟内没有验证完这次成绩：请稍后在地图广场的排行榜上查看");
                 await Task.Delay(CheckPoll, cancel).ConfigureAwait(false);
                 view = await client.ClearAsync(code, sent.Id, cancel).ConfigureAwait(false);
             }

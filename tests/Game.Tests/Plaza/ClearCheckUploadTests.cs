@@ -79,6 +79,8 @@ public class ClearCheckUploadTests
 
         game.Click("PlazaBack");
         Assert.False(IsShown(game, "UploadPage"));
+        // a refused upload can be tried again; a map that went up does not go up twice
+        Assert.Equal(refusal != null, game.Scene.Find("Upload")!.GetComponent<Button>()!.Interactable);
         Assert.Equal(refusal == null ? $"已上传，地图代码 {Shown(game, "UploadCode")}" : "通关录像已保存，可以上传到地图广场", Shown(game, "UploadNotice"));
         game.Click("ToEditor");
         game.StepUntilScene("Editor");

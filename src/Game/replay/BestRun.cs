@@ -11,6 +11,8 @@ namespace TrapForge.Game.Replay;
 /// again in a child process; only when that re-run finishes at the same frame, with the same time and
 /// lives, is the recording saved (atomically): as DataRoot/Challenge/best.replay, or as
 /// best.replay in the map's folder (<see cref="MapReplayPath"/>). The time is booked either way.
+/// What became of the latest map run's replay is kept in <see cref="LastMapRun"/> for the pages
+/// that follow a clear (its result, an upload, a clear's submission).
 /// Works through the runtime's start-of-frame call, so it sees every frame's input whatever scene is showing.
 /// </summary>
 public static class BestRun

@@ -42,7 +42,7 @@ internal static class BigLevel
     public static Runtime Play(string dataRoot, InputState input)
     {
         var runtime = new Runtime(GameScenes.CreateCatalog(), dataRoot);
-        if (!SetMap.Open(MapName, forPlay: true)) throw new InvalidOperationException("the bench map did not open");
+        if (!SetMap.Open(runtime.ActiveScene, MapName, forPlay: true)) throw new InvalidOperationException("the bench map did not open");
         for (var i = 0; i < 600 && runtime.ActiveScene.Name != "CustomMap"; i++) runtime.Step(input);
         for (var i = 0; i < 120; i++) runtime.Step(input);
         if (runtime.ActiveScene.Find("Kid(Clone)") == null) throw new InvalidOperationException("the Kid did not appear");

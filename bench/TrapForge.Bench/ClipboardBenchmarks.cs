@@ -43,7 +43,7 @@ public class ClipboardBenchmarks
         _runtime = new Runtime(catalog, Path.GetTempPath());
         _runtime.Scenes.LoadScene("bench");
         _runtime.Step(new InputState());
-        _palette = TilePalette.Create().ToDictionary(e => e.Name, e => e.Asset);
+        _palette = TilePalette.Create(_runtime.ActiveScene).ToDictionary(e => e.Name, e => e.Asset);
         var tiles = new List<(CellPos, TileBase)>();
         var n = 0;
         for (var x = Area.XMin; x < Area.XMax; x++)

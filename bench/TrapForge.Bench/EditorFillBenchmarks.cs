@@ -36,7 +36,7 @@ public class EditorFillBenchmarks
         _runtime = new Runtime(catalog, Path.GetTempPath());
         _runtime.Scenes.LoadScene("bench");
         _runtime.Step(new InputState());
-        _block = TilePalette.Create().First(e => e.Name == "block").Asset;
+        _block = TilePalette.Create(_runtime.ActiveScene).First(e => e.Name == "block").Asset;
     }
 
     [IterationSetup(Target = nameof(Fill))]

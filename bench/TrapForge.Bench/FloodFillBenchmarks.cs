@@ -51,7 +51,7 @@ public class FloodFillBenchmarks
         _runtime = new Runtime(catalog, Path.GetTempPath());
         _runtime.Scenes.LoadScene("bench");
         _runtime.Step(_input);
-        var palette = TilePalette.Create();
+        var palette = TilePalette.Create(_runtime.ActiveScene);
         _brick = palette.First(e => e.Name == "brick").Asset;
         _block = palette.First(e => e.Name == "block").Asset;
     }

@@ -53,7 +53,7 @@ public class FrameStepBenchmarks
     /// <summary>100 sprites in the 10x10 view around the origin; the rest far to the right, in rows.</summary>
     private static void AddSprites(Scene scene, int total)
     {
-        var sprite = Runtime.Current.Services.Atlas.Get("dot");
+        var sprite = scene.Services.Atlas.Get("dot");
         for (var i = 0; i < total; i++)
         {
             var go = scene.CreateObject("s" + i);

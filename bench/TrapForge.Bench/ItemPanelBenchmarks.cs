@@ -41,7 +41,7 @@ public class ItemPanelBenchmarks
         File.WriteAllText(Path.Combine(folder, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":false}""");
         File.WriteAllText(Path.Combine(folder, "Maps", "1.json"), LevelJson());
         _runtime = new Runtime(GameScenes.CreateCatalog(), _dataRoot);
-        if (!SetMap.Open("bench", forPlay: false)) throw new InvalidOperationException("the bench map did not open");
+        if (!SetMap.Open(_runtime.ActiveScene, "bench", forPlay: false)) throw new InvalidOperationException("the bench map did not open");
         _runtime.Scenes.LoadScene("Editor");
         for (var i = 0; i < 5; i++) Frame();
         _host = _runtime.ActiveScene.FindObjectOfType<ItemBaseDataManager>()!;

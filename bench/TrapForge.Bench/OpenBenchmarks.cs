@@ -91,7 +91,7 @@ public class OpenBenchmarks
     private void Prepare(bool forPlay)
     {
         _mode = forPlay ? "play" : "editor";
-        if (!SetMap.Open("bench", forPlay)) throw new InvalidOperationException("the bench map did not open");
+        if (!SetMap.Open(_runtime.ActiveScene, "bench", forPlay)) throw new InvalidOperationException("the bench map did not open");
         // no run record: every open begins the same run
         File.Delete(Path.Combine(_dataRoot, "Maps", "bench", "csave.dat"));
         _runtime.Scenes.LoadScene(Idle);

@@ -57,7 +57,7 @@ public class PlayFrameBenchmarks
         Directory.CreateDirectory(Path.Combine(folder, "Maps"));
         File.WriteAllText(Path.Combine(folder, "Mapinfo.info"), """{"Author":"a","Description":"d","IsFollow":true}""");
         File.WriteAllText(Path.Combine(folder, "Maps", "1.json"), LevelJson(moreFields, mixed));
-        if (!SetMap.Open("bench", forPlay: true)) throw new InvalidOperationException("the bench map did not open");
+        if (!SetMap.Open(_runtime.ActiveScene, "bench", forPlay: true)) throw new InvalidOperationException("the bench map did not open");
         for (var i = 0; i < 600 && _runtime.ActiveScene.Name != "CustomMap"; i++) _runtime.Step(_input);
         if (_runtime.ActiveScene.Name != "CustomMap") throw new InvalidOperationException("the play scene did not open");
         // Spawners start in the first frame, their items in the next; the Kid lands within a second.

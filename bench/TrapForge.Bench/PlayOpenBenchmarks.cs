@@ -63,7 +63,7 @@ public class PlayOpenBenchmarks
     [IterationSetup(Target = nameof(OpenInPlay))]
     public void BeforeOpen()
     {
-        if (!SetMap.Open(BigLevel.MapName, forPlay: true)) throw new InvalidOperationException("the bench map did not open");
+        if (!SetMap.Open(_runtime.ActiveScene, BigLevel.MapName, forPlay: true)) throw new InvalidOperationException("the bench map did not open");
         File.Delete(Path.Combine(_dataRoot, "Maps", BigLevel.MapName, "csave.dat"));
         _runtime.Scenes.LoadScene(Idle);
         _runtime.Step(_input);

@@ -130,10 +130,10 @@ public static class GameLauncher
             BestRun.Attach(runtime);
             runtime.Scenes.LoadScene(firstScene);
             GameArt.LoadInBackground(runtime.Services);
-            if (!OpenRequestedPlay(options, out refusal)) return Refuse(refusal);
+            if (!OpenRequestedPlay(runtime.ActiveScene, options, out refusal)) return Refuse(refusal);
             var stats = options.StatsFile != null ? new FrameStats() : null;
             IInputFeed? feed = recording != null
-                ? ReplayPlayback.Begin(recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames, replayMap)
+                ? ReplayPlayback.Begin(runtime.ActiveScene, recording, framesShownAfter: options.Headless ? 0 : ReplayResultFrames, replayMap)
                 : script;
             using var signals = new TerminationSignals(Application.NotifyEnding);
             try
@@ -197,6 +197,7 @@ public static class GameLauncher
         using (logs)
         {
             Application.PersistentDataPath = options.DataRoot;
+            PlazaAddress.FromSettings = UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer;
             return options.PlazaDownload != null ? PlazaTransferRun.Download(options.PlazaDownload) : PlazaTransferRun.Upload(options.PlazaUpload!);
         }
     }
@@ -238,12 +239,12 @@ public static class GameLauncher
     }
 
     /// <summary>Opens a map or the challenge the way the map library and the challenge page do: same flags, same switch.</summary>
-    private static bool OpenRequestedPlay(LaunchOptions options, out string error)
+    private static bool OpenRequestedPlay(Scene scene, LaunchOptions options, out string error)
     {
         error = "";
-        if (options.Challenge) GameStart.Enter();
-        else if (options.PlayMap != null && !SetMap.Open(options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem.TrimEnd('.')}.";
-        else if (options.EditMap != null && !SetMap.Open(options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem.TrimEnd('.')}.";
+        if (options.Challenge) GameStart.Enter(scene);
+        else if (options.PlayMap != null && !SetMap.Open(scene, options.PlayMap, forPlay: true, out var problem)) error = $"--play-map: {problem.TrimEnd('.')}.";
+        else if (options.EditMap != null && !SetMap.Open(scene, options.EditMap, forPlay: false, out problem)) error = $"--edit-map: {problem.TrimEnd('.')}.";
         return error == "";
     }
 

@@ -13,7 +13,7 @@ public sealed class LogOutputs : IDisposable
 
     public LogOutputs(string? logFile, bool allLinesToStderr)
     {
-        _file = logFile == null ? null : new FileLogSink(logFile);
+        _file = logFile == null ? null : new FileLogSink(logFile, () => Time.FrameCount);
         if (_file != null) Debug.AddSink(_file.Write);
         _stderr = (level, message) =>
         {

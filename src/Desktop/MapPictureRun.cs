@@ -79,7 +79,7 @@ public static class MapPictureRun
     private static Picture FirstView(string dataRoot, string name, out int frames)
     {
         var runtime = new Runtime(GameScenes.CreateCatalog(), dataRoot);
-        if (!SetMap.Open(name, forPlay: true, out var problem)) throw new MapPictureException(problem);
+        if (!SetMap.Open(runtime.ActiveScene, name, forPlay: true, out var problem)) throw new MapPictureException(problem);
         var input = new InputState { ScreenWidth = FrameWidth, ScreenHeight = FrameHeight };
         Picture? first = null;
         var firstFrame = 0;

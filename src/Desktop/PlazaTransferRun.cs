@@ -47,20 +47,13 @@ public static class PlazaTransferRun
         if (PlazaUpload.Refusal(folder) is { } refusal) return Fail(refusal);
         try
         {
-            var upload = new PlazaUpload(folder);
-            var running = upload.RunAsync(PlazaJobs.CurrentClient(), CancellationToken.None);
+            var client = PlazaJobs.CurrentClient();
             Console.WriteLine("上传中…");
-            var saidChecking = false;
-            while (!running.Wait(TimeSpan.FromMilliseconds(100)))
-            {
-                if (!upload.Checking || saidChecking) continue;
-                Console.WriteLine(PlazaUpload.CheckingText);
-                saidChecking = true;
-            }
-            Console.WriteLine($"地图“{name}”已上传并通过验证，代码：{running.Result.Code}");
+            var upload = new PlazaUpload(folder, checkingBegins: () => Console.WriteLine(PlazaUpload.CheckingText));
+            var map = upload.RunAsync(client, CancellationToken.None).GetAwaiter().GetResult();
+            Console.WriteLine($"地图“{name}”已上传并通过验证，代码：{map.Code}");
             return 0;
         }
-        catch (AggregateException e) when (e.InnerException is PlazaException refused) { return Fail(refused.Message); }
         catch (PlazaException e) { return Fail(e.Message); }
     }
 

@@ -12,7 +12,7 @@ public class CommandLineTests
         using var game = new GameProcess();
         var run = game.RunHeadless("--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--data-root", "--scene", "--export-map", "--import-map", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log", "--seed" })
+        foreach (var option in new[] { "--data-root", "--scene", "--export-map", "--import-map", "--plaza-server", "--plaza-download", "--plaza-upload", "--headless", "--frames", "--input", "--screenshot", "--state-out", "--log", "--seed" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -39,6 +39,9 @@ public class CommandLineTests
     [InlineData("--frames 5 --challenge --scene start", "give only one")]
     [InlineData("--frames 5 --screenshot s.png", "--screenshot needs the window")]
     [InlineData("--frames 5 --input missing.txt", "--input missing.txt")]
+    [InlineData("--frames 5 --plaza-upload Alpha", "--plaza-upload: there is no map named 'Alpha'")]
+    [InlineData("--frames 5 --export-map Alpha --plaza-download ABC-DEF-GHJ", "give only one")]
+    [InlineData("--frames 5 --plaza-server ftp://plaza.example.org", "--plaza-server: “ftp://plaza.example.org”不是 https:// 或 http:// 开头的地址")]
     public void Bad_requests_exit_with_code_two_and_say_why(string args, string message)
     {
         using var game = new GameProcess();

@@ -67,6 +67,6 @@ internal static class GameStatics
         Setting.ResData = new SettingData(); Setting.HasConfig = false; Setting.HasChanged = false;
         BackgroundsManager.HandedOn = null;
         AntiAddiction.Client = null;
-        PlazaAddress.ForThisRun = null;
+        PlazaAddress.ForThisRun = null; PlazaAddress.FromSettings = null;
     }
 }

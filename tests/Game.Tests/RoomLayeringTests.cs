@@ -17,9 +17,10 @@ public class RoomLayeringTests
         ["Events"] = 3,
         ["Maps"] = 4,
         ["Editor"] = 5, ["Startup"] = 5, ["Replay"] = 5,
-        ["Frontend"] = 6, ["Preview"] = 6,
+        ["Preview"] = 6,
         ["Plaza"] = 7,
-        ["Scenes"] = 8,
+        ["Frontend"] = 8,
+        ["Scenes"] = 9,
     };
 
     // a using directive or a qualified name: TrapForge.Game.Maps, or Maps.MapManager.CurrentNum inside the game's namespace

@@ -9,6 +9,7 @@ namespace TrapForge.Server.Tests;
 /// with its picture and a clear of its files goes up and gets its code; another data folder
 /// downloads that code into its library; what cannot be done ends with its code and its reason.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class PlazaCommandLineTests : IDisposable
 {
     private const string MapName = "跳跃之路";
@@ -39,8 +40,7 @@ public sealed class PlazaCommandLineTests : IDisposable
 
         Assert.True(uploaded.ExitCode == 0, uploaded.ToString());
         var lines = uploaded.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal("上传中…", lines[0]);
-        Assert.Contains("验证中…", lines);
+        Assert.Equal(["上传中…", "验证中…"], lines[..2]);
         Assert.StartsWith($"地图“{MapName}”已上传并通过验证，代码：", lines[^1]);
         var code = lines[^1].Split('：')[^1];
         var note = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "plaza.json"))).RootElement;
@@ -58,14 +58,36 @@ public sealed class PlazaCommandLineTests : IDisposable
         var visitorNote = JsonDocument.Parse(File.ReadAllText(Path.Combine(copy, "plaza.json"))).RootElement;
         Assert.Equal((code, false), (visitorNote.GetProperty("Code").GetString(), visitorNote.GetProperty("Mine").GetBoolean()));
         Assert.Equal(["Maps", "plaza.key"], Directory.GetFileSystemEntries(_visitor.DataRoot).Select(Path.GetFileName).Where(n => n is "Maps" or "plaza.key").Order());
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_visitor.DataRoot, "plaza.key")));
         Assert.Equal([MapName], Directory.GetFileSystemEntries(Path.Combine(_visitor.DataRoot, "Maps")).Select(Path.GetFileName));
 
-        var again = _visitor.RunHeadless("--plaza-server", Server, "--plaza-download", code);
-        var unknown = _visitor.RunHeadless("--plaza-server", Server, "--plaza-download", "000-000-000");
+        // the settings' address serves as well as the command line's
+        File.WriteAllText(Path.Combine(_visitor.DataRoot, "setting.json"), JsonSerializer.Serialize(new { PlazaServer = Server }));
+        var again = _visitor.RunHeadless("--plaza-download", code);
+        var unknown = _visitor.RunHeadless("--plaza-download", "000-000-000");
 
         Assert.Equal((1, $"导入失败：地图“{MapName}”已经存在"), (again.ExitCode, again.Stderr.Trim()));
         Assert.Equal((2, "找不到这张地图：没有代码为“000-000-000”的地图"), (unknown.ExitCode, unknown.Stderr.Trim()));
         Assert.Equal([MapName], Directory.GetFileSystemEntries(Path.Combine(_visitor.DataRoot, "Maps")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task The_author_s_changed_map_goes_up_as_the_next_version_of_its_code()
+    {
+        var folder = AuthorMap();
+        var first = _author.RunHeadless("--plaza-server", Server, "--plaza-upload", MapName);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var code = first.Stdout.Trim().Split('：')[^1];
+        File.AppendAllText(Path.Combine(folder, "Maps", "2.json"), " ");
+        File.WriteAllText(Path.Combine(folder, MapContent.BestRunFileName), TestReplays.Text(MapContent.Hash(folder), frame: 800));
+
+        var second = _author.RunHeadless("--plaza-server", Server, "--plaza-upload", MapName);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.EndsWith("代码：" + code, second.Stdout.Trim());
+        var note = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "plaza.json"))).RootElement;
+        Assert.Equal((code, 2, MapContent.Hash(folder)), (note.GetProperty("Code").GetString(), note.GetProperty("Version").GetInt32(), note.GetProperty("ContentHash").GetString()));
+        Assert.Equal((1, 2), await _plaza.Host.DbAsync(async db => (await db.Maps.CountAsync(), await db.Maps.Select(m => m.Version).SingleAsync())));
     }
 
     /// <summary>What is missing or changed in the author's map, and the line that refuses its upload.</summary>

@@ -1,8 +1,8 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// Process-level facts: the persistent data folder, the request to quit, the window's fullscreen
-/// request, and the moments the game hears of from its host: the user closing the window, the
+/// Process-level facts: the persistent data folder, the name of the active scene, the request to
+/// quit, the window's fullscreen request, and the moments the game hears of from its host: the user closing the window, the
 /// window losing focus, and the process ending.
 /// </summary>
 public static class Application
@@ -28,6 +28,9 @@ public static class Application
 
     /// <summary>Folder of the running program; built-in assets sit below it.</summary>
     public static string BaseDirectory { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>The name of the scene active now ("" before the first); kept by the scene manager, for records that note the scene they were made in.</summary>
+    public static string ActiveSceneName { get; internal set; } = "";
 
     public static bool QuitRequested { get; private set; }
 

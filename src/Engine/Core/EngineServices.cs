@@ -1,40 +1,33 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// What the engine offers the objects of a run, reached through their scene: the random source,
-/// the sprite atlas, text measuring, the audio mixer and the window's size this frame.
+/// What the engine offers the objects of a run, reached through their scene: the random source, the
+/// switches between scenes, the window's size this frame, and the parts the folders above the core attach (the sprite atlas and
+/// text measuring of Rendering, the audio mixer of Audio).
 /// </summary>
 public sealed class EngineServices
 {
     /// <param name="seed">Seeds <see cref="Random"/>: the same seed and the same input give the same run.</param>
-    public EngineServices(int seed = 0) => Random = new SeededRandom(seed);
+    public EngineServices(int seed = 0)
+    {
+        Random = new SeededRandom(seed);
+        Parts = new PartSet<EngineServices>(this);
+    }
 
     /// <summary>The run's one random source; nothing in the game draws from another.</summary>
     public SeededRandom Random { get; }
-    private readonly TextureAtlas _atlas = new();
-    private Task? _atlasFill;
 
-    /// <summary>The run's sprite atlas; while a fill begun with <see cref="FillAtlasInBackground"/> runs, the first use waits for it.</summary>
-    public TextureAtlas Atlas
+    /// <summary>The run's scene switches; services made for a scene on its own (tools, tests) have none.</summary>
+    public ISceneSwitch Scenes
     {
-        get
-        {
-            if (_atlasFill == null) return _atlas;
-            var fill = _atlasFill;
-            _atlasFill = null;
-            fill.GetAwaiter().GetResult();
-            return _atlas;
-        }
+        get => _scenes ?? throw new InvalidOperationException("these services belong to no run: nothing switches their scenes");
+        internal set => _scenes = value;
     }
 
-    /// <summary>Fills the atlas on a worker thread (the window opens meanwhile); the atlas is only reached through <see cref="Atlas"/>, which waits for it.</summary>
-    public void FillAtlasInBackground(Action<TextureAtlas> fill)
-    {
-        var atlas = Atlas;
-        _atlasFill = Task.Run(() => fill(atlas));
-    }
-    public AudioMixer Audio { get; } = new();
-    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+    private ISceneSwitch? _scenes;
+
+    /// <summary>The run's parts of the folders above the core, each made on first use.</summary>
+    public PartSet<EngineServices> Parts { get; }
 
     /// <summary>The window's size in pixels, from the frame's input.</summary>
     public int ScreenWidth { get; internal set; } = 1280;

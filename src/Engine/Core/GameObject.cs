@@ -44,7 +44,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        Scene.Ui.InvalidateLayout();
+        Scene.OnHierarchyChanged();
         RefreshActiveState();
     }
 
@@ -104,18 +104,15 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
-        Scene.Ui.InvalidateLayout();
+        Scene.OnHierarchyChanged();
         RefreshActiveState();
     }
 
-    /// <summary>Tells the scene's spatial indexes that this object's renderers and colliders moved.</summary>
+    /// <summary>Tells the components kept in the scene's spatial indexes (renderers, colliders) that this object moved.</summary>
     internal void OnTransformChanged()
     {
         foreach (var c in _components)
-        {
-            if (c is Renderer r) Scene.Renderers.MarkMoved(r);
-            else if (c is Collider2D col) Scene.Physics.MarkMoved(col);
-        }
+            if (c is IMoveWatcher watcher) watcher.OnObjectMoved();
     }
 
     /// <summary>Sends enable/disable to this subtree when its effective activity changed.</summary>

@@ -8,11 +8,11 @@ namespace TrapForge.Engine;
 //   OnEnable         after Awake, and every time the object becomes active again
 //   Start            once, at the start of the first frame after it was added, if active
 //   FixedUpdate      each frame, before physics moves bodies
-//   OnTriggerEnter2D after physics, once per new overlap with a trigger
+//   OnTriggerEnter2D after physics, once per new overlap with a trigger (ITriggerEnter, in Physics)
 //   Update           each frame
 //   LateUpdate       each frame, after every Update and routine
 //   OnPostRender     after the world is drawn, given the frame's draw list and the main camera;
-//                    overlays add their lines and quads here (see OverlayDraw)
+//                    overlays add their lines and quads here (IPostRender, in Rendering)
 //   OnBecameInvisible when a renderer of the object leaves the camera's view
 //   OnDisable        when the object is deactivated or destroyed
 //   OnDestroy        at the end of the frame in which Destroy was called
@@ -22,8 +22,6 @@ public interface IStart { void Start(); }
 public interface IUpdate { void Update(); }
 public interface IFixedUpdate { void FixedUpdate(); }
 public interface ILateUpdate { void LateUpdate(); }
-public interface IPostRender { void OnPostRender(DrawList list, Camera camera); }
-public interface ITriggerEnter { void OnTriggerEnter2D(Collider2D other); }
 public interface IBecameInvisible { void OnBecameInvisible(); }
 public interface IEnableHandler { void OnEnable(); }
 public interface IDisableHandler { void OnDisable(); }

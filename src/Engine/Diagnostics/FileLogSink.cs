@@ -11,11 +11,14 @@ public sealed class FileLogSink : IDisposable
     private readonly StreamWriter _writer;
     // lines come from the main thread and from workers
     private readonly object _gate = new();
+    private readonly Func<int> _frame;
     private bool _failed;
 
-    public FileLogSink(string path)
+    /// <param name="frame">The number of the frame running, written on every line.</param>
+    public FileLogSink(string path, Func<int> frame)
     {
         _path = path;
+        _frame = frame;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _writer = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
@@ -26,7 +29,7 @@ public sealed class FileLogSink : IDisposable
         lock (_gate)
         {
             if (_failed) return;
-            try { _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] frame {Time.FrameCount}: {message}"); }
+            try { _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] frame {_frame()}: {message}"); }
             catch (IOException e)
             {
                 _failed = true;

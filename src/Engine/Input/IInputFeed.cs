@@ -6,8 +6,8 @@ namespace TrapForge.Engine;
 /// </summary>
 public interface IInputFeed
 {
-    /// <summary>Adds the events of <paramref name="frame"/> (counted from 0) to that frame's input; <paramref name="ui"/> is the UI the previous frame showed.</summary>
-    void Apply(int frame, InputState state, UiRoot ui);
+    /// <summary>Adds the events of <paramref name="frame"/> (counted from 0) to that frame's input; <paramref name="controls"/> are those the previous frame showed.</summary>
+    void Apply(int frame, InputState state, IClickTargets controls);
 
     /// <summary>True when no frame from <paramref name="frame"/> on gets anything from this feed: a window may read its devices instead.</summary>
     bool HasEnded(int frame);

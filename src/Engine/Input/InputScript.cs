@@ -22,7 +22,7 @@ public sealed class InputScript : IInputFeed
     private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>(Key.None);
     private static readonly Dictionary<string, GamepadButton> PadNames = NamesOf<GamepadButton>(null);
 
-    private readonly Dictionary<int, List<Action<InputState, UiRoot>>> _eventsByFrame = new();
+    private readonly Dictionary<int, List<Action<InputState, IClickTargets>>> _eventsByFrame = new();
     private readonly HashSet<int> _framesWithClick = new();
     // the frame of the script's last event; -1 for a script without events
     private int _lastFrame = -1;
@@ -63,13 +63,13 @@ public sealed class InputScript : IInputFeed
 
     /// <summary>
     /// Adds the events of <paramref name="frame"/> to that frame's input, in the order they were written.
-    /// <paramref name="ui"/> is the UI of the scene the previous frame showed: clicks find their control in it.
+    /// <paramref name="controls"/> are those of the scene the previous frame showed: clicks find their control among them.
     /// A click on a name that no pressable control has throws <see cref="InputScriptException"/>.
     /// </summary>
-    public void Apply(int frame, InputState state, UiRoot ui)
+    public void Apply(int frame, InputState state, IClickTargets controls)
     {
         if (!_eventsByFrame.TryGetValue(frame, out var events)) return;
-        foreach (var apply in events) apply(state, ui);
+        foreach (var apply in events) apply(state, controls);
     }
 
     /// <summary>True after the frame of the script's last event.</summary>
@@ -92,13 +92,13 @@ public sealed class InputScript : IInputFeed
         _lastFrame = Math.Max(_lastFrame, frame);
     }
 
-    private static Action<InputState, UiRoot> ParseEvent(int frame, string name, string args)
+    private static Action<InputState, IClickTargets> ParseEvent(int frame, string name, string args)
     {
         if (name.Equals("click", StringComparison.OrdinalIgnoreCase))
         {
             var control = args.Trim();
             if (control.Length == 0) throw new FormatException("a control name is missing");
-            return (s, ui) => Click(frame, control, s, ui);
+            return (s, controls) => Click(frame, control, s, controls);
         }
         var apply = ParseStateEvent(name, args);
         return (s, _) => apply(s);
@@ -127,28 +127,11 @@ public sealed class InputScript : IInputFeed
         }
     }
 
-    private static void Click(int frame, string name, InputState state, UiRoot ui)
+    private static void Click(int frame, string name, InputState state, IClickTargets controls)
     {
-        var elements = ui.LaidOutElements();
-        for (var i = elements.Count - 1; i >= 0; i--)
-        {
-            if (!elements[i].IsInteractable || elements[i].Name != name) continue;
-            var centre = elements[i].Rect.Center;
-            state.PressMouse(MouseButton.Left, centre);
-            state.ReleaseMouse(MouseButton.Left, centre);
-            return;
-        }
-        throw new InputScriptException(frame, NoControlMessage(name, elements));
-    }
-
-    /// <summary>Names the missing control and what could be pressed instead, so a broken script says how to fix it.</summary>
-    private static string NoControlMessage(string name, List<LaidOutElement> elements)
-    {
-        var message = elements.Any(e => e.Name == name && e.Element is UiControl)
-            ? $"the control named '{name}' is shown but cannot be pressed"
-            : $"no active control named '{name}'";
-        var pressable = elements.Where(e => e.IsInteractable).Select(e => e.Name).Distinct().ToList();
-        return message + (pressable.Count == 0 ? "; none is shown" : $"; shown: {string.Join(", ", pressable)}");
+        if (controls.ClickPoint(name) is not { } centre) throw new InputScriptException(frame, controls.NoClickTargetMessage(name));
+        state.PressMouse(MouseButton.Left, centre);
+        state.ReleaseMouse(MouseButton.Left, centre);
     }
 
     /// <summary>Splits off the first word; the rest keeps everything after the single separating blank.</summary>

@@ -5,7 +5,7 @@ namespace TrapForge.Engine;
 /// dynamic body stops dynamic bodies. World bounds follow the transform's position, rotation and
 /// lossy scale. Overlaps are strict: shapes that only touch along an edge do not overlap.
 /// </summary>
-public abstract class Collider2D : Component, IEnableHandler
+public abstract class Collider2D : Component, IEnableHandler, ISceneMember, IMoveWatcher
 {
     private Vec2 _offset;
     private bool _isTrigger;
@@ -45,6 +45,10 @@ public abstract class Collider2D : Component, IEnableHandler
 
     /// <summary>Whether the two shapes overlap; each shape answers for boxes and circles.</summary>
     internal abstract bool Overlaps(Collider2D other);
+
+    void ISceneMember.JoinScene(Scene scene) => scene.Physics.Add(this);
+    void ISceneMember.LeaveScene(Scene scene) => scene.Physics.Remove(this);
+    void IMoveWatcher.OnObjectMoved() => Scene.Physics.MarkMoved(this);
 
     // Switched on (or its object activated): it may now overlap what it lies in.
     void IEnableHandler.OnEnable() => ShapeChanged();

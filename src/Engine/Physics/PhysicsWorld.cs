@@ -10,7 +10,7 @@ namespace TrapForge.Engine;
 /// per step. Queries see colliders on every layer in the mask, triggers included while
 /// <see cref="QueriesHitTriggers"/> is set; a shape that only touches does not overlap.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ISceneIndex
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private int _nextColliderId;
     private long _nextBodyOrder;
 
+    /// <summary>Made by the scene's <see cref="PhysicsParts"/> on first use.</summary>
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
@@ -100,7 +101,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Room for <paramref name="count"/> new bodies with one collider each.</summary>
-    internal void Reserve(int count)
+    void ISceneIndex.Reserve(int count)
     {
         _bodies.EnsureCapacity(_bodies.Count + count);
         _moved.EnsureCapacity(_moved.Count + count);

@@ -5,7 +5,7 @@ namespace TrapForge.Engine;
 /// Colliders on child objects are not part of it (they count as colliders without a body), but they
 /// never stop or touch the body they ride on. Its position is the object's world position.
 /// </summary>
-public sealed class Rigidbody2D : Component, IEnableHandler
+public sealed class Rigidbody2D : Component, IEnableHandler, ISceneMember
 {
     private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     private bool _simulated = true;
@@ -80,4 +80,7 @@ public sealed class Rigidbody2D : Component, IEnableHandler
         if (GameObject == null) return;
         foreach (var c in Colliders) Scene.Physics.MarkMoved(c);
     }
+
+    void ISceneMember.JoinScene(Scene scene) => scene.Physics.Add(this);
+    void ISceneMember.LeaveScene(Scene scene) => scene.Physics.Remove(this);
 }

@@ -1,12 +1,15 @@
 namespace TrapForge.Engine;
 
 /// <summary>Keeps a scene's renderers in a spatial grid and draws those in the camera's view.</summary>
-public sealed class RenderRegistry
+public sealed class RenderRegistry : ISceneIndex
 {
     private readonly SpatialGrid<Renderer> _grid = new(4f);
     private readonly HashSet<Renderer> _moved = new(ComponentIdentity<Renderer>.Instance);
     private readonly List<Renderer> _visible = new();
     private int _nextId;
+
+    /// <summary>The camera the scene's world is drawn through: the first camera woken, unless set otherwise.</summary>
+    public Camera? MainCamera { get; set; }
 
     public int Count => _grid.Count + _moved.Count(r => !_grid.Contains(r));
 
@@ -24,7 +27,7 @@ public sealed class RenderRegistry
     }
 
     // A new renderer is marked several times while it is built; each mark after the first costs nothing.
-    internal void Reserve(int count) => _moved.EnsureCapacity(_moved.Count + count);
+    void ISceneIndex.Reserve(int count) => _moved.EnsureCapacity(_moved.Count + count);
 
     internal void MarkMoved(Renderer r)
     {

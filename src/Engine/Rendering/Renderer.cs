@@ -4,7 +4,7 @@ namespace TrapForge.Engine;
 /// Something the world pass draws. Renderers are culled through the scene's spatial grid: a
 /// renderer that does not move costs nothing while it is out of view.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISceneMember, IMoveWatcher
 {
     private int _sortingOrder;
 
@@ -18,6 +18,10 @@ public abstract class Renderer : Component
 
     /// <summary>Call when <see cref="WorldBounds"/> changed for a reason other than the transform.</summary>
     protected void BoundsChanged() { if (GameObject != null) Scene.Renderers.MarkMoved(this); }
+
+    void ISceneMember.JoinScene(Scene scene) => scene.Renderers.Add(this);
+    void ISceneMember.LeaveScene(Scene scene) => scene.Renderers.Remove(this);
+    void IMoveWatcher.OnObjectMoved() => Scene.Renderers.MarkMoved(this);
 
     internal int RegistrationId { get; set; }
 

@@ -5,7 +5,7 @@ namespace TrapForge.Engine;
 /// takes effect at the start of the next one; static stores are untouched, scene objects go,
 /// except those marked to outlive loads.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneManager : ISceneSwitch
 {
     private readonly SceneCatalog _catalog;
     private readonly EngineServices _services;
@@ -15,12 +15,14 @@ public sealed class SceneManager
     // the scene an async load has built, waiting for its activation to be allowed
     private Scene? _prepared;
 
-    /// <param name="random">The run's random source, handed to every scene this manager builds.</param>
+    /// <param name="services">The run's services, handed to every scene this manager builds; their scene switches are this manager's.</param>
     public SceneManager(SceneCatalog catalog, EngineServices services)
     {
         _catalog = catalog;
         _services = services;
+        services.Scenes = this;
         ActiveScene = new Scene("", services);
+        Application.ActiveSceneName = "";
     }
 
     public Scene ActiveScene { get; private set; }
@@ -31,6 +33,8 @@ public sealed class SceneManager
     public event Action<Scene>? SceneActivated;
 
     public void LoadScene(string name) => _pendingSwitch = name;
+
+    public bool HasScene(string name) => _catalog.Contains(name);
 
     /// <summary>
     /// Builds the scene now (all the work a load has: progress 0.9 at once) and activates it at the
@@ -103,6 +107,7 @@ public sealed class SceneManager
             if (go.Transform.Parent == null) old.Destroy(go);
         old.RunEndOfFrame();
         ActiveScene = next;
+        Application.ActiveSceneName = next.Name;
         SceneActivated?.Invoke(next);
     }
 }

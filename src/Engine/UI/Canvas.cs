@@ -8,7 +8,7 @@ namespace TrapForge.Engine;
 /// hierarchy order (a parent before its children, siblings in order); canvases draw by
 /// <see cref="SortingOrder"/>, higher on top.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, ISceneMember
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
@@ -59,5 +59,17 @@ public sealed class Canvas : Component
         if (!drawsOver) return;
         foreach (var c in go.Components)
             if (c is UiElement { DrawsOverChildren: true } e && e.Enabled && !e.Destroyed) into.Add(new UiNode(e, clip, Late: true));
+    }
+
+    void ISceneMember.JoinScene(Scene scene)
+    {
+        scene.Ui.Add(this);
+        scene.Ui.InvalidateLayout();
+    }
+
+    void ISceneMember.LeaveScene(Scene scene)
+    {
+        scene.Ui.Remove(this);
+        scene.Ui.InvalidateLayout();
     }
 }

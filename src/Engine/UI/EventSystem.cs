@@ -42,12 +42,6 @@ public sealed class EventSystem
     /// <summary>An input field has the keyboard, or had it during this frame's input (the Enter that ended an edit).</summary>
     public bool HasKeyboardFocus => FocusedField != null || _keyboardUsed;
 
-    /// <summary>Whether the pointer is over UI in the active scene, for game code that must not act through menus.</summary>
-    public static bool IsPointerOverGameObject() => Runtime.Current?.ActiveScene.Ui.IsPointerOverUi ?? false;
-
-    /// <summary>Whether typed keys go to a text field in the active scene, so that game keys should be ignored.</summary>
-    public static bool IsEditingText() => Runtime.Current?.ActiveScene.Ui.HasKeyboardFocus ?? false;
-
     /// <summary>Gives the keyboard to a field (or to none); the field that loses it ends its edit.</summary>
     public void SetFocus(InputField? field)
     {

@@ -7,7 +7,7 @@ namespace TrapForge.Engine;
 /// the SizeDelta) and a flexible weight (default 0) for sharing room left over. Sizes are in
 /// reference pixels; null leaves the default.
 /// </summary>
-public sealed class LayoutElement : Component
+public sealed class LayoutElement : Component, ISceneMember
 {
     private float? _minWidth, _minHeight, _preferredWidth, _preferredHeight, _flexibleWidth, _flexibleHeight;
 
@@ -28,4 +28,8 @@ public sealed class LayoutElement : Component
         field = value;
         if (GameObject != null) Scene.Ui.InvalidateLayout();
     }
+
+    // coming or going, it can move UI rectangles
+    void ISceneMember.JoinScene(Scene scene) => scene.Ui.InvalidateLayout();
+    void ISceneMember.LeaveScene(Scene scene) => scene.Ui.InvalidateLayout();
 }

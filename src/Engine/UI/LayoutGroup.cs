@@ -8,7 +8,7 @@ namespace TrapForge.Engine;
 /// own height (width) to what the children need, so a scroll view knows how far its content reaches;
 /// a group that is a scroll view's content fits itself on the axes the view scrolls.
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, ISceneMember
 {
     private readonly List<RectTransform> _children = new();
 
@@ -96,4 +96,8 @@ public abstract class LayoutGroup : Component
             own.SizeDelta = new Vec2(own.SizeDelta.X, size - anchoredSpan);
         }
     }
+
+    // coming or going, it can move UI rectangles
+    void ISceneMember.JoinScene(Scene scene) => scene.Ui.InvalidateLayout();
+    void ISceneMember.LeaveScene(Scene scene) => scene.Ui.InvalidateLayout();
 }

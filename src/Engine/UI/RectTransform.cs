@@ -13,7 +13,7 @@ namespace TrapForge.Engine;
 /// read the kept rectangle instead of walking up the parents.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ISceneMember
 {
     private Vec2 _anchorMin = new(0.5f, 0.5f);
     private Vec2 _anchorMax = new(0.5f, 0.5f);
@@ -134,4 +134,8 @@ public sealed class RectTransform : Component
         field = value;
         if (GameObject != null) Scene.Ui.InvalidateLayout();
     }
+
+    // coming or going, it can move UI rectangles (it changes the parent chain)
+    void ISceneMember.JoinScene(Scene scene) => scene.Ui.InvalidateLayout();
+    void ISceneMember.LeaveScene(Scene scene) => scene.Ui.InvalidateLayout();
 }

@@ -4,7 +4,7 @@ namespace TrapForge.Engine;
 /// The scene's canvases, the pointer routing and keyboard focus (<see cref="EventSystem"/>), and the
 /// UI's part of the frame: input before Start and Update, drawing after the world and its overlays.
 /// </summary>
-public sealed class UiRoot
+public sealed class UiRoot : IClickTargets
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
@@ -57,6 +57,26 @@ public sealed class UiRoot
             elements.Add(new LaidOutElement(e, rect));
         }
         return elements;
+    }
+
+    /// <summary>The centre of the topmost pressable control of that name among the last laid-out frame's elements.</summary>
+    public Vec2? ClickPoint(string name)
+    {
+        var elements = LaidOutElements();
+        for (var i = elements.Count - 1; i >= 0; i--)
+            if (elements[i].IsInteractable && elements[i].Name == name) return elements[i].Rect.Center;
+        return null;
+    }
+
+    /// <summary>Names the missing control and what could be pressed instead, so a broken script says how to fix it.</summary>
+    public string NoClickTargetMessage(string name)
+    {
+        var elements = LaidOutElements();
+        var message = elements.Any(e => e.Name == name && e.Element is UiControl)
+            ? $"the control named '{name}' is shown but cannot be pressed"
+            : $"no active control named '{name}'";
+        var pressable = elements.Where(e => e.IsInteractable).Select(e => e.Name).Distinct().ToList();
+        return message + (pressable.Count == 0 ? "; none is shown" : $"; shown: {string.Join(", ", pressable)}");
     }
 
     internal void Add(Canvas c) => _canvases.Add(c);

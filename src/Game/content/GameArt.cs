@@ -2,23 +2,23 @@ using TrapForge.Engine;
 
 namespace TrapForge.Game.Content;
 
-/// <summary>The game's pixel art, packed into the running atlas the first time a sprite is asked for, or ahead of it on a worker thread.</summary>
+/// <summary>The game's pixel art, packed into the run's atlas the first time a sprite is asked for, or ahead of it on a worker thread.</summary>
 public static class GameArt
 {
     private static TextureAtlas? _loadedInto;
 
-    /// <summary>The sprite of that name, or null (with one log line) when the art is missing.</summary>
-    public static Sprite? Get(string name)
+    /// <summary>The sprite of that name in the atlas of <paramref name="scene"/>'s run, or null (with one log line) when the art is missing.</summary>
+    public static Sprite? Get(Scene scene, string name)
     {
-        if (Atlas().TryGet(name, out var sprite)) return sprite;
+        if (Atlas(scene).TryGet(name, out var sprite)) return sprite;
         Debug.LogWarning($"sprite '{name}' is not in the game's art");
         return null;
     }
 
     /// <summary>The frames "name_0", "name_1", … of an animated sprite, or the single sprite "name"; empty when missing.</summary>
-    public static IReadOnlyList<Sprite> Frames(string name)
+    public static IReadOnlyList<Sprite> Frames(Scene scene, string name)
     {
-        try { return PixelArtLibrary.GetFrames(Atlas(), name); }
+        try { return PixelArtLibrary.GetFrames(Atlas(scene), name); }
         catch (KeyNotFoundException e)
         {
             Debug.LogWarning(e.Message);
@@ -34,9 +34,9 @@ public static class GameArt
         services.FillAtlasInBackground(LoadInto);
     }
 
-    private static TextureAtlas Atlas()
+    private static TextureAtlas Atlas(Scene scene)
     {
-        var atlas = Runtime.Current.Services.Atlas;
+        var atlas = scene.Services.Atlas;
         if (_loadedInto == atlas) return atlas;
         _loadedInto = atlas;
         LoadInto(atlas);

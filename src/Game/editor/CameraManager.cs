@@ -94,7 +94,7 @@ public sealed class CameraManager : Component, IUpdate
     private void MouseStep()
     {
         var pointer = Input.MousePosition;
-        if (Input.MouseWheel != 0 && !Funcs.IsPointerOverUi()) ZoomAbout(pointer, Input.MouseWheel);
+        if (Input.MouseWheel != 0 && !Funcs.IsPointerOverUi(Scene)) ZoomAbout(pointer, Input.MouseWheel);
         if (_panButton is { } held)
         {
             // the frame the button comes up in still pans, up to the point where it came up
@@ -106,7 +106,7 @@ public sealed class CameraManager : Component, IUpdate
             }
             if (!Input.GetMouseButton(held)) _panButton = null;
         }
-        if (_panButton == null && !Funcs.IsPointerOverUi())
+        if (_panButton == null && !Funcs.IsPointerOverUi(Scene))
         {
             if (GEditor.AdjustCamera && Input.GetMouseButtonDown(MouseButton.Left)) _panButton = MouseButton.Left;
             else if (Input.GetMouseButtonDown(MouseButton.Middle)) _panButton = MouseButton.Middle;

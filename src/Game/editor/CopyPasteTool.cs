@@ -105,7 +105,7 @@ public sealed class CopyPasteTool : Component, IUpdate, IPostRender
         // another edit, or another level, ends the mark
         if (Marked != null && (MapManager.ChangeCount != _markedAtChange || MapManager.EditingKey != _markedIn)) Marked = null;
         if (!Pasting) return;
-        if (Funcs.IsPointerOverUi())
+        if (Funcs.IsPointerOverUi(Scene))
         {
             if (EditorPointer.WentDown) _pressedOnLevel = false;
             return;

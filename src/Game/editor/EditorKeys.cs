@@ -23,7 +23,7 @@ public sealed class EditorKeys : Component, IUpdate
 
     public void Update()
     {
-        if (EventSystem.IsEditingText() || Blockers.Any(blocked => blocked())) return;
+        if (Scene.Ui.HasKeyboardFocus || Blockers.Any(blocked => blocked())) return;
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         if (control)

@@ -22,7 +22,7 @@ public sealed class FloodFillTool : Component, IUpdate
             _pressed = null;
             return;
         }
-        if (Funcs.IsPointerOverUi())
+        if (Funcs.IsPointerOverUi(Scene))
         {
             if (EditorPointer.WentDown) _pressed = null;
             return;

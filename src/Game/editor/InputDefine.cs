@@ -6,12 +6,12 @@ namespace TrapForge.Game.Editor;
 public static class InputDefine
 {
     /// <summary>
-    /// With fingers on the screen: whether the first one is over a UI element that takes the pointer;
-    /// otherwise whether the mouse is. False when there is no scene.
+    /// With fingers on the screen: whether the first one is over a UI element of <paramref name="scene"/>
+    /// that takes the pointer; otherwise whether the mouse is.
     /// </summary>
-    public static bool IsTouchUI()
+    public static bool IsTouchUI(Scene scene)
     {
-        if (Runtime.Current?.ActiveScene.Ui is not { } ui) return false;
+        var ui = scene.Ui;
         if (Input.TouchCount == 0) return ui.IsPointerOverUi;
         var at = Input.GetTouch(0).Position;
         foreach (var element in ui.LaidOutElements())

@@ -39,7 +39,7 @@ public sealed class LevelEditor : Component, IAwake, IUpdate
         ShowPosition();
         if (GEditor.tile != null) currentTile = GEditor.tile;
         if (GEditor.Map != null) currentTilemap = GEditor.Map;
-        if (Funcs.IsPointerOverUi()) return;
+        if (Funcs.IsPointerOverUi(Scene)) return;
         if (!RectRender.FinishSelect) return;
         ApplySelection(RectRender.selector);
         RectRender.FinishSelect = false;

@@ -39,7 +39,7 @@ public sealed class RectRender : Component, IUpdate, IPostRender
             return;
         }
         var pointer = (Vec3)EditorPointer.Position;
-        if (EditorPointer.WentDown && !Funcs.IsPointerOverUi())
+        if (EditorPointer.WentDown && !Funcs.IsPointerOverUi(Scene))
         {
             _pressedOnLevel = true;
             onDrawingRect = true;

@@ -67,13 +67,13 @@ public sealed class CampaignPage : Component
         var read = RecordFiles.Read<SaveData>(Global.MainSavePath);
         if (read.Damaged)
         {
-            DamagedRecordDialog.Offer(Scene, read, () => EnterMainGame(() => Global.StartMainGameOver(level.Scene)));
+            DamagedRecordDialog.Offer(Scene, read, () => EnterMainGame(() => Global.StartMainGameOver(Scene, level.Scene)));
             return;
         }
         var deaths = read.Value?.Death ?? 0;
         Global.SaveData(new SaveData { CurrentLevel = level.Scene, PlayerPos = Vec3.Zero, Death = deaths }, Global.MainSavePath);
         Global.DeathNum = deaths;
-        EnterMainGame(() => Global.SwitchTo(level.Scene));
+        EnterMainGame(() => Global.SwitchTo(Scene, level.Scene));
     }
 
     private static void EnterMainGame(Action enter)

@@ -96,7 +96,7 @@ public sealed class LevelClear : Component, IUpdate, IDestroyHandler, ILevelFini
         if (_next == null || !IsOpen) return;
         Panel.SetActive(false);
         Time.TimeScale = 1f;
-        Global.SwitchTo(_next);
+        Global.SwitchTo(Scene, _next);
     }
 
     public void OnDestroy() => Time.TimeScale = 1f;

@@ -37,7 +37,7 @@ public sealed class LoadManager : Component, IStart
 
     private IEnumerator Load()
     {
-        var operation = SceneLoader.LoadAsync(Global.NextLevel);
+        var operation = Scene.Services.Scenes.LoadSceneAsync(Global.NextLevel);
         operation.AllowSceneActivation = false;
         while (!operation.IsDone)
         {

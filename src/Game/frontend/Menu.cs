@@ -30,9 +30,9 @@ public sealed class Menu : Component, IStart
         if (ContinueButton != null) ContinueButton.Interactable = File.Exists(Global.MainSavePath);
     }
 
-    public void Setting() => Global.SwitchTo("Setting");
+    public void Setting() => Global.SwitchTo(Scene, "Setting");
 
-    public void selectLevel() => Global.SwitchTo("LevelSelect");
+    public void selectLevel() => Global.SwitchTo(Scene, "LevelSelect");
 
     /// <summary>"继续游戏": the saved level, at the saved place.</summary>
     public void _Continue()
@@ -45,7 +45,7 @@ public sealed class Menu : Component, IStart
         }
         if (read.Value is not { } save) return;
         var level = save.CurrentLevel;
-        if (!SceneLoader.Exists(level))
+        if (!Scene.Services.Scenes.HasScene(level))
         {
             Debug.LogWarning($"the main save names the level '{level}', which the game does not have");
             Notify("存档里的关卡已经不存在了。\n请开始新的游戏。");
@@ -75,15 +75,15 @@ public sealed class Menu : Component, IStart
         Global.IsChallenge = false;
         Global.IsCustomPlay = false;
         Global.IsEdit = false;
-        Global.StartMainGameOver(FirstLevel);
+        Global.StartMainGameOver(Scene, FirstLevel);
     }
 
-    private static void EnterMainGame(string level)
+    private void EnterMainGame(string level)
     {
         Global.IsChallenge = false;
         Global.IsCustomPlay = false;
         Global.IsEdit = false;
-        Global.SwitchTo(level);
+        Global.SwitchTo(Scene, level);
     }
 
     private void Notify(string message)

@@ -10,7 +10,7 @@ public sealed class Order : Component
 {
     public GameObject? menu;
 
-    public void OnRestart() => Global.ReStart();
+    public void OnRestart() => Global.ReStart(Scene);
 
     /// <summary>Back to the main menu.</summary>
     public void Back() => Leave("start");
@@ -22,7 +22,7 @@ public sealed class Order : Component
     /// Ends the mode the player was in: the level's events, the mode flags, the timer, the trap count
     /// and the camera follow go; the per-cell attributes, fired triggers and editor mode stay.
     /// </summary>
-    private static void Leave(string scene)
+    private void Leave(string scene)
     {
         EventDatum.Datum.Clear();
         Global.IsEdit = false;
@@ -31,6 +31,6 @@ public sealed class Order : Component
         Global.TimerOn = false;
         Global.TrapNum = 0;
         LevelSelector.IsFollow = false;
-        Global.SwitchTo(scene);
+        Global.SwitchTo(Scene, scene);
     }
 }

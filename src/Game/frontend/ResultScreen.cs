@@ -33,7 +33,7 @@ public sealed class ResultScreen : Component, IStart
         if (_result == null)
         {
             // nothing has ended: the screen has nothing to say, the menu takes over
-            SceneLoader.Load("start");
+            Scene.Services.Scenes.LoadScene("start");
             return;
         }
         Heading.Content = _result.Won ? "通关！" : "挑战失败";
@@ -57,7 +57,7 @@ public sealed class ResultScreen : Component, IStart
     public void BackToEditor()
     {
         RunResult.Last = null;
-        ClearCheck.End();
+        ClearCheck.End(Scene);
     }
 
     /// <summary>Bound to "再来一次": the same map, or the challenge, from its first level; after a clear check, the clear check again.</summary>
@@ -67,15 +67,15 @@ public sealed class ResultScreen : Component, IStart
         RunResult.Last = null;
         if (_result.ClearCheck)
         {
-            if (!MapRunStart.OpenForClearCheck(_result.MapName, out _)) ClearCheck.End();
+            if (!MapRunStart.OpenForClearCheck(Scene, _result.MapName, out _)) ClearCheck.End(Scene);
         }
-        else if (_result.CustomMap) SetMap.Open(_result.MapName, forPlay: true);
-        else GameStart.Enter();
+        else if (_result.CustomMap) SetMap.Open(Scene, _result.MapName, forPlay: true);
+        else GameStart.Enter(Scene);
     }
 
-    private static void Leave(string scene)
+    private void Leave(string scene)
     {
         RunResult.Last = null;
-        Global.SwitchTo(scene);
+        Global.SwitchTo(Scene, scene);
     }
 }

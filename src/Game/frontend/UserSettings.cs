@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Play;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
@@ -44,9 +45,10 @@ public static class UserSettings
         return new SettingData();
     }
 
-    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume (fullscreen is the window's, see <see cref="ApplySaved"/>).</summary>
+    /// <summary>Makes the settings take effect: keys, on-screen controls, sound-effects volume, the plaza's address (fullscreen is the window's, see <see cref="ApplySaved"/>).</summary>
     public static void Apply(SettingData data, EngineServices services)
     {
+        PlazaAddress.FromSettings = data.PlazaServer;
         KeyBindings.Current = SettingKeys.ToBindings(data);
         OnScreenControls.Mode = TouchModes.GetValueOrDefault(data.TouchControls, TouchControlsMode.Auto);
         services.Audio.SetGroupVolume(AudioGroup.Effects, Math.Clamp(data.VolumeOfSfx, (int)ValueRanges.Volume.Min, (int)ValueRanges.Volume.Max) / 100f);
@@ -72,8 +74,6 @@ public static class UserSettings
         }
         data.LastMapImportFolder = CheckedFolder(file, nameof(SettingData.LastMapImportFolder), data.LastMapImportFolder);
         data.LastMusicImportFolder = CheckedFolder(file, nameof(SettingData.LastMusicImportFolder), data.LastMusicImportFolder);
-        // an address that is set but refused is kept as written: the plaza names its problem when it is used
-        if (data.PlazaServer == null) data.PlazaServer = Fallback(file, nameof(SettingData.PlazaServer), "null", defaults.PlazaServer, "is no text");
         return data;
     }
 

@@ -48,7 +48,7 @@ public static class CustomMapProgress
     {
         var read = RecordFiles.Read<CustomPlayerData>(Global.CustomSavePath);
         if (!read.Damaged) return read.Value ?? new CustomPlayerData();
-        DamagedRecordDialog.Offer(scene, read, () => Global.StartRunOver(Global.CustomSavePath));
+        DamagedRecordDialog.Offer(scene, read, () => Global.StartRunOver(scene, Global.CustomSavePath));
         return null;
     }
 }

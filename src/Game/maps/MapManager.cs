@@ -181,7 +181,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         var read = RecordFiles.Read<CustomPlayerData>(recordPath);
         if (read.Damaged)
         {
-            DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(recordPath));
+            DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Scene, recordPath));
             return false;
         }
         if (read.Value is not { } record)
@@ -477,7 +477,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         var read = RecordFiles.Read<CustomPlayerData>(Global.CustomSavePath);
         if (read.Value is not { } record)
         {
-            if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Global.CustomSavePath));
+            if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Scene, Global.CustomSavePath));
             else Debug.LogError($"the map cannot be started over: its record {read}");
             return;
         }
@@ -486,7 +486,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         record.Time = 0;
         record.RestHealth = 200;
         Global.SaveData(record, Global.CustomSavePath);
-        SceneLoader.Load(SceneLoader.Active.Name);
+        Scene.Services.Scenes.LoadScene(Scene.Services.Scenes.ActiveScene.Name);
     }
 
     public void Update()
@@ -674,7 +674,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     {
         if (PlayTest.Active)
         {
-            PlayTest.End();
+            PlayTest.End(Scene);
             return;
         }
         Global.PassedLevel = false;
@@ -695,9 +695,9 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             // the record's position belongs to the level just passed: the next level starts at its own start
             else Global.Save(true);
             Global.CurrentNum = CurrentNum;
-            Global.NextLevel = SceneLoader.Active.Name;
+            Global.NextLevel = Scene.Services.Scenes.ActiveScene.Name;
         }
-        SceneLoader.Load(Global.LoadScene);
+        Scene.Services.Scenes.LoadScene(Global.LoadScene);
     }
 
     /// <summary>Books the finished map or challenge; false when the map's record could not be read, so nothing was booked.</summary>

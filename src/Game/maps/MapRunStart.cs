@@ -1,3 +1,4 @@
+using TrapForge.Engine;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -35,14 +36,14 @@ public static class MapRunStart
     }
 
     /// <summary>
-    /// Opens the map named <paramref name="mapName"/> for the editor's clear check (<see cref="ClearCheck"/>):
+    /// Leaves <paramref name="scene"/> for the map named <paramref name="mapName"/> in the editor's clear check (<see cref="ClearCheck"/>):
     /// a new run on a scratch record of its own. False, with the reason in <paramref name="problem"/>,
     /// when the map cannot be opened; then no clear check is active.
     /// </summary>
-    public static bool OpenForClearCheck(string mapName, out string problem)
+    public static bool OpenForClearCheck(Scene scene, string mapName, out string problem)
     {
         ClearCheck.Prepare();
-        if (SetMap.Open(mapName, forPlay: true, out problem)) return true;
+        if (SetMap.Open(scene, mapName, forPlay: true, out problem)) return true;
         ClearCheck.Active = false;
         return false;
     }

@@ -23,21 +23,21 @@ public sealed class SetMap : Component
     public void SetCustomMap(bool IsCustom)
     {
         var folder = MapNames.FolderOf(Name.Content);
-        if (Open(Name.Content, IsCustom)) return;
+        if (Open(Scene, Name.Content, IsCustom)) return;
         ShowError(folder == null || !Directory.Exists(folder) ? GoneMessage
             : DataFolder.LinkOnTheWay(folder) != null ? LinkMessage : DamagedMessage);
     }
 
-    /// <summary>Sets the open map and the mode, then leaves through the loading scene; false when it cannot be opened.</summary>
-    public static bool Open(string mapName, bool forPlay) => Open(mapName, forPlay, out _);
+    /// <summary>Sets the open map and the mode, then leaves <paramref name="scene"/> through the loading scene; false when it cannot be opened.</summary>
+    public static bool Open(Scene scene, string mapName, bool forPlay) => Open(scene, mapName, forPlay, out _);
 
     /// <summary>
-    /// Sets the open map and the mode, then leaves through the loading scene; play of a map whose record
+    /// Sets the open map and the mode, then leaves <paramref name="scene"/> through the loading scene; play of a map whose record
     /// holds no run that goes on begins a new run (<see cref="MapRunStart"/>). False, with the reason
     /// in <paramref name="problem"/> (also logged), when the name is not a map folder or the map's info
     /// file cannot be read; then nothing changes.
     /// </summary>
-    public static bool Open(string mapName, bool forPlay, out string problem)
+    public static bool Open(Scene scene, string mapName, bool forPlay, out string problem)
     {
         var folder = MapNames.FolderOf(mapName);
         if (folder == null || !Directory.Exists(folder))
@@ -78,7 +78,7 @@ public sealed class SetMap : Component
             Global.IsChallenge = false;
             Global.NextLevel = "Editor";
         }
-        SceneLoader.Load(Global.LoadScene);
+        scene.Services.Scenes.LoadScene(Global.LoadScene);
         return true;
     }
 

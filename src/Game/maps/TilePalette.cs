@@ -44,16 +44,16 @@ public static class TilePalette
 
     public static IEnumerable<(string Name, TileKind Kind)> Names => Definitions.Select(d => (d.Name, d.Kind));
 
-    /// <summary>Builds the palette's assets; <paramref name="doorLeadsTo"/> is the scene a main-game door opens.</summary>
-    public static List<PaletteEntry> Create(string doorLeadsTo = "start") =>
-        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(d.Name, d.Kind, d.Sprite, doorLeadsTo), GameArt.Get(d.Sprite))).ToList();
+    /// <summary>Builds the palette's assets for <paramref name="scene"/> (its sprites are of that run's atlas); <paramref name="doorLeadsTo"/> is the scene a main-game door opens.</summary>
+    public static List<PaletteEntry> Create(Scene scene, string doorLeadsTo = "start") =>
+        Definitions.Select(d => new PaletteEntry(d.Name, d.Kind, d.Caption, CreateAsset(scene, d.Name, d.Kind, d.Sprite, doorLeadsTo), GameArt.Get(scene, d.Sprite))).ToList();
 
-    private static TileBase CreateAsset(string name, TileKind kind, string spriteName, string doorLeadsTo)
+    private static TileBase CreateAsset(Scene scene, string name, TileKind kind, string spriteName, string doorLeadsTo)
     {
-        var sprite = GameArt.Get(spriteName);
+        var sprite = GameArt.Get(scene, spriteName);
         return kind switch
         {
-            TileKind.Block or TileKind.Item => SpawnedItem(name, sprite, beTrigger: name == "trigger"),
+            TileKind.Block or TileKind.Item => SpawnedItem(scene, name, sprite, beTrigger: name == "trigger"),
             TileKind.Hazard or TileKind.SavePoint or TileKind.Door =>
                 new ItemTile { Name = name, Sprite = sprite, ColliderType = TileColliderType.None, Item = Scriptable(Live(name, doorLeadsTo)) },
             TileKind.Trap or TileKind.Falling =>
@@ -74,11 +74,11 @@ public static class TilePalette
     /// solid one, plain (it stays a solid tile); it places no object. A trigger item always comes
     /// alive: its box, unseen, still stops the Kid's bullets.
     /// </summary>
-    private static TileBase SpawnedItem(string name, Sprite? sprite, bool beTrigger)
+    private static TileBase SpawnedItem(Scene scene, string name, Sprite? sprite, bool beTrigger)
     {
         var item = ItemTemplates.Create(name, sprite, beTrigger);
         if (beTrigger) item = item.With(name, go => go.GetComponent<SpriteRenderer>()!.Color = Color.Transparent);
-        var tile = name == "block" ? BlockRuleTile(sprite, item) : new ItemRuleTile { Name = name, DefaultSprite = sprite, ColliderType = TileColliderType.None, Item = item };
+        var tile = name == "block" ? BlockRuleTile(scene, sprite, item) : new ItemRuleTile { Name = name, DefaultSprite = sprite, ColliderType = TileColliderType.None, Item = item };
         if (!beTrigger) tile.StaysSolid = PlainBlocks.Is;
         return tile;
     }
@@ -100,7 +100,7 @@ public static class TilePalette
     });
 
     /// <summary>Stone with grassy tops and shaded edges, chosen from the four side neighbours.</summary>
-    private static ItemRuleTile BlockRuleTile(Sprite? fill, Prefab item)
+    private static ItemRuleTile BlockRuleTile(Scene scene, Sprite? fill, Prefab item)
     {
         const int any = RuleTile.Neighbor.Any, same = RuleTile.Neighbor.This, other = RuleTile.Neighbor.NotThis;
         var tile = new ItemRuleTile
@@ -110,7 +110,7 @@ public static class TilePalette
         // neighbour order: top-left, top, top-right, left, right, bottom-left, bottom, bottom-right
         void Rule(string sprite, int top, int left, int right, int bottom)
         {
-            if (GameArt.Get(sprite) is { } s) tile.Rules.Add(new TilingRule(s, any, top, any, left, right, any, bottom, any));
+            if (GameArt.Get(scene, sprite) is { } s) tile.Rules.Add(new TilingRule(s, any, top, any, left, right, any, bottom, any));
         }
         Rule("block_single", other, other, other, other);
         Rule("block_top_left", other, other, same, any);

@@ -53,7 +53,7 @@ public static class HazardTemplates
     public static readonly Prefab Cherry = new("cherry", scene =>
     {
         var go = Hazard(scene, "cherry", null);
-        var frames = GameArt.Frames("cherry");
+        var frames = GameArt.Frames(scene, "cherry");
         if (frames.Count > 0) go.AddComponent<Animator>().AddState("bob", frames, 2f);
         var circle = go.AddComponent<CircleCollider2D>();
         circle.Radius = CherryRadius;
@@ -108,10 +108,10 @@ public static class HazardTemplates
     {
         var go = new GameObject(scene, "save");
         var look = go.AddComponent<SpriteRenderer>();
-        look.Sprite = GameArt.Get("save_off");
+        look.Sprite = GameArt.Get(scene, "save_off");
         look.SortingOrder = FixtureOrder;
         TriggerBox(go, SavePointBox, Vec2.Zero);
-        go.AddComponent<Save>().pic = new[] { look.Sprite, GameArt.Get("save_on") };
+        go.AddComponent<Save>().pic = new[] { look.Sprite, GameArt.Get(scene, "save_on") };
         return go;
     });
 
@@ -142,7 +142,7 @@ public static class HazardTemplates
     {
         var go = new GameObject(scene, "door");
         var look = go.AddComponent<SpriteRenderer>();
-        look.Sprite = GameArt.Get("door");
+        look.Sprite = GameArt.Get(scene, "door");
         look.SortingOrder = FixtureOrder;
         TriggerBox(go, DoorBox, Vec2.Zero);
         go.AddComponent<door>().NextLevel = nextLevel;
@@ -184,7 +184,7 @@ public static class HazardTemplates
     {
         var go = new GameObject(scene, name) { Tag = "Enemy", Layer = Layers.Hazard };
         var look = go.AddComponent<SpriteRenderer>();
-        if (sprite != null) look.Sprite = GameArt.Get(sprite);
+        if (sprite != null) look.Sprite = GameArt.Get(scene, sprite);
         look.SortingOrder = HazardOrder;
         return go;
     }

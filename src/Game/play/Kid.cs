@@ -65,7 +65,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     {
         var path = Global.IsCustomPlay ? Global.CustomSavePath : Global.ChallengeSavePath;
         var read = RecordFiles.Read<CustomPlayerData>(path);
-        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(path));
+        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartRunOver(Scene, path));
         // the run's lives and time were taken from the record as the level opened (MapManager)
         if (read.Value is not { } record || record.Reset) return;
         StartAtSavePoint(record.PlayerPos);
@@ -74,7 +74,7 @@ public sealed class Kid : Component, IStart, IUpdate, IFixedUpdate, ITriggerEnte
     private void RestoreFromMainSave()
     {
         var read = RecordFiles.Read<SaveData>(Global.MainSavePath);
-        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartMainGameOver(Scene.Name));
+        if (read.Damaged) DamagedRecordDialog.Offer(Scene, read, () => Global.StartMainGameOver(Scene, Scene.Name));
         if (read.Value is not { } record) return;
         Global.NextLevel = record.CurrentLevel;
         if (record.CurrentLevel == Scene.Name) StartAtSavePoint(record.PlayerPos);

@@ -14,7 +14,7 @@ public static class PlayerTemplates
     public static readonly Prefab Bullet = new("bullet", scene =>
     {
         var go = new GameObject(scene, "bullet") { Layer = Layers.Bullet };
-        go.AddComponent<SpriteRenderer>().Sprite = GameArt.Get("bullet");
+        go.AddComponent<SpriteRenderer>().Sprite = GameArt.Get(scene, "bullet");
         go.GetComponent<SpriteRenderer>()!.SortingOrder = 12;
         go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var box = go.AddComponent<BoxCollider2D>();
@@ -49,7 +49,7 @@ public static class PlayerTemplates
     {
         var go = new GameObject(scene, "Restart");
         var icon = go.AddComponent<SpriteRenderer>();
-        icon.Sprite = GameArt.Get("restart_marker");
+        icon.Sprite = GameArt.Get(scene, "restart_marker");
         icon.SortingOrder = 30;
         var label = new GameObject(scene, "Label", go.Transform);
         label.Transform.LocalPosition = new Vec3(0, -0.85f, 0);
@@ -112,12 +112,12 @@ public static class PlayerTemplates
     /// <summary>idle, run, jump and fall, driven by the bools "run", "onGround", "jump" and "fall".</summary>
     private static void AddAnimations(Animator anim)
     {
-        var idle = GameArt.Frames("kid_idle");
+        var idle = GameArt.Frames(anim.Scene, "kid_idle");
         if (idle.Count == 0) return;
         anim.AddState("idle", idle, 2f);
-        anim.AddState("run", Or(GameArt.Frames("kid_run"), idle), 12f);
-        anim.AddState("jump", Or(GameArt.Frames("kid_jump"), idle), 8f, loop: false);
-        anim.AddState("fall", Or(GameArt.Frames("kid_fall"), idle), 8f);
+        anim.AddState("run", Or(GameArt.Frames(anim.Scene, "kid_run"), idle), 12f);
+        anim.AddState("jump", Or(GameArt.Frames(anim.Scene, "kid_jump"), idle), 8f, loop: false);
+        anim.AddState("fall", Or(GameArt.Frames(anim.Scene, "kid_fall"), idle), 8f);
         anim.AddAnyStateTransition("jump", new AnimatorCondition("jump", true), new AnimatorCondition("fall", false));
         anim.AddAnyStateTransition("fall", new AnimatorCondition("fall", true));
         anim.AddAnyStateTransition("run", new AnimatorCondition("onGround", true), new AnimatorCondition("run", true), new AnimatorCondition("jump", false));
@@ -165,7 +165,7 @@ public static class PlayerTemplates
     {
         var rt = RectTransform.Create(name, canvas).Place(Anchors.BottomRight, position, new Vec2(110, 110));
         var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = GameArt.Get(sprite);
+        image.Sprite = GameArt.Get(rt.GameObject.Scene, sprite);
         image.Color = new Color(255, 255, 255, 120);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;

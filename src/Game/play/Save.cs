@@ -46,7 +46,7 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter, ISavePlace
         // a damaged record is not written over: the player chooses first
         if (old.Damaged)
         {
-            DamagedRecordDialog.Offer(Scene, old, () => Global.StartRunOver(path));
+            DamagedRecordDialog.Offer(Scene, old, () => Global.StartRunOver(Scene, path));
             return;
         }
         var record = new CustomPlayerData
@@ -67,7 +67,7 @@ public sealed class Save : Component, IAwake, IStart, ITriggerEnter, ISavePlace
         var old = RecordFiles.Read<MainSave>(Global.MainSavePath);
         if (old.Damaged)
         {
-            DamagedRecordDialog.Offer(Scene, old, () => Global.StartMainGameOver(Scene.Name));
+            DamagedRecordDialog.Offer(Scene, old, () => Global.StartMainGameOver(Scene, Scene.Name));
             return;
         }
         var record = new MainSave { CurrentLevel = Scene.Name, PlayerPos = Home, Death = Global.DeathNum };

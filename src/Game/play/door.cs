@@ -33,7 +33,7 @@ public sealed class door : Component, IStart, IUpdate, ITriggerEnter
         if (NextLevel != MenuScene) SaveReachedLevel();
         // a level of the main game shows how it went first; a scene without that goes straight on
         if (Scene.FindObjectOfType<ILevelFinish>() is { } finish) finish.Finish(NextLevel);
-        else Global.SwitchTo(NextLevel);
+        else Global.SwitchTo(Scene, NextLevel);
     }
 
     /// <summary>The main game's progress: "继续游戏" opens the level reached, at its start.</summary>

@@ -1,12 +1,11 @@
 using System.Net;
-using TrapForge.Engine;
-using TrapForge.Game.Frontend;
 
 namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// Where the plaza is: the address given for this run (--plaza-server), else the environment's
-/// TRAPFORGE_PLAZA, else the settings' PlazaServer. An address is https://, or http:// for a server
+/// TRAPFORGE_PLAZA, else the settings' PlazaServer (which the settings put here when they take
+/// effect, at start-up and on every save). An address is https://, or http:// for a server
 /// on this machine only (localhost, 127.0.0.0/8, ::1), so a key never travels in the clear over a
 /// network; it names a server's root, without a path, query or user.
 /// </summary>
@@ -20,7 +19,10 @@ public static class PlazaAddress
     /// <summary>The address given on the command line for this run; null when none was.</summary>
     public static string? ForThisRun { get; set; }
 
-    /// <summary>The address in force, as written; null when none is set or the one that is set is invalid (logged).</summary>
+    /// <summary>The settings' PlazaServer as they last took effect; null when they name none.</summary>
+    public static string? FromSettings { get; set; }
+
+    /// <summary>The address in force, as written; null when none is set or the one that is set is refused (<see cref="Resolve"/> says why).</summary>
     public static string? Current => Resolve(out _)?.ToString();
 
     /// <summary>The address in force, or null with the reason: none set, or why the one set is refused (in the player's words).</summary>
@@ -28,10 +30,10 @@ public static class PlazaAddress
     {
         var (text, source) = ForThisRun is { } given ? (given, "--plaza-server")
             : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } environment ? (environment, EnvironmentVariable)
-            : (UserSettings.ReadOrDefaults(Setting.SettingPath).PlazaServer, "setting.json PlazaServer");
+            : (FromSettings ?? "", "setting.json PlazaServer");
         if (!TryParse(text, out var address, out problem))
         {
-            Debug.LogWarning($"the plaza address of {source} is not used: {problem}");
+            problem = $"{source} 的地图广场地址不能用：{problem}";
             return null;
         }
         if (address == null) problem = NotSetText;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Net;
 using System.Text.Json;
 using System.Threading;
@@ -11,7 +12,9 @@ namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// The game's HTTP client of one plaza server. Every request has <see cref="RequestLimit"/> for its
-/// whole exchange, the answer's body included, so a server that drips its answer fails at the limit;
+/// whole exchange, the answer's body included, so a server that drips its answer fails at the limit
+/// (an upload's limit starts afresh as each part of its body goes out, so a large map on a slow line
+/// still goes up, and then bounds the wait for the answer);
 /// no redirect is followed (the plaza uses none, and one to another host would carry the key there);
 /// answers are read through a counter that stops at their limit (JSON ≤ 1 MiB, a picture ≤ 1 MiB and
 /// a PNG, an archive ≤ 32 MiB, a replay ≤ 8 MiB). The key goes with every request as a bearer token:
@@ -27,6 +30,12 @@ public sealed class PlazaClient : IDisposable
     public const long MaxArchiveBytes = PlazaWire.DefaultMaxUploadBodyBytes;
 
     private const int MaxShownProblemLength = 200;
+
+    /// <summary>
+    /// The socket's send buffer: small, so the bytes an upload reports sent are on their way, not
+    /// waiting by the megabyte in a buffer that a slow line would drain long after the last report.
+    /// </summary>
+    private const int SendBufferBytes = 64 * 1024;
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
@@ -49,7 +58,13 @@ public sealed class PlazaClient : IDisposable
         RequestLimit = requestLimit;
         _key = key;
         _namesItself = namesItself;
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = requestLimit, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = requestLimit,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectCallback = ConnectAsync,
+        };
         _http = new HttpClient(handler) { BaseAddress = address, Timeout = Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", key);
     }
@@ -79,7 +94,7 @@ public sealed class PlazaClient : IDisposable
 
     /// <summary>The map's picture: a PNG of at most <see cref="PlazaWire.MaxPictureBytes"/>.</summary>
     public Task<byte[]> PictureAsync(string code, CancellationToken cancel) =>
-        SendAsync(() => new HttpRequestMessage(HttpMethod.Get, MapPath(code) + "/picture"), async (response, limit) =>
+        SendAsync(_ => new HttpRequestMessage(HttpMethod.Get, MapPath(code) + "/picture"), async (response, limit) =>
         {
             var bytes = await BodyAsync(response.Content, PlazaWire.MaxPictureBytes, limit).ConfigureAwait(false);
             if (!bytes.AsSpan().StartsWith(PngSignature)) throw PlazaException.Unreachable("服务器给的地图图片不是 PNG 图片");
@@ -88,20 +103,20 @@ public sealed class PlazaClient : IDisposable
 
     /// <summary>The replay of a verified clear on the map's leaderboard, as its file's bytes.</summary>
     public Task<byte[]> ClearReplayAsync(string code, long clearId, CancellationToken cancel) =>
-        SendAsync(() => new HttpRequestMessage(HttpMethod.Get, ClearPath(code, clearId) + "/replay"),
+        SendAsync(_ => new HttpRequestMessage(HttpMethod.Get, ClearPath(code, clearId) + "/replay"),
             (response, limit) => BodyAsync(response.Content, PlazaWire.MaxClearBytes, limit), cancel);
 
     public Task<LikeView> LikeAsync(string code, bool like, CancellationToken cancel) =>
-        WriteAsync(() => new HttpRequestMessage(like ? HttpMethod.Put : HttpMethod.Delete, MapPath(code) + "/like"), JsonAsync<LikeView>, cancel);
+        WriteAsync(_ => new HttpRequestMessage(like ? HttpMethod.Put : HttpMethod.Delete, MapPath(code) + "/like"), JsonAsync<LikeView>, cancel);
 
     /// <summary>Counts a start of the map by this player (its plays and attempts).</summary>
     public Task PlayAsync(string code, CancellationToken cancel) =>
-        WriteAsync(() => new HttpRequestMessage(HttpMethod.Post, MapPath(code) + "/plays"), (_, _) => Task.FromResult(true), cancel);
+        WriteAsync(_ => new HttpRequestMessage(HttpMethod.Post, MapPath(code) + "/plays"), (_, _) => Task.FromResult(true), cancel);
 
     /// <summary>Makes this key's player on the server under <paramref name="name"/>, or renames it.</summary>
     public async Task<PlayerView> SetNameAsync(string name, CancellationToken cancel)
     {
-        var player = await SendAsync(() => new HttpRequestMessage(HttpMethod.Put, PlazaWire.ApiRoot + "/players/me")
+        var player = await SendAsync(_ => new HttpRequestMessage(HttpMethod.Put, PlazaWire.ApiRoot + "/players/me")
         {
             Content = JsonContent.Create(new PlayerNameRequest(name), options: Json),
         }, JsonAsync<PlayerView>, cancel).ConfigureAwait(false);
@@ -114,7 +129,7 @@ public sealed class PlazaClient : IDisposable
     /// at most <see cref="MaxArchiveBytes"/>; on any failure the file is removed.
     /// </summary>
     public Task DownloadArchiveAsync(string code, string toFile, CancellationToken cancel) =>
-        SendAsync(() => new HttpRequestMessage(HttpMethod.Get, MapPath(code) + "/archive"), async (response, limit) =>
+        SendAsync(_ => new HttpRequestMessage(HttpMethod.Get, MapPath(code) + "/archive"), async (response, limit) =>
         {
             TooLongIfAnnounced(response.Content, MaxArchiveBytes);
             await using var body = Limited(await response.Content.ReadAsStreamAsync(limit).ConfigureAwait(false), MaxArchiveBytes);
@@ -145,12 +160,12 @@ public sealed class PlazaClient : IDisposable
         var archive = ReadUpload(archiveFile, MaxArchiveBytes, "地图的压缩包");
         var clear = ReadUpload(clearFile, PlazaWire.MaxClearBytes, "通关录像");
         var path = code == null ? MapsPath : MapPath(code) + "/versions";
-        return await WriteAsync(() => new HttpRequestMessage(HttpMethod.Post, path)
+        return await WriteAsync(stillSending => new HttpRequestMessage(HttpMethod.Post, path)
         {
             Content = new ProgressContent(Multipart(
                 (PlazaWire.ArchivePart, archive, Path.GetFileName(archiveFile)),
                 (PlazaWire.PicturePart, picture, MapContent.PictureFileName),
-                (PlazaWire.ClearPart, clear, Path.GetFileName(clearFile))), sent),
+                (PlazaWire.ClearPart, clear, Path.GetFileName(clearFile))), sent, stillSending),
         }, JsonAsync<MapDetails>, cancel).ConfigureAwait(false);
     }
 
@@ -158,7 +173,7 @@ public sealed class PlazaClient : IDisposable
     public async Task<ClearView> SubmitClearAsync(string code, string clearFile, CancellationToken cancel)
     {
         var clear = ReadUpload(clearFile, PlazaWire.MaxClearBytes, "通关录像");
-        return await WriteAsync(() => new HttpRequestMessage(HttpMethod.Post, MapPath(code) + "/clears")
+        return await WriteAsync(_ => new HttpRequestMessage(HttpMethod.Post, MapPath(code) + "/clears")
         {
             Content = Multipart((PlazaWire.ClearPart, clear, Path.GetFileName(clearFile))),
         }, JsonAsync<ClearView>, cancel).ConfigureAwait(false);
@@ -169,6 +184,21 @@ public sealed class PlazaClient : IDisposable
 
     public void Dispose() => _http.Dispose();
 
+    private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, SendBufferSize = SendBufferBytes };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
     private static string MapsPath => PlazaWire.ApiRoot + "/maps";
 
     private static string MapPath(string code) => MapsPath + "/" + Uri.EscapeDataString(code.Trim());
@@ -176,13 +206,13 @@ public sealed class PlazaClient : IDisposable
     private static string ClearPath(string code, long clearId) => MapPath(code) + "/clears/" + clearId.ToString(CultureInfo.InvariantCulture);
 
     private Task<T> GetJsonAsync<T>(string path, CancellationToken cancel) =>
-        SendAsync(() => new HttpRequestMessage(HttpMethod.Get, path), JsonAsync<T>, cancel);
+        SendAsync(_ => new HttpRequestMessage(HttpMethod.Get, path), JsonAsync<T>, cancel);
 
     /// <summary>
     /// A request that needs a player: the player is named first if this server has not seen its key
     /// yet, and once more if the server answers that it does not know the key (its data was reset).
     /// </summary>
-    private async Task<T> WriteAsync<T>(Func<HttpRequestMessage> request, Func<HttpResponseMessage, CancellationToken, Task<T>> read, CancellationToken cancel)
+    private async Task<T> WriteAsync<T>(Func<Action, HttpRequestMessage> request, Func<HttpResponseMessage, CancellationToken, Task<T>> read, CancellationToken cancel)
     {
         if (!_namesItself) return await SendAsync(request, read, cancel).ConfigureAwait(false);
         if (!PlazaIdentity.IsNamedOn(Address, _key)) await SetNameAsync(PlazaIdentity.Name, cancel).ConfigureAwait(false);
@@ -194,14 +224,19 @@ public sealed class PlazaClient : IDisposable
         }
     }
 
-    /// <summary>One exchange within <see cref="RequestLimit"/>: a 2xx answer is read by <paramref name="read"/>, any other becomes the exception it stands for.</summary>
-    private async Task<T> SendAsync<T>(Func<HttpRequestMessage> request, Func<HttpResponseMessage, CancellationToken, Task<T>> read, CancellationToken cancel)
+    /// <summary>
+    /// One exchange within <see cref="RequestLimit"/>: a 2xx answer is read by <paramref name="read"/>,
+    /// any other becomes the exception it stands for. The request is made by <paramref name="request"/>
+    /// with an action that starts the limit afresh, which a long body calls as its bytes go out: the
+    /// limit bounds a wait for the other side, not the time a large upload takes on a slow line.
+    /// </summary>
+    private async Task<T> SendAsync<T>(Func<Action, HttpRequestMessage> request, Func<HttpResponseMessage, CancellationToken, Task<T>> read, CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(RequestLimit);
         try
         {
-            using var message = request();
+            using var message = request(() => limit.CancelAfter(RequestLimit));
             using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status is >= 300 and < 400) throw Redirected(response);
@@ -286,7 +321,7 @@ public sealed class PlazaClient : IDisposable
     private static string ReasonOf(HttpRequestException e) => e.HttpRequestError switch
     {
         HttpRequestError.NameResolutionError => "找不到服务器的地址",
-        HttpRequestError.ConnectionError => "连不上服务器" + (e.InnerException is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.ConnectionRefused } ? "（连接被拒绝）" : ""),
+        HttpRequestError.ConnectionError => "连不上服务器" + (e.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused } ? "（连接被拒绝）" : ""),
         HttpRequestError.SecureConnectionError => "无法建立安全连接（TLS）",
         HttpRequestError.ResponseEnded => "连接在回答之前断开了",
         HttpRequestError.InvalidResponse => "服务器的回答不是有效的 HTTP",

@@ -10,13 +10,12 @@ namespace TrapForge.Game.Plaza;
 /// </summary>
 public sealed class PlazaJob<T> : IPlazaJob
 {
-    private readonly CancellationTokenSource _cancel;
+    private readonly CancellationTokenSource _cancel = new();
     private readonly Action<T>? _done;
     private readonly Action<PlazaException>? _failed;
 
-    internal PlazaJob(CancellationTokenSource cancel, Action<T>? done, Action<PlazaException>? failed)
+    internal PlazaJob(Action<T>? done, Action<PlazaException>? failed)
     {
-        _cancel = cancel;
         _done = done;
         _failed = failed;
     }

@@ -31,7 +31,7 @@ public sealed class PlazaJobs : Component, IUpdate, IDestroyHandler
     /// </summary>
     public PlazaJob<T> Start<T>(Func<PlazaClient, CancellationToken, Task<T>> work, Action<T>? done = null, Action<PlazaException>? failed = null)
     {
-        var job = new PlazaJob<T>(new CancellationTokenSource(), done, failed);
+        var job = new PlazaJob<T>(done, failed);
         var token = job.Token;
         _started.Add(job);
         _ = Task.Run(async () =>

@@ -11,13 +11,14 @@ namespace TrapForge.Game.Plaza;
 /// One upload of a map folder, as 上传 and --plaza-upload make it: the map must have its picture
 /// ("preview.png", made first when it is missing) and a clear of its current files ("best.replay": a map run of this game version
 /// whose content hash is the folder's); it is packed as 导出地图 packs it and sent with both, the
-/// bytes sent counted for a progress bar; then the server is asked every second until it has
-/// replayed the clear, and the map's note "plaza.json" names the code it went up as. A map this
-/// player uploaded before goes up as a new version of its code; any other as a new map. The page
+/// bytes sent counted for a progress bar; the map's note "plaza.json" then names the code it went
+/// up as, and the server is asked every second until it has replayed the clear. A map this player
+/// uploaded before goes up as a new version of its code; any other as a new map. The page
 /// starts <see cref="RunAsync"/> as a job and reads <see cref="Sent"/>, <see cref="Total"/> and
-/// <see cref="Checking"/> each frame; they change on the job's thread.
+/// <see cref="Checking"/> each frame; they change on the job's thread, where
+/// <paramref name="checkingBegins"/> is also called once everything is sent.
 /// </summary>
-public sealed class PlazaUpload(string mapFolder)
+public sealed class PlazaUpload(string mapFolder, Action? checkingBegins = null)
 {
     public static readonly TimeSpan CheckPoll = TimeSpan.FromSeconds(1);
 
@@ -70,11 +71,12 @@ public sealed class PlazaUpload(string mapFolder)
             var sent = new Progress(this);
             var uploaded = await client.UploadAsync(archive, picture, ClearPath(MapFolder), code, sent, cancel).ConfigureAwait(false);
             _checking = true;
+            checkingBegins?.Invoke();
             var version = uploaded.Pending?.Version ?? uploaded.Version;
-            var checkedMap = await CheckedAsync(client, uploaded.Code, version, cancel).ConfigureAwait(false);
-            PlazaMapNotes.Write(MapFolder, new PlazaMapNote { Code = checkedMap.Code, Version = version, ContentHash = hash, Mine = true });
-            Debug.Log($"plaza: the map '{MapFolder}' went up as {checkedMap.Code}, version {version}");
-            return checkedMap;
+            // the code is the player's from now on, whatever the check says: a fixed map goes up as its next version
+            PlazaMapNotes.Write(MapFolder, new PlazaMapNote { Code = uploaded.Code, Version = version, ContentHash = hash, Mine = true });
+            Debug.Log($"plaza: the map '{MapFolder}' went up as {uploaded.Code}, version {version}; its check is waited for");
+            return await CheckedAsync(client, uploaded.Code, version, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

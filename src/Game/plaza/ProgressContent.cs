@@ -3,18 +3,20 @@ using System.Threading;
 
 namespace TrapForge.Game.Plaza;
 
-/// <summary>A request body that reports the bytes sent so far while it is written to the connection.</summary>
+/// <summary>A request body that reports the bytes sent so far while it is written to the connection, and calls <c>stillSending</c> after each chunk.</summary>
 public sealed class ProgressContent : HttpContent
 {
     private const int ChunkBytes = 64 * 1024;
 
     private readonly HttpContent _inner;
     private readonly IProgress<long>? _sent;
+    private readonly Action _stillSending;
 
-    public ProgressContent(HttpContent inner, IProgress<long>? sent)
+    public ProgressContent(HttpContent inner, IProgress<long>? sent, Action stillSending)
     {
         _inner = inner;
         _sent = sent;
+        _stillSending = stillSending;
         Headers.ContentType = inner.Headers.ContentType;
     }
 
@@ -31,6 +33,7 @@ public sealed class ProgressContent : HttpContent
             await stream.WriteAsync(buffer.AsMemory(0, read), cancellationToken).ConfigureAwait(false);
             sent += read;
             _sent?.Report(sent);
+            _stillSending();
         }
     }
 

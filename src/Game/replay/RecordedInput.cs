@@ -21,7 +21,7 @@ public sealed class RecordedInput : IInputFeed
     /// <summary>Never: the recorded window size holds to the end, and the devices play no part in a replay.</summary>
     public bool HasEnded(int frame) => false;
 
-    public void Apply(int frame, InputState state, UiRoot ui)
+    public void Apply(int frame, InputState state, IClickTargets controls)
     {
         state.ScreenWidth = _width;
         state.ScreenHeight = _height;

@@ -77,16 +77,17 @@ public sealed class ReplayPlayback
     /// bindings, on-screen controls, a new run (of the challenge, or of the map named
     /// <paramref name="mapName"/> in the data folder) and the recorded random state, clock and triggers.
     /// <paramref name="framesShownAfter"/> frames of the end are shown before the process quits.
+    /// <paramref name="scene"/> is the run's active scene, left for the run's first.
     /// </summary>
-    public static RecordedInput Begin(RunRecording recording, int framesShownAfter, string? mapName = null)
+    public static RecordedInput Begin(Scene scene, RunRecording recording, int framesShownAfter, string? mapName = null)
     {
         KeyBindings.Current = recording.Start.Keys.Copy();
         OnScreenControls.Mode = recording.Start.Controls;
         OnScreenControls.Revealed = recording.Start.ControlsRevealed;
-        if (recording.Kind == RunKind.Map) OpenMap(mapName ?? throw new ArgumentNullException(nameof(mapName), "a map's run needs its map"));
-        else GameStart.Enter();
+        if (recording.Kind == RunKind.Map) OpenMap(scene, mapName ?? throw new ArgumentNullException(nameof(mapName), "a map's run needs its map"));
+        else GameStart.Enter(scene);
         TriggerManager.Trigger = new Dictionary<int, bool>(recording.Start.Triggers);
-        Runtime.Current.Services.Random.Restore(recording.Start.RandomState);
+        scene.Services.Random.Restore(recording.Start.RandomState);
         Time.Continue(recording.Start.Clock);
         Active = new ReplayPlayback(recording, framesShownAfter);
         Debug.Log($"playing the recorded {RunRecording.KindWord(recording.Kind)} run that finished at {recording.Finish}");
@@ -94,11 +95,11 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>Opens the map for play as a new run, as the recorded run began: a record of the copy in the temporary data folder is no run to go on with.</summary>
-    private static void OpenMap(string mapName)
+    private static void OpenMap(Scene scene, string mapName)
     {
         var folder = MapNames.FolderOf(mapName) ?? throw new InvalidOperationException($"'{mapName}' names no map");
         File.Delete(folder + "/" + RunRecords.MapRecordFileName);
-        if (!SetMap.Open(mapName, forPlay: true, out var problem)) throw new InvalidOperationException(problem);
+        if (!SetMap.Open(scene, mapName, forPlay: true, out var problem)) throw new InvalidOperationException(problem);
     }
 
     /// <summary>At the start of each frame: notes the finish of the run in the frame before.</summary>

@@ -39,13 +39,13 @@ public static class CommonObjects
     public static BackgroundsManager Background(Scene scene, params string[] sprites)
     {
         var manager = BackgroundObject(scene).AddComponent<BackgroundsManager>();
-        manager.background = Sprites(sprites);
+        manager.background = Sprites(scene, sprites);
         return manager;
     }
 
     /// <summary>A play level's background, fixed per level (the level's index chooses among these sprites).</summary>
     public static void LevelBackground(Scene scene, params string[] sprites) =>
-        BackgroundObject(scene).AddComponent<LevelBackdrop>().Choices = Sprites(sprites);
+        BackgroundObject(scene).AddComponent<LevelBackdrop>().Choices = Sprites(scene, sprites);
 
     private static GameObject BackgroundObject(Scene scene)
     {
@@ -55,5 +55,5 @@ public static class CommonObjects
         return go;
     }
 
-    private static Sprite[] Sprites(string[] names) => names.Select(GameArt.Get).OfType<Sprite>().ToArray();
+    private static Sprite[] Sprites(Scene scene, string[] names) => names.Select(name => GameArt.Get(scene, name)).OfType<Sprite>().ToArray();
 }

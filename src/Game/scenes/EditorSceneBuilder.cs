@@ -37,7 +37,7 @@ public static class EditorSceneBuilder
         var fake = PlaySceneBuilder.LevelTilemap(scene);
         playView.Level = fake;
         playView.Starts = fake.GameObject.AddComponent<PlayerStarts>();
-        var palette = TilePalette.Create();
+        var palette = TilePalette.Create(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();
@@ -98,7 +98,7 @@ public static class EditorSceneBuilder
             EditorReturn.CameraPosition = camera.Transform.Position;
             EditorReturn.CameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
-            try { PlayTest.Begin(MapManager._dropDownIndex); }
+            try { PlayTest.Begin(scene, MapManager._dropDownIndex); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogError($"the play-test cannot start: its record '{PlayTest.RecordFile}' cannot be written: {e.Message}");
@@ -123,7 +123,7 @@ public static class EditorSceneBuilder
             EditorReturn.Hold();
             try
             {
-                if (MapRunStart.OpenForClearCheck(Path.GetFileName(Global.FilePath), out _)) return;
+                if (MapRunStart.OpenForClearCheck(scene, Path.GetFileName(Global.FilePath), out _)) return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -60,7 +60,7 @@ public static class FilePickerBuilder
         var root = new GameObject(scene, name);
         root.AddComponent<RectTransform>().SizeDelta = size;
         var image = root.AddComponent<Image>();
-        if (GameArt.Get("ui_button") is { } art)
+        if (GameArt.Get(scene, "ui_button") is { } art)
         {
             image.Sprite = art;
             image.Border = EdgeInsets.All(4);

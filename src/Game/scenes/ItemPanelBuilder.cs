@@ -159,7 +159,7 @@ public static class ItemPanelBuilder
 
         var rt = RectTransform.Create("HelpToggle", bar.Transform).Place(new Vec2(1, 0.5f), new Vec2(-270, 0), new Vec2(30, 30), new Vec2(1, 0.5f));
         var icon = rt.GameObject.AddComponent<Image>();
-        icon.Sprite = GameArt.Get("ui_help");
+        icon.Sprite = GameArt.Get(rt.GameObject.Scene, "ui_help");
         icon.PreserveAspect = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = icon;
@@ -167,7 +167,7 @@ public static class ItemPanelBuilder
         var toggle = rt.GameObject.AddComponent<LayoutManager>();
         toggle.Layout = help.GameObject;
         toggle.SpButton = button;
-        toggle.sp = [GameArt.Get("ui_help_close"), GameArt.Get("ui_help")];
+        toggle.sp = [GameArt.Get(rt.GameObject.Scene, "ui_help_close"), GameArt.Get(rt.GameObject.Scene, "ui_help")];
         button.OnClick.Add(toggle.Clicked);
     }
 

@@ -11,7 +11,7 @@ public static class LoadSceneBuilder
     {
         // A restart (or the next level of a map) reloads the scene being left: that is over in a
         // few frames, and its last picture stays on screen instead of a flash of the loading screen.
-        scene.KeepsPreviousPicture = Global.NextLevel != "" && Global.NextLevel == SceneLoader.Active.Name;
+        scene.KeepsPreviousPicture = Global.NextLevel != "" && Global.NextLevel == scene.Services.Scenes.ActiveScene.Name;
         var canvas = CommonObjects.TitleScreen(scene, passesBackgroundOn: true);
 
         var slider = Ui.Slider(canvas, "Slider", 0, 1, 0, UiOptions.At(Ui.Bottom, 0, 80, 720, 24));

@@ -41,7 +41,7 @@ public static class MainLevelBuilder
 
         var level = scene.CreateObject("Level").AddComponent<BuiltInLevel>();
         level.Fake = PlaySceneBuilder.LevelTilemap(scene);
-        level.Tiles = TilePalette.Create(doorLeadsTo: next).Select(e => e.Asset).ToList();
+        level.Tiles = TilePalette.Create(scene, doorLeadsTo: next).Select(e => e.Asset).ToList();
         level.Level = campaignLevel.File;
         var notes = scene.CreateObject("LevelNotes").AddComponent<BuiltInLevelNotes>();
         notes.Level = campaignLevel.File;

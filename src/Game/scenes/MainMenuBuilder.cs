@@ -110,7 +110,7 @@ public static class MainMenuBuilder
         page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
         var buttons = Dialogs.ButtonRow(p, 40, 60, spacing: 20);
         var size = UiOptions.Sized(180, 60);
-        var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", GameStart.Enter, size);
+        var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", () => GameStart.Enter(dialog.Scene), size);
         page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var confirmReset = Dialogs.Confirm(canvas, "ResetConfirm", "重置");
         Ui.Button(buttons, "Reset", "重置", () =>
@@ -140,8 +140,8 @@ public static class MainMenuBuilder
     /// <summary>The hero idles; "play" is a short hop shown when the start sub-menu opens, and "end" brings it back.</summary>
     private static void AddHeroStates(Animator anim)
     {
-        var idle = GameArt.Frames("kid_idle");
-        var hop = GameArt.Frames("kid_jump");
+        var idle = GameArt.Frames(anim.Scene, "kid_idle");
+        var hop = GameArt.Frames(anim.Scene, "kid_jump");
         if (idle.Count == 0) return;
         anim.AddState("idle", idle, 4f);
         anim.AddState("play", hop.Count > 0 ? hop : idle, 8f);

@@ -67,7 +67,7 @@ public static class PaletteBuilder
     {
         var rt = RectTransform.Create(entry.Name, parent).Place(Ui.TopLeft, Vec2.Zero, EntrySize);
         var frame = rt.GameObject.AddComponent<Image>();
-        if (GameArt.Get("ui_button") is { } art)
+        if (GameArt.Get(rt.GameObject.Scene, "ui_button") is { } art)
         {
             frame.Sprite = art;
             frame.Border = EdgeInsets.All(4);

@@ -25,7 +25,7 @@ public static class PlaySceneBuilder
         var fake = LevelTilemap(scene);
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
         manager.Fake = fake;
-        manager.Tiles = TilePalette.Create().Select(e => e.Asset).ToList();
+        manager.Tiles = TilePalette.Create(scene).Select(e => e.Asset).ToList();
         // after the map manager: its start sets the level's music choice that the music player reads
         var music = LevelMusic(scene);
 
@@ -150,8 +150,8 @@ public static class PlaySceneBuilder
     /// map library it was opened from; the challenge and the main game to the main menu.
     /// </summary>
     private static (string Name, string Caption, Action Leave) BackTarget(Order order) =>
-        PlayTest.Active ? ("Back", "返回编辑器", PlayTest.End)
-        : ClearCheck.Active ? ("GiveUp", "放弃", ClearCheck.End)
+        PlayTest.Active ? ("Back", "返回编辑器", () => PlayTest.End(order.Scene))
+        : ClearCheck.Active ? ("GiveUp", "放弃", () => ClearCheck.End(order.Scene))
         : Global.IsCustomPlay ? ("Back", "返回地图工坊", order.BackToLibrary)
         : ("Back", "返回主菜单", order.Back);
 }

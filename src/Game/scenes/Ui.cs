@@ -52,7 +52,7 @@ public static class Ui
     {
         var rt = Part(parent, name, options, options.Size ?? new Vec2(400, 300));
         var image = rt.GameObject.AddComponent<Image>();
-        if (GameArt.Get("ui_panel") is { } frame)
+        if (GameArt.Get(rt.GameObject.Scene, "ui_panel") is { } frame)
         {
             image.Sprite = frame;
             image.Border = EdgeInsets.All(4);
@@ -246,7 +246,7 @@ public static class Ui
     private static Image ButtonImage(RectTransform rt)
     {
         var image = rt.GameObject.AddComponent<Image>();
-        if (GameArt.Get("ui_button") is { } art)
+        if (GameArt.Get(rt.GameObject.Scene, "ui_button") is { } art)
         {
             image.Sprite = art;
             image.Border = EdgeInsets.All(4);

@@ -40,7 +40,7 @@ public sealed class AntiAddiction : Component, IAwake, IStart, IUpdate
 
     public void Awake()
     {
-        if (Scene.FindGameObjectsWithTag(AntiAddTag).Count == 1) SceneLoader.DontDestroyOnLoad(GameObject);
+        if (Scene.FindGameObjectsWithTag(AntiAddTag).Count == 1) Scene.Services.Scenes.DontDestroyOnLoad(GameObject);
     }
 
     public void Start()

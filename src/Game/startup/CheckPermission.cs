@@ -34,7 +34,7 @@ public sealed class CheckPermission : Component, IUpdate
         AtomicFile.WriteAllText(MarkerPath, "");
         obj.SetActive(true);
         dialog.SetActive(false);
-        Global.SwitchTo("start");
+        Global.SwitchTo(Scene, "start");
     }
 
     /// <summary>

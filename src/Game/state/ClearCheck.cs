@@ -29,8 +29,8 @@ public static class ClearCheck
         Active = true;
     }
 
-    /// <summary>Back to the editor with its state as it was; the scratch record goes.</summary>
-    public static void End()
+    /// <summary>Back to the editor from <paramref name="scene"/> with its state as it was; the scratch record goes.</summary>
+    public static void End(Scene scene)
     {
         Active = false;
         try { File.Delete(RecordFile); }
@@ -38,6 +38,6 @@ public static class ClearCheck
         {
             Debug.LogWarning($"the clear check's record '{RecordFile}' cannot be removed: {failure.Message}; the next clear check starts it anew");
         }
-        EditorReturn.Return();
+        EditorReturn.Return(scene);
     }
 }

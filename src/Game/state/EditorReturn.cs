@@ -32,8 +32,8 @@ public static class EditorReturn
             Global.CurrentNum, Global.IsEdit, Global.IsCustomPlay, Global.IsChallenge, Global.TimerOn);
     }
 
-    /// <summary>Gives the editor's state back and enters the editor.</summary>
-    public static void Return()
+    /// <summary>Gives the editor's state back and enters the editor from the play scene (<paramref name="scene"/>) or the result.</summary>
+    public static void Return(Scene scene)
     {
         if (_editor is { } e)
         {
@@ -49,6 +49,6 @@ public static class EditorReturn
         Global.PassedLevel = false;
         _editor = null;
         Returning = true;
-        Global.SwitchTo(EditorScene);
+        Global.SwitchTo(scene, EditorScene);
     }
 }

@@ -5,14 +5,15 @@ namespace TrapForge.Game.State;
 /// <summary>The challenge page's controls: start or continue the run, or reset it.</summary>
 public sealed class GameStart : Component
 {
-    public static void Enter()
+    /// <summary>Enters the challenge from <paramref name="scene"/>: a new run, unless one goes on.</summary>
+    public static void Enter(Scene scene)
     {
         // a new run carries no level, lives, time or fired triggers of earlier play into it
         if (ChallengeRunStart.IsNewRun()) ChallengeRunStart.Begin();
         Global.IsChallenge = true;
         Global.IsCustomPlay = false;
         Global.IsEdit = false;
-        Global.SwitchTo("CustomMap");
+        Global.SwitchTo(scene, "CustomMap");
     }
 
     public static void Reset()

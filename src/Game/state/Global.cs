@@ -56,7 +56,7 @@ public sealed class Global : Component, IAwake, IUpdate
     public void Update()
     {
         var restart = KeyBindings.Current.WentDown(KeyAction.Restart) || Input.GetPadButtonDown(GamepadButton.Back);
-        if (RestartOnKey && restart && !Scene.Ui.HasKeyboardFocus) ReStart();
+        if (RestartOnKey && restart && !Scene.Ui.HasKeyboardFocus) ReStart(Scene);
         if (GameOver)
         {
             TimerOn = false;
@@ -136,12 +136,12 @@ public sealed class Global : Component, IAwake, IUpdate
     /// Restarts the current level: books the death, writes the mode's record and reloads the scene.
     /// A death already counted when the Kid died is not counted again; a restart of a living Kid
     /// costs its life here. A record that cannot be read costs no life: the player is asked how to
-    /// go on instead.
+    /// go on instead. <paramref name="scene"/> is the scene asking, through which the level is reloaded.
     /// </summary>
-    public static void ReStart()
+    public static void ReStart(Scene scene)
     {
-        if (IsCustomPlay || IsChallenge) RestartMapLevel();
-        else RestartMainGameLevel();
+        if (IsCustomPlay || IsChallenge) RestartMapLevel(scene);
+        else RestartMainGameLevel(scene);
     }
 
     /// <summary>
@@ -158,14 +158,15 @@ public sealed class Global : Component, IAwake, IUpdate
         if (!IsCustomPlay && !IsChallenge && File.Exists(MainSavePath)) DeathNum += 1;
     }
 
-    private static void RestartMapLevel()
+    private static void RestartMapLevel(Scene scene)
     {
+        var active = scene.Services.Scenes.ActiveScene;
         var path = IsCustomPlay ? CustomSavePath : ChallengeSavePath;
         if (!IsCustomPlay && !File.Exists(path)) Directory.CreateDirectory(ChallengeFolder);
         var read = RecordFiles.Read<CustomPlayerData>(path);
         if (read.Damaged)
         {
-            DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartRunOver(path));
+            DamagedRecordDialog.Offer(active, read, () => StartRunOver(active, path));
             return;
         }
         CountDeath();
@@ -173,12 +174,12 @@ public sealed class Global : Component, IAwake, IUpdate
         var record = read.Value ?? new CustomPlayerData();
         if (RestHealth <= 0)
         {
-            FailRun(path, record);
+            FailRun(active, path, record);
             return;
         }
         // a save point of this level that saved keeps the Kid there; any other place (another
         // level's, an older build's) would strand him, so he starts at the level's start
-        var fromSavePoint = SavePlaces.At(SceneLoader.Active, record.PlayerPos) != null;
+        var fromSavePoint = SavePlaces.At(active, record.PlayerPos) != null;
         record.CurrentId = CurrentNum;
         record.RestHealth = RestHealth;
         record.Time = Timer.Second;
@@ -188,33 +189,33 @@ public sealed class Global : Component, IAwake, IUpdate
         record.Reset = Reset;
         if (Reset) Reset = false;
         SaveData(record, path);
-        ReloadLevel();
+        ReloadLevel(active);
     }
 
     /// <summary>
     /// After a damaged record of the challenge or a custom map was moved aside: the run begins anew
     /// from a fresh record (its best time was in the damaged file) and the level is loaded again.
     /// </summary>
-    public static void StartRunOver(string path)
+    public static void StartRunOver(Scene scene, string path)
     {
         if (!IsCustomPlay) Directory.CreateDirectory(ChallengeFolder);
         SaveData(RunRecords.Fresh(0, over: false), path);
         RunRecords.BeginNewRun();
         if (!IsCustomPlay) History = 0;
-        SwitchTo(SceneLoader.Active.Name);
+        SwitchTo(scene, scene.Services.Scenes.ActiveScene.Name);
     }
 
     /// <summary>
     /// The last life is gone: the run ends with the result screen, and its record starts over
     /// (first level, no time, full lives), keeping the best time.
     /// </summary>
-    private static void FailRun(string path, CustomPlayerData record)
+    private static void FailRun(Scene scene, string path, CustomPlayerData record)
     {
         RunResult.Last = new RunResult
         {
             Won = false,
             Title = RunResult.RunTitle(),
-            Level = SceneLoader.Active.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "",
+            Level = scene.Services.Scenes.ActiveScene.FindObjectOfType<IPlayedLevel>()?.LevelTitle ?? "",
             Time = Timer.Second,
             Deaths = RunRecords.Deaths,
             LivesLeft = 0,
@@ -227,7 +228,7 @@ public sealed class Global : Component, IAwake, IUpdate
         Debug.Log($"the run of '{RunResult.Last.Title}' failed: no lives left");
         RunRecords.BeginNewRun();
         LeaveRun();
-        SwitchTo(RunResult.SceneName);
+        SwitchTo(scene, RunResult.SceneName);
     }
 
     /// <summary>Play of the map or the challenge is over: the timer stops and the mode flags clear.</summary>
@@ -238,12 +239,13 @@ public sealed class Global : Component, IAwake, IUpdate
         IsCustomPlay = false;
     }
 
-    private static void RestartMainGameLevel()
+    private static void RestartMainGameLevel(Scene scene)
     {
+        var active = scene.Services.Scenes.ActiveScene;
         var read = RecordFiles.Read<MainSave>(MainSavePath);
         if (read.Damaged)
         {
-            DamagedRecordDialog.Offer(SceneLoader.Active, read, () => StartMainGameOver(SceneLoader.Active.Name));
+            DamagedRecordDialog.Offer(active, read, () => StartMainGameOver(active, active.Services.Scenes.ActiveScene.Name));
             return;
         }
         CountDeath();
@@ -251,32 +253,32 @@ public sealed class Global : Component, IAwake, IUpdate
         var record = read.Value ?? new MainSave();
         record.Death = DeathNum;
         SaveData(record, MainSavePath);
-        ReloadLevel();
+        ReloadLevel(active);
         Time.TimeScale = 1f;
     }
 
     /// <summary>The level just played loads afresh; the HUD knows it is the same level again (no banner).</summary>
-    private static void ReloadLevel()
+    private static void ReloadLevel(Scene scene)
     {
-        SwitchTo(SceneLoader.Active.Name);
+        SwitchTo(scene, scene.Services.Scenes.ActiveScene.Name);
         LevelRestarted = true;
     }
 
     /// <summary>After a damaged main save was moved aside: a fresh save of <paramref name="level"/>, no deaths, and that level from its start.</summary>
-    public static void StartMainGameOver(string level)
+    public static void StartMainGameOver(Scene scene, string level)
     {
         DeathNum = 0;
         SaveData(new MainSave { CurrentLevel = level, Death = 0 }, MainSavePath);
-        SwitchTo(level);
+        SwitchTo(scene, level);
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Every scene switch goes through the loading scene, which then loads <paramref name="scene"/>.</summary>
-    public static void SwitchTo(string scene)
+    /// <summary>Every scene switch goes through the loading scene, which then loads <paramref name="next"/>; <paramref name="scene"/> is the scene asking.</summary>
+    public static void SwitchTo(Scene scene, string next)
     {
         LevelRestarted = false;
-        NextLevel = scene;
-        SceneLoader.Load(LoadScene);
+        NextLevel = next;
+        scene.Services.Scenes.LoadScene(LoadScene);
     }
 
     /// <summary>Copies a template under <paramref name="father"/>, keeping its world placement, at scale 1.</summary>

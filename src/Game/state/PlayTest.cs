@@ -19,8 +19,8 @@ public static class PlayTest
     /// <summary>The play-test's run record (level, save point, lives, time), outside every map folder.</summary>
     public static string RecordFile => Global.DataRoot + "/PlayTest/csave.dat";
 
-    /// <summary>Leaves the editor for play of the level at <paramref name="levelIndex"/> (the level must be saved already).</summary>
-    public static void Begin(int levelIndex)
+    /// <summary>Leaves the editor (<paramref name="scene"/>) for play of the level at <paramref name="levelIndex"/> (the level must be saved already).</summary>
+    public static void Begin(Scene scene, int levelIndex)
     {
         EditorReturn.Hold();
         Directory.CreateDirectory(Path.GetDirectoryName(RecordFile)!);
@@ -37,11 +37,11 @@ public static class PlayTest
         Global.IsCustomPlay = true;
         Global.IsChallenge = false;
         Global.PassedLevel = false;
-        Global.SwitchTo(PlayScene);
+        Global.SwitchTo(scene, PlayScene);
     }
 
-    /// <summary>Back to the editor with its state as it was.</summary>
-    public static void End()
+    /// <summary>Back from the play scene (<paramref name="scene"/>) to the editor with its state as it was.</summary>
+    public static void End(Scene scene)
     {
         Active = false;
         try { File.Delete(RecordFile); }
@@ -49,6 +49,6 @@ public static class PlayTest
         {
             Debug.LogWarning($"the play-test's record '{RecordFile}' cannot be removed: {failure.Message}; the next play-test writes over it");
         }
-        EditorReturn.Return();
+        EditorReturn.Return(scene);
     }
 }

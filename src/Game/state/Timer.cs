@@ -42,7 +42,7 @@ public sealed class Timer : Component, IStart
         _ticking = this;
         // a damaged record is named in the log; whoever plays from it asks the player how to go on
         if (RecordFiles.Read<CustomPlayerData>(Global.ChallengeSavePath) is { Value: { } record }) Second = record.Time;
-        SceneLoader.DontDestroyOnLoad(GameObject);
+        Scene.Services.Scenes.DontDestroyOnLoad(GameObject);
         StartCoroutine(Tick());
     }
 

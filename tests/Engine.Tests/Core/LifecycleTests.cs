@@ -166,7 +166,7 @@ public class LifecycleTests
         });
         f.Catalog.Add("next", _ => { });
         f.Step();
-        SceneLoader.DontDestroyOnLoad(kept.GameObject);
+        kept.Scene.Services.Scenes.DontDestroyOnLoad(kept.GameObject);
         f.Runtime.Scenes.LoadScene("next");
         f.Step(2);
         Assert.Equal("next", f.Scene.Name);

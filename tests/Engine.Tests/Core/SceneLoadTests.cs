@@ -32,7 +32,7 @@ public class SceneLoadTests
 
         public void Start()
         {
-            SceneLoader.DontDestroyOnLoad(GameObject);
+            Scene.Services.Scenes.DontDestroyOnLoad(GameObject);
             StartCoroutine(Tick());
         }
 

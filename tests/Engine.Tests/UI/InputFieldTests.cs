@@ -154,7 +154,6 @@ public sealed class InputFieldTests
         using var ui = Build();
         var field = Focus(ui);
         Assert.True(ui.Ui.HasKeyboardFocus);
-        Assert.True(EventSystem.IsEditingText());
         ui.Type("12");
         ui.Step(i => i.PressKey(Key.Enter));
         Assert.True(ui.Ui.HasKeyboardFocus); // this frame's Enter went to the field

@@ -140,7 +140,6 @@ public sealed class PointerRoutingTests
         var x = where switch { "image" => 50, "label" => 250, "passThrough" => 450, _ => 650 };
         ui.MoveTo(x, 50);
         Assert.Equal(expected, ui.Ui.IsPointerOverUi);
-        Assert.Equal(expected, EventSystem.IsPointerOverGameObject());
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class ClearCheckTests : IDisposable
 
         using var replay = new GameFixture();
         Assert.Null(ReplayMap.Install(copy, recording, out var name));
-        var input = ReplayPlayback.Begin(recording, framesShownAfter: 0, name);
+        var input = ReplayPlayback.Begin(replay.Scene, recording, framesShownAfter: 0, name);
         new HeadlessHost(replay.Runtime, input).Run(recording.Frames.Count + ReplayPlayback.GraceFrames);
         Assert.Equal(recording.Finish, ReplayPlayback.Active!.Finish);
     }

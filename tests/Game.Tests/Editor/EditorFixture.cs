@@ -25,7 +25,7 @@ public sealed class EditorFixture : IDisposable
         Game.WriteFile("Maps/m/Mapinfo.info", info);
         if (levels.Length == 0) levels = [EmptyLevel];
         for (var i = 0; i < levels.Length; i++) Game.WriteFile($"Maps/m/Maps/{i + 1}.json", levels[i]);
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(Game.Scene, "m", forPlay: false);
         Game.StepUntilScene("Editor");
         Game.Step();
     }

@@ -17,7 +17,7 @@ internal sealed class ItemEditor : IDisposable
     {
         Game = new GameFixture();
         PlayMaps.Write(Game, "m", false, levels);
-        Assert.True(SetMap.Open("m", forPlay: false));
+        Assert.True(SetMap.Open(Game.Scene, "m", forPlay: false));
         Game.StepUntilScene("Editor");
         Game.Step();
         Click("EditTrap");
@@ -125,7 +125,7 @@ internal sealed class ItemEditor : IDisposable
     /// <summary>Opens the map in the editor again, through the loading scene, in item-setting mode.</summary>
     public void Reopen()
     {
-        Assert.True(SetMap.Open("m", forPlay: false));
+        Assert.True(SetMap.Open(Game.Scene, "m", forPlay: false));
         for (var i = 0; i < 60 && Scene.Name == "Editor"; i++) Game.Step();
         Game.StepUntilScene("Editor");
         Game.Step();

@@ -75,7 +75,7 @@ public class ItemPanelTests
         using var editor = new ItemEditor((tile, 3, 1));
         editor.Open(3, 1);
         Assert.Equal(caption, editor.Find<Text>("Name").Content);
-        var picture = TrapForge.Game.Maps.TilePalette.Create().Single(e => e.Name == tile).Picture;
+        var picture = TrapForge.Game.Maps.TilePalette.Create(editor.Scene).Single(e => e.Name == tile).Picture;
         Assert.NotNull(picture);
         Assert.Same(picture, editor.Find<Image>("Icon").Sprite);
         Assert.Equal(tile, ItemBaseDataManager.Name);

@@ -12,7 +12,7 @@ public class OldMapConversionTests
         var game = new GameFixture();
         game.WriteFile("Maps/old/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
         game.WriteFile("Maps/old/Main.json", mainJson);
-        SetMap.Open("old", forPlay: false);
+        SetMap.Open(game.Scene, "old", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(6);
         return game;

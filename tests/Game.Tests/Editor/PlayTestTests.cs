@@ -108,7 +108,7 @@ public class PlayTestTests
         using var editor = EditorOnSecondLevel();
         StartPlayTest(editor);
         Global.RestHealth = 1;
-        Global.ReStart();
+        Global.ReStart(editor.Game.Scene);
         editor.Game.StepUntilScene("CustomMap");
         editor.Game.Step(3);
         Assert.Equal(RunRecords.FullLives, Global.RestHealth);

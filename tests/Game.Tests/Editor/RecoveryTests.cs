@@ -121,7 +121,7 @@ public class RecoveryTests
         game.WriteFile("Maps/m/Maps/1.json", OneBrick);
         game.WriteFile("Maps/m/.1.json.recovery", Recovered);
         File.SetLastWriteTimeUtc(Path.Combine(game.DataRoot, "Maps/m/Maps/1.json"), DateTime.UtcNow.AddMinutes(-5));
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(2);
         Assert.True(game.Scene.Objects.Single(o => o.Name == "Recovery").ActiveSelf);
@@ -157,7 +157,7 @@ public class RecoveryTests
         game.WriteFile("Maps/m/Maps/1.json", OneBrick);
         game.WriteFile("Maps/m/.1.json.recovery", """{"Maps":[{"MapName":"one","ItemMap":[{"TileName":""");
         File.SetLastWriteTimeUtc(Path.Combine(game.DataRoot, "Maps/m/Maps/1.json"), DateTime.UtcNow.AddMinutes(-5));
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(2);
         using var log = new TrapForge.Game.Tests.Music.LogCapture();
@@ -176,7 +176,7 @@ public class RecoveryTests
         game.WriteFile("Maps/m/Maps/1.json", OneBrick);
         game.WriteFile("Maps/m/.1.json.recovery", Recovered);
         File.SetLastWriteTimeUtc(Path.Combine(game.DataRoot, "Maps/m/.1.json.recovery"), DateTime.UtcNow.AddMinutes(-5));
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(2);
         Assert.False(game.Scene.Objects.Single(o => o.Name == "Recovery").ActiveSelf);

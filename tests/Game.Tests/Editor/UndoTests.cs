@@ -1,3 +1,4 @@
+using System.Text.Json;
 using TrapForge.Engine;
 using TrapForge.Game.Editor;
 using TrapForge.Game.Events;
@@ -9,14 +10,17 @@ namespace TrapForge.Game.Tests.Editor;
 /// <summary>Undo and redo of taps and rectangles, the history's limits, and the unsaved-changes mark.</summary>
 public class UndoTests
 {
-    private const string LevelWithItems = """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[{"TileName":"brick","x":1,"y":1,"isfake":true,"Angle":90,"Scale":2,"Datum":{}},{"TileName":"block","x":2,"y":1}]}]}""";
+    private const string LevelWithItems = """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[{"TileName":"brick","x":1,"y":1,"isfake":true,"Angle":90,"Scale":2,"Datum":{"1":{"Key":{"DelayTime":2},"Value":{"移动":{"MoveSpeed":3,"TargetX":4}}}}},{"TileName":"block","x":2,"y":1}]}]}""";
 
     private static Dictionary<CellPos, string> Picture(EditorFixture editor) =>
         editor.Map.OccupiedCells.ToDictionary(c => c, editor.TileAt);
 
-    private static (bool, int, int, bool) Stores(CellPos cell) =>
+    // the script as its fields read, so a script given back in another form (or not at all) shows
+    private static readonly JsonSerializerOptions ScriptFields = new() { IncludeFields = true };
+
+    private static (bool, int, int, string) Stores(CellPos cell) =>
         (ItemAttribute.Exist.GetValueOrDefault(cell), ItemAttribute.Angles.GetValueOrDefault(cell),
-         ItemAttribute.Scales.GetValueOrDefault(cell), EventDatum.Datum.ContainsKey(cell));
+         ItemAttribute.Scales.GetValueOrDefault(cell), JsonSerializer.Serialize(EventDatum.Datum.GetValueOrDefault(cell), ScriptFields));
 
     [Fact]
     public void Undo_and_redo_walk_back_and_forth_across_place_and_erase_steps()
@@ -24,6 +28,7 @@ public class UndoTests
         using var editor = new EditorFixture(LevelWithItems);
         var states = new List<Dictionary<CellPos, string>> { Picture(editor) };
         var storesBefore = Stores(new CellPos(1, 1));
+        Assert.Contains("\"MoveSpeed\":3", storesBefore.Item4);
         editor.Game.Click("block");
         editor.DragCells(new CellPos(0, 0), new CellPos(3, 2));   // over both level tiles
         states.Add(Picture(editor));

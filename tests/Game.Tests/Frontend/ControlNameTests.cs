@@ -31,7 +31,7 @@ public class ControlNameTests
         PassTheStartupGates(game);
         if (sceneName is "CustomMap" or "Editor")
         {
-            SetMap.Open("alpha", forPlay: sceneName == "CustomMap");
+            SetMap.Open(game.Scene, "alpha", forPlay: sceneName == "CustomMap");
             game.StepUntilScene(sceneName);
         }
         else game.Load(sceneName);

@@ -25,7 +25,7 @@ public class MenuLayoutTests
     {
         using var game = new GameFixture();
         MakeMap(game);
-        SetMap.Open("m", forPlay: true);
+        SetMap.Open(game.Scene, "m", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.PressKey(Key.Escape);
         var panel = game.Scene.Find("PlayMenu")!.Transform.Find("Panel")!;
@@ -38,7 +38,7 @@ public class MenuLayoutTests
     {
         using var game = new GameFixture();
         MakeMap(game);
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         var panel = game.Scene.Objects.Single(o => o.Name == "InfoMenu").Transform;
         var close = RectOf(panel.Find("InfoClose")!);

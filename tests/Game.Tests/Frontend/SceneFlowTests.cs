@@ -62,7 +62,7 @@ public class SceneFlowTests
         Global.NextLevel = "start";
         game.Load("start");
         game.Step();
-        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","PlazaServer":"","AutoSubmitClears":false}""", game.ReadFile("setting.json"));
+        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","AutoSubmitClears":false}""", game.ReadFile("setting.json"));
         var menu = Find<Menu>(game);
 
         menu.Play();
@@ -77,7 +77,7 @@ public class SceneFlowTests
     public void The_result_screen_with_no_run_to_show_hands_over_to_the_main_menu()
     {
         using var game = new GameFixture();
-        Global.SwitchTo("Start");
+        Global.SwitchTo(game.Scene, "Start");
         game.StepUntilScene("start");
         Assert.NotNull(Find<Menu>(game));
     }

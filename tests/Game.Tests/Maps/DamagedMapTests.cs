@@ -43,7 +43,7 @@ public class DamagedMapTests
         game.WriteFile("Maps/e/Maps/1.json", NoLevel);
         game.WriteFile("Maps/e/Maps/2.json", PlayMaps.Level("second", PlayMaps.Floor(0, 1)));
         using var log = new LogCapture();
-        Assert.True(SetMap.Open("e", forPlay: false));
+        Assert.True(SetMap.Open(game.Scene, "e", forPlay: false));
         game.StepUntilScene("Editor");
         game.Step();
         var levelFile = Path.Combine(game.DataRoot, "Maps/e/Maps/1.json");
@@ -69,7 +69,7 @@ public class DamagedMapTests
         game.WriteFile("Maps/p/Mapinfo.info", GoodInfo);
         game.WriteFile("Maps/p/Maps/1.json", NoLevel);
         using var log = new LogCapture();
-        Assert.True(SetMap.Open("p", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "p", forPlay: true));
         game.StepUntilScene("CustomMap");
         game.Step(3);
         Assert.Contains(log.Problems, l => l.Contains(Path.Combine(game.DataRoot, "Maps/p/Maps/1.json")) && l.Contains("has no level"));

@@ -119,8 +119,8 @@ public sealed class HostileFolderTests : IDisposable
         var entry = game.Scene.FindObjectsOfType<SetMap>().Single(m => m.Name.Content == "linked");
         Assert.Equal(LevelSelector.LinkDescription, entry.Transform.Find("Des")!.GetChild(1).GameObject.GetComponent<Text>()!.Content);
         Assert.All(entry.GameObject.GetComponentsInChildren<MapEntryButton>().Where(b => b.OpensMap), b => Assert.False(b.Button.Interactable));
-        using (new LogCapture()) Assert.False(SetMap.Open("linked", forPlay: true));
-        Assert.False(SetMap.Open("linked", forPlay: false));
+        using (new LogCapture()) Assert.False(SetMap.Open(game.Scene, "linked", forPlay: true));
+        Assert.False(SetMap.Open(game.Scene, "linked", forPlay: false));
 
         entry.Delete();
         game.Step(2);
@@ -142,7 +142,7 @@ public sealed class HostileFolderTests : IDisposable
         Directory.CreateSymbolicLink(Path.Combine(game.DataRoot, "Challenge"), _elsewhere);
 
         using var log = new LogCapture();
-        Assert.True(SetMap.Open("m", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: true));
         game.StepUntilScene("CustomMap");
         game.Step(3);
         Assert.DoesNotContain("outside", MapManager.Maps);
@@ -152,7 +152,7 @@ public sealed class HostileFolderTests : IDisposable
 
         Global.IsCustomPlay = false;
         Global.IsChallenge = true;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.ThrowsAny<IOException>(() => Global.Save(false));
         Assert.Equal(200, Global.RestHealth);
         Assert.Contains(log.Problems, l => l.Contains("Challenge") && l.Contains("link"));
@@ -178,7 +178,7 @@ public sealed class HostileFolderTests : IDisposable
         game.Load("LevelSelect");
         var library = game.Scene.FindObjectOfType<LevelSelector>()!;
         Assert.Empty(library.ListedFolders);
-        Assert.False(SetMap.Open("m", forPlay: true));
+        Assert.False(SetMap.Open(game.Scene, "m", forPlay: true));
 
         library.NameField.Text = "new";
         library.AddFile();

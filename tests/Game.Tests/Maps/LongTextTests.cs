@@ -52,7 +52,7 @@ public class LongTextTests
     public void In_the_editor_a_huge_stored_level_name_is_shown_cut_and_the_level_saves_under_it_whole()
     {
         using var game = MapWithHugeTexts();
-        Assert.True(SetMap.Open("m", forPlay: false));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: false));
         game.StepUntilScene("Editor");
         game.Step(2);
         var manager = game.Scene.FindObjectOfType<MapManager>()!;

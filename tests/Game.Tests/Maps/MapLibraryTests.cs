@@ -128,7 +128,7 @@ public class MapLibraryTests
         Assert.StartsWith(shown.Content[..^1], name);
         var play = entry.GameObject.GetComponentsInChildren<MapEntryButton>().Single(b => b.Kind == MapEntryButton.Action.Play).Button;
         Assert.True(shown.ScreenRect.X + shown.PreferredSize.X <= play.RectTransform.ScreenRect.X);
-        Assert.True(SetMap.Open(entry.Name.Content, forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, entry.Name.Content, forPlay: true));
     }
 
     /// <summary>A name typed beside the map "mine", and what the library says to it.</summary>
@@ -213,16 +213,16 @@ public class MapLibraryTests
         using var game = new GameFixture();
         game.WriteFile("Maps/f/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":true}""");
         game.WriteFile("Maps/g/Mapinfo.info", """{"Author":"A","Description":"d","IsFollow":false}""");
-        Assert.True(SetMap.Open("f", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "f", forPlay: true));
         Assert.True(LevelSelector.IsFollow);
         Assert.True(Global.IsCustomPlay && !Global.IsChallenge && !Global.IsEdit);
         Assert.Equal("CustomMap", Global.NextLevel);
         Assert.EndsWith("/Maps/f", Global.FilePath);
-        Assert.True(SetMap.Open("g", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "g", forPlay: true));
         Assert.False(LevelSelector.IsFollow);
-        Assert.True(SetMap.Open("g", forPlay: false));
+        Assert.True(SetMap.Open(game.Scene, "g", forPlay: false));
         Assert.True(Global.IsEdit && !Global.IsCustomPlay);
         Assert.Equal("Editor", Global.NextLevel);
-        Assert.False(SetMap.Open("../g", forPlay: false));
+        Assert.False(SetMap.Open(game.Scene, "../g", forPlay: false));
     }
 }

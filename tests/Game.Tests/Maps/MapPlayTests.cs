@@ -28,7 +28,7 @@ public class MapPlayTests
         MakeTwoLevelMap(game);
         game.WriteFile("Challenge/csave.dat", """{"CurrentId":1,"Time":5,"History":600,"RestHealth":150,"Reset":false}""");
         var challengeRecord = game.ReadFile("Challenge/csave.dat");
-        SetMap.Open("two", forPlay: true);
+        SetMap.Open(game.Scene, "two", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
         Assert.Equal(("first", 3), (MapManager._levelName, Manager(game).Fake.Count));
@@ -61,7 +61,7 @@ public class MapPlayTests
         using var game = new GameFixture();
         MakeTwoLevelMap(game);
         game.WriteFile("Maps/two/csave.dat", """{"CurrentId":5}""");
-        SetMap.Open("two", forPlay: true);
+        SetMap.Open(game.Scene, "two", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
         Assert.True(Manager(game).Notice!.ActiveSelf);
@@ -74,7 +74,7 @@ public class MapPlayTests
         using var game = new GameFixture();
         MakeTwoLevelMap(game);
         game.WriteFile("Maps/two/Maps/1.json", Level("first", ("block", 0, 0), ("block", 1, 0), ("door", 3, 1)).Replace("\"x\":0,", "\"isfake\":true,\"x\":0,"));
-        SetMap.Open("two", forPlay: true);
+        SetMap.Open(game.Scene, "two", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
         GenPlayer.finished = true;
@@ -90,7 +90,7 @@ public class MapPlayTests
     {
         using var game = new GameFixture();
         Global.History = 754;
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         game.StepUntilScene("CustomMap");
         game.Step();
         Assert.NotNull(game.Scene.Find("Kid(Clone)"));
@@ -139,7 +139,7 @@ public class MapPlayTests
         using var game = new GameFixture();
         MakeTwoLevelMap(game);
         MapManager._dropDownIndex = 3;
-        SetMap.Open("two", forPlay: false);
+        SetMap.Open(game.Scene, "two", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(2);
         var manager = Manager(game);

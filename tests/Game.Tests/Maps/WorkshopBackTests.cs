@@ -46,7 +46,7 @@ public class WorkshopBackTests
     {
         using var game = new GameFixture();
         MakeMap(game);
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step();
         DirtyTheState();
@@ -59,7 +59,7 @@ public class WorkshopBackTests
     {
         using var game = new GameFixture();
         MakeMap(game);
-        SetMap.Open("m", forPlay: true);
+        SetMap.Open(game.Scene, "m", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
         DirtyTheState();
@@ -74,7 +74,7 @@ public class WorkshopBackTests
         using var game = new GameFixture();
         MakeMap(game);
         game.WriteFile("Maps/m/csave.dat", """{"CurrentId":5}""");
-        SetMap.Open("m", forPlay: true);
+        SetMap.Open(game.Scene, "m", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step();
         Assert.True(game.Scene.Find("Notice")!.ActiveSelf);
@@ -86,7 +86,7 @@ public class WorkshopBackTests
     public void The_in_play_menu_of_the_challenge_returns_to_the_main_menu()
     {
         using var game = new GameFixture();
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         game.StepUntilScene("CustomMap");
         game.Step();
         Assert.True(Global.IsChallenge);

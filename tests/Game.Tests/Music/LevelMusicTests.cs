@@ -24,7 +24,7 @@ public class LevelMusicTests
     /// <summary>Opens the map for play and steps to the scene's first frame; the level's music source.</summary>
     private static AudioSource Open(GameFixture game)
     {
-        SetMap.Open("tune", forPlay: true);
+        SetMap.Open(game.Scene, "tune", forPlay: true);
         game.StepUntilScene("CustomMap");
         return game.Scene.Find("Music")!.GetComponent<AudioSource>()!;
     }
@@ -216,7 +216,7 @@ public class LevelMusicTests
         Assert.True(Listen(game, 30).Max(Math.Abs) > 0.05f, "the track is heard");
 
         Global.IsCustomPlay = false;
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         game.StepUntilScene("LoadScene");
         game.StepUntilScene("CustomMap");
         game.Step();

@@ -16,7 +16,7 @@ public class MusicPanelTests
         game.WriteFile("Maps/tune/Maps/1.json",
             "{\"Maps\":[{\"MapName\":\"one\",\"BGMName\":\"" + bgm + "\",\"RandomBGM\":" + (random ? "true" : "false") + ",\"ItemMap\":[]}]}");
         foreach (var file in musicFiles) game.WriteFile("Maps/tune/Music/" + file, "");
-        SetMap.Open("tune", forPlay: false);
+        SetMap.Open(game.Scene, "tune", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step();
         game.Click("Music");

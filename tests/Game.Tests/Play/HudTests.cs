@@ -72,7 +72,7 @@ public class HudTests
     {
         using var game = new GameFixture();
         var solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Solutions", "challenge.txt"));
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         var shown = new List<(int Frame, string Clock)>();
         for (var frame = 0; frame < 1450 && game.Scene.Name != "Start"; frame++)
         {

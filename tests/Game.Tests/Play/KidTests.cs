@@ -299,7 +299,7 @@ public class KidTests
     public void The_second_challenge_level_starts_at_its_own_start()
     {
         using var game = PlayMaps.NewGame();
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         game.StepUntilScene("CustomMap");
         PlayMaps.WaitForKid(game);
         // wherever the first level's start lies, the second level must not put the Kid there

@@ -96,7 +96,7 @@ public class LevelPainterTests
             }))
             .Append(Tile("player", -4, PlayMaps.FloorRow + 1));
         PlayMaps.Write(game, "m", false, "{\"Maps\":[{\"MapName\":\"p\",\"BGMName\":\"\",\"RandomBGM\":false,\"ItemMap\":[" + string.Join(",", tiles) + "]}]}");
-        Assert.True(SetMap.Open("m", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: true));
         if (storeBefore == "fake") ItemAttribute.Exist[FakeCell] = true;
         if (storeBefore == "turned") ItemAttribute.Angles[FakeCell] = 90;
         if (storeBefore == "scaled") ItemAttribute.Scales[FakeCell] = 3;
@@ -113,7 +113,7 @@ public class LevelPainterTests
     {
         using var game = new GameFixture();
         PlayMaps.Write(game, "m", false, Level());
-        SetMap.Open("m", forPlay: false);
+        SetMap.Open(game.Scene, "m", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step(2);
         var map = game.Scene.FindObjectOfType<MapManager>()!.Fake;

@@ -104,7 +104,7 @@ public class LevelRestartTests
         var restarted = State(game);
         var restartedRun = Replay(game);
 
-        Assert.True(SetMap.Open("m", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: true));
         EnterPlayScene(game);
         Assert.Equal(State(game), restarted);
         Assert.Equal(Replay(game), restartedRun);
@@ -122,7 +122,7 @@ public class LevelRestartTests
         EnterPlayScene(game);
         Assert.Equal(opened, State(game));
 
-        Assert.True(SetMap.Open("m", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: true));
         EnterPlayScene(game);
         Assert.Equal(9, game.Scene.Find("Fake")!.GetComponent<Tilemap>()!.Count);
     }

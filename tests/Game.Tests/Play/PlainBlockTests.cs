@@ -63,7 +63,7 @@ public class PlainBlockTests
         var (tiles, input) = Case(name);
         using var game = PlayMaps.NewGame();
         PlayMaps.Write(game, "m", false, Level(tiles, liveBlocks));
-        Assert.True(SetMap.Open("m", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: true));
         game.StepUntilScene("CustomMap");
         var trace = new List<string>();
         for (var frame = 0; frame < frames; frame++)

@@ -48,7 +48,7 @@ internal static class PlayMaps
     /// <summary>Opens the map for play, as the map library does, and steps until the Kid stands (or 120 frames).</summary>
     public static void Open(GameFixture game, string map)
     {
-        Assert.True(SetMap.Open(map, forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, map, forPlay: true));
         game.StepUntilScene("CustomMap");
         WaitForKid(game);
     }

@@ -27,7 +27,7 @@ public class PlayPolishTests
     {
         using var game = PlayMaps.NewGame();
         PlayMaps.Write(game, "far", true, PlayMaps.Level("one", PlayMaps.Floor(30, 40).Append(PlayMaps.Start(35))));
-        TrapForge.Game.Maps.SetMap.Open("far", forPlay: true);
+        TrapForge.Game.Maps.SetMap.Open(game.Scene, "far", forPlay: true);
         game.StepUntilScene("CustomMap");
         for (var i = 0; i < 30 && PlayMaps.KidOf(game) == null; i++) game.Step();
         game.Step();
@@ -50,7 +50,7 @@ public class PlayPolishTests
         using var game = PlayMaps.NewGame();
         PlayMaps.Write(game, "m", false, PlayMaps.Level("深渊", FloorWithStart()));
         game.WriteFile("Maps/m/csave.dat", """{"CurrentId":0,"Time":0,"History":0,"RestHealth":195,"Reset":false}""");
-        TrapForge.Game.Maps.SetMap.Open("m", forPlay: true);
+        TrapForge.Game.Maps.SetMap.Open(game.Scene, "m", forPlay: true);
         game.StepUntilScene("CustomMap");
         game.Step(2);
         Assert.Equal("深渊", game.Scene.Find("LevelBannerText")!.GetComponent<Text>()!.Content);

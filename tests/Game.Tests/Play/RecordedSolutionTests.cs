@@ -19,7 +19,7 @@ public class RecordedSolutionTests
     public void The_challenge_is_beaten_without_a_death_and_its_best_time_is_booked()
     {
         using var game = new GameFixture();
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         Play(game, Solution("challenge"), 1450);
         Assert.Equal("Start", game.Scene.Name);
         Assert.Equal((true, 0, 200, true), (RunResult.Last!.Won, RunResult.Last.Deaths, RunResult.Last.LivesLeft, RunResult.Last.NewRecord));

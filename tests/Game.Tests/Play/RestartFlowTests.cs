@@ -48,7 +48,7 @@ public class RestartFlowTests
     public void The_challenge_restarts_at_its_save_point_after_it_was_shot()
     {
         using var game = new GameFixture();
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         game.StepUntilScene("CustomMap");
         PlayMaps.WaitForKid(game);
         var point = SavePoint(game);

@@ -8,7 +8,7 @@ namespace TrapForge.Game.Tests.Plaza;
 /// <summary>
 /// A plaza server on 127.0.0.1 that answers every request with what the test tells it: a good
 /// answer, garbage, a body without end, a redirect, a drip, a dropped connection. It counts the
-/// bytes it sent, so a test sees that the client stopped reading, and the requests it got.
+/// bytes it sent, so a test sees that the client stopped reading, and the requests it got with their bodies.
 /// </summary>
 public sealed class HostilePlazaServer : IDisposable
 {
@@ -56,7 +56,8 @@ public sealed class HostilePlazaServer : IDisposable
 
     private async Task Respond(HttpListenerContext context)
     {
-        var request = new Request(context.Request.HttpMethod, context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"] ?? "");
+        var body = await ReadBody(context.Request.InputStream);
+        var request = new Request(context.Request.HttpMethod, context.Request.Url!.PathAndQuery, context.Request.Headers["Authorization"] ?? "", body);
         lock (_requests) _requests.Add(request);
         var answer = _answer(request);
         var response = context.Response;
@@ -78,6 +79,13 @@ public sealed class HostilePlazaServer : IDisposable
         }
     }
 
+    private static async Task<string> ReadBody(Stream input)
+    {
+        using var read = new MemoryStream();
+        await input.CopyToAsync(read);
+        return Encoding.UTF8.GetString(read.GetBuffer(), 0, (int)Math.Min(read.Length, 64 * 1024));
+    }
+
     private static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -87,7 +95,8 @@ public sealed class HostilePlazaServer : IDisposable
         return port;
     }
 
-    public sealed record Request(string Method, string Path, string Authorization);
+    /// <summary>A request as it came; <see cref="Body"/> holds the body's first 64 KiB as text.</summary>
+    public sealed record Request(string Method, string Path, string Authorization, string Body);
 
     /// <summary>
     /// What goes back: a status and content type, headers, the body's announced length (null: sent

@@ -42,6 +42,7 @@ public class PlazaAddressTests
     {
         using var game = new GameFixture();
         Global.SaveData(new SettingData { PlazaServer = "https://settings.example.org" }, Setting.SettingPath);
+        UserSettings.ApplySaved(game.Runtime.Services);
         var before = Environment.GetEnvironmentVariable(PlazaAddress.EnvironmentVariable);
         try
         {
@@ -53,8 +54,10 @@ public class PlazaAddressTests
             var forThisRun = PlazaAddress.Current;
             PlazaAddress.ForThisRun = "http://plaza.example.org";
             var refused = PlazaAddress.Current;
+            PlazaAddress.Resolve(out var why);
 
             Assert.Equal(("https://settings.example.org/", "https://environment.example.org/", "http://127.0.0.1:5080/", (string?)null), (fromSettings, fromEnvironment, forThisRun, refused));
+            Assert.StartsWith("--plaza-server 的地图广场地址不能用：“http://plaza.example.org”用的是 http://", why);
         }
         finally { Environment.SetEnvironmentVariable(PlazaAddress.EnvironmentVariable, before); }
     }

@@ -72,6 +72,39 @@ public class PlazaClientHostileTests : IDisposable
         Assert.Equal((422, "levels", false), (error.Status, error.Rule, error.IsTransient));
     }
 
+    [Fact]
+    public async Task An_upload_longer_than_the_limit_goes_up_whole_while_its_bytes_keep_going_out()
+    {
+        var archive = Path.Combine(_folder, "大地图.zip");
+        var clear = Path.Combine(_folder, "best.replay");
+        File.WriteAllBytes(archive, System.Security.Cryptography.RandomNumberGenerator.GetBytes(4 * 1024 * 1024));
+        File.WriteAllText(clear, "TrapForge replay 2");
+        var details = System.Text.Json.JsonSerializer.Serialize(new MapDetails("ABC-DEF-GHJ", "大地图", "作者", "", 1, 0, 1, 0, 0, 0, 0, 0, DateTime.UtcNow, DateTime.UtcNow,
+            "p", "a", "checking", null, null, null, "00"), new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web));
+        // 64 pieces of 64 KiB, 50 ms apart: more than three times the limit
+        using var server = new SlowReadingServer(details, 202, pieceBytes: 64 * 1024, pause: TimeSpan.FromMilliseconds(50));
+        using var client = new PlazaClient(server.Address, new string('k', 43), Limit);
+        var started = DateTime.UtcNow;
+
+        var map = await client.UploadAsync(archive, [0x89, 0x50, 0x4E, 0x47], clear, code: null, sent: null, CancellationToken.None);
+
+        Assert.Equal(("ABC-DEF-GHJ", "checking"), (map.Code, map.State));
+        Assert.True(server.BodyRead > 4 * 1024 * 1024, $"the server read {server.BodyRead} bytes");
+        Assert.True(DateTime.UtcNow - started > Limit * 2, $"the server read the upload in {(DateTime.UtcNow - started).TotalSeconds:0.0} s, within the limit: the test shows nothing");
+    }
+
+    [Fact]
+    public async Task A_server_that_is_not_there_is_named_so()
+    {
+        Uri address;
+        using (var gone = new HostilePlazaServer(_ => Answer.Text("{}"))) address = gone.Address;
+        using var client = new PlazaClient(address, new string('k', 43), Limit);
+
+        var error = await Assert.ThrowsAsync<PlazaException>(() => client.DetailsAsync("ABC-DEF-GHJ", CancellationToken.None));
+
+        Assert.Equal((Unreachable + "连不上服务器（连接被拒绝）", (int?)null, true), (error.Message, error.Status, error.IsTransient));
+    }
+
     private static Task Make(PlazaClient client, Call call, string archive) => call switch
     {
         Call.Details => client.DetailsAsync("ABC-DEF-GHJ", CancellationToken.None),

@@ -30,7 +30,7 @@ public class BestRunTests : IDisposable
     {
         KeyBindings.Current.Rebind(KeyAction.Jump, Key.U);
         TriggerManager.Trigger[7] = true;
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         Assert.Empty(TriggerManager.Trigger);
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", "challenge.txt"));
         var script = InputScript.Parse(text.Replace("Space", "U"));
@@ -55,7 +55,7 @@ public class BestRunTests : IDisposable
 
         // a fresh game with the default keys: the recorded bindings, random state and input carry the run
         using var replay = new GameFixture();
-        var input = ReplayPlayback.Begin(recording, framesShownAfter: 0);
+        var input = ReplayPlayback.Begin(replay.Scene, recording, framesShownAfter: 0);
         new HeadlessHost(replay.Runtime, input).Run(recording.Frames.Count + ReplayPlayback.GraceFrames);
 
         Assert.Equal(recording.Finish, ReplayPlayback.Active!.Finish);
@@ -87,7 +87,7 @@ public class BestRunTests : IDisposable
         ChildGame.Command = StandInChild(0);
         game.WriteFile("Challenge/csave.dat", "{\"CurrentId\":0,\"Time\":3,\"History\":0,\"RestHealth\":200,\"Reset\":false,\"PlayerPos\":{\"x\":0,\"y\":0,\"z\":0}}");
         TriggerManager.Trigger[7] = true;
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Solutions", "challenge.txt"));
         for (var frame = 0; frame < 1450; frame++) game.Step(1, input => script.Apply(frame, input, game.Scene.Ui));
 

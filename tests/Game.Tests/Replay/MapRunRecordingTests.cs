@@ -52,7 +52,7 @@ public class MapRunRecordingTests : IDisposable
     /// <summary>Opens the map for play as the library does and walks right until the run's result is in and its re-run, if one began, has ended.</summary>
     private static void PlayThrough(GameFixture game)
     {
-        Assert.True(SetMap.Open("two", forPlay: true));
+        Assert.True(SetMap.Open(game.Scene, "two", forPlay: true));
         var before = RunResult.Last;
         for (var frame = 0; frame < 1200 && ReferenceEquals(RunResult.Last, before); frame++) game.Step(1, input => WalkRight.Apply(frame, input, game.Scene.Ui));
         Assert.True(RunResult.Last is { Won: true, CustomMap: true }, "the walk reaches both doors");
@@ -88,7 +88,7 @@ public class MapRunRecordingTests : IDisposable
 
         using var replay = new GameFixture();
         Assert.Null(ReplayMap.Install(copy, recording, out var name));
-        var input = ReplayPlayback.Begin(recording, framesShownAfter: 0, name);
+        var input = ReplayPlayback.Begin(replay.Scene, recording, framesShownAfter: 0, name);
         new HeadlessHost(replay.Runtime, input).Run(recording.Frames.Count + ReplayPlayback.GraceFrames);
 
         Assert.Equal(recording.Finish, ReplayPlayback.Active!.Finish);

@@ -93,7 +93,7 @@ public sealed class DamagedFilePlayTests
         switch (way)
         {
             case "play the map" or "edit the map":
-                SetMap.Open(Path.GetFileName(FuzzKinds.MapFolder), forPlay: way == "play the map");
+                SetMap.Open(game.Scene, Path.GetFileName(FuzzKinds.MapFolder), forPlay: way == "play the map");
                 break;
             case "open the map library" or "open the settings":
                 Global.NextLevel = way == "open the settings" ? "Setting" : "LevelSelect";

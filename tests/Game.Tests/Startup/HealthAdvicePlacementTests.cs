@@ -20,7 +20,7 @@ public class HealthAdvicePlacementTests
         var banner = gate.obj2.GetComponent<RectTransform>()!;
         Assert.True(banner.GameObject.ActiveSelf);
 
-        Global.SwitchTo("LevelSelect");
+        Global.SwitchTo(game.Scene, "LevelSelect");
         game.StepUntilScene("LoadScene");
         Assert.False(banner.ScreenRect.Overlaps(RectOf(game, "Slider")));
         Assert.False(banner.ScreenRect.Overlaps(RectOf(game, "Text")));

@@ -59,7 +59,7 @@ public class ChallengePageTests
         game.WriteFile("Challenge/csave.dat", """{"CurrentId":1,"Time":3723,"History":0,"RestHealth":3,"Reset":false}""");
         var page = OpenPage(game);
         Assert.Equal(("继续挑战", "01:02:03", "3", "—"), (page.Continue.Content, page.Time.Content, page.RestHealth.Content, page.History.Content));
-        GameStart.Enter();
+        GameStart.Enter(game.Scene);
         Assert.True(Global.IsChallenge);
         Assert.Equal("CustomMap", Global.NextLevel);
     }

@@ -66,7 +66,7 @@ public class DamagedRecordTests
     {
         const string record = "{\"CurrentId\":";
         using var game = MapWithRecord(record);
-        Assert.True(SetMap.Open("m", forPlay: false));
+        Assert.True(SetMap.Open(game.Scene, "m", forPlay: false));
         game.StepUntilScene("Editor");
         game.Step(2);
         Assert.NotEqual(0, game.Scene.FindObjectOfType<MapManager>()!.Fake.Count);

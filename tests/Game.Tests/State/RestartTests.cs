@@ -20,7 +20,7 @@ public class RestartTests
         using var game = PlayScene();
         Global.DeathNum = 4;
         Time.TimeScale = 0;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.Equal("""{"CurrentLevel":"Level1","Teached":false,"PlayerPos":{"x":0,"y":0,"z":0},"Death":4}""", game.ReadFile("save.dat"));
         Assert.Equal(4, Global.DeathNum);
         Assert.Equal(199, Global.RestHealth);
@@ -37,7 +37,7 @@ public class RestartTests
         using var game = PlayScene();
         game.WriteFile("save.dat", """{"CurrentLevel":"Level2","Teached":true,"PlayerPos":{"x":3,"y":4,"z":0},"Death":9}""");
         Global.DeathNum = 9;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.Equal("""{"CurrentLevel":"Level2","Teached":true,"PlayerPos":{"x":3,"y":4,"z":0},"Death":10}""", game.ReadFile("save.dat"));
         Assert.Equal(10, Global.DeathNum);
     }
@@ -52,9 +52,9 @@ public class RestartTests
         Global.StartPos = new Vec3(2.5f, 3, 0);
         Global.History = 754;
         Timer.Second = 42;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         var first = game.ReadFile("Challenge/csave.dat");
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.Equal(first.Replace("\"RestHealth\":2", "\"RestHealth\":1"), game.ReadFile("Challenge/csave.dat"));
         Assert.Equal("""{"CurrentId":1,"Time":42,"History":754,"RestHealth":2,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""", first);
         Assert.Equal(1, Global.RestHealth);
@@ -73,7 +73,7 @@ public class RestartTests
         game.WriteFile(path, """{"CurrentId":1,"Time":40,"History":321,"RestHealth":1,"Reset":false,"PlayerPos":{"x":2.5,"y":3,"z":0}}""");
         (Global.CurrentNum, Global.RestHealth, Global.History, Timer.Second) = (1, 1, 754, 42);
 
-        Global.ReStart();
+        Global.ReStart(game.Scene);
 
         Assert.Equal($$$"""{"CurrentId":0,"Time":0,"History":{{{best}}},"RestHealth":200,"Reset":true,"PlayerPos":{"x":0,"y":0,"z":0}}""", game.ReadFile(path));
         Assert.Equal((0, 200, 0), (Global.CurrentNum, Global.RestHealth, Timer.Second));
@@ -92,7 +92,7 @@ public class RestartTests
         Global.FilePath = game.DataRoot + "/Maps/mine";
         Directory.CreateDirectory(Global.FilePath);
         Global.Reset = true;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.True(File.Exists(Path.Combine(game.DataRoot, "Maps/mine/csave.dat")));
         Assert.False(Directory.Exists(Path.Combine(game.DataRoot, "Challenge")));
         Assert.Contains("\"Reset\":true", game.ReadFile("Maps/mine/csave.dat"));
@@ -109,7 +109,7 @@ public class RestartTests
         Global.IsChallenge = challenge;
         game.WriteFile(file, text);
         Global.DeathNum = 3;
-        Global.ReStart();
+        Global.ReStart(game.Scene);
         Assert.Equal(text, game.ReadFile(file));
         Assert.Equal(200, Global.RestHealth);
         Assert.Equal(3, Global.DeathNum);

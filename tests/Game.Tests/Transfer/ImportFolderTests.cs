@@ -75,7 +75,7 @@ public class ImportFolderTests
     {
         using var game = new GameFixture();
         MapTrees.WriteMap(game.DataRoot + "/Maps/tune");
-        SetMap.Open("tune", forPlay: false);
+        SetMap.Open(game.Scene, "tune", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step();
         MusicPanelBuilder.Toggle(game.Scene.Objects.Single(o => o.Name == "MusicPanel").GetComponent<LevelSetting>()!);

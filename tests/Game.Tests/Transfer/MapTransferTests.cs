@@ -61,7 +61,7 @@ public class MapTransferTests
         using (var staged = MapImport.Stage(archive)) staged.Install(staged.Name, overwrite: false);
         Assert.Equal(older, away.ReadFile("Maps/old/Main.json"));
 
-        SetMap.Open("old", forPlay: false);
+        SetMap.Open(away.Scene, "old", forPlay: false);
         away.StepUntilScene("Editor");
         away.Step(6);
         Assert.Equal(["A", "B"], MapManager.Maps);

@@ -138,7 +138,7 @@ public class TransferFlowTests
     private static LevelSetting OpenEditorMusic(GameFixture game)
     {
         MapTrees.WriteMap(game.DataRoot + "/Maps/tune");
-        SetMap.Open("tune", forPlay: false);
+        SetMap.Open(game.Scene, "tune", forPlay: false);
         game.StepUntilScene("Editor");
         game.Step();
         var panel = game.Scene.Objects.Single(o => o.Name == "MusicPanel").GetComponent<LevelSetting>()!;

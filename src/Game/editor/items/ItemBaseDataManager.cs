@@ -63,7 +63,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
         if (ischang) ApplyChanges();
         if (OpenPanel != null && MapManager.EditingKey != _openedLevel) Close(false);
         if (!EditorPointer.WentDown || LoadActionEvent.BLock || Clipboard is { HoldsPointer: true }) return;
-        if (Funcs.IsPointerOverUi() || cam == null || Floor == null) return;
+        if (Funcs.IsPointerOverUi(Scene) || cam == null || Floor == null) return;
         // the cell a tap there would fill: the same picking as placing, so a tap on a point between
         // cells opens the panel of the tile that a tap there placed
         if (LevelEditor.instance is not { } editor) return;

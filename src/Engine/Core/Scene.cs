@@ -1,9 +1,10 @@
 namespace TrapForge.Engine;
 
 /// <summary>
-/// One loaded scene: its objects, the per-callback component lists, routines, physics, its main
-/// camera and its UI. Adds are collected in order and started at the start of the next frame;
-/// destroys are marked and carried out at the end of the frame.
+/// One loaded scene: its objects, the per-callback component lists, routines, and its parts (the
+/// physics world, the renderer index and main camera, the UI), which the folders above this one
+/// attach as their components join. Adds are collected in order and started at the start of the
+/// next frame; destroys are marked and carried out at the end of the frame.
 /// A component that cannot wake or start yet (its object is inactive, or it is disabled) waits in a
 /// set and is taken up again when it is switched on, so components that wait cost nothing per
 /// frame, and destroying them costs no search.
@@ -30,7 +31,7 @@ public sealed class Scene
     private readonly CallbackList<IFixedUpdate> _fixedUpdates = new();
     private readonly CallbackList<IUpdate> _updates = new();
     private readonly CallbackList<ILateUpdate> _lateUpdates = new();
-    private readonly CallbackList<IPostRender> _postRenders = new();
+    private readonly CallbackList<IPostRenderCallback> _postRenders = new();
     private readonly CallbackList<IBecameInvisible> _invisibilityWatchers = new();
     private int _constructionDepth;
     // Objects removed but still in _objects. The list is swept once enough of them gather (a
@@ -48,8 +49,7 @@ public sealed class Scene
         Name = name;
         Services = services;
         Routines = new RoutineRunner(this);
-        Physics = new PhysicsWorld(this);
-        Renderers = new RenderRegistry();
+        Parts = new PartSet<Scene>(this);
     }
 
     public string Name { get; }
@@ -62,15 +62,12 @@ public sealed class Scene
     /// run with the same seed and input makes the same choices.
     /// </summary>
     public SeededRandom Random => Services.Random;
-    public Camera? MainCamera { get; set; }
 
     /// <summary>
     /// While set, frames of this scene draw nothing of their own: the last picture of the scene
     /// before it stays on screen (a quick pass-through scene, such as the loading scene of a restart).
     /// </summary>
     public bool KeepsPreviousPicture { get; set; }
-    public PhysicsWorld Physics { get; }
-    public RenderRegistry Renderers { get; }
     internal RoutineRunner Routines { get; }
     public IReadOnlyList<GameObject> Objects
     {
@@ -82,8 +79,19 @@ public sealed class Scene
     }
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Set by the host; UI canvases of this scene draw and take input through it.</summary>
-    public UiRoot Ui { get; } = new();
+    /// <summary>Raised when an object is switched on or off, moved to another parent or destroyed: what is laid out on screen may have changed.</summary>
+    public event Action? HierarchyChanged;
+
+    /// <summary>The components that draw after the world, in the order they started (run by the renderers' part).</summary>
+    internal CallbackList<IPostRenderCallback> PostRenderers => _postRenders;
+
+    /// <summary>The components told when their object leaves the camera's view (checked by the renderers' part).</summary>
+    internal CallbackList<IBecameInvisible> InvisibilityWatchers => _invisibilityWatchers;
+
+    /// <summary>What the folders above the core attach to the scene: its physics world, renderer index and main camera, UI.</summary>
+    public PartSet<Scene> Parts { get; }
+
+    internal void OnHierarchyChanged() => HierarchyChanged?.Invoke();
 
     // ---------- building ----------
 
@@ -137,8 +145,7 @@ public sealed class Scene
     {
         _objects.EnsureCapacity(_objects.Count + count);
         _pendingStart.EnsureCapacity(_pendingStart.Count + count * componentsEach);
-        Renderers.Reserve(count);
-        Physics.Reserve(count);
+        foreach (var part in Parts.Made) if (part is ISceneIndex index) index.Reserve(count);
     }
 
     // ---------- lookups ----------
@@ -190,7 +197,7 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
-        Ui.InvalidateLayout();
+        OnHierarchyChanged();
         _toDestroy.Add(go);
         foreach (var child in go.Transform.Children) Destroy(child.GameObject);
     }
@@ -235,29 +242,6 @@ public sealed class Scene
     internal void RunUpdate() => _updates.Run(static c => c.Update(), "Update");
     internal void RunRoutines() => Routines.Tick();
     internal void RunLateUpdate() => _lateUpdates.Run(static c => c.LateUpdate(), "LateUpdate");
-    internal void RunPostRender(DrawList list, Camera camera) => _postRenders.Run(c => c.OnPostRender(list, camera), "OnPostRender");
-
-    internal void RunVisibilityChecks(Camera? camera)
-    {
-        if (camera == null) return;
-        var view = camera.ViewRect;
-        _invisibilityWatchers.ForEachLive(c =>
-        {
-            var comp = (Component)c;
-            var visible = false;
-            var any = false;
-            foreach (var r in comp.GameObject.Components)
-            {
-                if (r is not Renderer renderer || !renderer.IsActiveAndEnabled) continue;
-                any = true;
-                if (renderer.WorldBounds.Overlaps(view)) { visible = true; break; }
-            }
-            if (!any) return;
-            var state = VisibilityState.Of(comp);
-            if (state.WasVisible && !visible) Guard(comp, "OnBecameInvisible", c.OnBecameInvisible);
-            state.WasVisible = visible;
-        });
-    }
 
     internal void RunEndOfFrame()
     {
@@ -411,7 +395,7 @@ public sealed class Scene
         if (c is IFixedUpdate f) _fixedUpdates.Add(f, place);
         if (c is IUpdate u) _updates.Add(u, place);
         if (c is ILateUpdate l) _lateUpdates.Add(l, place);
-        if (c is IPostRender p) _postRenders.Add(p, place);
+        if (c is IPostRenderCallback p) _postRenders.Add(p, place);
     }
 
     private void FinishDestroy(Component c)
@@ -446,27 +430,16 @@ public sealed class Scene
         // the start pass and the wake-up skip what was destroyed, so no list is searched here
         _awaitingAwake.Remove(c);
         _awaitingStart.Remove(c);
-        if (c is Renderer r) Renderers.Remove(r);
-        if (c is Collider2D col) Physics.Remove(col);
-        if (c is Rigidbody2D body) Physics.Remove(body);
-        if (c is Canvas canvas) Ui.Remove(canvas);
-        if (MovesUiRectangles(c)) Ui.InvalidateLayout();
+        if (c is ISceneMember member) member.LeaveScene(this);
         RemoveFromFrameLists(c);
     }
 
-    /// <summary>The scene's systems a component takes part in by its kind: drawing, physics, UI, visibility.</summary>
+    /// <summary>The scene's parts a component takes part in by its kind (drawing, physics, UI), and the visibility watch.</summary>
     private void JoinSystems(Component c)
     {
-        if (c is Renderer r) Renderers.Add(r);
-        if (c is Collider2D col) Physics.Add(col);
-        if (c is Rigidbody2D body) Physics.Add(body);
-        if (c is Canvas canvas) Ui.Add(canvas);
+        if (c is ISceneMember member) member.JoinScene(this);
         if (c is IBecameInvisible) _invisibilityWatchers.Add(c);
-        if (MovesUiRectangles(c)) Ui.InvalidateLayout();
     }
-
-    /// <summary>Components whose coming or going can move UI rectangles (a RectTransform changes the parent chain).</summary>
-    private static bool MovesUiRectangles(Component c) => c is RectTransform or Canvas or LayoutGroup or LayoutElement;
 
     /// <summary>Moves an object tree that outlives scene loads into the next scene.</summary>
     internal void AdoptPersistent(GameObject root, Scene from)

@@ -12,7 +12,6 @@ public sealed class Runtime
     /// <param name="seed">Seeds the run's random source: the same seed and the same input give the same run.</param>
     public Runtime(SceneCatalog catalog, string dataRoot, int seed = 0)
     {
-        Current = this;
         Time.Reset();
         Application.ResetRequests();
         Application.PersistentDataPath = dataRoot;
@@ -20,9 +19,6 @@ public sealed class Runtime
         Scenes = new SceneManager(catalog, Services);
         Input.Current = new InputState();
     }
-
-    /// <summary>The runtime of this process (the latest created); game code reaches the scene manager through it.</summary>
-    public static Runtime Current { get; private set; } = null!;
 
     public SceneManager Scenes { get; }
 

@@ -1,10 +1,10 @@
 using TrapForge.Engine;
 using TrapForge.Game.Maps;
-using TrapForge.Game.Frontend;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
-namespace TrapForge.Game.Plaza;
+namespace TrapForge.Game.Frontend;
 
 /// <summary>
 /// 上传 on the result of the editor's clear check. The line under the figures says where the

@@ -1,11 +1,11 @@
 using System.Threading;
 using TrapForge.Engine;
 using TrapForge.Game.Maps;
-using TrapForge.Game.Frontend;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
-namespace TrapForge.Game.Plaza;
+namespace TrapForge.Game.Frontend;
 
 /// <summary>
 /// 提交成绩 on the result of a plaza map's clear: a map with its plaza note ("plaza.json") whose

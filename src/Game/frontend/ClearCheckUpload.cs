@@ -23,6 +23,7 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
     public Text PageStatus = null!;
     public Slider Progress = null!;
     public Text Code = null!;
+    public GameObject CopyCode = null!;
     public PlazaJobs Jobs = null!;
 
     private string? _mapFolder;
@@ -49,7 +50,7 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         UploadButton.Interactable = ready && _upload == null && _code.Length == 0;
         if (_upload == null) return;
         Progress.Value = _upload.Total > 0 ? (float)_upload.Sent / _upload.Total : 0;
-        Show(PageStatus, ref _status, _upload.ProgressText());
+        ShowStatus(_upload.ProgressText());
     }
 
     private static void Show(Text label, ref string shown, string text)
@@ -57,6 +58,13 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         if (text == shown) return;
         shown = text;
         LabelLines.Show(label, text);
+    }
+
+    /// <summary>The page's line, shown and named in the run's snapshot.</summary>
+    private void ShowStatus(string text)
+    {
+        Show(PageStatus, ref _status, text);
+        PlazaState.Status = text;
     }
 
     /// <summary>What the line under the figures says about the clear's replay, and whether the map's best run can go up.</summary>
@@ -83,7 +91,9 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
     {
         if (_mapFolder == null || _upload != null) return;
         Page.SetActive(true);
+        PlazaState.Page = PlazaState.UploadPage;
         Code.GameObject.SetActive(false);
+        CopyCode.SetActive(false);
         Progress.GameObject.SetActive(true);
         var upload = _upload = new PlazaUpload(_mapFolder);
         Jobs.Start(upload.RunAsync, ShowCode, ShowRefusal);
@@ -95,6 +105,14 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         Jobs.CancelAll();
         _upload = null;
         Page.SetActive(false);
+        PlazaState.Page = "";
+        PlazaState.Status = "";
+    }
+
+    /// <summary>Bound to 复制代码.</summary>
+    public void CopyToClipboard()
+    {
+        if (_code.Length > 0 && !Scene.Services.Clipboard.SetText(_code)) ShowStatus("无法复制到剪贴板，请照着抄下地图代码");
     }
 
     private void ShowCode(MapDetails map)
@@ -102,15 +120,17 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         _upload = null;
         _code = map.Code;
         Progress.GameObject.SetActive(false);
-        Show(PageStatus, ref _status, "地图已通过检查并公开。地图代码：");
+        ShowStatus("地图已通过检查并公开。地图代码：");
+        PlazaState.Code = map.Code;
         Code.Content = map.Code;
         Code.GameObject.SetActive(true);
+        CopyCode.SetActive(true);
     }
 
     private void ShowRefusal(PlazaException refusal)
     {
         _upload = null;
         Progress.GameObject.SetActive(false);
-        Show(PageStatus, ref _status, "上传没有成功：" + refusal.Message);
+        ShowStatus("上传没有成功：" + refusal.Message);
     }
 }

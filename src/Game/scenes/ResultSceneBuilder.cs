@@ -70,6 +70,7 @@ public static class ResultSceneBuilder
         upload.Progress.ShowHandle = false;
         upload.Code = Ui.Label(panel, "UploadCode", "", UiOptions.At(Ui.Top, 0, -210, 700, 90) with { FontSize = 72, Color = Ui.Title });
         var buttons = Dialogs.ButtonRow(panel, 30, 58, spacing: 30);
+        upload.CopyCode = Ui.Button(buttons, "CopyCode", "复制代码", upload.CopyToClipboard, UiOptions.Sized(200, 58)).GameObject;
         Ui.Button(buttons, "PlazaBack", "返回", upload.Back, UiOptions.Sized(200, 58));
     }
 }

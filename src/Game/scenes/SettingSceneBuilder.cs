@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -20,12 +21,15 @@ public static class SettingSceneBuilder
         CommonObjects.MainCamera(scene, new Color(12, 14, 30));
         CommonObjects.MenuBackground(scene);
         var canvas = Ui.Canvas(scene).Transform;
-        var panel = Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 640)).Transform;
+        var panel = Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 680)).Transform;
         Ui.Label(panel, "Title", "设置", UiOptions.At(Ui.Top, 0, -48, 600, 64) with { FontSize = 48, Color = Ui.Title });
 
         var setting = scene.CreateObject("Setting").AddComponent<Setting>();
         setting.Order = scene.CreateObject("Order").AddComponent<Order>();
-        GeneralColumn(Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8), setting);
+        var general = Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8);
+        GeneralColumn(general, setting);
+        var plaza = PlazaRows(general, scene, setting);
+        AutoSubmitRow(general, setting);
         setting.Keys = KeysColumn(Column(panel, "Keys", Ui.TopRight, new Vec2(-60, -100), 10));
 
         var saved = Ui.Label(panel, "Saved", "", UiOptions.At(Ui.Bottom, 0, 124, 900, 36) with { Color = Ui.Title });
@@ -37,7 +41,7 @@ public static class SettingSceneBuilder
         setting.DamagedNotice.GameObject.SetActive(false);
 
         var buttons = Dialogs.ButtonRow(panel, 50, 64);
-        Ui.Button(buttons, "Save", "保存", setting.SaveSetting, UiOptions.Sized(220, 64));
+        Ui.Button(buttons, "Save", "保存", plaza.Save, UiOptions.Sized(220, 64));
         Ui.Button(buttons, "Back", "返回", setting.Order.Back, UiOptions.Sized(220, 64));
     }
 
@@ -60,7 +64,7 @@ public static class SettingSceneBuilder
         setting.VolumeOfBgm = VolumeRow(column, "MusicRow", "音乐音量", "VolumeOfBgm");
         setting.VolumeOfSfx = VolumeRow(column, "SfxRow", "音效音量", "VolumeOfSfx");
 
-        var fullscreenRow = Row(column, "FullscreenRow", 56);
+        var fullscreenRow = Row(column, "FullscreenRow", 48);
         RowLabel(fullscreenRow, "全屏");
         var toggle = Ui.Checkbox(fullscreenRow, "Fullscreen", new UiOptions { Tooltip = "切换全屏 (F11)" });
         toggle.OnValueChanged.Add(setting.SetFullscreen);
@@ -68,7 +72,7 @@ public static class SettingSceneBuilder
         setting.Fullscreen = toggle;
 
         // the choices sit 6 apart; the wider label keeps them where the sliders start
-        var touchRow = Row(column, "TouchRow", 56, spacing: 6);
+        var touchRow = Row(column, "TouchRow", 48, spacing: 6);
         RowLabel(touchRow, "屏幕按键", width: 154);
         var choice = touchRow.GameObject.AddComponent<ChoiceButtons>();
         foreach (var (name, mode, caption, hint) in TouchChoices)
@@ -76,16 +80,38 @@ public static class SettingSceneBuilder
             var button = Ui.Button(touchRow, name, caption, () => setting.SetTouchControls(mode), UiOptions.Sized(104, 46) with { FontSize = 22 });
             choice.Choices.Add((mode, button, hint + "\n键盘和手柄在哪种方式下都能用。"));
         }
-        var hintRow = Row(column, "TouchHint", 60);
-        choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(60, TextAlign.Left, color: UiTheme.TextMuted));
+        var hintRow = Row(column, "TouchHint", 48);
+        choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(48, TextAlign.Left, color: UiTheme.TextMuted));
         choice.Choose("auto");
         setting.TouchControls = choice;
+    }
 
-        var submitRow = Row(column, "AutoSubmitRow", 56, spacing: 6);
-        RowLabel(submitRow, "自动提交成绩", width: 154);
-        setting.AutoSubmitClears = Ui.Checkbox(submitRow, "AutoSubmitClears", new UiOptions { Tooltip = "通关地图广场的地图后，不用按“提交成绩”就把成绩发给地图广场" });
+    /// <summary>The plaza's server address and the player's display name, saved with the page.</summary>
+    private static PlazaSettingsFields PlazaRows(Transform column, Scene scene, Setting setting)
+    {
+        var fields = scene.CreateObject("PlazaSettings").AddComponent<PlazaSettingsFields>();
+        fields.Setting = setting;
+        var serverRow = Row(column, "PlazaServerRow", 48);
+        RowLabel(serverRow, "地图广场服务器", width: 190);
+        fields.Server = Ui.Field(serverRow, "PlazaServerField", "https://…（留空则不用地图广场）", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
+        fields.Server.FontSize = SmallSize;
+        fields.Server.CharacterLimit = 200;
+        var nameRow = Row(column, "PlazaNameRow", 48);
+        RowLabel(nameRow, "显示名称", width: 190);
+        fields.PlayerName = Ui.Field(nameRow, "PlazaNameField", "在地图广场上显示的名字", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
+        fields.PlayerName.FontSize = SmallSize;
+        fields.PlayerName.CharacterLimit = 24;
+        return fields;
+    }
+
+    /// <summary>自动提交成绩: a plaza map's clear goes to the plaza by itself when its result shows.</summary>
+    private static void AutoSubmitRow(Transform column, Setting setting)
+    {
+        var row = Row(column, "AutoSubmitRow", 48, spacing: 6);
+        RowLabel(row, "自动提交成绩", width: 184);
+        setting.AutoSubmitClears = Ui.Checkbox(row, "AutoSubmitClears", new UiOptions { Tooltip = "通关地图广场的地图后，不用按“提交成绩”就把成绩发给地图广场" });
         setting.AutoSubmitClears.OnValueChanged.Add(setting.SetAutoSubmitClears);
-        Ui.Label(submitRow, "Hint", "通关广场地图后自动提交", Filling(36, TextAlign.Left, color: UiTheme.TextMuted));
+        Ui.Label(row, "Hint", "通关广场地图后自动提交", Filling(36, TextAlign.Left, color: UiTheme.TextMuted));
     }
 
     private static readonly (string Name, string Mode, string Caption, string Hint)[] TouchChoices =
@@ -97,7 +123,7 @@ public static class SettingSceneBuilder
 
     private static Slider VolumeRow(Transform column, string rowName, string caption, string sliderName)
     {
-        var row = Row(column, rowName, 56);
+        var row = Row(column, rowName, 48);
         RowLabel(row, caption);
         var slider = Ui.Slider(row, sliderName, 0, 100, 100, UiOptions.Sized(260, 28));
         var value = Ui.Label(row, "Value", "100%", Filling(40, TextAlign.Right, LabelSize));

@@ -64,7 +64,7 @@ public class ClearCheckUploadTests
         if (refusal != null)
         {
             Assert.StartsWith(refusal, Shown(game, "UploadStatus").Replace("\n", ""));
-            Assert.False(IsShown(game, "UploadCode"));
+            Assert.False(IsShown(game, "UploadCode") || IsShown(game, "CopyCode"));
             Assert.Null(PlazaMapNotes.Read(Path.Combine(game.DataRoot, "Maps/m")));
         }
         else
@@ -75,6 +75,9 @@ public class ClearCheckUploadTests
             var map = await client.DetailsAsync(code, CancellationToken.None);
             Assert.Equal(("public", code), (map.State, map.Code));
             Assert.Equal((code, true), (PlazaMapNotes.Read(Path.Combine(game.DataRoot, "Maps/m"))!.Code, PlazaMapNotes.Read(Path.Combine(game.DataRoot, "Maps/m"))!.Mine));
+            Assert.Equal((PlazaState.UploadPage, code), (PlazaState.Page, PlazaState.Code));
+            game.Click("CopyCode");
+            Assert.Equal(code, Assert.IsType<KeptClipboard>(game.Scene.Services.Clipboard).Text);
         }
 
         game.Click("PlazaBack");

@@ -53,11 +53,11 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         ShowStatus(_upload.ProgressText());
     }
 
-    private static void Show(Text label, ref string shown, string text)
+    private void Show(Text label, ref string shown, string text)
     {
         if (text == shown) return;
         shown = text;
-        LabelLines.Show(label, text);
+        label.Content = PlazaText.Lines(text, label.RectTransform.Size.X, label.FontSize, Scene.Services.TextMeasurer);
     }
 
     /// <summary>The page's line, shown and named in the run's snapshot.</summary>

@@ -32,7 +32,7 @@ public sealed class ClearSubmission : Component, IStart
         SubmitButton.GameObject.SetActive(_clear != null);
         Notice.GameObject.SetActive(_clear != null);
         if (_clear == null) return;
-        LabelLines.Show(Notice, "可以把这次通关的成绩提交到地图广场的排行榜");
+        ShowNotice("可以把这次通关的成绩提交到地图广场的排行榜");
         if (UserSettings.ReadOrDefaults(Setting.SettingPath).AutoSubmitClears) Submit();
     }
 
@@ -52,7 +52,7 @@ public sealed class ClearSubmission : Component, IStart
     {
         if (_clear == null) return;
         SubmitButton.Interactable = false;
-        LabelLines.Show(Notice, "正在提交成绩…");
+        ShowNotice("正在提交成绩…");
         var clear = _clear;
         var code = _code;
         Jobs.Start((client, cancel) => SubmitAsync(client, code, clear, cancel), ShowChecked, Failed);
@@ -93,7 +93,7 @@ public sealed class ClearSubmission : Component, IStart
 
     private void ShowChecked((ClearView Clear, LeaderboardEntry? Mine) answer)
     {
-        LabelLines.Show(Notice, answer switch
+        ShowNotice(answer switch
         {
             ({ State: "verified" }, { } mine) => $"成绩已验证：排行榜第 {mine.Rank} 名（{SetBeginLevel.ToTimeFormat(mine.Seconds)}）",
             ({ State: "verified" }, null) => "成绩已验证，但没有进入排行榜前 50 名",
@@ -101,9 +101,13 @@ public sealed class ClearSubmission : Component, IStart
         });
     }
 
+    /// <summary>The line under the figures, broken where it runs past the label (a server's reason may be long).</summary>
+    private void ShowNotice(string text) =>
+        Notice.Content = PlazaText.Lines(text, Notice.RectTransform.Size.X, Notice.FontSize, Scene.Services.TextMeasurer);
+
     private void Failed(PlazaException failure)
     {
-        LabelLines.Show(Notice, failure.Message);
+        ShowNotice(failure.Message);
         // kept in the outbox, the clear goes out by itself later; any other failure may be tried again
         SubmitButton.Interactable = !failure.Message.StartsWith(PlazaOutbox.KeptText, StringComparison.Ordinal);
     }

@@ -57,7 +57,8 @@ public class SessionLogTests
         // no bare number, cell, position or path
         Assert.DoesNotContain(log, l => Regex.IsMatch(l.Text, @"^(-?\d+|\(.*\)|/.*)$"));
         Assert.DoesNotContain(log, l => l.Frame >= EditingFrom && l.Frame < SavedAt);
-        var save = Assert.Single(log, l => l.Frame >= SavedAt).Text;
+        // the map's picture, made in the background for the library and after the first level's save, logs when it is written
+        var save = Assert.Single(log, l => l.Frame >= SavedAt && !l.Text.StartsWith("map picture of ")).Text;
         Assert.Equal($"level 'Example0' saved (11 tiles): '{game.DataRoot}/Maps/E2E/Maps/1.json'", save);
     }
 }

@@ -43,11 +43,16 @@ public sealed class PlazaLibraryTests(PlazaPagesServer server) : IDisposable
         _game.PressKey(Key.Enter);
         StepUntil(() => _game.Scene.FindObjectOfType<PlazaMapView>()?.Details != null, "the map's page");
 
+        var playsBefore = (await server.Author.JsonAsync($"/api/v1/maps/{code}")).GetProperty("plays").GetInt64();
         _game.Click("DownloadPlay");
         StepUntil(() => _game.Scene.Name == "CustomMap", "the downloaded map in play");
         Assert.Equal(name, Path.GetFileName(Game.State.Global.FilePath));
         var note = PlazaMapNotes.Read(Game.State.Global.FilePath)!;
         Assert.Equal((code, 1), (note.Code, note.Version));
+        // the start is counted as a play of the map
+        var plays = async () => (await server.Author.JsonAsync($"/api/v1/maps/{code}")).GetProperty("plays").GetInt64();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (await plays() < playsBefore + 1) { Assert.True(DateTime.UtcNow < deadline, "the play was not counted"); await Task.Delay(50); }
 
         _game.Load("LevelSelect");
         // the entry of the map holds its Play button in its row of buttons

@@ -205,12 +205,15 @@ public sealed class PlazaMapView : Component, IUpdate
                 return;
             }
             SetStatus(download.DoneText(folder));
+            var code = PlazaState.Code;
             if (!SetMap.Open(Scene, Path.GetFileName(folder), forPlay: true, out var problem))
             {
                 DownloadPlay.Interactable = true;
                 Debug.LogError($"plaza: the downloaded map cannot be started: {problem}");
                 SetStatus(download.DoneText(folder) + "，但无法打开，请在地图工坊里查看");
+                return;
             }
+            PlazaPlays.Count(code);
         }
     }
 

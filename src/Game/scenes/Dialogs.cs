@@ -43,14 +43,14 @@ public static class Dialogs
     }
 
     /// <summary>
-    /// The row of a column dialog's buttons, pushed down to the column's bottom padding: the buttons are
-    /// centred side by side, <paramref name="spacing"/> apart.
+    /// The row of a column dialog's buttons: it takes the room left at the column's foot and keeps the
+    /// buttons at its bottom, centred side by side, <paramref name="spacing"/> apart.
     /// </summary>
-    public static Transform Buttons(Transform column, float height, float spacing = 40)
-    {
-        Ui.Spacer(column);
-        return Ui.Row(column, "Buttons", new UiOptions { Size = new Vec2(0, height), FlexibleWidth = 1, Spacing = spacing }).Transform;
-    }
+    public static Transform Buttons(Transform column, float height, float spacing = 40) =>
+        Ui.Row(column, "Buttons", new UiOptions
+        {
+            Size = new Vec2(0, height), FlexibleWidth = 1, FlexibleHeight = 1, Spacing = spacing, ChildAlignment = Ui.Bottom,
+        }).Transform;
 
     /// <summary>
     /// The row of a dialog's buttons along the bottom of its panel, <paramref name="bottom"/> pixels up

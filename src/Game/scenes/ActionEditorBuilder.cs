@@ -30,7 +30,8 @@ public static class ActionEditorBuilder
         window.GameObject.AddComponent<Image>().Color = UiTheme.Panel;
         var w = window.Transform;
         var bar = ItemUi.TitleBar(window, "动作编辑");
-        Ui.Button(bar.Transform, "CloseEventEditor", "关闭", glue.Close, UiOptions.At(Ui.Right, -8, 0, 96, 38) with { FontSize = 20 });
+        Ui.Spacer(bar.Transform);
+        Ui.Button(bar.Transform, "CloseEventEditor", "关闭", glue.Close, UiOptions.Sized(96, 38) with { FontSize = 20 });
         var caption = Ui.Label(w, "ActionCaption", "", UiOptions.At(Ui.TopLeft, 20, -64, 300, 32) with { FontSize = 22, Align = TextAlign.Left });
 
         // the six kinds in three columns, each button passing its own label

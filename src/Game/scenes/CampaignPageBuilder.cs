@@ -14,10 +14,10 @@ public static class CampaignPageBuilder
 
     public static CampaignPage Build(Transform canvas)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "CampaignPage", new Vec2(1200, 680));
+        var (dialog, panel) = Dialogs.Column(canvas, "CampaignPage", new Vec2(1200, 680), new EdgeInsets(0, 0, 40, 40), 0);
         var page = dialog.AddComponent<CampaignPage>();
-        Ui.Label(panel, "Title", "选择关卡", UiOptions.At(Ui.Top, 0, -40, 600, 52) with { FontSize = 38, Color = Ui.Title });
-        var worlds = Ui.Row(panel, "Worlds", UiOptions.At(Ui.Top, 0, -80, 3 * ColumnWidth + 2 * 24, ColumnHeight) with { Pivot = Ui.Top, Spacing = 24 }).Transform;
+        Ui.Label(panel, "Title", "选择关卡", UiOptions.Sized(600, 40) with { FontSize = 38, Color = Ui.Title });
+        var worlds = Ui.Row(panel, "Worlds", UiOptions.Sized(3 * ColumnWidth + 2 * 24, ColumnHeight) with { Spacing = 24 }).Transform;
         foreach (var world in CampaignLevels.All.GroupBy(l => l.World))
         {
             var column = Ui.Column(worlds, "World" + world.Key, UiOptions.Sized(ColumnWidth, ColumnHeight) with { Spacing = EntrySpacing, ChildAlignment = Ui.Top }).Transform;
@@ -31,7 +31,7 @@ public static class CampaignPageBuilder
                 page.Entries.Add((level, button, button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!));
             }
         }
-        Ui.Button(panel, "CampaignPageBack", "返回", page.Close, UiOptions.At(Ui.Bottom, 0, 40, 220, 54));
+        Ui.Button(Dialogs.Buttons(panel, 54), "CampaignPageBack", "返回", page.Close, UiOptions.Sized(220, 54));
         return page;
     }
 }

@@ -20,16 +20,30 @@ public static class CommonObjects
     /// <summary>
     /// The look of the screens before the menu: camera, a shaded menu background and the title. With
     /// <paramref name="passesBackgroundOn"/> (the loading scene) the scene it leads to shows the same background.
-    /// Returns the canvas for the screen's own parts.
+    /// Returns the title's column (<see cref="TitleColumn"/>) for the screen's own parts.
     /// </summary>
-    public static Transform TitleScreen(Scene scene, bool passesBackgroundOn = false)
+    public static Transform TitleScreen(Scene scene, float bottom, bool passesBackgroundOn = false)
     {
         MainCamera(scene, new Color(12, 14, 30));
         MenuBackground(scene).PassesOn = passesBackgroundOn;
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", Ui.Shade);
-        Ui.Label(canvas, "Title", "TrapForge", UiOptions.At(Ui.Top, 0, -110, 900, 110) with { FontSize = 84, Color = Ui.Title });
-        return canvas;
+        return TitleColumn(canvas, bottom);
+    }
+
+    /// <summary>
+    /// A column over the whole window, its parts centred on the window's width: the game's title at the
+    /// top, where every screen before the game shows it; the screen's own parts go below it, down to
+    /// <paramref name="bottom"/> pixels above the window's lower edge.
+    /// </summary>
+    public static Transform TitleColumn(Transform canvas, float bottom)
+    {
+        var column = Ui.Column(canvas, "Front", new UiOptions
+        {
+            Stretch = true, Padding = new EdgeInsets(0, 0, 100, bottom), ExpandChildren = false, ChildAlignment = Ui.Top,
+        }).Transform;
+        Ui.Label(column, "Title", "TrapForge", UiOptions.Sized(900, 100) with { FontSize = 84, Color = Ui.Title });
+        return column;
     }
 
     /// <summary>A full-view background picked at random from the menu backgrounds.</summary>

@@ -14,12 +14,13 @@ public static class FilePickerBuilder
 
     public static FilePicker Build(Transform canvas)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "FilePicker", new Vec2(960, 640));
+        // the title, the top row, the path and the list stack 12 apart; the message and the buttons close it
+        var (dialog, panel) = Dialogs.Column(canvas, "FilePicker", new Vec2(960, 640), new EdgeInsets(0, 0, 16, 20), 12);
         var picker = dialog.AddComponent<FilePicker>();
-        picker.Title = Ui.Label(panel, "PickerTitle", "", UiOptions.At(Ui.Top, 0, -16, 900, 44) with { FontSize = 30, Color = Ui.Title });
+        picker.Title = Ui.Label(panel, "PickerTitle", "", UiOptions.Sized(900, 44) with { FontSize = 30, Color = Ui.Title });
 
         // up, home and the quick links at the left, the filter at the right; the links take the room between
-        var top = Ui.Row(panel, "TopRow", UiOptions.At(Ui.TopLeft, 24, -72, 912, 46) with { Spacing = 10 });
+        var top = Ui.Row(panel, "TopRow", UiOptions.Sized(912, 46) with { Spacing = 10 });
         Ui.Button(top.Transform, "Up", "上一级", picker.Up, UiOptions.Sized(120, 46) with { FontSize = 22 });
         Ui.Button(top.Transform, "Home", "主文件夹", picker.Home, UiOptions.Sized(140, 46) with { FontSize = 22 });
         picker.Links = Ui.Row(top.Transform, "Links", UiOptions.Sized(0, 46) with { Spacing = 8, FlexibleWidth = 1 }).Transform;
@@ -27,11 +28,10 @@ public static class FilePickerBuilder
         picker.Filter = Ui.Dropdown(top.Transform, "Filter", UiOptions.Sized(290, 46));
         picker.Filter.FontSize = 20;
 
-        picker.PathField = RectTransform.Create("PathField", panel).Place(Ui.TopLeft, new Vec2(24, -130), new Vec2(912, 46))
-            .GameObject.AddComponent<InputField>();
+        picker.PathField = Ui.Field(panel, "PathField", "", UiOptions.Sized(912, 46));
         picker.PathField.FontSize = 20;
 
-        var view = RectTransform.Create("PickerList", panel).Place(Ui.TopLeft, new Vec2(24, -188), new Vec2(912, 340));
+        var view = Ui.Group(panel, "PickerList", UiOptions.Sized(912, 326));
         view.GameObject.AddComponent<Image>().Color = UiTheme.FieldBackground;
         var scroll = RectTransform.Create("PickerViewport", view.Transform).Stretch(EdgeInsets.All(6)).GameObject.AddComponent<ScrollRect>();
         var content = RectTransform.Create("Entries", scroll.Transform);
@@ -45,9 +45,9 @@ public static class FilePickerBuilder
         picker.EntryTemplate = ButtonTemplate("Entry", new Vec2(900, EntryHeight), TextAlign.Left);
         picker.SelectedColor = UiTheme.Accent;
 
-        picker.Message = Ui.Label(panel, "PickerMessage", "",
-            UiOptions.At(Ui.BottomLeft, 24, 84, 912, 30) with { FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
-        var buttons = Dialogs.ButtonRow(panel, 20, 56);
+        var foot = Ui.Column(panel, "Foot", UiOptions.Sized(912, 94) with { Spacing = 8 }).Transform;
+        picker.Message = Ui.Label(foot, "PickerMessage", "", UiOptions.Sized(912, 30) with { FontSize = 20, Align = TextAlign.Left, Color = UiTheme.TextMuted });
+        var buttons = Ui.Row(foot, "Buttons", UiOptions.Sized(912, 56) with { Spacing = 40 }).Transform;
         var confirm = Ui.Button(buttons, "Confirm", "", picker.Confirm, UiOptions.Sized(200, 56) with { FontSize = 26 });
         picker.ConfirmCaption = confirm.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
         Ui.Button(buttons, "Cancel", "取消", picker.Cancel, UiOptions.Sized(200, 56) with { FontSize = 26 });

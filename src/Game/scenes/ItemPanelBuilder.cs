@@ -25,6 +25,7 @@ public static class ItemPanelBuilder
     // the add button's top right corner, from the panel's top right; the kind chooser starts above it
     private const float AddRight = 12, AddTop = 146;
     private const float ChooserTop = 140;
+    private const float ChooserRowHeight = 38;
 
     /// <summary>
     /// Builds the panel's host and window on the editor's canvas, the item-setting page beside the
@@ -69,8 +70,10 @@ public static class ItemPanelBuilder
         follower.Pages = pages;
         follower.Modes = modes;
         follower.Panel = host;
-        PageButton(statusLine, "PageTiles", "图块", ToolPageFollower.PalettePage, 186, pages);
-        PageButton(statusLine, "PageItems", "物品", ChangeLayout.ItemSettingPage, 96, pages);
+        // the page buttons at the status line's right end, under the palette
+        var pageButtons = Ui.Row(statusLine, "PageButtons", UiOptions.At(Ui.Right, -12, 0, 174, 30) with { Spacing = 6 }).Transform;
+        PageButton(pageButtons, "PageTiles", "图块", ToolPageFollower.PalettePage, pages);
+        PageButton(pageButtons, "PageItems", "物品", ChangeLayout.ItemSettingPage, pages);
         return host;
     }
 
@@ -84,19 +87,17 @@ public static class ItemPanelBuilder
         page.SizeDelta = new Vec2(PaletteBuilder.Width, -(LevelBarBuilder.Height + StatusHeight));
         page.AnchoredPosition = new Vec2(0, (StatusHeight - LevelBarBuilder.Height) / 2);
         var p = page.Transform;
-        Ui.Label(p, "ItemPageTitle", "物品设置", UiOptions.At(Ui.Top, 0, -30, 170, 36) with { FontSize = 24, Color = Ui.Title });
+        Ui.AsColumn(page, new UiOptions { Padding = new EdgeInsets(0, 0, 30, 0), ExpandChildren = false, ChildAlignment = Ui.Top });
+        Ui.Label(p, "ItemPageTitle", "物品设置", UiOptions.Sized(170, 30) with { FontSize = 24, Color = Ui.Title });
         var info = Ui.Label(p, "InfoText", "点按关卡中已放置的\n方块，打开它的属性\n面板：假方块、角度、\n缩放、条件和动作。",
-            UiOptions.At(Ui.Top, 0, -60, PaletteBuilder.Width - 24, 220) with { FontSize = 18 });
+            UiOptions.Sized(PaletteBuilder.Width - 24, 220) with { FontSize = 18 });
         info.VerticalAlignment = VerticalAlign.Top;
         page.GameObject.SetActive(false);
         return p;
     }
 
-    private static void PageButton(Transform statusLine, string name, string caption, int index, float fromRight, ChangeLayout pages)
-    {
-        var button = Ui.Button(statusLine, name, caption, () => pages.SetLayout(index),
-            UiOptions.At(Ui.Right, -fromRight, 0, 84, 30) with { Pivot = Ui.Left, FontSize = 18 });
-    }
+    private static void PageButton(Transform row, string name, string caption, int index, ChangeLayout pages) =>
+        Ui.Button(row, name, caption, () => pages.SetLayout(index), UiOptions.Sized(84, 30) with { FontSize = 18 });
 
     private static Prefab Panel(ItemBaseDataManager host, Prefab conditionRow) => new("ItemPanel", scene =>
     {
@@ -107,8 +108,10 @@ public static class ItemPanelBuilder
         var p = panel.Transform;
 
         var bar = ItemUi.TitleBar(panel, "物品属性");
-        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", () => host.Close(true), UiOptions.At(Ui.Right, -112, 0, 150, 38) with { FontSize = 20 });
-        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", () => host.Close(false), UiOptions.At(Ui.Right, -8, 0, 96, 38) with { FontSize = 20 });
+        Ui.Spacer(bar.Transform);
+        var help = HelpToggle(bar);
+        Ui.Button(bar.Transform, "SaveItemPanel", "保存并关闭", () => host.Close(true), UiOptions.Sized(150, 38) with { FontSize = 20 });
+        Ui.Button(bar.Transform, "CloseItemPanel", "关闭", () => host.Close(false), UiOptions.Sized(96, 38) with { FontSize = 20 });
 
         var icon = RectTransform.Create("Icon", p).Place(Ui.TopLeft, new Vec2(20, -62), new Vec2(60, 60)).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
@@ -143,21 +146,15 @@ public static class ItemPanelBuilder
         events.ConditionEvent = ConditionChooser(p, events);
         // Esc closes the chooser before the panel
         host.Panels?.Watch(events.ConditionEvent, events.CloseConditionEvent, opensOver: true);
-        HelpToggle(bar, p);
+        // made last, so that it lies over the list and the chooser
+        help.Layout = KindHelp(p);
         return panel.GameObject;
     });
 
-    /// <summary>A "?" on the title bar that shows what each kind does over the condition list, and hides it again.</summary>
-    private static void HelpToggle(RectTransform bar, Transform panel)
+    /// <summary>A "?" on the title bar that shows what each kind does (its layout, <see cref="KindHelp"/>), and hides it again.</summary>
+    private static LayoutManager HelpToggle(RectTransform bar)
     {
-        var help = Ui.Group(panel, "KindHelp", new UiOptions { Stretch = true, Margin = ListMargin });
-        help.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
-        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines),
-            new UiOptions { Stretch = true, Margin = new EdgeInsets(14, 14, 10, 10), FontSize = 17, Align = TextAlign.Left });
-        text.VerticalAlignment = VerticalAlign.Top;
-        help.GameObject.SetActive(false);
-
-        var rt = RectTransform.Create("HelpToggle", bar.Transform).Place(new Vec2(1, 0.5f), new Vec2(-270, 0), new Vec2(30, 30), new Vec2(1, 0.5f));
+        var rt = Ui.Group(bar.Transform, "HelpToggle", UiOptions.Sized(30, 30));
         var icon = rt.GameObject.AddComponent<Image>();
         icon.Sprite = GameArt.Get(rt.GameObject.Scene, "ui_help");
         icon.PreserveAspect = true;
@@ -165,10 +162,22 @@ public static class ItemPanelBuilder
         button.TargetGraphic = icon;
         Ui.Tooltip(button, "各种条件和动作的说明");
         var toggle = rt.GameObject.AddComponent<LayoutManager>();
-        toggle.Layout = help.GameObject;
         toggle.SpButton = button;
         toggle.sp = [GameArt.Get(rt.GameObject.Scene, "ui_help_close"), GameArt.Get(rt.GameObject.Scene, "ui_help")];
         button.OnClick.Add(toggle.Clicked);
+        return toggle;
+    }
+
+    /// <summary>The sheet over the condition list that says what each kind does; hidden at first.</summary>
+    private static GameObject KindHelp(Transform panel)
+    {
+        var help = Ui.Group(panel, "KindHelp", new UiOptions { Stretch = true, Margin = ListMargin });
+        help.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
+        var text = Ui.Label(help.Transform, "KindHelpText", string.Join("\n", HelpLines),
+            new UiOptions { Stretch = true, Margin = new EdgeInsets(14, 14, 10, 10), FontSize = 17, Align = TextAlign.Left });
+        text.VerticalAlignment = VerticalAlign.Top;
+        help.GameObject.SetActive(false);
+        return help.GameObject;
     }
 
     private static readonly string[] HelpLines =
@@ -218,12 +227,16 @@ public static class ItemPanelBuilder
         var chooser = Ui.Group(panel, "ConditionEvent", new UiOptions { Stretch = true, Margin = new EdgeInsets(inset, inset, ChooserTop, inset) });
         chooser.GameObject.AddComponent<Image>().Color = ItemUi.SheetColor;
         var c = chooser.Transform;
-        Ui.Label(c, "ChooserCaption", "选择条件类型",
-            UiOptions.At(Ui.TopLeft, inset, -(AddTop - ChooserTop), 260, 38) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
-        Ui.Button(c, "CloseConditionEvent", "取消", events.CloseConditionEvent,
-            UiOptions.At(Ui.TopRight, -(AddRight - inset), -(AddTop - ChooserTop), 140, 38) with { FontSize = 20 });
-        var kinds = Ui.Group(c, "Kinds", new UiOptions { Stretch = true, Margin = new EdgeInsets(inset, inset, header, inset) });
+        // the header's top edge is the add button's; its way back stands where the add button stood
+        var headerTop = AddTop - ChooserTop;
+        Ui.AsColumn(chooser, new UiOptions { Padding = new EdgeInsets(0, 0, headerTop, inset), Spacing = header - headerTop - ChooserRowHeight });
+        var top = Ui.Row(c, "Header", new UiOptions { Size = new Vec2(0, ChooserRowHeight), Padding = new EdgeInsets(inset, AddRight - inset, 0, 0) }).Transform;
+        Ui.Label(top, "ChooserCaption", "选择条件类型", UiOptions.Sized(260, ChooserRowHeight) with { FontSize = 22, Align = TextAlign.Left, Color = Ui.Title });
+        Ui.Spacer(top);
+        Ui.Button(top, "CloseConditionEvent", "取消", events.CloseConditionEvent, UiOptions.Sized(140, ChooserRowHeight) with { FontSize = 20 });
+        var kinds = Ui.Group(c, "Kinds", new UiOptions { FlexibleHeight = 1 });
         var grid = kinds.GameObject.AddComponent<GridLayoutGroup>();
+        grid.Padding = new EdgeInsets(inset, inset, 0, 0);
         grid.ColumnCount = 2;
         grid.Spacing = new Vec2(12, gap);
         grid.CellSize = new Vec2((DockWidth - 4 * inset - grid.Spacing.X) / 2, 44);

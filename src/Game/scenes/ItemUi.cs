@@ -71,7 +71,10 @@ public static class ItemUi
         return button;
     }
 
-    /// <summary>A title bar across the top of a panel that drags the panel, with its title at the left.</summary>
+    /// <summary>
+    /// A title bar across the top of a panel that drags the panel: a row with the title at the left;
+    /// the caller adds a <see cref="Ui.Spacer"/> and the bar's buttons, which line up at its right end.
+    /// </summary>
     public static RectTransform TitleBar(RectTransform panel, string title, float height = 48)
     {
         var bar = RectTransform.Create("TitleBar", panel.Transform);
@@ -83,8 +86,8 @@ public static class ItemUi
         bar.GameObject.AddComponent<Image>().Color = UiTheme.Surface;
         var drag = bar.GameObject.AddComponent<UIDragByBrenn>();
         drag.Target = panel;
-        Ui.Label(bar.Transform, "TitleText", title,
-            UiOptions.At(Ui.Left, 14, 0, 200, height) with { FontSize = 24, Align = TextAlign.Left, Color = Ui.Title });
+        Ui.AsRow(bar, new UiOptions { Spacing = 8, Padding = new EdgeInsets(14, 8, 0, 0), ChildAlignment = Ui.Left });
+        Ui.Label(bar.Transform, "TitleText", title, UiOptions.Sized(200, height) with { FontSize = 24, Align = TextAlign.Left, Color = Ui.Title });
         return bar;
     }
 

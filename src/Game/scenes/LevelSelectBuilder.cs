@@ -26,16 +26,25 @@ public static class LevelSelectBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 120));
-        Ui.Label(canvas, "Title", "地图工坊", UiOptions.At(Ui.Top, 0, -18, 600, 60) with { FontSize = 44, Color = Ui.Title });
+        // the title, the bar that makes maps, the list, and the way back in the lower left corner
+        var front = Ui.Column(canvas, "Front", new UiOptions
+        {
+            Stretch = true, Padding = new EdgeInsets(0, 0, 20, 24), Spacing = 12, ExpandChildren = false, ChildAlignment = Ui.Top,
+        }).Transform;
+        Ui.Label(front, "Title", "地图工坊", UiOptions.Sized(600, 60) with { FontSize = 44, Color = Ui.Title });
 
         // the name field and its button, with the message about the typed name right under the field
-        var bar = Ui.Panel(canvas, "CreateBar", UiOptions.At(Ui.Top, 0, -92, 1000, 116)).Transform;
-        var createRow = Ui.Row(bar, "CreateRow", UiOptions.At(Ui.TopLeft, 24, -14, 952, 54) with { Spacing = 20, ChildAlignment = Ui.Left }).Transform;
+        var bar = Dialogs.LayOut(Ui.Panel(front, "CreateBar", UiOptions.Sized(1000, 116)).Transform, new EdgeInsets(0, 0, 14, 0), 2);
+        var createRow = Ui.Row(bar, "CreateRow", UiOptions.Sized(952, 54) with { Spacing = 20, ChildAlignment = Ui.Left }).Transform;
         var nameField = Ui.Field(createRow, "NameField", "新地图的名称", UiOptions.Sized(520, 50));
         nameField.CharacterLimit = MapNames.FieldLimit;
-        var message = Ui.Label(bar, "Message", "", UiOptions.At(Ui.TopLeft, 26, -70, 948, 32) with { FontSize = 22, Align = TextAlign.Left, Color = ProblemRed });
+        var message = Ui.Label(bar, "Message", "", UiOptions.Sized(948, 32) with { FontSize = 22, Align = TextAlign.Left, Color = ProblemRed });
 
-        var view = Ui.Panel(canvas, "List", UiOptions.At(Ui.Top, 0, -220, 1020, 400)).Transform;
+        var view = Ui.Panel(front, "List", UiOptions.Sized(1020, 400)).Transform;
+        var foot = Ui.Row(front, "Foot", new UiOptions
+        {
+            Size = new Vec2(0, 56), FlexibleWidth = 1, FlexibleHeight = 1, Padding = new EdgeInsets(40, 40, 0, 0), ChildAlignment = Ui.BottomLeft,
+        }).Transform;
         var scroll = Ui.ScrollView(view, "Viewport", "Maps", new UiOptions { Stretch = true, Margin = EdgeInsets.All(12), Spacing = 10 });
         var content = scroll.Content!;
 
@@ -57,8 +66,9 @@ public static class LevelSelectBuilder
         TransferBuilder.ImportMapButton(createRow, selector, UiOptions.Sized(170, 54) with { FontSize = 26 });
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
-        Ui.Button(canvas, "Back", "返回", order.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56));
-        Ui.Button(canvas, "PlazaMenu", "地图广场", () => PlazaState.Open(scene, "LevelSelect"), UiOptions.At(Ui.BottomRight, -40, 24, 200, 56));
+        Ui.Button(foot, "Back", "返回", order.Back, UiOptions.Sized(180, 56));
+        Ui.Spacer(foot);
+        Ui.Button(foot, "PlazaMenu", "地图广场", () => PlazaState.Open(scene, "LevelSelect"), UiOptions.Sized(200, 56));
     }
 
     /// <summary>One list entry: name, description and author (the value is each part's second child), and its buttons.</summary>

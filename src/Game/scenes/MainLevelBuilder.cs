@@ -74,17 +74,17 @@ public static class MainLevelBuilder
     /// <summary>The result shown once the door is open: the level, the time against the par, the deaths and the best; "下一关" (ClearNext).</summary>
     private static void LevelClearPanel(Scene scene, Transform canvas, BuiltInLevelNotes notes)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "LevelClear", new Vec2(680, 360));
+        var (dialog, panel) = Dialogs.Column(canvas, "LevelClear", new Vec2(680, 360), new EdgeInsets(0, 0, 30, 40), 0);
         // on an object that stays active, so the door finds it while the panel is hidden
         var clear = scene.CreateObject("LevelClearResult").AddComponent<LevelClear>();
         clear.Panel = dialog;
         clear.Notes = notes;
-        var lines = Ui.Column(panel, "Lines", UiOptions.At(Ui.Top, 0, -30, 620, 220) with { Pivot = Ui.Top, Spacing = 10 }).Transform;
+        var lines = Ui.Column(panel, "Lines", UiOptions.Sized(620, 220) with { Spacing = 10 }).Transform;
         clear.Title = Ui.Label(lines, "ClearTitle", "", UiOptions.Sized(620, 56) with { FontSize = 38, Color = Ui.Title });
         clear.TimeLabel = Ui.Label(lines, "ClearTime", "", UiOptions.Sized(620, 40) with { FontSize = 28 });
         clear.DeathsLabel = Ui.Label(lines, "ClearDeaths", "", UiOptions.Sized(620, 40) with { FontSize = 28 });
         clear.BestLabel = Ui.Label(lines, "ClearBest", "", UiOptions.Sized(620, 36) with { FontSize = 22, Color = UiTheme.TextMuted });
-        var next = Ui.Button(panel, "ClearNext", "下一关", clear.GoOn, UiOptions.At(Ui.Bottom, 0, 40, 240, 60));
+        var next = Ui.Button(Dialogs.Buttons(panel, 60), "ClearNext", "下一关", clear.GoOn, UiOptions.Sized(240, 60));
         clear.NextCaption = next.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
     }
 }

@@ -38,12 +38,13 @@ public static class MainMenuBuilder
 
         var canvas = Ui.Canvas(scene).Transform;
         Ui.Cover(canvas, "Shade", new Color(8, 10, 24, 90));
-        Ui.Label(canvas, "Title", "TrapForge", UiOptions.At(Ui.Top, 0, -100, 900, 110) with { FontSize = 84, Color = Ui.Title });
-        Ui.Label(canvas, "Subtitle", "陷阱工坊 · 精准平台跳跃", UiOptions.At(Ui.Top, 0, -200, 900, 40) with { FontSize = 28, Color = UiTheme.TextMuted });
+        // the title, the menu under it and the key hint along the bottom
+        var front = CommonObjects.TitleColumn(canvas, bottom: 24);
+        Ui.Label(front, "Subtitle", "陷阱工坊 · 精准平台跳跃", UiOptions.Sized(900, 40) with { FontSize = 28, Color = UiTheme.TextMuted });
 
         menu.anim = anim;
 
-        var panel = MenuColumn(canvas, "MenuPanel");
+        var panel = MenuColumn(front, "MenuPanel");
         Ui.Button(panel, "Play", "开始游戏", menu.Play, MenuButton);
         Ui.Button(panel, "Maps", "地图工坊", menu.selectLevel, MenuButton);
         Ui.Button(panel, "PlazaMenu", "地图广场", () => PlazaState.Open(scene, "start"), MenuButton);
@@ -51,11 +52,11 @@ public static class MainMenuBuilder
         Ui.Button(panel, "Exit", "退出", menu.Exit, MenuButton);
         menu.MenuPanel = panel.GameObject;
 
-        var start = MenuColumn(canvas, "MStart");
+        var start = MenuColumn(front, "MStart");
         menu.ContinueButton = Ui.Button(start, "ContinueGame", "继续游戏", menu._Continue, MenuButton);
         Ui.Button(start, "NewGame", "新的游戏", menu.start, MenuButton);
         menu.FirstLevel = CampaignLevels.All[0].Scene;
-        // the page is made below, over the key hint
+        // the page is made below, over the other dialogs
         CampaignPage? campaign = null;
         Ui.Button(start, "SelectLevel", "选择关卡", () => campaign?.Open(), MenuButton);
         var challenge = ChallengePage(canvas);
@@ -69,24 +70,25 @@ public static class MainMenuBuilder
         menu.MStart = start.GameObject;
         start.GameObject.SetActive(false);
 
-        var (notice, noticePanel) = Dialogs.Modal(canvas, "Notification", new Vec2(620, 260), new Vec2(0, -40));
-        menu.NotificationText = Ui.Label(noticePanel, "Message", "", UiOptions.At(Ui.Center, 0, 30, 580, 110) with { FontSize = 26 });
-        Ui.Button(noticePanel, "Ok", "知道了", menu.Cancel, UiOptions.At(Ui.Bottom, 0, 36, 220, 60));
+        var (notice, noticePanel) = Dialogs.Column(canvas, "Notification", new Vec2(620, 260), new EdgeInsets(0, 0, 45, 36), 0, new Vec2(0, -40));
+        menu.NotificationText = Ui.Label(noticePanel, "Message", "", UiOptions.Sized(580, 110) with { FontSize = 26 });
+        Ui.Button(Dialogs.Buttons(noticePanel, 60), "Ok", "知道了", menu.Cancel, UiOptions.Sized(220, 60));
         menu.Notification = notice;
         menu.image = notice;
         menu.NewGameConfirm = Dialogs.Confirm(canvas, "NewGameConfirm", "开始新游戏");
 
-        Ui.Label(canvas, "Keys", KeysHint(), UiOptions.At(Ui.Bottom, 0, 24, 900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
+        Ui.Spacer(front);
+        Ui.Label(front, "Keys", KeysHint(), UiOptions.Sized(900, 30) with { FontSize = 20, Color = UiTheme.TextMuted });
         campaign = CampaignPageBuilder.Build(canvas);
         // "返回" stays in the menu: the damaged save is left as it is
         Dialogs.DamagedRecord(scene, canvas, back: null);
     }
 
-    /// <summary>A column of menu buttons below the title, 16 pixels apart.</summary>
-    private static Transform MenuColumn(Transform canvas, string name) =>
-        Ui.Column(canvas, name, new UiOptions
+    /// <summary>A column of menu buttons 30 pixels below the subtitle, 16 pixels apart (the start sub-menu has five).</summary>
+    private static Transform MenuColumn(Transform front, string name) =>
+        Ui.Column(front, name, new UiOptions
         {
-            Position = new Vec2(0, -110), Size = new Vec2(320, 400), Spacing = 16, ExpandChildren = false, ChildAlignment = Ui.Top,
+            Size = new Vec2(320, 414), Padding = new EdgeInsets(0, 0, 30, 0), Spacing = 16, ExpandChildren = false, ChildAlignment = Ui.Top,
         }).Transform;
 
     /// <summary>The play keys as the player has bound them.</summary>
@@ -101,16 +103,16 @@ public static class MainMenuBuilder
     private static SetBeginLevel ChallengePage(Transform canvas)
     {
         // below the menu's title, which stays whole behind the shade
-        var (dialog, p) = Dialogs.Modal(canvas, "ChallengePage", new Vec2(640, 460), new Vec2(0, -70));
+        var (dialog, p) = Dialogs.Column(canvas, "ChallengePage", new Vec2(640, 460), new EdgeInsets(0, 0, 50, 40), 0, new Vec2(0, -70));
         var page = dialog.AddComponent<SetBeginLevel>();
         var gameStart = dialog.AddComponent<GameStart>();
-        Ui.Label(p, "Title", "挑战模式", UiOptions.At(Ui.Top, 0, -50, 560, 56) with { FontSize = 40, Color = Ui.Title });
-        Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", UiOptions.At(Ui.Top, 0, -100, 560, 32) with { FontSize = 22, Color = UiTheme.TextMuted });
-        var stats = Ui.Column(p, "Stats", UiOptions.At(Ui.Center, 0, -6, 540, 208) with { Spacing = 8 }).Transform;
+        Ui.Label(p, "Title", "挑战模式", UiOptions.Sized(560, 50) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(p, "Rules", "两关连闯，200 条命，计时挑战最佳纪录", UiOptions.Sized(560, 32) with { FontSize = 22, Color = UiTheme.TextMuted });
+        var stats = Ui.Column(p, "Stats", UiOptions.Sized(540, 208) with { Spacing = 8 }).Transform;
         page.Time = StatRow(stats, "Time", "用时", "00:00:00");
         page.RestHealth = StatRow(stats, "RestHealth", "剩余生命", "200");
         page.History = StatRow(stats, "History", "最佳纪录", SetBeginLevel.NoBestTime);
-        var buttons = Dialogs.ButtonRow(p, 40, 60, spacing: 20);
+        var buttons = Dialogs.Buttons(p, 60, spacing: 20);
         var size = UiOptions.Sized(180, 60);
         var enter = Ui.Button(buttons, "ChallengeContinue", "继续挑战", () => GameStart.Enter(dialog.Scene), size);
         page.Continue = enter.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;

@@ -15,11 +15,11 @@ public static class MusicPanelBuilder
     {
         // right of the editor's mode toolbar, so that it is not drawn under it
         var panel = Ui.Panel(canvas, "MusicPanel", UiOptions.At(Ui.TopLeft, 124, -90, 560, 480));
-        var p = panel.Transform;
+        var p = Dialogs.LayOut(panel.Transform, new EdgeInsets(0, 0, 36, 24), 0);
         var setting = panel.GameObject.AddComponent<LevelSetting>();
-        Ui.Label(p, "Title", "关卡音乐", UiOptions.At(Ui.Top, 0, -36, 500, 44) with { FontSize = 30, Color = Ui.Title });
+        Ui.Label(p, "Title", "关卡音乐", UiOptions.Sized(500, 44) with { FontSize = 30, Color = Ui.Title });
 
-        var rows = Ui.Column(p, "Rows", UiOptions.At(Ui.TopLeft, 24, -80, 512, 318) with { Spacing = 12 }).Transform;
+        var rows = Ui.Column(p, "Rows", UiOptions.Sized(512, 318) with { Spacing = 12 }).Transform;
         var text = new UiOptions { FontSize = 22, Align = TextAlign.Left };
         var randomRow = Ui.Row(rows, "RandomRow", new UiOptions { Size = new Vec2(0, 36), Spacing = 12, ChildAlignment = Ui.Left }).Transform;
         setting.RandomBGM = Ui.Checkbox(randomRow, "RandomBGM");
@@ -36,7 +36,7 @@ public static class MusicPanelBuilder
 
         Ui.Label(rows, "Hint", "点“导入音乐”选一个 MP3 或 WAV 文件，它会复制到地图的 Music 文件夹。\n选好后保存关卡才会记住。",
             text with { FontSize = 18, Size = new Vec2(0, 48), Color = UiTheme.TextMuted });
-        var buttons = Dialogs.ButtonRow(p, 24, 48, spacing: 20);
+        var buttons = Dialogs.Buttons(p, 48, spacing: 20);
         var size = UiOptions.Sized(160, 48) with { FontSize = 22 };
         TransferBuilder.ImportMusicButton(buttons, size);
         Ui.Button(buttons, "Refresh", "刷新", LevelSetting.AfterImport, size);

@@ -109,10 +109,10 @@ public static class PlaySceneBuilder
     /// <summary>A notice that stops play (a level that is not there, or cannot be played), with the way back.</summary>
     private static GameObject PlayNotice(Transform canvas, Order order, string name, string message)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, name, new Vec2(620, 240));
-        Ui.Label(panel, "Message", message, UiOptions.At(Ui.Center, 0, 30, 580, 100));
+        var (dialog, panel) = Dialogs.Column(canvas, name, new Vec2(620, 240), new EdgeInsets(0, 0, 40, 30), 0);
+        Ui.Label(panel, "Message", message, UiOptions.Sized(580, 100));
         var (_, caption, leave) = BackTarget(order);
-        Ui.Button(panel, name + "Back", caption, leave, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
+        Ui.Button(Dialogs.Buttons(panel, 58), name + "Back", caption, leave, UiOptions.Sized(240, 58));
         return dialog;
     }
 

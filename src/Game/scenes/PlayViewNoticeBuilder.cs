@@ -16,11 +16,7 @@ public static class PlayViewNoticeBuilder
     /// <param name="followOn">Switches camera follow on and saves it with the map info.</param>
     public static PlayViewNotice Build(Transform canvas, Action followOn)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "PlayViewNotice", new Vec2(720, 330));
-        Ui.AsColumn(panel.GameObject.GetComponent<RectTransform>()!, new UiOptions
-        {
-            Padding = new EdgeInsets(24, 24, 30, 0), Spacing = 14, ExpandChildren = false, ChildAlignment = Ui.Top,
-        });
+        var (dialog, panel) = Dialogs.Column(canvas, "PlayViewNotice", new Vec2(720, 330), new EdgeInsets(24, 24, 30, 0), 14);
         var notice = dialog.AddComponent<PlayViewNotice>();
         notice.FollowOn = followOn;
         Ui.Label(panel, "Title", Title, UiOptions.Sized(660, 46) with { FontSize = 32, Color = Ui.Title });

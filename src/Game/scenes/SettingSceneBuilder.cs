@@ -7,8 +7,9 @@ namespace TrapForge.Game.Scenes;
 
 /// <summary>
 /// The settings scene "Setting": sound, window and on-screen controls in the left column, the key
-/// bindings in the right, save and back below. Each column is a vertical layout of rows; a row places
-/// its label at the left and its controls beside it.
+/// bindings in the right, save and back below. The panel is a column: the title, the two columns side
+/// by side, the notices and the buttons. Each column is a vertical layout of rows; a row places its
+/// label at the left and its controls beside it.
 /// </summary>
 public static class SettingSceneBuilder
 {
@@ -21,32 +22,39 @@ public static class SettingSceneBuilder
         CommonObjects.MainCamera(scene, new Color(12, 14, 30));
         CommonObjects.MenuBackground(scene);
         var canvas = Ui.Canvas(scene).Transform;
-        var panel = Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 680)).Transform;
-        Ui.Label(panel, "Title", "设置", UiOptions.At(Ui.Top, 0, -48, 600, 64) with { FontSize = 48, Color = Ui.Title });
+        var panel = Dialogs.LayOut(Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 680)).Transform, new EdgeInsets(0, 0, 48, 50), 0);
+        Ui.Label(panel, "Title", "设置", UiOptions.Sized(600, 52) with { FontSize = 48, Color = Ui.Title });
 
         var setting = scene.CreateObject("Setting").AddComponent<Setting>();
         setting.Order = scene.CreateObject("Order").AddComponent<Order>();
-        var general = Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8);
+        var columns = Ui.Row(panel, "Columns", new UiOptions
+        {
+            Size = new Vec2(0, 420), FlexibleWidth = 1, Padding = new EdgeInsets(60, 60, 0, 0), ChildAlignment = Ui.TopLeft,
+        }).Transform;
+        var general = Column(columns, "General", 8);
         GeneralColumn(general, setting);
         var plaza = PlazaRows(general, scene, setting);
         AutoSubmitRow(general, setting);
-        setting.Keys = KeysColumn(Column(panel, "Keys", Ui.TopRight, new Vec2(-60, -100), 10));
+        Ui.Spacer(columns);
+        setting.Keys = KeysColumn(Column(columns, "Keys", 10));
 
-        var saved = Ui.Label(panel, "Saved", "", UiOptions.At(Ui.Bottom, 0, 124, 900, 36) with { Color = Ui.Title });
+        // the saved message and the damaged-file notice share one line
+        var notices = Ui.Group(panel, "Notices", UiOptions.Sized(1100, 36)).Transform;
+        var saved = Ui.Label(notices, "Saved", "", UiOptions.Sized(900, 36) with { Color = Ui.Title });
         setting.Saved = saved.GameObject.AddComponent<FlashMessage>();
         setting.Saved.Label = saved;
         saved.GameObject.SetActive(false);
-        setting.DamagedNotice = Ui.Label(panel, "DamagedNotice", "",
-            UiOptions.At(Ui.Bottom, 0, 124, 1100, 36) with { FontSize = 22, Color = Ui.Title });
+        setting.DamagedNotice = Ui.Label(notices, "DamagedNotice", "", UiOptions.Sized(1100, 36) with { FontSize = 22, Color = Ui.Title });
         setting.DamagedNotice.GameObject.SetActive(false);
 
-        var buttons = Dialogs.ButtonRow(panel, 50, 64);
+        var buttons = Dialogs.Buttons(panel, 64);
         Ui.Button(buttons, "Save", "保存", plaza.Save, UiOptions.Sized(220, 64));
         Ui.Button(buttons, "Back", "返回", setting.Order.Back, UiOptions.Sized(220, 64));
     }
 
-    private static Transform Column(Transform panel, string name, Vec2 corner, Vec2 position, float spacing) =>
-        Ui.Column(panel, name, new UiOptions { Anchor = corner, Position = position, Size = new Vec2(ColumnWidth, 420), Spacing = spacing }).Transform;
+    /// <summary>One of the two columns; the key bindings' rows reach a little past its foot, over the notices' line.</summary>
+    private static Transform Column(Transform columns, string name, float spacing) =>
+        Ui.Column(columns, name, new UiOptions { Size = new Vec2(ColumnWidth, 380), Spacing = spacing }).Transform;
 
     /// <summary>A row of the given height, its parts from the left, centred on its height; the column stretches it to the column's width.</summary>
     private static Transform Row(Transform column, string name, float height, float spacing = 10) =>

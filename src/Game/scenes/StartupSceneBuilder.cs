@@ -25,25 +25,25 @@ public static class StartupSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var canvas = CommonObjects.TitleScreen(scene);
+        var front = CommonObjects.TitleScreen(scene, bottom: 0);
 
         var gate = scene.CreateObject("CheckPermission").AddComponent<CheckPermission>();
-        gate.dialog = PermissionDialog(canvas, gate);
+        gate.dialog = PermissionDialog(front, gate);
         gate.obj = ComplianceGate(scene);
     }
 
-    /// <summary>Says which folder cannot be used and why; retry tests it again.</summary>
-    private static GameObject PermissionDialog(Transform canvas, CheckPermission gate)
+    /// <summary>Says which folder cannot be used and why, under the title; retry tests it again.</summary>
+    private static GameObject PermissionDialog(Transform front, CheckPermission gate)
     {
-        var panel = Ui.Panel(canvas, "PermissionDialog", UiOptions.At(Ui.Center, 0, -40, 820, 400));
-        var p = panel.Transform;
-        Ui.Label(p, "Title", "无法使用存档文件夹", UiOptions.At(Ui.Top, 0, -50, 740, 50) with { FontSize = 36, Color = Ui.Title });
-        gate.Reason = Ui.Label(p, "Reason", "", UiOptions.At(Ui.Center, 0, 20, 740, 190) with { FontSize = 22, Align = TextAlign.Left });
-        Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", UiOptions.At(Ui.Bottom, 0, 124, 740, 30) with
+        var panel = Ui.Panel(front, "PermissionDialog", UiOptions.Sized(820, 400));
+        var p = Dialogs.LayOut(panel.Transform, new EdgeInsets(0, 0, 50, 50), 0);
+        Ui.Label(p, "Title", "无法使用存档文件夹", UiOptions.Sized(740, 50) with { FontSize = 36, Color = Ui.Title });
+        gate.Reason = Ui.Label(p, "Reason", "", UiOptions.Sized(740, 146) with { FontSize = 22, Align = TextAlign.Left });
+        Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", UiOptions.Sized(740, 30) with
         {
             FontSize = 20, Color = UiTheme.TextMuted,
         });
-        var buttons = Dialogs.ButtonRow(p, 50, 60);
+        var buttons = Dialogs.Buttons(p, 60);
         Ui.Button(buttons, "Retry", "重试", gate.RequestPermission, UiOptions.Sized(220, 60));
         Ui.Button(buttons, "Exit", "退出", gate.Exit, UiOptions.Sized(220, 60));
         panel.GameObject.SetActive(false);
@@ -68,12 +68,14 @@ public static class StartupSceneBuilder
     {
         var cover = Ui.Cover(canvas, "UserAgreeWindow", new Color(12, 14, 30, 235));
         var panel = Ui.Panel(cover.Transform, "Panel", UiOptions.At(Ui.Center, 0, 10, 900, 560)).Transform;
-        Ui.Label(panel, "Title", "用户协议", UiOptions.At(Ui.Top, 0, -50, 800, 56) with { FontSize = 40, Color = Ui.Title });
-        Ui.Label(panel, "Text", AgreementText, UiOptions.At(Ui.Top, 0, -110, 800, 230) with { FontSize = 22, Align = TextAlign.Left })
-            .VerticalAlignment = VerticalAlign.Top;
         // the accept button is centred where the first screen's main button always was: (640, 262) in a 1280x720 window
-        Ui.Button(panel, "Accept", "同意并进入游戏", anti.Init, UiOptions.At(Ui.Bottom, 0, 140, 320, 64));
-        Ui.Button(panel, "Decline", "不同意，退出", anti.Exit, UiOptions.At(Ui.Bottom, 0, 60, 240, 52) with { FontSize = 22 });
+        Dialogs.LayOut(panel, new EdgeInsets(0, 0, 50, 0), 28);
+        var agreement = Ui.Column(panel, "Agreement", new UiOptions { Size = new Vec2(800, 278), Spacing = 4 }).Transform;
+        Ui.Label(agreement, "Title", "用户协议", UiOptions.Sized(800, 56) with { FontSize = 40, Color = Ui.Title });
+        Ui.Label(agreement, "Text", AgreementText, UiOptions.Sized(800, 218) with { FontSize = 22, Align = TextAlign.Left })
+            .VerticalAlignment = VerticalAlign.Top;
+        Ui.Button(panel, "Accept", "同意并进入游戏", anti.Init, UiOptions.Sized(320, 64));
+        Ui.Button(panel, "Decline", "不同意，退出", anti.Exit, UiOptions.Sized(240, 52) with { FontSize = 22 });
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
@@ -81,11 +83,11 @@ public static class StartupSceneBuilder
     private static GameObject PlayTimeNotice(Transform canvas, AntiAddiction anti)
     {
         var cover = Ui.Cover(canvas, "PlayTimeNotice", new Color(12, 14, 30, 235));
-        var panel = Ui.Panel(cover.Transform, "Panel", UiOptions.Sized(720, 320)).Transform;
-        Ui.Label(panel, "Title", "现在不能游戏", UiOptions.At(Ui.Top, 0, -50, 640, 56) with { FontSize = 40, Color = Ui.Title });
+        var panel = Dialogs.LayOut(Ui.Panel(cover.Transform, "Panel", UiOptions.Sized(720, 320)).Transform, new EdgeInsets(0, 0, 50, 44), 0);
+        Ui.Label(panel, "Title", "现在不能游戏", UiOptions.Sized(640, 45) with { FontSize = 40, Color = Ui.Title });
         Ui.Label(panel, "Text", "根据防沉迷规定，未成年玩家只能在周五、周六的 20:00 至 21:00 游戏。\n请在规定的时间再来吧！",
-            UiOptions.At(Ui.Center, 0, 10, 640, 110));
-        Ui.Button(panel, "PlayTimeExit", "退出游戏", anti.Exit, UiOptions.At(Ui.Bottom, 0, 44, 240, 60));
+            UiOptions.Sized(640, 110));
+        Ui.Button(Dialogs.Buttons(panel, 60), "PlayTimeExit", "退出游戏", anti.Exit, UiOptions.Sized(240, 60));
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }

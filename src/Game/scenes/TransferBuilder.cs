@@ -41,25 +41,23 @@ public static class TransferBuilder
         browsers.NameDialog = NameDialog(canvas.Transform);
         browsers.ReplaceMusic = Dialogs.Confirm(canvas.Transform, "ReplaceMusic", "替换");
 
-        var (notification, panel) = Dialogs.Modal(canvas.Transform, "Notification", new Vec2(760, 280));
+        var (notification, panel) = Dialogs.Column(canvas.Transform, "Notification", new Vec2(760, 280), new EdgeInsets(0, 0, 24, 26), 0);
         browsers.Notification = notification;
-        browsers.content = Ui.Label(panel, "Content", "", UiOptions.At(Ui.Center, 0, 36, 700, 160) with { FontSize = 24 });
-        Ui.Button(panel, "NotificationClose", "确定", () => notification.SetActive(false), UiOptions.At(Ui.Bottom, 0, 26, 200, 56));
+        browsers.content = Ui.Label(panel, "Content", "", UiOptions.Sized(700, 160) with { FontSize = 24 });
+        Ui.Button(Dialogs.Buttons(panel, 56), "NotificationClose", "确定", () => notification.SetActive(false), UiOptions.Sized(200, 56));
         return browsers;
     }
 
     /// <summary>The name-clash question of a map joining the library ("ImportName"), hidden at first.</summary>
     public static ImportNameDialog NameDialog(Transform canvas)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "ImportName", new Vec2(760, 340));
+        var (dialog, panel) = Dialogs.Column(canvas, "ImportName", new Vec2(760, 340), new EdgeInsets(0, 0, 24, 26), 10);
         var ask = dialog.AddComponent<ImportNameDialog>();
-        ask.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Top, 0, -24, 700, 100) with { FontSize = 24 });
-        ask.NameField = RectTransform.Create("ImportNameField", panel).Place(Ui.Top, new Vec2(0, -138), new Vec2(560, 50))
-            .GameObject.AddComponent<InputField>();
+        ask.Question = Ui.Label(panel, "Question", "", UiOptions.Sized(700, 100) with { FontSize = 24 });
+        ask.NameField = Ui.Field(panel, "ImportNameField", "", UiOptions.Sized(560, 50));
         ask.NameField.CharacterLimit = MapNames.FieldLimit;
-        ask.Problem = Ui.Label(panel, "ImportNameProblem", "",
-            UiOptions.At(Ui.Top, 0, -194, 700, 30) with { FontSize = 20, Color = new Color(255, 122, 108) });
-        var buttons = Dialogs.ButtonRow(panel, 26, 56, spacing: 30);
+        ask.Problem = Ui.Label(panel, "ImportNameProblem", "", UiOptions.Sized(700, 30) with { FontSize = 20, Color = new Color(255, 122, 108) });
+        var buttons = Dialogs.Buttons(panel, 56, spacing: 30);
         var size = UiOptions.Sized(200, 56);
         ask.OverwriteButton = Ui.Button(buttons, "ImportOverwrite", "覆盖", ask.Overwrite, size).GameObject;
         Ui.Button(buttons, "ImportSaveAs", "另存为…", ask.SaveAs, size);

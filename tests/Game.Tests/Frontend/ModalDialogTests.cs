@@ -33,4 +33,20 @@ public class ModalDialogTests
         PressBeside();
         Assert.Null(game.Scene.Find("MStart"));
     }
+
+    [Fact]
+    public void With_the_library_asking_to_delete_a_map_its_back_button_in_the_corner_does_nothing()
+    {
+        using var game = new GameFixture();
+        game.WriteFile("Maps/demo/Mapinfo.info", """{"Author":"me","Description":"d","IsFollow":false}""");
+        game.WriteFile("Maps/demo/Maps/1.json", """{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[]}]}""");
+        game.Load("LevelSelect");
+        game.Click("Delete#demo");
+        Assert.True(game.Scene.Find("DeleteConfirm")!.ActiveSelf);
+
+        game.Click("Back");
+        game.Step(5);
+        Assert.Equal("LevelSelect", game.Scene.Name);
+        Assert.True(game.Scene.Find("DeleteConfirm")!.ActiveSelf);
+    }
 }

@@ -95,7 +95,7 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         Func<string, ReadOutcome> read = fault switch
         {
-            "throws" => _ => throw new NullReferenceException(),
+            "throws" => _ => throw new InvalidOperationException("the reader failed"),
             "writes" => WritesBeside,
             _ => NeverEnds,
         };

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the game and runs every test project; ends with one line "N passed, M failed".
+# Checks the code's format, builds the game and runs every test project; ends with one line "N passed, M failed".
 set -u
 cd "$(dirname "$0")/.."
 results="$(mktemp -d)"
@@ -7,6 +7,12 @@ trap 'rm -rf "$results"' EXIT
 status=0
 
 bash scripts/setup.sh >/dev/null || { echo "0 passed, 1 failed"; exit 1; }
+# the code's layout and style as .editorconfig states them (the build checks the analyzers' rules)
+if ! dotnet format whitespace TrapForge.slnx --verify-no-changes --no-restore ||
+   ! dotnet format style TrapForge.slnx --verify-no-changes --no-restore; then
+  echo "The code's format differs from .editorconfig (the lines above); 'dotnet format TrapForge.slnx' fixes it." >&2
+  echo "0 passed, 1 failed"; exit 1
+fi
 dotnet build TrapForge.slnx -c Release -nologo -v quiet || { echo "0 passed, 1 failed"; exit 1; }
 
 for project in tests/Engine.Tests tests/Game.Tests tests/Server.Tests tests/EndToEnd; do

@@ -47,16 +47,16 @@ public class ClipboardBenchmarks
         var tiles = new List<(CellPos, TileBase)>();
         var n = 0;
         for (var x = Area.XMin; x < Area.XMax; x++)
-        for (var y = Area.YMin; y < Area.YMax; y++)
-        {
-            var cell = new CellPos(x, y);
-            tiles.Add((cell, _palette[(x + y) % 2 == 0 ? "brick" : "block"]));
-            ItemAttribute.Exist[cell] = x % 3 == 0;
-            ItemAttribute.Angles[cell] = 90;
-            ItemAttribute.Scales[cell] = 2;
-            // as a level read from a file: every tile has a script entry, most of them empty
-            EventDatum.Datum[cell] = ScriptOnEveryCell || n++ % 100 == 0 ? Script() : new EventTable();
-        }
+            for (var y = Area.YMin; y < Area.YMax; y++)
+            {
+                var cell = new CellPos(x, y);
+                tiles.Add((cell, _palette[(x + y) % 2 == 0 ? "brick" : "block"]));
+                ItemAttribute.Exist[cell] = x % 3 == 0;
+                ItemAttribute.Angles[cell] = 90;
+                ItemAttribute.Scales[cell] = 2;
+                // as a level read from a file: every tile has a script entry, most of them empty
+                EventDatum.Datum[cell] = ScriptOnEveryCell || n++ % 100 == 0 ? Script() : new EventTable();
+            }
         _map.SetTiles(tiles);
         EditorClipboard.Copy(_map, Area);
     }

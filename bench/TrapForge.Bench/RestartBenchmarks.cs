@@ -48,7 +48,8 @@ public class RestartBenchmarks
 
     [Benchmark(Baseline = true)] public void WithoutRestart() => Run(restart: false);
 
-    [Benchmark] public void WithRestart()
+    [Benchmark]
+    public void WithRestart()
     {
         var kid = _runtime.ActiveScene.Find("Kid(Clone)");
         Run(restart: true);

@@ -1,6 +1,6 @@
-using TrapForge.Game.Content;
 using FontStashSharp;
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 
 namespace TrapForge.Desktop;
 

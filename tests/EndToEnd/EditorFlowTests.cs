@@ -94,8 +94,8 @@ public class EditorFlowTests
         // the outline of cell (1, 2): x 665.7..691.4, y 411.4..437.1 from the bottom, rows 283..309 from the top
         var green = 0;
         for (var x = 655; x < 702; x++)
-        for (var row = 273; row < 320; row++)
-            if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) green++;
+            for (var row = 273; row < 320; row++)
+                if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) green++;
         Assert.True(green >= 60, $"{green} green outline pixels around the pointer's cell");
         // a grid line on the cell border x = 0 (column 640) in an empty part of the level, beside a cell's middle
         static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
@@ -184,8 +184,8 @@ public class EditorFlowTests
         {
             var count = 0;
             for (var x = x0; x <= x1; x++)
-            for (var row = row0; row <= row1; row++)
-                if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) count++;
+                for (var row = row0; row <= row1; row++)
+                    if (shot.GetPixel(x, row) is var (r, g, b, _) && g > 200 && r < 80 && b < 80) count++;
             return count;
         }
         var edges = new Dictionary<string, int>

@@ -186,12 +186,12 @@ public class EditorMouseTests
         const int inset = 4;
         var (inside, coloured) = (0, 0);
         for (var x = from.X + inset; x < to.X - inset; x++)
-        for (var y = from.Y + inset; y < to.Y - inset; y++)
-        {
-            inside++;
-            var (r, g, b, _) = shot.GetPixel(x, y);
-            if (b - r >= 45 && g - r >= 20) coloured++;
-        }
+            for (var y = from.Y + inset; y < to.Y - inset; y++)
+            {
+                inside++;
+                var (r, g, b, _) = shot.GetPixel(x, y);
+                if (b - r >= 45 && g - r >= 20) coloured++;
+            }
         return (double)coloured / inside;
     }
 

@@ -52,8 +52,8 @@ public class ItemPanelWindowTests
         var lowest = buttons.Where(b => b.Name != "CloseConditionEvent").Min(b => b.Y);
         var colours = new HashSet<(byte, byte, byte, byte)>();
         for (var x = (int)panel.X + 20; x < (int)(panel.X + panel.W) - 20; x++)
-        for (var y = (int)panel.Y + 20; y < (int)lowest - 8; y++)
-            colours.Add(image.GetPixel(x, image.Height - 1 - y));
+            for (var y = (int)panel.Y + 20; y < (int)lowest - 8; y++)
+                colours.Add(image.GetPixel(x, image.Height - 1 - y));
         Assert.Single(colours);
     }
 

@@ -45,14 +45,14 @@ public class MapPictureWindowTests
         Assert.Equal((640, 360, 1280, 720), (picture.Width, picture.Height, window.Width, window.Height));
         long near = 0, difference = 0;
         for (var y = 0; y < picture.Height; y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var (r, g, b, _) = picture.GetPixel(x, y);
-            var (wr, wg, wb) = Halved(window, x, y);
-            int dr = Math.Abs(r - wr), dg = Math.Abs(g - wg), db = Math.Abs(b - wb);
-            difference += dr + dg + db;
-            if (dr <= Near && dg <= Near && db <= Near) near++;
-        }
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var (r, g, b, _) = picture.GetPixel(x, y);
+                var (wr, wg, wb) = Halved(window, x, y);
+                int dr = Math.Abs(r - wr), dg = Math.Abs(g - wg), db = Math.Abs(b - wb);
+                difference += dr + dg + db;
+                if (dr <= Near && dg <= Near && db <= Near) near++;
+            }
         var pixels = picture.Width * picture.Height;
         var nearShare = near / (double)pixels;
         var mean = difference / (3.0 * pixels);

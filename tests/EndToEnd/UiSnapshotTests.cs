@@ -30,12 +30,12 @@ public class UiSnapshotTests
             Assert.Contains(ui, e => e is { Kind: "Text", Text: "地图工坊", Interactable: false });
             var image = PngImage.Load(shown.ScreenshotPath!);
             foreach (var map in new[] { "demo", "other" })
-            foreach (var (action, caption) in new[] { ("Play", "游玩"), ("Edit", "编辑"), ("Delete", "删除") })
-            {
-                var button = UiEntry.Control(ui, $"{action}#{map}");
-                Assert.Equal(("Button", caption), (button.Kind, button.Text));
-                Assert.True(LightPixels(image, button) > 30, $"the caption of {button.Name} is not drawn in its rectangle");
-            }
+                foreach (var (action, caption) in new[] { ("Play", "游玩"), ("Edit", "编辑"), ("Delete", "删除") })
+                {
+                    var button = UiEntry.Control(ui, $"{action}#{map}");
+                    Assert.Equal(("Button", caption), (button.Kind, button.Text));
+                    Assert.True(LightPixels(image, button) > 30, $"the caption of {button.Name} is not drawn in its rectangle");
+                }
             // one row per map, in name order: the entries' buttons line up, demo's above other's
             var (demo, other) = (UiEntry.Control(ui, "Play#demo"), UiEntry.Control(ui, "Play#other"));
             Assert.Equal(demo.X, other.X);
@@ -94,11 +94,11 @@ public class UiSnapshotTests
     {
         var count = 0;
         for (var x = (int)e.X; x < (int)(e.X + e.W); x++)
-        for (var y = (int)e.Y; y < (int)(e.Y + e.H); y++)
-        {
-            var p = image.GetPixel(x, image.Height - 1 - y);
-            if (System.Math.Min(p.R, System.Math.Min(p.G, p.B)) > 190) count++;
-        }
+            for (var y = (int)e.Y; y < (int)(e.Y + e.H); y++)
+            {
+                var p = image.GetPixel(x, image.Height - 1 - y);
+                if (System.Math.Min(p.R, System.Math.Min(p.G, p.B)) > 190) count++;
+            }
         return count;
     }
 }

@@ -156,11 +156,11 @@ public class WindowTests
     {
         var count = 0;
         for (var x = (int)e.X; x < (int)(e.X + e.W); x++)
-        for (var y = (int)e.Y; y < (int)(e.Y + e.H); y++)
-        {
-            var p = image.GetPixel(x, image.Height - 1 - y);
-            if (System.Math.Min(p.R, System.Math.Min(p.G, p.B)) > 190) count++;
-        }
+            for (var y = (int)e.Y; y < (int)(e.Y + e.H); y++)
+            {
+                var p = image.GetPixel(x, image.Height - 1 - y);
+                if (System.Math.Min(p.R, System.Math.Min(p.G, p.B)) > 190) count++;
+            }
         return count;
     }
 }

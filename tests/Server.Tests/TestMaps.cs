@@ -1,7 +1,7 @@
 using System.IO.Compression;
-using TrapForge.Game.Maps;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using TrapForge.Game.Maps;
 
 namespace TrapForge.Server.Tests;
 

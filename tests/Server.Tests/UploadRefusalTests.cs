@@ -96,7 +96,7 @@ public sealed class UploadRefusalTests : IDisposable
             "a picture over 1 MiB" => WithPadding(TestPictures.Png(), 1024 * 1024),
             _ => good.Picture,
         };
-        var upload = hostile switch
+        var changed = hostile switch
         {
             "an entry climbing out of the map folder" => Archive(WithEntry("测试地图/../../escape.txt", [1])),
             "an absolute entry" => Archive(WithEntry("/tmp/escape.txt", [1])),
@@ -123,7 +123,8 @@ public sealed class UploadRefusalTests : IDisposable
             "a replay over 8 MiB" => good with { Replay = good.Replay + new string('=', 9 * 1024 * 1024) },
             "a body over 32 MiB" or "a body over 32 MiB without a length" => Archive(WithEntry("测试地图/Music/noise.wav", System.Security.Cryptography.RandomNumberGenerator.GetBytes(33 * 1024 * 1024))),
             _ => good,
-        } with { Picture = picture };
+        };
+        var upload = changed with { Picture = picture };
 
         var parts = new List<(string, byte[], string)> { ("archive", upload.Archive, upload.ArchiveName), ("picture", upload.Picture, "preview.png"), ("clear", Encoding.UTF8.GetBytes(upload.Replay), "clear.replay") };
         if (hostile == "no picture part") parts.RemoveAt(1);

@@ -79,8 +79,8 @@ public static class DrawListRasterizer
             var tint = Premultiplied(command.Color);
             var white = new Texels(atlas.Pixels, TextureAtlas.Size, TextureAtlas.Size).Premultiplied(0, 0);
             for (var row = band.Top; row < band.Bottom; row++)
-            for (var column = band.Left; column < band.Right; column++)
-                canvas.Blend(column, row, white, tint);
+                for (var column = band.Left; column < band.Right; column++)
+                    canvas.Blend(column, row, white, tint);
             return;
         }
         var delta = to - from;

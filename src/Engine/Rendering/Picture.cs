@@ -35,14 +35,14 @@ public sealed class Picture
         var height = Math.Max(1, Height / 2);
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var top = ((2 * y) * Width + 2 * x) * 4;
-            var bottom = top + (Height > 1 ? Width * 4 : 0);
-            var right = Width > 1 ? 4 : 0;
-            for (var c = 0; c < 4; c++)
-                rgba[(y * width + x) * 4 + c] = (byte)((Rgba[top + c] + Rgba[top + right + c] + Rgba[bottom + c] + Rgba[bottom + right + c] + 2) / 4);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var top = ((2 * y) * Width + 2 * x) * 4;
+                var bottom = top + (Height > 1 ? Width * 4 : 0);
+                var right = Width > 1 ? 4 : 0;
+                for (var c = 0; c < 4; c++)
+                    rgba[(y * width + x) * 4 + c] = (byte)((Rgba[top + c] + Rgba[top + right + c] + Rgba[bottom + c] + Rgba[bottom + right + c] + 2) / 4);
+            }
         return new Picture(width, height, rgba);
     }
 }

@@ -78,13 +78,13 @@ public sealed class Image : Graphic
         Span<float> dstX = stackalloc float[] { rect.X, rect.X + b.Left * k * fitX, rect.XMax - b.Right * k * fitX, rect.XMax };
         Span<float> dstY = stackalloc float[] { rect.YMax, rect.YMax - b.Top * k * fitY, rect.Y + b.Bottom * k * fitY, rect.Y }; // screen, top first
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var source = new Rect(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
-            var target = new Rect(dstX[col], dstY[row + 1], dstX[col + 1] - dstX[col], dstY[row] - dstY[row + 1]);
-            if (source.Width > 0 && source.Height > 0 && target.Width > 0 && target.Height > 0)
-                AddPiece(list, source, target, color);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var source = new Rect(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                var target = new Rect(dstX[col], dstY[row + 1], dstX[col + 1] - dstX[col], dstY[row] - dstY[row + 1]);
+                if (source.Width > 0 && source.Height > 0 && target.Width > 0 && target.Height > 0)
+                    AddPiece(list, source, target, color);
+            }
     }
 
     private static void AddPiece(DrawList list, Rect source, Rect target, Color color) =>

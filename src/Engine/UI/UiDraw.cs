@@ -54,16 +54,16 @@ internal static class UiDraw
         var rgba = new byte[size * size * 4];
         var radius = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = x + 0.5f - radius;
-            var dy = y + 0.5f - radius;
-            // one pixel of soft edge keeps the disc round at any drawn size
-            var coverage = Mathf.Clamp01(radius - MathF.Sqrt(dx * dx + dy * dy));
-            var i = (y * size + x) * 4;
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-            rgba[i + 3] = (byte)(coverage * 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - radius;
+                var dy = y + 0.5f - radius;
+                // one pixel of soft edge keeps the disc round at any drawn size
+                var coverage = Mathf.Clamp01(radius - MathF.Sqrt(dx * dx + dy * dy));
+                var i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(coverage * 255);
+            }
         return rgba;
     }
 }

@@ -46,12 +46,12 @@ public static class CellEditor
         var changes = new CellChange[area.Width * area.Height];
         var n = 0;
         for (var x = area.XMin; x < area.XMax; x++)
-        for (var y = area.YMin; y < area.YMax; y++)
-        {
-            var cell = new CellPos(x, y, 0);
-            var before = map.GetTile(cell);
-            if (!ReferenceEquals(before, tile)) changes[n++] = new CellChange(cell, before);
-        }
+            for (var y = area.YMin; y < area.YMax; y++)
+            {
+                var cell = new CellPos(x, y, 0);
+                var before = map.GetTile(cell);
+                if (!ReferenceEquals(before, tile)) changes[n++] = new CellChange(cell, before);
+            }
         if (n < changes.Length) Array.Resize(ref changes, n);
         return changes;
     }
@@ -63,8 +63,8 @@ public static class CellEditor
         if ((long)area.Width * area.Height <= map.Count)
         {
             for (var x = area.XMin; x < area.XMax; x++)
-            for (var y = area.YMin; y < area.YMax; y++)
-                if (map.GetTile(new CellPos(x, y, 0)) is { } tile) changes.Add(new CellChange(new CellPos(x, y, 0), tile));
+                for (var y = area.YMin; y < area.YMax; y++)
+                    if (map.GetTile(new CellPos(x, y, 0)) is { } tile) changes.Add(new CellChange(new CellPos(x, y, 0), tile));
         }
         else
             foreach (var cell in map.OccupiedCells)

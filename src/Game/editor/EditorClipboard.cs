@@ -35,8 +35,8 @@ public static class EditorClipboard
         if ((long)area.Width * area.Height <= map.Count)
         {
             for (var x = area.XMin; x < area.XMax; x++)
-            for (var y = area.YMin; y < area.YMax; y++)
-                if (map.GetTile(new CellPos(x, y, 0)) is { } tile) Take(new CellPos(x, y, 0), tile);
+                for (var y = area.YMin; y < area.YMax; y++)
+                    if (map.GetTile(new CellPos(x, y, 0)) is { } tile) Take(new CellPos(x, y, 0), tile);
         }
         else
             foreach (var cell in map.OccupiedCells)

@@ -25,7 +25,7 @@ public sealed class ModeIndicator : Component, IUpdate
     /// <summary>The caption shown for a tile asset (its palette caption).</summary>
     public Func<TileBase, string> CaptionOf = tile => tile.Name;
 
-    private Color _normal = UiTheme.ButtonNormal;
+    private readonly Color _normal = UiTheme.ButtonNormal;
 
     public void Update()
     {

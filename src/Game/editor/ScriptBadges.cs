@@ -30,8 +30,8 @@ public sealed class ScriptBadges : Component, IPostRender
         if ((long)(xMax - xMin + 1) * (yMax - yMin + 1) < store.Count)
         {
             for (var x = xMin; x <= xMax; x++)
-            for (var y = yMin; y <= yMax; y++)
-                if (store.TryGetValue(new CellPos(x, y), out var table)) DrawBadge(list, camera, view, new CellPos(x, y), table);
+                for (var y = yMin; y <= yMax; y++)
+                    if (store.TryGetValue(new CellPos(x, y), out var table)) DrawBadge(list, camera, view, new CellPos(x, y), table);
             return;
         }
         foreach (var (cell, table) in store) DrawBadge(list, camera, view, cell, table);

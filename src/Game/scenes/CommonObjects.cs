@@ -1,5 +1,5 @@
-using TrapForge.Game.Content;
 using TrapForge.Engine;
+using TrapForge.Game.Content;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Play;
 

@@ -94,7 +94,9 @@ public static class LevelSelectBuilder
 
         var error = Ui.Label(root.Transform, "error", "这个地图已经不存在了", UiOptions.At(Ui.BottomRight, -40, 6, 400, 28) with
         {
-            FontSize = 22, Align = TextAlign.Right, Color = ProblemRed,
+            FontSize = 22,
+            Align = TextAlign.Right,
+            Color = ProblemRed,
         });
         entry.error = error.GameObject;
         error.GameObject.SetActive(false);

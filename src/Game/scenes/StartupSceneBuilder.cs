@@ -41,7 +41,8 @@ public static class StartupSceneBuilder
         gate.Reason = Ui.Label(p, "Reason", "", UiOptions.Sized(740, 146) with { FontSize = 22, Align = TextAlign.Left });
         Ui.Label(p, "Hint", "请检查这个文件夹的权限和磁盘空间，或者用 --data-root 换一个文件夹。", UiOptions.Sized(740, 30) with
         {
-            FontSize = 20, Color = UiTheme.TextMuted,
+            FontSize = 20,
+            Color = UiTheme.TextMuted,
         });
         var buttons = Dialogs.Buttons(p, 60);
         Ui.Button(buttons, "Retry", "重试", gate.RequestPermission, UiOptions.Sized(220, 60));

@@ -16,13 +16,13 @@ public class PngWriterTests
         var random = new Random(5);
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var i = (y * width + x) * 4;
-            if (y < 8) { rgba[i] = 40; rgba[i + 1] = 60; rgba[i + 2] = 90; rgba[i + 3] = 255; }
-            else if (y < 16) { rgba[i] = (byte)(x * 7); rgba[i + 1] = (byte)(y * 11); rgba[i + 2] = (byte)(x + y); rgba[i + 3] = (byte)(255 - x); }
-            else random.NextBytes(rgba.AsSpan(i, 4));
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (y < 8) { rgba[i] = 40; rgba[i + 1] = 60; rgba[i + 2] = 90; rgba[i + 3] = 255; }
+                else if (y < 16) { rgba[i] = (byte)(x * 7); rgba[i + 1] = (byte)(y * 11); rgba[i + 2] = (byte)(x + y); rgba[i + 3] = (byte)(255 - x); }
+                else random.NextBytes(rgba.AsSpan(i, 4));
+            }
 
         var png = PngWriter.Encode(new Picture(width, height, rgba));
 

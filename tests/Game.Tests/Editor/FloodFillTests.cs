@@ -17,11 +17,11 @@ public class FloodFillTests
     {
         var tiles = new List<string>();
         for (var x = 0; x <= 4; x++)
-        for (var y = 0; y <= 3; y++)
-        {
-            var inside = x is >= 1 and <= 3 && y is >= 1 and <= 2;
-            if (!inside) tiles.Add($$"""{"TileName":"brick","x":{{x}},"y":{{y}}}""");
-        }
+            for (var y = 0; y <= 3; y++)
+            {
+                var inside = x is >= 1 and <= 3 && y is >= 1 and <= 2;
+                if (!inside) tiles.Add($$"""{"TileName":"brick","x":{{x}},"y":{{y}}}""");
+            }
         tiles.Add("""{"TileName":"block","x":3,"y":2}""");
         return $$"""{"Maps":[{"MapName":"one","BGMName":"","RandomBGM":false,"ItemMap":[{{string.Join(",", tiles)}}]}]}""";
     }
@@ -85,7 +85,7 @@ public class FloodFillTests
         var brick = editor.Scene.FindObjectOfType<TrapForge.Game.Maps.MapManager>()!.Tiles.First(t => t.Name == "brick");
         var line = new List<(CellPos, TileBase)>();
         for (var x = 0; x < 1001; x++)
-        for (var y = 0; y < 1000; y++) line.Add((new CellPos(x, y), brick));
+            for (var y = 0; y < 1000; y++) line.Add((new CellPos(x, y), brick));
         map.SetTiles(line);
         editor.Tap(new CellPos(5, 5));
         editor.StepUntilEditsDone();
@@ -131,7 +131,7 @@ public class FloodFillTests
         var brick = Palette(editor, "brick");
         var tiles = new List<(CellPos, TileBase)>();
         for (var x = 0; x < 600; x++)
-        for (var y = 0; y < 400; y++) tiles.Add((new CellPos(x, y), brick));
+            for (var y = 0; y < 400; y++) tiles.Add((new CellPos(x, y), brick));
         tiles.Add((new CellPos(300, 200), Palette(editor, "spike_up")));
         editor.Map.SetTiles(tiles);
         ItemAttribute.Exist[new CellPos(3, 3)] = true;

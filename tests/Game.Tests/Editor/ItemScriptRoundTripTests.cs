@@ -36,8 +36,9 @@ public class ItemScriptRoundTripTests
         editor.Game.Step();
     }
 
-    private static string Json(EventTable table) =>
-        System.Text.Json.JsonSerializer.Serialize(table, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+    private static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    private static string Json(EventTable table) => System.Text.Json.JsonSerializer.Serialize(table, WithFields);
 
     [Fact]
     public void A_script_made_with_the_panel_is_saved_read_back_equal_and_runs_in_play()

@@ -48,8 +48,8 @@ public class PanelLayoutTests
         var rects = buttons.Select(b => (b, RectOf(editor, b))).ToList();
         foreach (var (name, rect) in rects) Inside(rect, chooser, name);
         foreach (var (a, ra) in rects)
-        foreach (var (b, rb) in rects)
-            Assert.False(a != b && ra.Overlaps(rb), $"{a} {ra} lies on {b} {rb}");
+            foreach (var (b, rb) in rects)
+                Assert.False(a != b && ra.Overlaps(rb), $"{a} {ra} lies on {b} {rb}");
     }
 
     [Theory]

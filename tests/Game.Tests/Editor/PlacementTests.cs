@@ -11,8 +11,8 @@ public class PlacementTests
     {
         var cells = new HashSet<CellPos>();
         for (var x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++)
-        for (var y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
-            cells.Add(new CellPos(x, y));
+            for (var y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
+                cells.Add(new CellPos(x, y));
         return cells;
     }
 

@@ -112,7 +112,7 @@ public class UndoTests
     public void The_history_drops_its_oldest_steps_past_its_step_and_cell_limits()
     {
         var history = new EditHistory();
-        EditStep Step(int cells) => new(null, new CellBounds(0, 0, cells, 1), new CellChange[cells], []);
+        static EditStep Step(int cells) => new(null, new CellBounds(0, 0, cells, 1), new CellChange[cells], []);
         for (var i = 0; i < EditHistory.MaxSteps + 5; i++) history.Record(Step(1));
         Assert.Equal(EditHistory.MaxSteps, history.UndoCount);
 

@@ -37,7 +37,7 @@ public class LongTextTests
 
     // a name no rename would accept: a slash, a line break, and far too long
     private static readonly string HugeName = "a/b\n" + new string('名', 200_000);
-    private static readonly string HugeAuthor = new string('作', 100_000);
+    private static readonly string HugeAuthor = new('作', 100_000);
 
     private static GameFixture MapWithHugeTexts()
     {

@@ -12,11 +12,11 @@ public static class Sound
         var bytesPerSample = bits / 8;
         var data = new byte[frames * channels * bytesPerSample];
         for (var f = 0; f < frames; f++)
-        for (var c = 0; c < channels; c++)
-        {
-            var value = 0.5 * Math.Sin(2 * Math.PI * (c == 0 ? left : right) * f / rate);
-            WriteSample(data.AsSpan((f * channels + c) * bytesPerSample, bytesPerSample), value, isFloat);
-        }
+            for (var c = 0; c < channels; c++)
+            {
+                var value = 0.5 * Math.Sin(2 * Math.PI * (c == 0 ? left : right) * f / rate);
+                WriteSample(data.AsSpan((f * channels + c) * bytesPerSample, bytesPerSample), value, isFloat);
+            }
         var file = new byte[44 + data.Length];
         var s = file.AsSpan();
         "RIFF"u8.CopyTo(s);

@@ -72,12 +72,12 @@ public class SpawnTests
     private static Tile Kind(string name)
     {
         Tile tile = name switch
-    {
-        "item" => ItemTile(),
-        "trap" => TrapTile(),
-        "kid" => PlayerTile(),
-        "spawned" => ItemSpawnerTile(),
-        _ => PlayerSpawnerTile(),
+        {
+            "item" => ItemTile(),
+            "trap" => TrapTile(),
+            "kid" => PlayerTile(),
+            "spawned" => ItemSpawnerTile(),
+            _ => PlayerSpawnerTile(),
         };
         tile.Sprite = Picture();
         return tile;

@@ -80,7 +80,7 @@ public class PlazaClientHostileTests : IDisposable
         File.WriteAllBytes(archive, System.Security.Cryptography.RandomNumberGenerator.GetBytes(4 * 1024 * 1024));
         File.WriteAllText(clear, "TrapForge replay 2");
         var details = System.Text.Json.JsonSerializer.Serialize(new MapDetails("ABC-DEF-GHJ", "大地图", "作者", "", 1, 0, 1, 0, 0, 0, 0, 0, DateTime.UtcNow, DateTime.UtcNow,
-            "p", "a", "checking", null, null, null, "00"), new System.Text.Json.JsonSerializerOptions(System.Text.Json.JsonSerializerDefaults.Web));
+            "p", "a", "checking", null, null, null, "00"), System.Text.Json.JsonSerializerOptions.Web);
         // 64 pieces of 64 KiB, 50 ms apart: more than three times the limit
         using var server = new SlowReadingServer(details, 202, pieceBytes: 64 * 1024, pause: TimeSpan.FromMilliseconds(50));
         using var client = new PlazaClient(server.Address, new string('k', 43), Limit);

@@ -29,7 +29,7 @@ public class PlazaDownloadTests
     }
 
     /// <summary>The archive of a map named "下载的地图" as the export packs it, and its content hash.</summary>
-    private static (byte[] Archive, string Hash) Packed(GameFixture game)
+    private static (byte[] Archive, string Hash) Packed()
     {
         var folder = Path.Combine(Directory.CreateTempSubdirectory("trapforge-plaza-pack-").FullName, "下载的地图");
         MapTrees.Write(folder, ("Mapinfo.info", MapTrees.Info), ("Maps/1.json", MapTrees.Level("一")), ("Maps/2.json", MapTrees.Level("二")));
@@ -52,7 +52,7 @@ public class PlazaDownloadTests
     public async Task A_map_whose_archive_holds_what_its_page_announced_goes_in_with_its_note_and_a_name_clash_is_asked()
     {
         using var game = DataFolderWithAMap();
-        var (archive, hash) = Packed(game);
+        var (archive, hash) = Packed();
         MapTrees.WriteMap(Path.Combine(game.DataRoot, "Maps", "下载的地图"));
         using var server = Server(hash, Answer.Bytes(archive, contentType: "application/zip"));
         using var client = Client(server);
@@ -90,7 +90,7 @@ public class PlazaDownloadTests
     public async Task A_download_that_goes_wrong_says_why_and_leaves_the_data_folder_as_it_was(string failure, string message)
     {
         using var game = DataFolderWithAMap();
-        var (archive, hash) = Packed(game);
+        var (archive, hash) = Packed();
         var before = MapTrees.Tree(game.DataRoot);
         using var server = failure switch
         {

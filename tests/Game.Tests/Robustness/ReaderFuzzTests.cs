@@ -95,14 +95,17 @@ public sealed class ReaderFuzzTests : IDisposable
     {
         Func<string, ReadOutcome> read = fault switch
         {
-            "throws" => _ => throw new NullReferenceException(),
-            "writes" => path => { File.WriteAllText(path + ".bak", ""); return ReadOutcome.Value(); },
-            _ => _ => { Thread.Sleep(Timeout.Infinite); return ReadOutcome.Value(); },
+            "throws" => _ => throw new InvalidOperationException("the reader failed"),
+            "writes" => WritesBeside,
+            _ => NeverEnds,
         };
         var seeds = _folder.Snapshot();
         var result = FuzzRun.Run(_folder, new FuzzCase(FuzzKinds.MainSave with { Read = read }, 0, []), TimeSpan.FromMilliseconds(200));
         Assert.Equal(ReadEnd.Fault, result.Outcome.End);
         Assert.Equal("", FuzzFolder.Changes(seeds, _folder.Snapshot()));
+
+        static ReadOutcome WritesBeside(string path) { File.WriteAllText(path + ".bak", ""); return ReadOutcome.Value(); }
+        static ReadOutcome NeverEnds(string path) { Thread.Sleep(Timeout.Infinite); return ReadOutcome.Value(); }
     }
 
     public static TheoryData<string, bool> Values => new()

@@ -1,8 +1,8 @@
 using TrapForge.Engine;
 using TrapForge.Game.Events;
-using TrapForge.Game.State;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.State;
 
 namespace TrapForge.Game.Editor.Items;
 

@@ -37,7 +37,7 @@ public readonly record struct ByteMutation(ByteEdit Edit, int Pick, int Choice) 
                 return result;
             }
             case ByteEdit.Append: return Appended(data);
-            default: throw new ArgumentOutOfRangeException(nameof(Edit), Edit, "no such edit");
+            default: throw new InvalidOperationException($"no such edit: {Edit}");
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Threading;
 using System.Diagnostics;
+using System.Threading;
 
 namespace TrapForge.Game.Tests.Robustness.Fuzz;
 
@@ -23,7 +23,11 @@ public static class FuzzRun
         {
             try { outcome = fuzzCase.Kind.Read(path); }
             catch (Exception e) { outcome = ReadOutcome.Fault($"{e.GetType().Name} escaped the reader: {e.Message}\n{e.StackTrace}"); }
-        }) { IsBackground = true, Name = "fuzzed read" };
+        })
+        {
+            IsBackground = true,
+            Name = "fuzzed read",
+        };
         var printed = new StringWriter();
         var stdout = Console.Out;
         Console.SetOut(TextWriter.Synchronized(printed));

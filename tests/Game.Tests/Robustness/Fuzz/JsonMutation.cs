@@ -64,7 +64,7 @@ public readonly record struct JsonMutation(JsonEdit Edit, int Pick, int Choice) 
                 flipped[Index(text.Length)] = (byte)Choice;
                 return flipped;
             case JsonEdit.WholeText: return Utf8(WholeTexts[Index(WholeTexts.Length, Choice)]);
-            default: throw new ArgumentOutOfRangeException(nameof(Edit), Edit, "no such edit");
+            default: throw new InvalidOperationException($"no such edit: {Edit}");
         }
     }
 

@@ -45,12 +45,12 @@ public sealed record PlazaThumbnail(int Width, int Height, byte[] Rgba)
                 int x0 = x * sourceWidth / width, x1 = System.Math.Max(x0 + 1, (x + 1) * sourceWidth / width);
                 int r = 0, g = 0, b = 0, a = 0, n = 0;
                 for (var sy = y0; sy < y1; sy++)
-                for (var sx = x0; sx < x1; sx++)
-                {
-                    var i = (sy * sourceWidth + sx) * 4;
-                    r += source[i]; g += source[i + 1]; b += source[i + 2]; a += source[i + 3];
-                    n++;
-                }
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var i = (sy * sourceWidth + sx) * 4;
+                        r += source[i]; g += source[i + 1]; b += source[i + 2]; a += source[i + 3];
+                        n++;
+                    }
                 var o = (y * width + x) * 4;
                 target[o] = (byte)(r / n);
                 target[o + 1] = (byte)(g / n);

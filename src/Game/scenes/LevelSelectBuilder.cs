@@ -1,8 +1,8 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
-using TrapForge.Game.Preview;
 using TrapForge.Game.Plaza;
+using TrapForge.Game.Preview;
 
 namespace TrapForge.Game.Scenes;
 
@@ -104,7 +104,9 @@ public static class LevelSelectBuilder
         // a plaza map's code, and "更新" when the plaza has a newer version (see PlazaLibraryNotes)
         Ui.Label(root.Transform, "PlazaCode", "", UiOptions.At(Ui.BottomRight, -150, 6, 380, 28) with
         {
-            FontSize = 18, Align = TextAlign.Right, Color = UiTheme.TextMuted,
+            FontSize = 18,
+            Align = TextAlign.Right,
+            Color = UiTheme.TextMuted,
         });
         Ui.Button(root.Transform, "Update", "更新", () => { }, UiOptions.At(Ui.BottomRight, -40, 4, 96, 32) with { FontSize = 20 })
             .GameObject.SetActive(false);

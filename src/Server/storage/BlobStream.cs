@@ -44,11 +44,14 @@ public sealed class BlobStream : Stream
 
     public override async ValueTask DisposeAsync()
     {
-        if (_disposed) return;
-        _disposed = true;
-        await _bytes.DisposeAsync();
-        await BlobReads.DisposeAsync(_db, _command, _reader);
-        GC.SuppressFinalize(this);
+        if (!_disposed)
+        {
+            _disposed = true;
+            await _bytes.DisposeAsync();
+            await BlobReads.DisposeAsync(_db, _command, _reader);
+        }
+        // the base's own part: with this stream marked disposed, its Dispose(true) has nothing left to close
+        await base.DisposeAsync();
     }
 
     protected override void Dispose(bool disposing)

@@ -31,7 +31,7 @@ public class PlazaSettingsTests
 
         SettingPage.Click(game, "Save");
 
-        PlazaAddress.TryParse(address, out _, out var problem);
+        Assert.False(PlazaAddress.TryParse(address, out _, out var problem));
         Assert.Equal(problem, Flash(game));
         Assert.Equal(before, game.ReadFile("setting.json"));
         Assert.NotEqual("新名字", PlazaIdentity.Name);

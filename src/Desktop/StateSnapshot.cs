@@ -6,6 +6,7 @@ using TrapForge.Game.Editor.Items;
 using TrapForge.Game.Events;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Play;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 using Timer = TrapForge.Game.State.Timer;
@@ -39,6 +40,7 @@ public static class StateSnapshot
             WriteScreen(w);
             WriteUi(w, runtime.ActiveScene.Ui);
             WriteEditor(w, runtime.ActiveScene);
+            WritePlaza(w);
             if (ReplayPlayback.Active is { } playback) WriteReplay(w, playback);
             w.WriteEndObject();
         }
@@ -84,6 +86,19 @@ public static class StateSnapshot
         w.WriteNumber("restHealth", Global.RestHealth);
         w.WriteNumber("deathNum", Global.DeathNum);
         w.WriteBoolean("passedLevel", Global.PassedLevel);
+    }
+
+    /// <summary>The plaza page shown ("" when none), the codes of the maps it lists, its status line, and the map page's or the last upload's code.</summary>
+    private static void WritePlaza(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("plaza");
+        w.WriteString("page", PlazaState.Page);
+        w.WriteStartArray("maps");
+        foreach (var code in PlazaState.Maps) w.WriteStringValue(code);
+        w.WriteEndArray();
+        w.WriteString("status", PlazaState.Status);
+        w.WriteString("code", PlazaState.Code);
+        w.WriteEndObject();
     }
 
     /// <summary>

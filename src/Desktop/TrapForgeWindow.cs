@@ -87,6 +87,7 @@ public sealed class TrapForgeWindow : Microsoft.Xna.Framework.Game
         if (OpenOffset != Point.Zero) Window.Position += OpenOffset;
         _windowSize = new WindowPixelSize(Window.Handle);
         _runtime.Services.ScreenDpi = SdlDisplayDensity.Read();
+        _runtime.Services.Clipboard = new SdlClipboard();
         SdlWindowMinimum.Apply(Window.Handle);
         PresentAtWindowSize();
     }

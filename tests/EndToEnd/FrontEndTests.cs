@@ -10,10 +10,10 @@ public class FrontEndTests
     private const string Script = """
         20 click Accept
         100 click Setting
-        180 mouse-move 521 552
-        181 mouse-down 521 552
-        185 mouse-move 340 552
-        187 mouse-up 340 552
+        180 mouse-move 521 572
+        181 mouse-down 521 572
+        185 mouse-move 340 572
+        187 mouse-up 340 572
         200 click Save
         """;
 
@@ -40,9 +40,9 @@ public class FrontEndTests
         var image = PngImage.Load(run.ScreenshotPath!);
         Assert.True(image.CountColours() > 20, "the settings scene should show its art and text");
         // the slider's fill is the warm accent colour left of the handle, the empty track right of it
-        var fill = image.GetPixel(300, 720 - 552);
+        var fill = image.GetPixel(300, 720 - 572);
         Assert.True(fill.R > 200 && fill.G > 150 && fill.B < 120, $"fill pixel {fill}");
-        var track = image.GetPixel(480, 720 - 552);
+        var track = image.GetPixel(480, 720 - 572);
         Assert.True(track.B > track.R, $"track pixel {track}");
     }
 }

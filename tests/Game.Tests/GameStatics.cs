@@ -9,6 +9,7 @@ using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.Startup;
 using TrapForge.Game.State;
+using Timer = TrapForge.Game.State.Timer;
 
 namespace TrapForge.Game.Tests;
 
@@ -33,6 +34,7 @@ internal static class GameStatics
         KeyBindings.Current = KeyBindings.Defaults();
         ChallengeRunStart.Begun = false; MapRunStart.Begun = false;
         ReplayPlayback.Active = null; ChildGame.Command = null;
+        PlazaState.Page = ""; PlazaState.Maps = []; PlazaState.Status = ""; PlazaState.Code = ""; PlazaState.ReturnScene = "start";
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
         Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
+using TrapForge.Game.Plaza;
 using TrapForge.Server.Api;
 
 namespace TrapForge.Server.Tests;

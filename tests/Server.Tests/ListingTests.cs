@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
+using TrapForge.Game.Plaza;
 using TrapForge.Server.Api;
 using TrapForge.Server.Storage;
 

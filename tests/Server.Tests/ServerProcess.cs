@@ -60,6 +60,9 @@ public sealed class ServerProcess : IDisposable
         Client.Dispose();
     }
 
+    /// <summary>An address on this machine where nothing listens (as far as anyone can tell at the moment of asking).</summary>
+    public static string UnusedUrl() => $"http://127.0.0.1:{FreePort()}";
+
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

@@ -2,8 +2,8 @@ namespace TrapForge.Engine;
 
 /// <summary>
 /// What the engine offers the objects of a run, reached through their scene: the random source, the
-/// switches between scenes, the window's size this frame, and the parts the folders above the core attach (the sprite atlas and
-/// text measuring of Rendering, the audio mixer of Audio).
+/// switches between scenes, the clipboard, the window's size this frame, and the parts the folders above
+/// the core attach (the sprite atlas and text measuring of Rendering, the audio mixer of Audio).
 /// </summary>
 public sealed class EngineServices
 {
@@ -32,6 +32,9 @@ public sealed class EngineServices
     /// <summary>The window's size in pixels, from the frame's input.</summary>
     public int ScreenWidth { get; internal set; } = 1280;
     public int ScreenHeight { get; internal set; } = 720;
+
+    /// <summary>Where copied text goes: the system clipboard in a window, a kept text of the run's own headless.</summary>
+    public IClipboard Clipboard { get; set; } = new KeptClipboard();
 
     /// <summary>The screen's density in dots per inch as the platform reports it; 0 when it does not.</summary>
     public float ScreenDpi { get; set; }

@@ -113,26 +113,7 @@ public sealed class FileBrowsers : Component
             Tell(MapImport.FailedText(e.Message));
             return;
         }
-        var question = staged.Question;
-        if (question == ImportQuestion.None)
-        {
-            Install(staged, staged.Name, overwrite: false, mapLoaded);
-            return;
-        }
-        var text = question == ImportQuestion.NameTaken
-            ? TakenQuestion(staged.Name)
-            : $"“{staged.Name}”不能用作地图名称：\n{MapNames.ProblemWith(staged.Name)}\n请另存为新名称。";
-        NameDialog.Ask(text, staged.Name, staged.FreeName(), question == ImportQuestion.NameTaken, MapNames.ProblemCreating,
-            (name, overwrite) => Install(staged, name, overwrite, mapLoaded),
-            staged.Dispose);
-    }
-
-    /// <summary>Names the map already there, which may differ from the imported one in letter case or width.</summary>
-    private static string TakenQuestion(string name)
-    {
-        var existing = MapNames.TakenBy(name) ?? name;
-        var same = existing == name ? "" : $"，“{name}”和它只差大小写或全角、半角";
-        return $"地图库里已经有名为“{existing}”的地图{same}。\n覆盖它，还是另存为新名称？";
+        ImportNameQuestion.Ask(NameDialog, staged, (name, overwrite) => Install(staged, name, overwrite, mapLoaded), staged.Dispose);
     }
 
     private void Install(StagedMap staged, string name, bool overwrite, bool mapLoaded)

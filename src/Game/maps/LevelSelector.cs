@@ -30,6 +30,8 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
     public ConfirmDialog? Confirm;
     /// <summary>Shown while there is no map to list.</summary>
     public GameObject? EmptyHint;
+    /// <summary>Hears of each entry as it is listed, with its map folder: what other rooms show on an entry (a plaza map's code).</summary>
+    public Action<GameObject, string>? EntryListed;
 
     private List<string> Files = new();
 
@@ -91,6 +93,7 @@ public sealed class LevelSelector : Component, IStart, IFixedUpdate
             foreach (var button in entry.GetComponentsInChildren<MapEntryButton>())
                 if (button.OpensMap) button.Button.Interactable = false;
         foreach (var button in entry.GetComponentsInChildren<MapEntryButton>()) button.JoinEntry(this, name);
+        EntryListed?.Invoke(entry, folder);
     }
 
     private static (string Description, string Author, bool Readable) ReadInfo(string path)

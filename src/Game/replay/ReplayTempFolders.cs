@@ -4,10 +4,10 @@ namespace TrapForge.Game.Replay;
 
 /// <summary>
 /// The folders replays work in, in the system's temporary folder: the data folder a --replay run
-/// plays in, and the files of a best run's re-run. Each is deleted when its run ends; a run that was
-/// killed (SIGKILL, a power cut) cannot, so every start removes the ones left that nothing has
-/// changed for <see cref="StaleAfter"/>. A run under way keeps its folder fresh: the play timer
-/// writes a line a second into its data folder.
+/// plays in, the files of a best run's re-run, and a plaza clear's files while it is watched. Each
+/// is deleted when its run ends; a run that was killed (SIGKILL, a power cut) cannot, so every start
+/// removes the ones left that nothing has changed for <see cref="StaleAfter"/>. A run under way
+/// keeps its folder fresh: the play timer writes a line a second into its data folder.
 /// </summary>
 public static class ReplayTempFolders
 {
@@ -20,6 +20,9 @@ public static class ReplayTempFolders
 
     /// <summary>A new folder for the recording and the snapshot of a best run's re-run.</summary>
     public static string CreateCheckFolder() => Directory.CreateTempSubdirectory(Prefix).FullName;
+
+    /// <summary>A new folder for a plaza clear's replay and its map while a window of the game plays them.</summary>
+    public static string CreateWatchFolder() => Directory.CreateTempSubdirectory(Prefix + "watch-").FullName;
 
     /// <summary>Removes the replay folders of earlier runs in which nothing changed for <see cref="StaleAfter"/>.</summary>
     public static void RemoveStale()

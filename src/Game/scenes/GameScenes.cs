@@ -20,6 +20,7 @@ public static class GameScenes
         catalog.Add("LevelSelect", LevelSelectBuilder.Build);
         catalog.Add("CustomMap", PlaySceneBuilder.Build);
         catalog.Add("Editor", EditorSceneBuilder.Build);
+        catalog.Add(PlazaSceneBuilder.Name, PlazaSceneBuilder.Build);
         MainLevelBuilder.Register(catalog);
         return catalog;
     }

@@ -2,6 +2,7 @@ using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Preview;
+using TrapForge.Game.Plaza;
 
 namespace TrapForge.Game.Scenes;
 
@@ -46,12 +47,18 @@ public static class LevelSelectBuilder
         selector.ProblemColor = ProblemRed;
         selector.DoneColor = Ui.Title;
         selector.Confirm = Dialogs.Confirm(canvas, "DeleteConfirm", "删除");
+        var plaza = scene.CreateObject("PlazaNotes").AddComponent<PlazaLibraryNotes>();
+        plaza.Jobs = plaza.GameObject.AddComponent<PlazaJobs>();
+        plaza.Confirm = Dialogs.Confirm(canvas, "UpdateConfirm", "更新");
+        plaza.Library = selector;
+        selector.EntryListed = plaza.Show;
 
         Ui.Button(createRow, "Create", "新建地图", selector.AddFile, UiOptions.Sized(170, 54) with { FontSize = 26 });
         TransferBuilder.ImportMapButton(createRow, selector, UiOptions.Sized(170, 54) with { FontSize = 26 });
         nameField.OnEndEdit.Add(_ => { if (Input.GetKeyDown(Key.Enter)) selector.AddFile(); });
         selector.EmptyHint = Ui.Label(view, "Empty", "还没有地图：输入名称，点“新建地图”开始创作。", UiOptions.Sized(900, 40) with { Color = UiTheme.TextMuted }).GameObject;
         Ui.Button(canvas, "Back", "返回", order.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56));
+        Ui.Button(canvas, "PlazaMenu", "地图广场", () => PlazaState.Open(scene, "LevelSelect"), UiOptions.At(Ui.BottomRight, -40, 24, 200, 56));
     }
 
     /// <summary>One list entry: name, description and author (the value is each part's second child), and its buttons.</summary>
@@ -81,6 +88,14 @@ public static class LevelSelectBuilder
         });
         entry.error = error.GameObject;
         error.GameObject.SetActive(false);
+
+        // a plaza map's code, and "更新" when the plaza has a newer version (see PlazaLibraryNotes)
+        Ui.Label(root.Transform, "PlazaCode", "", UiOptions.At(Ui.BottomRight, -150, 6, 380, 28) with
+        {
+            FontSize = 18, Align = TextAlign.Right, Color = UiTheme.TextMuted,
+        });
+        Ui.Button(root.Transform, "Update", "更新", () => { }, UiOptions.At(Ui.BottomRight, -40, 4, 96, 32) with { FontSize = 20 })
+            .GameObject.SetActive(false);
         return root;
     });
 

@@ -2,6 +2,7 @@ using TrapForge.Game.Content;
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
 using TrapForge.Game.Music;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.Replay;
 using TrapForge.Game.State;
 
@@ -45,6 +46,7 @@ public static class MainMenuBuilder
         var panel = MenuColumn(canvas, "MenuPanel");
         Ui.Button(panel, "Play", "开始游戏", menu.Play, MenuButton);
         Ui.Button(panel, "Maps", "地图工坊", menu.selectLevel, MenuButton);
+        Ui.Button(panel, "PlazaMenu", "地图广场", () => PlazaState.Open(scene, "start"), MenuButton);
         Ui.Button(panel, "Setting", "设置", menu.Setting, MenuButton);
         Ui.Button(panel, "Exit", "退出", menu.Exit, MenuButton);
         menu.MenuPanel = panel.GameObject;

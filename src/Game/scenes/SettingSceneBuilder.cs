@@ -1,5 +1,6 @@
 using TrapForge.Engine;
 using TrapForge.Game.Frontend;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Scenes;
@@ -20,12 +21,14 @@ public static class SettingSceneBuilder
         CommonObjects.MainCamera(scene, new Color(12, 14, 30));
         CommonObjects.MenuBackground(scene);
         var canvas = Ui.Canvas(scene).Transform;
-        var panel = Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 640)).Transform;
+        var panel = Ui.Panel(canvas, "Panel", UiOptions.Sized(1180, 680)).Transform;
         Ui.Label(panel, "Title", "设置", UiOptions.At(Ui.Top, 0, -48, 600, 64) with { FontSize = 48, Color = Ui.Title });
 
         var setting = scene.CreateObject("Setting").AddComponent<Setting>();
         setting.Order = scene.CreateObject("Order").AddComponent<Order>();
-        GeneralColumn(Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 16), setting);
+        var general = Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8);
+        GeneralColumn(general, setting);
+        var plaza = PlazaRows(general, scene, setting);
         setting.Keys = KeysColumn(Column(panel, "Keys", Ui.TopRight, new Vec2(-60, -100), 10));
 
         var saved = Ui.Label(panel, "Saved", "", UiOptions.At(Ui.Bottom, 0, 124, 900, 36) with { Color = Ui.Title });
@@ -37,7 +40,7 @@ public static class SettingSceneBuilder
         setting.DamagedNotice.GameObject.SetActive(false);
 
         var buttons = Dialogs.ButtonRow(panel, 50, 64);
-        Ui.Button(buttons, "Save", "保存", setting.SaveSetting, UiOptions.Sized(220, 64));
+        Ui.Button(buttons, "Save", "保存", plaza.Save, UiOptions.Sized(220, 64));
         Ui.Button(buttons, "Back", "返回", setting.Order.Back, UiOptions.Sized(220, 64));
     }
 
@@ -76,10 +79,28 @@ public static class SettingSceneBuilder
             var button = Ui.Button(touchRow, name, caption, () => setting.SetTouchControls(mode), UiOptions.Sized(104, 46) with { FontSize = 22 });
             choice.Choices.Add((mode, button, hint + "\n键盘和手柄在哪种方式下都能用。"));
         }
-        var hintRow = Row(column, "TouchHint", 60);
-        choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(60, TextAlign.Left, color: UiTheme.TextMuted));
+        var hintRow = Row(column, "TouchHint", 48);
+        choice.HintLabel = Ui.Label(hintRow, "Text", "", Filling(48, TextAlign.Left, color: UiTheme.TextMuted));
         choice.Choose("auto");
         setting.TouchControls = choice;
+    }
+
+    /// <summary>The plaza's server address and the player's display name, saved with the page.</summary>
+    private static PlazaSettingsFields PlazaRows(Transform column, Scene scene, Setting setting)
+    {
+        var fields = scene.CreateObject("PlazaSettings").AddComponent<PlazaSettingsFields>();
+        fields.Setting = setting;
+        var serverRow = Row(column, "PlazaServerRow", 48);
+        RowLabel(serverRow, "地图广场服务器", width: 190);
+        fields.Server = Ui.Field(serverRow, "PlazaServerField", "https://…（留空则不用地图广场）", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
+        fields.Server.FontSize = SmallSize;
+        fields.Server.CharacterLimit = 200;
+        var nameRow = Row(column, "PlazaNameRow", 48);
+        RowLabel(nameRow, "显示名称", width: 190);
+        fields.PlayerName = Ui.Field(nameRow, "PlazaNameField", "在地图广场上显示的名字", new UiOptions { Size = new Vec2(0, 44), FlexibleWidth = 1 });
+        fields.PlayerName.FontSize = SmallSize;
+        fields.PlayerName.CharacterLimit = 24;
+        return fields;
     }
 
     private static readonly (string Name, string Mode, string Caption, string Hint)[] TouchChoices =

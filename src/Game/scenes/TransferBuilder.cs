@@ -48,7 +48,8 @@ public static class TransferBuilder
         return browsers;
     }
 
-    private static ImportNameDialog NameDialog(Transform canvas)
+    /// <summary>The name-clash question of a map joining the library ("ImportName"), hidden at first.</summary>
+    public static ImportNameDialog NameDialog(Transform canvas)
     {
         var (dialog, panel) = Dialogs.Modal(canvas, "ImportName", new Vec2(760, 340));
         var ask = dialog.AddComponent<ImportNameDialog>();

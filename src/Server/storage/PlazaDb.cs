@@ -50,7 +50,7 @@ public abstract class PlazaDb : DbContext
         model.Entity<PlazaMap>(map =>
         {
             map.ToTable("maps");
-            map.Property(m => m.Code).HasMaxLength(Api.MapCode.Length);
+            map.Property(m => m.Code).HasMaxLength(MapCode.Length);
             map.HasIndex(m => m.Code).IsUnique();
             map.HasOne(m => m.Author).WithMany().HasForeignKey(m => m.AuthorId);
             map.HasIndex(m => new { m.AuthorId, m.Id });

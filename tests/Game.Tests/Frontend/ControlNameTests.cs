@@ -16,6 +16,7 @@ public class ControlNameTests
     [InlineData("start")]
     [InlineData("Setting")]
     [InlineData("LevelSelect")]
+    [InlineData("Plaza")]
     [InlineData("CustomMap")]
     [InlineData("Editor")]
     [InlineData("Level1")]

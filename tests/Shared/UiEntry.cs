@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>One element of the state snapshot's <c>ui</c> list: window pixels, origin at the lower left.</summary>
 public sealed record UiEntry(string Name, string Kind, string Text, float X, float Y, float W, float H, bool Interactable)

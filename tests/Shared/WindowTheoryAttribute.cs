@@ -1,4 +1,4 @@
-namespace TrapForge.EndToEnd;
+namespace TrapForge.Tests.Shared;
 
 /// <summary>A table of cases that need the game's window: skipped, saying why, where Xvfb is not installed.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace TrapForge.Server.Api;
+namespace TrapForge.Game.Plaza;
 
 /// <summary>
 /// A map's code: nine random characters of Crockford base32, shown in three groups ("7KQ-2MX-9PD").

@@ -1,0 +1,32 @@
+using TrapForge.Engine;
+using TrapForge.Game.State;
+
+namespace TrapForge.Game.Plaza;
+
+/// <summary>
+/// What the plaza shows now, for the run's snapshot: the page ("browse" or "map"; empty while no
+/// plaza page is open), the codes of the maps listed, the page's status line, and the code of the
+/// map page open or of the last upload.
+/// </summary>
+public static class PlazaState
+{
+    /// <summary>The plaza's scene.</summary>
+    public const string SceneName = "Plaza";
+    public const string BrowsePage = "browse";
+    public const string MapPage = "map";
+
+    public static string Page { get; set; } = "";
+    public static string[] Maps { get; set; } = [];
+    public static string Status { get; set; } = "";
+    public static string Code { get; set; } = "";
+
+    /// <summary>The scene "PlazaBack" leads to on the browse page: where the plaza was opened from.</summary>
+    public static string ReturnScene { get; set; } = "start";
+
+    /// <summary>"地图广场" (PlazaMenu): the plaza, from <paramref name="from"/>, whose "返回" comes back to <paramref name="returnScene"/>.</summary>
+    public static void Open(Scene from, string returnScene)
+    {
+        ReturnScene = returnScene;
+        Global.SwitchTo(from, SceneName);
+    }
+}

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Installs what a fresh Debian machine needs to build, run and test the game.
+# Installs what a fresh Debian machine needs to build, run and test the game (and wrk, which
+# bench/plaza_load.sh loads the plaza server with).
 set -eu
 cd "$(dirname "$0")/.."
 if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
@@ -7,7 +8,7 @@ if ! command -v dotnet >/dev/null 2>&1; then
   echo "The .NET 10 SDK is needed: https://learn.microsoft.com/dotnet/core/install/linux-debian" >&2
   exit 1
 fi
-packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip postgresql chromium chromium-driver fonts-droid-fallback"
+packages="xvfb xauth libgl1-mesa-dri libglx-mesa0 xdotool imagemagick zip unzip postgresql chromium chromium-driver fonts-droid-fallback wrk"
 missing=""
 for p in $packages; do dpkg -s "$p" >/dev/null 2>&1 || missing="$missing $p"; done
 if [ -n "$missing" ]; then

@@ -35,6 +35,13 @@ public sealed class PlazaSettings
 
     public RateLimitSettings RateLimits { get; set; } = new();
 
+    /// <summary>
+    /// How long an answer to a GET without a player's key (a list page, a map's page, a picture) is
+    /// kept in memory and given again; zero keeps none. Answers to a player's own requests are never
+    /// kept, so what a player changes they see at once, and others within this time.
+    /// </summary>
+    public TimeSpan ReadCache { get; set; } = TimeSpan.FromSeconds(1);
+
     public ClearCheckSettings ClearCheck { get; set; } = new();
 
     public bool UsesPostgres => Database.Length > 0;

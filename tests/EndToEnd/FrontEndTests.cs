@@ -34,7 +34,7 @@ public class FrontEndTests
         var volume = saved.RootElement.GetProperty("VolumeOfBgm").GetInt32();
         Assert.InRange(volume, 20, 35);
         Assert.Equal(
-            $$$"""{"VolumeOfBgm":{{{volume}}},"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R"}""",
+            $$$"""{"VolumeOfBgm":{{{volume}}},"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","AutoSubmitClears":false}""",
             settings);
 
         var image = PngImage.Load(run.ScreenshotPath!);

@@ -33,7 +33,7 @@ internal static class GameStatics
         CampaignRun.Clear();
         KeyBindings.Current = KeyBindings.Defaults();
         ChallengeRunStart.Begun = false; MapRunStart.Begun = false;
-        ReplayPlayback.Active = null; ChildGame.Command = null;
+        ReplayPlayback.Active = null; ChildGame.Command = null; BestRun.LastMapRun = null;
         PlazaState.Page = ""; PlazaState.Maps = []; PlazaState.Status = ""; PlazaState.Code = ""; PlazaState.ReturnScene = "start";
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
@@ -54,8 +54,8 @@ internal static class GameStatics
         MapManager.mapPath = ""; MapManager.SDropdown = null; MapManager.CurrentNum = 0; MapManager.Init = false;
         MapManager.Music = null; MapManager.RandomBgm = false;
         MapManager.CurrentLevelFile = ""; MapManager.HasUnsavedChanges = false; MapManager.LevelShowing = 0;
-        PlayTest.Active = false; PlayTest.Returning = false;
-        PlayTest.EditorCameraPosition = Vec3.Zero; PlayTest.EditorCameraSize = 0;
+        PlayTest.Active = false; ClearCheck.Active = false; EditorReturn.Returning = false;
+        EditorReturn.CameraPosition = Vec3.Zero; EditorReturn.CameraSize = 0;
         LevelSetting.Maps = new(); LevelSetting.musicname = null; LevelSetting.random = false;
         LevelSelector.IsFollow = false; LevelSelector.reload = false;
 

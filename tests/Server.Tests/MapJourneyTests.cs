@@ -80,6 +80,35 @@ public abstract class MapJourneyTests : IDisposable
     }
 
     [Fact]
+    public async Task A_large_archive_streams_whole_with_its_length_and_every_answer_tells_its_server_time()
+    {
+        var author = await _host.PlayerAsync("作者");
+        var archive = _maps.Archive("大图", levels: 1);
+        var response = await author.UploadAsync(archive, TestPictures.Png(), TestReplays.Text(_maps.HashOf(archive)));
+        var code = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
+        await author.CheckedMapAsync(code);
+        // far more than one read of the database's stream: the bytes must arrive whole and in order
+        var large = new byte[5 * 1024 * 1024 + 17];
+        new Random(3).NextBytes(large);
+        var hash = System.Security.Cryptography.SHA256.HashData(large);
+        await _host.DbAsync(async db =>
+        {
+            await Storage.RowInserts.PutBlobAsync(db, hash, large, CancellationToken.None);
+            return await db.Maps.Where(m => m.Name == "大图").ExecuteUpdateAsync(m => m.SetProperty(p => p.ArchiveHash, hash));
+        });
+
+        var download = await _host.Anonymous().Http.GetAsync($"/api/v1/maps/{code}/archive");
+
+        Assert.Equal(large.Length, download.Content.Headers.ContentLength);
+        Assert.Equal(large, await download.Content.ReadAsByteArrayAsync());
+        foreach (var path in new[] { $"/api/v1/maps/{code}/archive", "/api/v1/maps", $"/m/{code}", "/api/v1/maps/000-000-000" })
+        {
+            var answer = await _host.Anonymous().Http.GetAsync(path);
+            Assert.Matches(@"^app;dur=\d+\.\d\d$", Assert.Single(answer.Headers.GetValues("Server-Timing")));
+        }
+    }
+
+    [Fact]
     public async Task Verified_clears_make_the_leaderboard_one_best_time_a_player_ties_to_the_earlier_and_plays_likes_and_removal_count()
     {
         var author = await _host.PlayerAsync("作者");

@@ -9,8 +9,8 @@ namespace TrapForge.Server.Tests;
 
 /// <summary>
 /// The whole server in the test process (<see cref="WebApplicationFactory{TEntryPoint}"/>) on a
-/// real database, its clear checks run by the given game command. Rate limits are off unless a test
-/// sets them; checks look at the queue often and claims last two seconds, so waits stay short.
+/// real database, its clear checks run by the given game command. Rate limits and the read cache
+/// are off unless a test sets them; checks look at the queue often and claims last two seconds, so waits stay short.
 /// </summary>
 public sealed class PlazaHost(TestDatabase database, string[] gameCommand, IReadOnlyDictionary<string, string?>? settings = null) : WebApplicationFactory<Program>
 {
@@ -22,6 +22,8 @@ public sealed class PlazaHost(TestDatabase database, string[] gameCommand, IRead
         var all = new Dictionary<string, string?>(Database.Settings())
         {
             ["Plaza:RateLimits:Enabled"] = "false",
+            // a test reads right after it writes; the read cache has tests of its own
+            ["Plaza:ReadCache"] = "00:00:00",
             ["Plaza:Checks"] = "2",
             ["Plaza:ClearCheck:QueuePoll"] = "00:00:00.2",
             ["Plaza:ClearCheck:ClaimTime"] = "00:00:02",

@@ -1,9 +1,8 @@
-using System.Runtime.InteropServices;
-
 namespace TrapForge.Engine;
 
 /// <summary>
-/// A sparse grid of tiles keyed by <see cref="CellPos"/>. Cells are one local unit square: with the
+/// A grid of tiles by <see cref="CellPos"/>, held in squares of cells made where tiles are
+/// (<see cref="TileCells"/>), so a big level costs a few bytes a tile. Cells are one local unit square: with the
 /// map's object at the origin and scale 1, cell (x, y) spans x..x+1, y..y+1 in the world. The map's
 /// position and lossy scale move and size the cells; its rotation is ignored.
 /// <para>
@@ -20,89 +19,60 @@ namespace TrapForge.Engine;
 /// </summary>
 public sealed class Tilemap : Component
 {
-    private Dictionary<CellPos, TileCell> _cells = new();
+    private TileCells _cells = new();
     private CellBounds _bounds = CellBounds.Empty;
     private bool _boundsStale;
     // numbers each SetTiles call, so a cell it put in is told from one that was there before
     private int _batch;
-    // how many cells hold an object their tile placed: a map taken over with none needs no walk
-    private int _placedCount;
-    // while a batch put into an empty map asks its tiles for their data: its tiles by cell over its
-    // bounds, so a tile reading its neighbours looks in an array, not in the dictionary
-    private TileBase?[]? _batchGrid;
-    private CellBounds _batchGridBounds;
-    /// <summary>That array is made when the batch's bounds hold at most this many cells for each of its tiles.</summary>
-    private const int BatchGridCellsPerTile = 4;
     private const int NoBatch = -1;
 
     public int Count => _cells.Count;
 
     /// <summary>The occupied cells, in no particular order.</summary>
-    public IEnumerable<CellPos> OccupiedCells => _cells.Keys;
+    public IEnumerable<CellPos> OccupiedCells => _cells.Cells;
 
     /// <summary>The occupied cells with their tiles and data, in the order of <see cref="OccupiedCells"/>: a walk that looks nothing up.</summary>
-    public IEnumerable<(CellPos Cell, TileBase Tile, TileData Data)> Tiles
-    {
-        get
-        {
-            foreach (var (cell, entry) in _cells) yield return (cell, entry.Tile, entry.Data);
-        }
-    }
+    public IEnumerable<(CellPos Cell, TileBase Tile, TileData Data)> Tiles => _cells.Tiles;
 
     /// <summary>The smallest cell rectangle holding every tile; empty when there is none.</summary>
     public CellBounds CellBounds
     {
         get
         {
-            if (_boundsStale) RecomputeBounds();
+            if (_boundsStale)
+            {
+                _bounds = _cells.Bounds();
+                _boundsStale = false;
+            }
             return _bounds;
         }
     }
 
     // ---------- reading ----------
 
-    public TileBase? GetTile(CellPos cell)
-    {
-        if (_batchGrid is { } grid)
-        {
-            var b = _batchGridBounds;
-            return b.Contains(cell) ? grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] : null;
-        }
-        return _cells.TryGetValue(cell, out var c) ? c.Tile : null;
-    }
+    public TileBase? GetTile(CellPos cell) => _cells.TileAt(cell);
 
     public T? GetTile<T>(CellPos cell) where T : TileBase => GetTile(cell) as T;
 
-    public bool HasTile(CellPos cell) => _cells.ContainsKey(cell);
+    public bool HasTile(CellPos cell) => _cells.Has(cell);
 
     /// <summary>Every occupied cell with its tile, in no particular order, in one pass without look-ups.</summary>
-    public (CellPos Cell, TileBase Tile)[] CopyTiles()
-    {
-        var tiles = new (CellPos, TileBase)[_cells.Count];
-        var n = 0;
-        foreach (var (cell, content) in _cells) tiles[n++] = (cell, content.Tile);
-        return tiles;
-    }
+    public (CellPos Cell, TileBase Tile)[] CopyTiles() => _cells.CopyTiles();
 
-    public Sprite? GetSprite(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Sprite : null;
+    public Sprite? GetSprite(CellPos cell) => _cells.TryGetData(cell, out var data) ? data.Sprite : null;
 
-    public Color GetColor(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.Data.Color : Color.White;
+    public Color GetColor(CellPos cell) => _cells.TryGetData(cell, out var data) ? data.Color : Color.White;
 
     public TileColliderType GetColliderType(CellPos cell) =>
-        _cells.TryGetValue(cell, out var c) ? c.Data.ColliderType : TileColliderType.None;
+        _cells.TryGetData(cell, out var data) ? data.ColliderType : TileColliderType.None;
 
     /// <summary>The object the tile map placed at the cell when its tile was set, or null.</summary>
-    public GameObject? GetInstantiatedObject(CellPos cell) => _cells.TryGetValue(cell, out var c) ? c.PlacedObject : null;
+    public GameObject? GetInstantiatedObject(CellPos cell) => _cells.PlacedObject(cell);
 
-    internal bool IsSolid(int x, int y) =>
-        _cells.TryGetValue(new CellPos(x, y), out var c) && c.Data.ColliderType != TileColliderType.None;
+    internal bool IsSolid(int x, int y) => _cells.IsSolid(x, y);
 
-    internal bool TryGetData(CellPos cell, out TileData data)
-    {
-        if (_cells.TryGetValue(cell, out var c)) { data = c.Data; return true; }
-        data = default;
-        return false;
-    }
+    /// <summary>The cell's tile data as its tile last gave it; false when the cell is empty.</summary>
+    public bool TryGetData(CellPos cell, out TileData data) => _cells.TryGetData(cell, out data);
 
     // ---------- changing ----------
 
@@ -122,62 +92,62 @@ public sealed class Tilemap : Component
     /// with two differences: each cell's data is asked for once, when all the tiles are in (so a
     /// rule tile sees its final neighbours at once), and a cell that the list names twice takes the
     /// later tile only. Cells beside the new ones that read their neighbours are refreshed once.
+    /// The tiles are walked twice (once to put them in, once to start them), so a walk that makes
+    /// them as it goes needs no list of its own; it must give the same tiles both times.
     /// </summary>
-    public void SetTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
+    public void SetTiles(IEnumerable<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: true);
 
     /// <summary>
     /// Puts the tiles in as <see cref="SetTiles"/> does, but asks no cell around them again: for tiles
     /// taken off with <see cref="RemoveTilesKeepingNeighbours"/> and put back, beside which the cells
     /// still have the looks these tiles gave them.
     /// </summary>
-    public void SetTilesKeepingNeighbours(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
+    public void SetTilesKeepingNeighbours(IEnumerable<(CellPos Cell, TileBase Tile)> tiles) => PutTiles(tiles, refreshNeighbours: false);
 
-    private void PutTiles(IReadOnlyList<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
+    private void PutTiles(IEnumerable<(CellPos Cell, TileBase Tile)> tiles, bool refreshNeighbours)
     {
         var batch = ++_batch;
         // into an empty map: no cell outside the batch can be beside a new one
         var wasEmpty = _cells.Count == 0;
-        _cells.EnsureCapacity(_cells.Count + tiles.Count);
-        var added = new List<(CellPos Cell, TileCell Entry)>(tiles.Count);
-        // entries of this batch that a later one of the same cell replaced: they are not started
-        HashSet<TileCell>? replaced = null;
+        // the tiles put in, listed apart only once one of the walk is passed over (its cell holds it already)
+        List<(CellPos Cell, TileBase Tile)>? added = null;
+        // whether a later tile of the walk replaced an earlier one: only the later one starts
+        var replacedInBatch = false;
+        var walked = 0;
         foreach (var (cell, tile) in tiles)
         {
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, cell, out var exists);
-            if (exists)
+            walked++;
+            if (_cells.TileAt(cell) is { } old)
             {
-                var old = slot!;
-                if (ReferenceEquals(old.Tile, tile)) continue;
-                if (old.Batch == batch) (replaced ??= new()).Add(old);
-                DestroyPlaced(old);
+                if (ReferenceEquals(old, tile))
+                {
+                    added ??= tiles.Take(walked - 1).ToList();
+                    continue;
+                }
+                if (_cells.BatchOf(cell) == batch) replacedInBatch = true;
+                DestroyPlaced(cell);
             }
-            var entry = new TileCell(tile) { Batch = batch };
-            slot = entry;
+            _cells.Put(cell, tile, batch);
             if (!_boundsStale) _bounds = _bounds.Including(cell);
-            added.Add((cell, entry));
+            added?.Add((cell, tile));
         }
-        if (wasEmpty) FillBatchGrid(added);
-        try
-        {
-            foreach (var (cell, entry) in added)
-                if (replaced?.Contains(entry) != true) StartCell(cell, entry);
-        }
-        finally { _batchGrid = null; }
+        var started = added ?? tiles;
+        if (replacedInBatch) started = LastOfEachCell(started.ToList());
+        foreach (var (cell, tile) in started) StartCell(cell, tile);
         if (wasEmpty) TilesReplaced();
-        else foreach (var (cell, _) in added) TileChanged(cell);
-        if (refreshNeighbours && !wasEmpty) RefreshNeighbours(added.Select(a => a.Cell), batch);
+        else foreach (var (cell, _) in started) TileChanged(cell);
+        if (refreshNeighbours && !wasEmpty) RefreshNeighbours(started.Select(a => a.Cell), batch);
     }
 
-    /// <summary>The batch's tiles in an array over its bounds, when they fill enough of them (see <see cref="GetTile"/>).</summary>
-    private void FillBatchGrid(List<(CellPos Cell, TileCell Entry)> added)
+    /// <summary>The list without the tiles that a later one of the same cell replaced, in its order.</summary>
+    private static List<(CellPos Cell, TileBase Tile)> LastOfEachCell(List<(CellPos Cell, TileBase Tile)> added)
     {
-        var b = CellBounds.Empty;
-        foreach (var (cell, _) in added) b = b.Including(cell);
-        if (added.Count == 0 || (long)b.Width * b.Height > (long)BatchGridCellsPerTile * added.Count) return;
-        var grid = new TileBase?[b.Width * b.Height];
-        foreach (var (cell, entry) in added) grid[(cell.Y - b.YMin) * b.Width + (cell.X - b.XMin)] = entry.Tile;
-        _batchGridBounds = b;
-        _batchGrid = grid;
+        var seen = new HashSet<CellPos>();
+        var kept = new List<(CellPos Cell, TileBase Tile)>(added.Count);
+        for (var i = added.Count - 1; i >= 0; i--)
+            if (seen.Add(added[i].Cell)) kept.Add(added[i]);
+        kept.Reverse();
+        return kept;
     }
 
     /// <summary>
@@ -188,8 +158,8 @@ public sealed class Tilemap : Component
     public int RemoveTiles(Func<CellPos, TileBase, bool> leaves)
     {
         var removed = new List<CellPos>();
-        foreach (var (cell, entry) in _cells)
-            if (leaves(cell, entry.Tile)) removed.Add(cell);
+        foreach (var (cell, tile) in _cells.CopyTiles())
+            if (leaves(cell, tile)) removed.Add(cell);
         foreach (var cell in removed) RemoveCell(cell);
         foreach (var cell in removed) TileChanged(cell);
         if (_cells.Count > 0) RefreshNeighbours(removed, batch: NoBatch);
@@ -205,11 +175,7 @@ public sealed class Tilemap : Component
     {
         var removed = new List<CellPos>(cells.Count);
         foreach (var cell in cells)
-            if (_cells.ContainsKey(cell))
-            {
-                RemoveCell(cell);
-                removed.Add(cell);
-            }
+            if (RemoveCell(cell)) removed.Add(cell);
         foreach (var cell in removed) TileChanged(cell);
         if (_cells.Count > 0) RefreshNeighbours(removed, batch: NoBatch);
         return removed.Count;
@@ -245,15 +211,15 @@ public sealed class Tilemap : Component
         (_boundsStale, from._boundsStale) = (from._boundsStale, false);
         // the cells keep their batch numbers: this map's next batch must not take them for its own
         _batch = Math.Max(_batch, from._batch);
-        if (from._placedCount > 0)
+        if (_cells.PlacedCount > 0)
         {
-            from._placedCount = 0;
             // a placed object's build may change this map: the cells are listed first
-            var placing = _cells.Where(c => c.Value.PlacedObject != null).ToList();
-            foreach (var (cell, entry) in placing)
+            var placing = _cells.Placements.Where(p => p.Value.Object != null).Select(p => p.Key).ToList();
+            foreach (var cell in placing)
             {
-                entry.PlacedObject = null;
-                StartCell(cell, entry, entry.Data);
+                _cells.ForgetPlacedObject(cell);
+                _cells.TryGetData(cell, out var data);
+                StartCell(cell, _cells.TileAt(cell)!, data);
             }
         }
         TilesReplaced();
@@ -262,17 +228,17 @@ public sealed class Tilemap : Component
     /// <summary>Asks the cell's tile for its data again; the placed object stays.</summary>
     public void RefreshTile(CellPos cell)
     {
-        if (!_cells.TryGetValue(cell, out var entry)) return;
-        entry.Data = RequestData(cell, entry.Tile);
+        if (_cells.TileAt(cell) is not { } tile) return;
+        _cells.Refresh(cell, RequestData(cell, tile));
         TileChanged(cell);
     }
 
     /// <summary>Removes every tile and destroys the objects they placed.</summary>
     public void ClearAllTiles()
     {
-        _batchGrid = null;
-        var cells = _cells.Keys.ToArray();
-        foreach (var entry in _cells.Values) DestroyPlaced(entry);
+        var cells = _cells.Cells.ToArray();
+        foreach (var (cell, placement) in _cells.Placements)
+            if (placement.Object is { IsDestroyed: false } placed) Scene.Destroy(placed);
         _cells.Clear();
         _bounds = CellBounds.Empty;
         _boundsStale = false;
@@ -281,43 +247,42 @@ public sealed class Tilemap : Component
 
     private void PlaceCell(CellPos cell, TileBase tile)
     {
-        _batchGrid = null;
-        var entry = new TileCell(tile);
-        _cells[cell] = entry;
+        _cells.Put(cell, tile, batch: 0);
         if (!_boundsStale) _bounds = _bounds.Including(cell);
-        StartCell(cell, entry);
+        StartCell(cell, tile);
     }
 
     /// <summary>The cell's data, its placed object and the tile's start-up.</summary>
-    private void StartCell(CellPos cell, TileCell entry) => StartCell(cell, entry, RequestData(cell, entry.Tile));
+    private void StartCell(CellPos cell, TileBase tile) => StartCell(cell, tile, RequestData(cell, tile));
 
-    private void StartCell(CellPos cell, TileCell entry, TileData data)
+    private void StartCell(CellPos cell, TileBase tile, TileData data)
     {
-        entry.Data = data;
-        entry.PlacedObject = CreatePlacedObject(cell, data);
-        if (entry.PlacedObject != null) _placedCount++;
-        try { entry.Tile.StartUp(cell, this, entry.PlacedObject); }
-        catch (Exception e) { Debug.LogError($"tile '{entry.Tile.Name}' at {cell} failed to start: {e}"); }
+        // a start-up before this one may have taken the cell's tile out
+        if (!ReferenceEquals(_cells.TileAt(cell), tile)) return;
+        _cells.SetData(cell, data, placed: null);
+        var placed = CreatePlacedObject(cell, data);
+        if (placed != null) _cells.SetData(cell, data, placed);
+        try { tile.StartUp(cell, this, placed); }
+        catch (Exception e) { Debug.LogError($"tile '{tile.Name}' at {cell} failed to start: {e}"); }
     }
 
     /// <summary>Takes the cell's tile out; false when it held none.</summary>
     private bool RemoveCell(CellPos cell)
     {
-        _batchGrid = null;
-        if (!_cells.Remove(cell, out var entry)) return false;
-        DestroyPlaced(entry);
+        if (!_cells.Has(cell)) return false;
+        DestroyPlaced(cell);
+        _cells.Remove(cell);
         // Only a cell on the edge can shrink the bounds; they are recomputed when next read.
         var b = _bounds;
         if (cell.X == b.XMin || cell.X == b.XMax - 1 || cell.Y == b.YMin || cell.Y == b.YMax - 1) _boundsStale = true;
         return true;
     }
 
-    private void DestroyPlaced(TileCell entry)
+    private void DestroyPlaced(CellPos cell)
     {
-        if (entry.PlacedObject == null) return;
-        if (!entry.PlacedObject.IsDestroyed) Scene.Destroy(entry.PlacedObject);
-        entry.PlacedObject = null;
-        _placedCount--;
+        if (_cells.PlacedObject(cell) is not { } placed) return;
+        if (!placed.IsDestroyed) Scene.Destroy(placed);
+        _cells.ForgetPlacedObject(cell);
     }
 
     private TileData RequestData(CellPos cell, TileBase tile)
@@ -355,7 +320,7 @@ public sealed class Tilemap : Component
         foreach (var offset in RuleTile.NeighborOffsets)
         {
             var next = cell + offset;
-            if (_cells.TryGetValue(next, out var entry) && entry.Tile.ReadsNeighbours) RefreshTile(next);
+            if (_cells.TileAt(next) is { ReadsNeighbours: true }) RefreshTile(next);
         }
     }
 
@@ -370,7 +335,7 @@ public sealed class Tilemap : Component
             foreach (var offset in RuleTile.NeighborOffsets)
             {
                 var next = cell + offset;
-                if (_cells.TryGetValue(next, out var entry) && entry.Tile.ReadsNeighbours && entry.Batch != batch) toRefresh.Add(next);
+                if (_cells.TileAt(next) is { ReadsNeighbours: true } && _cells.BatchOf(next) != batch) toRefresh.Add(next);
             }
         foreach (var cell in toRefresh) RefreshTile(cell);
     }
@@ -387,14 +352,6 @@ public sealed class Tilemap : Component
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ITilemapListener listener) listener.OnTilesReplaced(this);
-    }
-
-    private void RecomputeBounds()
-    {
-        var bounds = CellBounds.Empty;
-        foreach (var cell in _cells.Keys) bounds = bounds.Including(cell);
-        _bounds = bounds;
-        _boundsStale = false;
     }
 
     // ---------- world and cells ----------

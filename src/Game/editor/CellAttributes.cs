@@ -31,7 +31,7 @@ public readonly record struct CellAttributes(CellPos Cell, bool? Fake, int? Angl
         else EventDatum.Datum.Remove(Cell);
     }
 
-    private void Put<T>(Dictionary<CellPos, T> store, T? value) where T : struct
+    private void Put<T>(CellMap<T> store, T? value) where T : struct
     {
         if (value is { } v) store[Cell] = v;
         else store.Remove(Cell);

@@ -9,7 +9,7 @@ namespace TrapForge.Game.Events;
 /// </summary>
 public sealed class EventDatum : Component
 {
-    public static Dictionary<CellPos, EventTable> Datum = new();
+    public static CellMap<EventTable> Datum = new();
 
     /// <summary>The condition the editor is working on.</summary>
     public static SelfConditionEventData BaseConditionData = new();

@@ -9,7 +9,7 @@ namespace TrapForge.Game.Frontend;
 /// <summary>
 /// The result of the run that just ended (the challenge or a custom map): won or failed, the time,
 /// the deaths, the lives left and whether it set a best time; then back to the map library or the
-/// menu, or the same run again.
+/// menu, or the same run again. After the editor's clear check the way back is the editor.
 /// </summary>
 public sealed class ResultScreen : Component, IStart
 {
@@ -21,6 +21,9 @@ public sealed class ResultScreen : Component, IStart
     public GameObject NewRecord = null!;
     /// <summary>The way back to the map library, shown after a custom map only.</summary>
     public GameObject ToLibrary = null!;
+    public GameObject ToMenu = null!;
+    /// <summary>The way back to the editor, shown after a clear check only (in place of the library and the menu).</summary>
+    public GameObject ToEditor = null!;
 
     private RunResult? _result;
 
@@ -39,7 +42,9 @@ public sealed class ResultScreen : Component, IStart
         Deaths.Content = _result.Deaths.ToString(CultureInfo.InvariantCulture);
         LivesLeft.Content = _result.LivesLeft.ToString(CultureInfo.InvariantCulture);
         NewRecord.SetActive(_result.Won && _result.NewRecord);
-        ToLibrary.SetActive(_result.CustomMap);
+        ToLibrary.SetActive(_result.CustomMap && !_result.ClearCheck);
+        ToMenu.SetActive(!_result.ClearCheck);
+        ToEditor.SetActive(_result.ClearCheck);
     }
 
     /// <summary>Bound to "返回地图工坊".</summary>
@@ -48,12 +53,23 @@ public sealed class ResultScreen : Component, IStart
     /// <summary>Bound to "返回主菜单".</summary>
     public void BackToMenu() => Leave("start");
 
-    /// <summary>Bound to "再来一次": the same map, or the challenge, from its first level.</summary>
+    /// <summary>Bound to "返回编辑器" after a clear check: the editor as it was.</summary>
+    public void BackToEditor()
+    {
+        RunResult.Last = null;
+        ClearCheck.End(Scene);
+    }
+
+    /// <summary>Bound to "再来一次": the same map, or the challenge, from its first level; after a clear check, the clear check again.</summary>
     public void PlayAgain()
     {
         if (_result == null) return;
         RunResult.Last = null;
-        if (_result.CustomMap) SetMap.Open(Scene, _result.MapName, forPlay: true);
+        if (_result.ClearCheck)
+        {
+            if (!MapRunStart.OpenForClearCheck(Scene, _result.MapName, out _)) ClearCheck.End(Scene);
+        }
+        else if (_result.CustomMap) SetMap.Open(Scene, _result.MapName, forPlay: true);
         else GameStart.Enter(Scene);
     }
 

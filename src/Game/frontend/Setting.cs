@@ -4,8 +4,8 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Frontend;
 
 /// <summary>
-/// The settings scene: the two volume sliders, fullscreen, the on-screen controls, the key bindings,
-/// save and back. Edits collect in <see cref="ResData"/> and take effect when saved; Escape leaves the
+/// The settings scene: the two volume sliders, fullscreen, the on-screen controls, whether plaza
+/// clears are submitted by themselves, the key bindings, save and back. Edits collect in <see cref="ResData"/> and take effect when saved; Escape leaves the
 /// page unless a key binding is waiting for its key, which Escape then cancels.
 /// </summary>
 public sealed class Setting : Component, IStart, IUpdate
@@ -17,6 +17,7 @@ public sealed class Setting : Component, IStart, IUpdate
     public Slider VolumeOfBgm = null!;
     public Slider VolumeOfSfx = null!;
     public Toggle Fullscreen = null!;
+    public Toggle AutoSubmitClears = null!;
     public ChoiceButtons TouchControls = null!;
     public KeyBindingEditor Keys = null!;
     public FlashMessage Saved = null!;
@@ -66,6 +67,9 @@ public sealed class Setting : Component, IStart, IUpdate
     /// <summary>Bound to the fullscreen toggle: saved, the window follows; F11 never moves it.</summary>
     public void SetFullscreen(bool on) => ResData.Fullscreen = on;
 
+    /// <summary>Bound to the 自动提交成绩 toggle.</summary>
+    public void SetAutoSubmitClears(bool on) => ResData.AutoSubmitClears = on;
+
     /// <summary>Bound to the on-screen control choices: "auto", "on" or "off".</summary>
     public void SetTouchControls(string mode)
     {
@@ -97,7 +101,8 @@ public sealed class Setting : Component, IStart, IUpdate
 
     private static string SavedLine(SettingData data) =>
         $"settings saved: music volume {data.VolumeOfBgm}%, effects volume {data.VolumeOfSfx}%, fullscreen {(data.Fullscreen ? "on" : "off")}, " +
-        $"on-screen controls {data.TouchControls}, keys: left {data.KeyLeft}, right {data.KeyRight}, jump {data.KeyJump}, shoot {data.KeyShoot}, restart {data.KeyRestart}";
+        $"on-screen controls {data.TouchControls}, keys: left {data.KeyLeft}, right {data.KeyRight}, jump {data.KeyJump}, shoot {data.KeyShoot}, restart {data.KeyRestart}, " +
+        $"plaza clears submitted {(data.AutoSubmitClears ? "by themselves" : "when asked")}";
 
     private void ShowDamaged(bool damaged)
     {
@@ -113,6 +118,7 @@ public sealed class Setting : Component, IStart, IUpdate
         VolumeOfSfx.Value = data.VolumeOfSfx;
         _savedFullscreen = data.Fullscreen;
         Fullscreen.SetIsOnWithoutNotify(data.Fullscreen);
+        AutoSubmitClears.SetIsOnWithoutNotify(data.AutoSubmitClears);
         TouchControls.Choose(data.TouchControls);
         Keys.Edit(data);
     }

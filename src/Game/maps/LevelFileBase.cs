@@ -35,7 +35,40 @@ internal readonly struct LevelFileBase
     public static LevelFileBase Check(ReadOnlySpan<byte> utf8, string source)
     {
         var start = utf8.StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
-        try { return CheckLevelFile(utf8, start); }
+        var tokens = LevelTokens.Over(utf8[start..]);
+        return Checked(ref tokens, start, source);
+    }
+
+    /// <summary>
+    /// Checks the whole level file <paramref name="file"/> reads, a piece at a time, and takes the
+    /// levels behind its entry 0 from it (all the text a save copies), so no more of a file of one
+    /// big level is held than a piece. The levels come back in <paramref name="levelsAfterFirst"/>,
+    /// for <see cref="CopyLevelsAfterFirst"/> of the base this returns (whose <see cref="FirstLevel"/>
+    /// is not in that text). A file whose length changes meanwhile is an error.
+    /// </summary>
+    public static LevelFileBase Check(FileStream file, string source, out PooledBufferWriter levelsAfterFirst)
+    {
+        var handle = file.SafeFileHandle;
+        var length = RandomAccess.GetLength(handle);
+        var tokens = LevelTokens.Of(file);
+        var checkedBase = Checked(ref tokens, tokens.MarkLength, source);
+        if (checkedBase.LevelCount < 2)
+        {
+            levelsAfterFirst = new PooledBufferWriter();
+            return checkedBase;
+        }
+        var changed = new IOException($"{source} changed while it was read; nothing was written");
+        if (RandomAccess.GetLength(handle) != length) throw changed;
+        levelsAfterFirst = PooledBufferWriter.OfFile(handle, checkedBase._afterFirstLevelAt, length);
+        if (levelsAfterFirst.WrittenSpan.Length == length - checkedBase._afterFirstLevelAt)
+            return new LevelFileBase(false, checkedBase.LevelCount, default, (checkedBase._afterFirstLevel, 0));
+        levelsAfterFirst.Dispose();
+        throw changed;
+    }
+
+    private static LevelFileBase Checked(ref LevelTokens tokens, int start, string source)
+    {
+        try { return CheckLevelFile(ref tokens, start); }
         catch (JsonException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
         catch (InvalidOperationException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
     }
@@ -135,10 +168,10 @@ internal readonly struct LevelFileBase
         }
     }
 
-    private static LevelFileBase CheckLevelFile(ReadOnlySpan<byte> utf8, int start)
+    /// <summary>The check of the text <paramref name="r"/> reads, which starts at byte <paramref name="start"/> of the file.</summary>
+    private static LevelFileBase CheckLevelFile(ref LevelTokens r, int start)
     {
-        if (utf8[start..].IndexOfAnyExcept(" \t\r\n"u8) < 0) return new(true, 0, default, default);
-        var r = new Utf8JsonReader(utf8[start..]);
+        if (r.IsBlank()) return new(true, 0, default, default);
         r.Read();
         if (r.TokenType == JsonTokenType.Null)
         {

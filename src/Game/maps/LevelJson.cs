@@ -37,8 +37,10 @@ public static class LevelJson
     /// <summary>The records of the level file at <paramref name="path"/>; null when it is blank or holds null.</summary>
     public static AllMaps? ReadFile(string path)
     {
-        using var text = PooledBufferWriter.OfFile(path);
-        return Read(text.WrittenSpan, $"the level file \"{path}\"");
+        // opened as a regular file only: a FIFO put in a level file's place is refused, not waited on
+        using var stream = RegularFile.OpenRead(path);
+        var tokens = LevelTokens.Of(stream);
+        return Read(ref tokens, $"the level file \"{path}\"");
     }
 
     /// <summary>The records of a level text; <paramref name="source"/> names it in errors.</summary>
@@ -46,8 +48,13 @@ public static class LevelJson
 
     public static AllMaps? Read(ReadOnlySpan<byte> utf8, string source)
     {
-        if (utf8.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[Encoding.UTF8.Preamble.Length..];
-        try { return LevelJsonReader.Read(utf8); }
+        var tokens = LevelTokens.Over(utf8);
+        return Read(ref tokens, source);
+    }
+
+    private static AllMaps? Read(ref LevelTokens tokens, string source)
+    {
+        try { return LevelJsonReader.Read(ref tokens); }
         catch (JsonException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }
         // Text that is not UTF-8 surfaces only when a string is decoded.
         catch (InvalidOperationException e) { throw new JsonException($"{source} is not a valid level file: {e.Message}", e); }

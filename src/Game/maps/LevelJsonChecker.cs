@@ -47,9 +47,9 @@ internal static class LevelJsonChecker
         new("moveX", Kind.Whole), new("moveY", Kind.Whole), new("Trigger", Kind.Flag), new("BeTriggerIndex", Kind.Whole),
     ];
 
-    public static void CheckLevel(ref Utf8JsonReader r) => CheckRecord(ref r, LevelMembers, "a level");
+    public static void CheckLevel(ref LevelTokens r) => CheckRecord(ref r, LevelMembers, "a level");
 
-    private static void CheckRecord(ref Utf8JsonReader r, Member[] members, string what)
+    private static void CheckRecord(ref LevelTokens r, Member[] members, string what)
     {
         if (!LevelJsonReader.StartRecord(ref r, what)) return;
         var expected = 0;
@@ -68,7 +68,7 @@ internal static class LevelJsonChecker
     }
 
     /// <summary>The index of the member the current name stands for, or -1 for a name no field has.</summary>
-    private static int Find(ref Utf8JsonReader r, Member[] members, int expected)
+    private static int Find(ref LevelTokens r, Member[] members, int expected)
     {
         if (r.ValueIsEscaped) return FindDecoded(ref r, members);
         var name = r.ValueSpan;
@@ -81,7 +81,7 @@ internal static class LevelJsonChecker
         return -1;
     }
 
-    private static int FindDecoded(ref Utf8JsonReader r, Member[] members)
+    private static int FindDecoded(ref LevelTokens r, Member[] members)
     {
         if (r.ValueSpan.Length > LevelJsonReader.LongestName) return -1; // the reader passes over such names unread
         Span<char> name = stackalloc char[LevelJsonReader.LongestName];
@@ -91,7 +91,7 @@ internal static class LevelJsonChecker
         return -1;
     }
 
-    private static void CheckValue(ref Utf8JsonReader r, Member member)
+    private static void CheckValue(ref LevelTokens r, Member member)
     {
         switch (member.Kind)
         {
@@ -106,7 +106,7 @@ internal static class LevelJsonChecker
         }
     }
 
-    private static void CheckTiles(ref Utf8JsonReader r)
+    private static void CheckTiles(ref LevelTokens r)
     {
         if (r.TokenType == JsonTokenType.Null) return;
         if (r.TokenType != JsonTokenType.StartArray) throw LevelJsonReader.Unexpected(ref r, "ItemMap", "an array");
@@ -114,7 +114,7 @@ internal static class LevelJsonChecker
     }
 
     /// <summary>An event script or an action table: an object or null, one record a member.</summary>
-    private static void CheckTable(ref Utf8JsonReader r, string field, Member[] members, string what)
+    private static void CheckTable(ref LevelTokens r, string field, Member[] members, string what)
     {
         if (r.TokenType == JsonTokenType.Null) return;
         if (r.TokenType != JsonTokenType.StartObject) throw LevelJsonReader.Unexpected(ref r, field, "an object or null");
@@ -126,7 +126,7 @@ internal static class LevelJsonChecker
         }
     }
 
-    private static void CheckText(ref Utf8JsonReader r, string field)
+    private static void CheckText(ref LevelTokens r, string field)
     {
         if (r.TokenType == JsonTokenType.Null) return;
         if (r.TokenType != JsonTokenType.String) throw LevelJsonReader.Unexpected(ref r, field, "a string or null");
@@ -134,7 +134,7 @@ internal static class LevelJsonChecker
     }
 
     /// <summary>The reader decodes every text it keeps; one that is not UTF-8, or escapes half a surrogate pair, fails there.</summary>
-    private static void CheckDecodes(ref Utf8JsonReader r)
+    private static void CheckDecodes(ref LevelTokens r)
     {
         if (r.ValueIsEscaped) r.GetString(); // escapes are rare: decoding them is the simplest full check
         else if (!Utf8.IsValid(r.ValueSpan)) throw new JsonException($"text that is not UTF-8 at byte {r.TokenStartIndex}");

@@ -20,20 +20,19 @@ internal static class LevelJsonReader
     // No record has a member name this long; longer names are skipped unread.
     internal const int LongestName = 32;
 
-    private delegate T ElementReader<out T>(ref Utf8JsonReader r);
+    private delegate T ElementReader<out T>(ref LevelTokens r);
 
     /// <summary>The level file's records, or null when the text is blank or the literal null.</summary>
-    public static AllMaps? Read(ReadOnlySpan<byte> utf8)
+    public static AllMaps? Read(ref LevelTokens r)
     {
-        if (utf8.IndexOfAnyExcept(" \t\r\n"u8) < 0) return null;
-        var r = new Utf8JsonReader(utf8);
+        if (r.IsBlank()) return null;
         r.Read();
         var all = r.TokenType == JsonTokenType.Null ? null : ReadAllMaps(ref r);
         r.Read(); // throws on anything after the root value
         return all;
     }
 
-    private static AllMaps ReadAllMaps(ref Utf8JsonReader r)
+    private static AllMaps ReadAllMaps(ref LevelTokens r)
     {
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, "the level file", "an object");
         var all = new AllMaps();
@@ -46,7 +45,7 @@ internal static class LevelJsonReader
         return all;
     }
 
-    private static Map ReadMap(ref Utf8JsonReader r)
+    private static Map ReadMap(ref LevelTokens r)
     {
         var map = new Map();
         if (!StartRecord(ref r, "a level")) return map;
@@ -60,7 +59,7 @@ internal static class LevelJsonReader
                 case "RandomBGM": map.RandomBGM = ReadBool(ref r, "RandomBGM"); break;
                 case "ItemMap":
                     var names = new TextCache();
-                    map.ItemMap = ReadList(ref r, "ItemMap", (ref Utf8JsonReader tile) => ReadTile(ref tile, names));
+                    map.ItemMap = ReadList(ref r, "ItemMap", (ref LevelTokens tile) => ReadTile(ref tile, names));
                     break;
                 default: r.Skip(); break;
             }
@@ -68,7 +67,7 @@ internal static class LevelJsonReader
         return map;
     }
 
-    private static MTile ReadTile(ref Utf8JsonReader r, TextCache names)
+    private static MTile ReadTile(ref LevelTokens r, TextCache names)
     {
         var tile = new MTile();
         if (!StartRecord(ref r, "a tile")) return tile;
@@ -92,7 +91,7 @@ internal static class LevelJsonReader
 
     // A tile with two "Datum" members keeps the last, as with every other member. Most tiles store
     // the empty script: it is left for the tile to make when asked for.
-    private static void ReadScript(ref Utf8JsonReader r, MTile tile)
+    private static void ReadScript(ref LevelTokens r, MTile tile)
     {
         if (r.TokenType == JsonTokenType.Null)
         {
@@ -111,7 +110,7 @@ internal static class LevelJsonReader
         else tile.Datum = table;
     }
 
-    private static KeyValuePair<SelfConditionEventData, ActionTable?> ReadPair(ref Utf8JsonReader r)
+    private static KeyValuePair<SelfConditionEventData, ActionTable?> ReadPair(ref LevelTokens r)
     {
         SelfConditionEventData? condition = null;
         ActionTable? actions = null;
@@ -131,7 +130,7 @@ internal static class LevelJsonReader
         return new(condition ?? new SelfConditionEventData(), actions);
     }
 
-    private static ActionTable? ReadActionTable(ref Utf8JsonReader r)
+    private static ActionTable? ReadActionTable(ref LevelTokens r)
     {
         if (r.TokenType == JsonTokenType.Null) return null;
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, "Value", "an object or null");
@@ -145,7 +144,7 @@ internal static class LevelJsonReader
         return table;
     }
 
-    private static SelfConditionEventData ReadCondition(ref Utf8JsonReader r)
+    private static SelfConditionEventData ReadCondition(ref LevelTokens r)
     {
         var c = new SelfConditionEventData();
         if (!StartRecord(ref r, "a condition")) return c;
@@ -178,7 +177,7 @@ internal static class LevelJsonReader
         return c;
     }
 
-    private static ActionEventData ReadAction(ref Utf8JsonReader r)
+    private static ActionEventData ReadAction(ref LevelTokens r)
     {
         var a = new ActionEventData();
         if (!StartRecord(ref r, "an action")) return a;
@@ -211,7 +210,7 @@ internal static class LevelJsonReader
     // ---------- structure ----------
 
     /// <summary>False for null (the caller keeps a fresh record); true at the start of an object.</summary>
-    internal static bool StartRecord(ref Utf8JsonReader r, string what)
+    internal static bool StartRecord(ref LevelTokens r, string what)
     {
         if (r.TokenType == JsonTokenType.Null) return false;
         if (r.TokenType != JsonTokenType.StartObject) throw Unexpected(ref r, what, "an object");
@@ -222,7 +221,7 @@ internal static class LevelJsonReader
     /// Moves to the next member's value and copies its name into <paramref name="name"/>; false at
     /// the end of the object. A name too long for the buffer comes back empty, which no field has.
     /// </summary>
-    internal static bool NextMember(ref Utf8JsonReader r, scoped Span<char> name, out int length)
+    internal static bool NextMember(ref LevelTokens r, scoped Span<char> name, out int length)
     {
         r.Read();
         length = 0;
@@ -233,7 +232,7 @@ internal static class LevelJsonReader
         return true;
     }
 
-    private static List<T> ReadList<T>(ref Utf8JsonReader r, string field, ElementReader<T> readElement)
+    private static List<T> ReadList<T>(ref LevelTokens r, string field, ElementReader<T> readElement)
     {
         var list = new List<T>();
         if (r.TokenType == JsonTokenType.Null) return list;
@@ -244,21 +243,21 @@ internal static class LevelJsonReader
 
     // ---------- values ----------
 
-    private static string? ReadNullableText(ref Utf8JsonReader r, string field) => r.TokenType switch
+    private static string? ReadNullableText(ref LevelTokens r, string field) => r.TokenType switch
     {
         JsonTokenType.String => r.GetString(),
         JsonTokenType.Null => null,
         _ => throw Unexpected(ref r, field, "a string or null"),
     };
 
-    internal static bool ReadBool(ref Utf8JsonReader r, string field) => r.TokenType switch
+    internal static bool ReadBool(ref LevelTokens r, string field) => r.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
         _ => throw Unexpected(ref r, field, "true or false"),
     };
 
-    internal static int ReadInt(ref Utf8JsonReader r, string field)
+    internal static int ReadInt(ref LevelTokens r, string field)
     {
         if (r.TokenType != JsonTokenType.Number) throw Unexpected(ref r, field, "a whole number");
         if (r.TryGetInt32(out var value)) return value;
@@ -268,7 +267,7 @@ internal static class LevelJsonReader
         throw Unexpected(ref r, field, "a whole number");
     }
 
-    internal static double ReadDouble(ref Utf8JsonReader r, string field)
+    internal static double ReadDouble(ref LevelTokens r, string field)
     {
         if (r.TokenType == JsonTokenType.Number && r.TryGetDouble(out var value)) return value;
         if (r.TokenType == JsonTokenType.String)
@@ -280,7 +279,7 @@ internal static class LevelJsonReader
         throw Unexpected(ref r, field, "a number");
     }
 
-    internal static JsonException Unexpected(ref Utf8JsonReader r, string what, string expected)
+    internal static JsonException Unexpected(ref LevelTokens r, string what, string expected)
     {
         var found = r.TokenType is JsonTokenType.Number or JsonTokenType.String
             ? System.Text.Encoding.UTF8.GetString(r.ValueSpan[..Math.Min(r.ValueSpan.Length, 40)])

@@ -57,15 +57,7 @@ public sealed class LevelPainter
         LiveTilesRemoved = false;
         _tilemap.ClearAllTiles();
         EventDatum.Datum.Clear();
-        // grown once for the whole level, not step by step (in play most tiles store nothing there)
-        if (!PlayMode.IsPlaying)
-        {
-            EventDatum.Datum.EnsureCapacity(level.ItemMap.Count);
-            ItemAttribute.Exist.EnsureCapacity(ItemAttribute.Exist.Count + level.ItemMap.Count);
-            ItemAttribute.Angles.EnsureCapacity(ItemAttribute.Angles.Count + level.ItemMap.Count);
-            ItemAttribute.Scales.EnsureCapacity(ItemAttribute.Scales.Count + level.ItemMap.Count);
-        }
-        var tiles = new List<(CellPos Cell, TileBase Tile)>(level.ItemMap.Count);
+        var drawnCount = 0;
         Dictionary<string, int>? unknown = null;
         // the level's cells marked fake, as the store holds them once every tile is in: most levels
         // have none, and then bringing the items to life looks nothing up
@@ -100,7 +92,7 @@ public sealed class LevelPainter
                     continue;
                 }
             }
-            if (tile.TileName != null && _palette.TryGetValue(tile.TileName, out var asset)) tiles.Add((cell, asset));
+            if (tile.TileName != null && _palette.ContainsKey(tile.TileName)) drawnCount++;
             else
             {
                 unknown ??= new Dictionary<string, int>();
@@ -108,13 +100,35 @@ public sealed class LevelPainter
                 unknown[name] = unknown.GetValueOrDefault(name) + 1;
             }
         }
-        _tilemap.SetTiles(tiles);
-        if (PlayMode.IsPlaying) BringLevelToLife(fakeCells);
+        _tilemap.SetTiles(DrawnTiles(level));
+        if (PlayMode.IsPlaying) BringLevelToLife(DrawnTiles(level), drawnCount, fakeCells);
         FallLimit = Kid.FallLimitBelow(_tilemap.CellBounds);
         if (unknown != null)
             foreach (var (name, count) in unknown)
                 Debug.LogWarning($"level '{DisplayText.Cut(level.MapName)}' of {source} has {count} tile(s) '{name}' that the palette does not know; they are not drawn");
         return hasPlayerStart;
+    }
+
+    /// <summary>
+    /// The level's tiles that are drawn, with the palette's assets, in the level's order: all but the
+    /// start tile drawn by the scene's own player and those of names the palette does not know.
+    /// Made as they are walked, so a big level's drawing holds no list of them.
+    /// </summary>
+    private IEnumerable<(CellPos Cell, TileBase Tile)> DrawnTiles(Map level)
+    {
+        // a level names few kinds, each by one shared text: the last one's asset mostly serves again
+        string? lastName = null;
+        TileBase? lastAsset = null;
+        foreach (var tile in level.ItemMap)
+        {
+            if (tile.TileName is not { } name || (Player != null && name == TilePalette.PlayerStartName)) continue;
+            if (!ReferenceEquals(name, lastName))
+            {
+                if (!_palette.TryGetValue(name, out var asset)) continue;
+                (lastName, lastAsset) = (name, asset);
+            }
+            yield return (new CellPos(tile.x, tile.y, 0), lastAsset!);
+        }
     }
 
     /// <summary>The default attributes in play: no entries (an earlier level's for the cell go).</summary>
@@ -160,13 +174,18 @@ public sealed class LevelPainter
 
     /// <summary>
     /// Notes the cells that come alive (every tile but pictures and solid tiles) and brings the items
-    /// among them to life; the other kinds came alive as their tiles were set.
+    /// among them to life, in the order the level first names their cells; the other kinds came alive
+    /// as their tiles were set.
     /// </summary>
-    private void BringLevelToLife(HashSet<CellPos>? fakeCells)
+    private void BringLevelToLife(IEnumerable<(CellPos Cell, TileBase Tile)> drawn, int drawnCount, HashSet<CellPos>? fakeCells)
     {
         var items = new List<(CellPos, Prefab, Sprite?)>();
-        foreach (var (cell, tile, data) in _tilemap.Tiles)
+        // a level naming a cell twice holds the later tile there
+        var named = drawnCount == _tilemap.Count ? null : new HashSet<CellPos>();
+        foreach (var (cell, _) in drawn)
         {
+            if (named != null && !named.Add(cell)) continue;
+            if (!_tilemap.TryGetData(cell, out var data) || _tilemap.GetTile(cell) is not { } tile) continue;
             if (tile is DecorationTile || fakeCells?.Contains(cell) == true || data.ColliderType != TileColliderType.None) continue;
             _liveTiles.Add((cell, tile));
             if (tile is ItemRuleTile { Item: { } item }) items.Add((cell, item, data.Sprite));

@@ -17,9 +17,9 @@ public sealed class LevelSnapshot
     private readonly string _music;
     private readonly bool _randomMusic;
     private readonly (CellPos Cell, TileBase Tile)[] _tiles;
-    private Dictionary<CellPos, bool>? _fake;
-    private Dictionary<CellPos, int>? _angles;
-    private Dictionary<CellPos, int>? _scales;
+    private CellMap<bool>? _fake;
+    private CellMap<int>? _angles;
+    private CellMap<int>? _scales;
     // the stores' scripts, each replaced in turn by its copy, or by null when it is empty
     private readonly (CellPos Cell, EventTable? Script)[] _scripts;
     private int _copied;
@@ -60,9 +60,9 @@ public sealed class LevelSnapshot
     {
         if (_fake == null)
         {
-            _fake = new Dictionary<CellPos, bool>(ItemAttribute.Exist);
-            _angles = new Dictionary<CellPos, int>(ItemAttribute.Angles);
-            _scales = new Dictionary<CellPos, int>(ItemAttribute.Scales);
+            _fake = new CellMap<bool>(ItemAttribute.Exist);
+            _angles = new CellMap<int>(ItemAttribute.Angles);
+            _scales = new CellMap<int>(ItemAttribute.Scales);
             return _scripts.Length == 0;
         }
         var end = (int)Math.Min(_scripts.Length, (long)_copied + count);

@@ -117,8 +117,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public void Start()
     {
         _restartLevel = RestartKeep.Take();
-        // an opened map starts at its first level; a play-test and the way back keep the editor's
-        if (!PlayTest.Active && !PlayTest.Returning) _dropDownIndex = 0;
+        // an opened map starts at its first level; a play-test, a clear check and the way back keep the editor's
+        if (!PlayTest.Active && !ClearCheck.Active && !EditorReturn.Returning) _dropDownIndex = 0;
         mapPath = Global.FilePath + "/Maps";
         if (!Global.IsChallenge) LeftoverFiles.Sweep(Global.FilePath, DateTime.UtcNow);
         // the list of an earlier editor scene is gone with it; this scene's is set once the map opens
@@ -212,7 +212,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             InputField.OnValueChanged.Add(Changed_Value);
             InputField.OnEndEdit.Add(End_Value);
         }
-        if (PlayTest.Returning) PlayTest.Returning = false;
+        if (EditorReturn.Returning) EditorReturn.Returning = false;
         else LevelShowing++;
         Refresh();
         CRead();
@@ -724,9 +724,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
             Time = Timer.Second,
             Deaths = RunRecords.Deaths,
             LivesLeft = Global.RestHealth,
-            NewRecord = previousBest == 0 || Timer.Second < previousBest,
+            // a clear check books no best time
+            NewRecord = !ClearCheck.Active && (previousBest == 0 || Timer.Second < previousBest),
             CustomMap = custom,
             MapName = custom ? Path.GetFileName(Global.FilePath) : "",
+            ClearCheck = ClearCheck.Active,
         };
         Global.LeaveRun();
         Global.NextLevel = RunResult.SceneName;

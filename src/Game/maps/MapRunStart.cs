@@ -1,3 +1,4 @@
+using TrapForge.Engine;
 using TrapForge.Game.Play;
 using TrapForge.Game.State;
 
@@ -32,5 +33,18 @@ public static class MapRunStart
         Global.SaveData(RunRecords.Fresh(best, over: false), Global.CustomSavePath);
         Timer.RestartTicksAtNextLevel();
         Begun = true;
+    }
+
+    /// <summary>
+    /// Leaves <paramref name="scene"/> for the map named <paramref name="mapName"/> in the editor's clear check (<see cref="ClearCheck"/>):
+    /// a new run on a scratch record of its own. False, with the reason in <paramref name="problem"/>,
+    /// when the map cannot be opened; then no clear check is active.
+    /// </summary>
+    public static bool OpenForClearCheck(Scene scene, string mapName, out string problem)
+    {
+        ClearCheck.Prepare();
+        if (SetMap.Open(scene, mapName, forPlay: true, out problem)) return true;
+        ClearCheck.Active = false;
+        return false;
     }
 }

@@ -32,11 +32,17 @@ internal sealed class PooledBufferWriter : IBufferWriter<byte>, IDisposable
         // opened as a regular file only: a FIFO put in a level file's place is refused, not waited on
         using var stream = RegularFile.OpenRead(path);
         var handle = stream.SafeFileHandle;
-        var length = checked((int)RandomAccess.GetLength(handle));
+        return OfFile(handle, 0, RandomAccess.GetLength(handle));
+    }
+
+    /// <summary>The bytes of the open file <paramref name="handle"/> from <paramref name="from"/> to <paramref name="end"/>, or fewer when the file got shorter meanwhile.</summary>
+    public static PooledBufferWriter OfFile(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long from, long end)
+    {
+        var length = checked((int)(end - from));
         var buffer = new PooledBufferWriter(GC.AllocateUninitializedArray<byte>(length));
         while (buffer._written < length)
         {
-            var count = RandomAccess.Read(handle, buffer._buffer.AsSpan(buffer._written, length - buffer._written), buffer._written);
+            var count = RandomAccess.Read(handle, buffer._buffer.AsSpan(buffer._written, length - buffer._written), from + buffer._written);
             if (count == 0) break; // the file got shorter meanwhile
             buffer._written += count;
         }

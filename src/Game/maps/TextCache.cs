@@ -14,9 +14,9 @@ internal sealed class TextCache
     private readonly List<(byte[] Utf8, string Text)> _known = new();
 
     /// <summary>The string at the reader, unescaped: a copy made earlier when the same text came before.</summary>
-    public string Get(ref Utf8JsonReader r)
+    public string Get(ref LevelTokens r)
     {
-        if (r.ValueIsEscaped || r.HasValueSequence) return r.GetString()!;
+        if (r.ValueIsEscaped) return r.GetString()!;
         var utf8 = r.ValueSpan;
         foreach (var (bytes, text) in _known)
             if (utf8.SequenceEqual(bytes)) return text;

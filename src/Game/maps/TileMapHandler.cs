@@ -76,21 +76,19 @@ public sealed class TileMapHandler
         }
     }
 
-    /// <summary>The base's text and what the check found in it; one that holds no level to replace is an error.</summary>
+    /// <summary>
+    /// What the check found in the base and the text the save copies from it (a file's levels behind
+    /// entry 0, the template's whole text); a base that holds no level to replace is an error.
+    /// </summary>
     private static (PooledBufferWriter Text, LevelFileBase Over) ReadCheckedBase(string? fileName)
     {
-        var text = ReadBase(fileName, out var baseName);
-        try
-        {
-            var over = LevelFileBase.Check(text.WrittenSpan, baseName);
-            if (!over.IsBlank && over.LevelCount == 0) throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
-            return (text, over);
-        }
-        catch
+        var (text, over, baseName) = ReadBase(fileName);
+        if (!over.IsBlank && over.LevelCount == 0)
         {
             text.Dispose();
-            throw;
+            throw new InvalidDataException($"{baseName} holds no level to replace; nothing was written");
         }
+        return (text, over);
     }
 
     /// <summary>
@@ -114,18 +112,27 @@ public sealed class TileMapHandler
     }
 
     // The existence test uses the file name itself, so an empty name always starts from the template.
-    private static PooledBufferWriter ReadBase(string? fileName, out string baseName)
+    // A file is checked a piece at a time, not read whole.
+    private static (PooledBufferWriter Text, LevelFileBase Over, string BaseName) ReadBase(string? fileName)
     {
         if (File.Exists(fileName))
         {
-            baseName = $"the level file \"{fileName}\"";
-            return PooledBufferWriter.OfFile(fileName);
+            var baseName = $"the level file \"{fileName}\"";
+            // opened as a regular file only: a FIFO as the old file would never end its read
+            using var file = RegularFile.OpenRead(fileName);
+            var over = LevelFileBase.Check(file, baseName, out var levelsAfterFirst);
+            return (levelsAfterFirst, over, baseName);
         }
-        baseName = $"the built-in resource \"{TemplateResource}\"";
+        var templateName = $"the built-in resource \"{TemplateResource}\"";
         var template = BuiltInResources.LoadText(TemplateResource);
         var text = new PooledBufferWriter(System.Text.Encoding.UTF8.GetMaxByteCount(template.Length));
         text.Advance(System.Text.Encoding.UTF8.GetBytes(template, text.GetSpan()));
-        return text;
+        try { return (text, LevelFileBase.Check(text.WrittenSpan, templateName), templateName); }
+        catch
+        {
+            text.Dispose();
+            throw;
+        }
     }
 
     private static void TakeMusic(Map level)

@@ -10,11 +10,11 @@ namespace TrapForge.Game.Play;
 public static class ItemAttribute
 {
     /// <summary>The fake flag: in play such a tile stays on the tile map and spawns no live item.</summary>
-    public static Dictionary<CellPos, bool> Exist = new();
+    public static CellMap<bool> Exist = new();
 
     /// <summary>Rotation in whole degrees about the view axis.</summary>
-    public static Dictionary<CellPos, int> Angles = new();
+    public static CellMap<int> Angles = new();
 
     /// <summary>Uniform scale factor.</summary>
-    public static Dictionary<CellPos, int> Scales = new();
+    public static CellMap<int> Scales = new();
 }

@@ -4,8 +4,8 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Plaza;
 
 /// <summary>
-/// What the plaza shows now, for the run's snapshot: the page ("browse" or "map"; empty while no
-/// plaza page is open), the codes of the maps listed, the page's status line, and the code of the
+/// What the plaza shows now, for the run's snapshot: the page ("browse", "map" or "upload"; empty
+/// while no plaza page is open), the codes of the maps listed, the page's status line, and the code of the
 /// map page open or of the last upload.
 /// </summary>
 public static class PlazaState
@@ -14,6 +14,8 @@ public static class PlazaState
     public const string SceneName = "Plaza";
     public const string BrowsePage = "browse";
     public const string MapPage = "map";
+    /// <summary>The upload's page over the result of the editor's clear check.</summary>
+    public const string UploadPage = "upload";
 
     public static string Page { get; set; } = "";
     public static string[] Maps { get; set; } = [];

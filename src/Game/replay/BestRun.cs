@@ -11,6 +11,8 @@ namespace TrapForge.Game.Replay;
 /// again in a child process; only when that re-run finishes at the same frame, with the same time and
 /// lives, is the recording saved (atomically): as DataRoot/Challenge/best.replay, or as
 /// best.replay in the map's folder (<see cref="MapReplayPath"/>). The time is booked either way.
+/// What became of the latest map run's replay is kept in <see cref="LastMapRun"/> for the pages
+/// that follow a clear (its result, an upload, a clear's submission).
 /// Works through the runtime's start-of-frame call, so it sees every frame's input whatever scene is showing.
 /// </summary>
 public static class BestRun
@@ -29,6 +31,9 @@ public static class BestRun
     /// </summary>
     public static string MapReplayPath(string mapFolder) => mapFolder + "/" + MapContent.BestRunFileName;
 
+    /// <summary>The replay of the latest new run of a custom map and what became of it; null before the first.</summary>
+    public static MapRunReplay? LastMapRun;
+
     /// <summary>The re-run of the last best run while it is under way; null otherwise.</summary>
     public static ReplayCheck? PendingCheck => _checks.LastOrDefault();
 
@@ -37,6 +42,7 @@ public static class BestRun
     {
         _recorder = null;
         _checks.Clear();
+        LastMapRun = null;
         runtime.FrameStarting += input => OnFrame(runtime, input);
     }
 
@@ -63,12 +69,14 @@ public static class BestRun
             var cleared = _recorder.Cleared();
             var folder = _recorder.MapFolder;
             _recorder = null;
+            if (folder != null) NoteMapRunEnd(cleared);
             if (cleared != null && IsWorthKeeping(cleared, folder)) BeginCheck(cleared, folder);
             return;
         }
         if (_recorder.Full)
         {
             Debug.Log($"the run is longer than {RunRecording.MaxFrames} frames; it is no longer recorded");
+            if (_recorder.MapFolder != null) LastMapRun?.NotKept("这次游玩超过了 4 小时，没有录下来");
             _recorder = null;
             return;
         }
@@ -86,13 +94,27 @@ public static class BestRun
             return;
         }
         var folder = Global.FilePath;
+        LastMapRun = new MapRunReplay(folder);
         try { _recorder = new RunRecorder(RunKind.Map, MapContent.Hash(folder), folder, randomState); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _recorder = null;
             Debug.LogWarning($"the run of the map '{folder}' is not recorded: its files cannot be read ({e.Message})");
+            LastMapRun.NotKept($"地图的文件读不出来，这次游玩没有录下来：{e.Message}");
         }
     }
+
+    /// <summary>The latest map run ended: with its clear's recording, or without reaching the last door.</summary>
+    private static void NoteMapRunEnd(RunRecording? cleared)
+    {
+        if (LastMapRun is not { } run) return;
+        if (cleared == null) run.NotKept("这次游玩没有到达最后的出口");
+        else run.Cleared(cleared);
+    }
+
+    /// <summary>The latest map run's replay, when <paramref name="recording"/> is its clear; null for any other.</summary>
+    private static MapRunReplay? MapRunOf(RunRecording recording) =>
+        LastMapRun is { } run && ReferenceEquals(run.Recording, recording) ? run : null;
 
     /// <summary>A challenge run with a new best time; a map's clear that beats the replay the map keeps (<see cref="IsBetterThanKept"/>).</summary>
     private static bool IsWorthKeeping(RunRecording cleared, string? mapFolder)
@@ -100,6 +122,7 @@ public static class BestRun
         if (mapFolder == null) return RunResult.Last is { NewRecord: true };
         if (IsBetterThanKept(cleared, MapReplayPath(mapFolder))) return true;
         Debug.Log($"the clear of the map '{mapFolder}' ({cleared.Finish}) is no faster than its best run kept; it is not kept");
+        MapRunOf(cleared)?.MoveTo(ClearReplayState.FasterKept);
         return false;
     }
 
@@ -144,11 +167,17 @@ public static class BestRun
         Debug.Log($"{what} ({best.Finish}): its replay is checked in a copy of the game");
         try
         {
-            if (ReplayCheck.Start(best, mapFolder) is { } check) _checks.Add(check);
+            if (ReplayCheck.Start(best, mapFolder) is { } check)
+            {
+                _checks.Add(check);
+                MapRunOf(best)?.MoveTo(ClearReplayState.Checking);
+            }
+            else MapRunOf(best)?.NotKept("这里无法启动游戏的副本来核对通关录像，录像没有保存");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"the best run cannot be checked: its replay cannot be written to a temporary folder ({e.Message}); it is not kept");
+            MapRunOf(best)?.NotKept($"通关录像无法写入临时文件夹来核对，没有保存：{e.Message}");
         }
     }
 
@@ -159,6 +188,7 @@ public static class BestRun
         {
             var rerun = check.Finish is { } finish ? $"finished at {finish}" : check.Problem;
             Debug.LogWarning($"the best run's replay does not play back the same: recorded {recorded}, re-run {rerun}; the replay is not kept");
+            MapRunOf(check.Recording)?.NotKept("通关录像重放的结果与这次通关不符，没有保存");
             return;
         }
         if (check.MapFolder is { } mapFolder) KeepForMap(check.Recording, mapFolder);
@@ -169,12 +199,23 @@ public static class BestRun
     private static void KeepForMap(RunRecording cleared, string mapFolder)
     {
         var path = MapReplayPath(mapFolder);
-        if (!Directory.Exists(mapFolder)) Debug.LogWarning($"the map '{mapFolder}' is gone; its clear's replay is not kept");
-        else if (!IsBetterThanKept(cleared, path)) Debug.Log($"a faster clear of the map '{mapFolder}' was kept meanwhile; this one is not");
-        else Keep(cleared, path, mapFolder);
+        var run = MapRunOf(cleared);
+        if (!Directory.Exists(mapFolder))
+        {
+            Debug.LogWarning($"the map '{mapFolder}' is gone; its clear's replay is not kept");
+            run?.NotKept("地图已经不在了，通关录像没有保存");
+        }
+        else if (!IsBetterThanKept(cleared, path))
+        {
+            Debug.Log($"a faster clear of the map '{mapFolder}' was kept meanwhile; this one is not");
+            run?.MoveTo(ClearReplayState.FasterKept);
+        }
+        else if (Keep(cleared, path, mapFolder) is { } problem) run?.NotKept($"通关录像无法保存：{problem}");
+        else run?.MoveTo(ClearReplayState.Kept);
     }
 
-    private static void Keep(RunRecording recording, string path, string folder)
+    /// <summary>Writes the replay; null when it was written, else why not.</summary>
+    private static string? Keep(RunRecording recording, string path, string folder)
     {
         try
         {
@@ -182,10 +223,12 @@ public static class BestRun
             Directory.CreateDirectory(folder);
             AtomicFile.WriteAllText(path, recording.ToText());
             Debug.Log($"the best run was played again to the same finish ({recording.Finish}) and kept as '{path}'");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"the best run's replay cannot be saved as '{path}': {e.Message}");
+            return e.Message;
         }
     }
 }

@@ -27,10 +27,10 @@ public static class EditorSceneBuilder
         var grid = camera.GameObject.AddComponent<MapGridDraw>();
         camera.GameObject.AddComponent<ScriptBadges>();
         var playView = camera.GameObject.AddComponent<PlayViewFrame>();
-        if (PlayTest.Returning)
+        if (EditorReturn.Returning)
         {
-            camera.Transform.Position = PlayTest.EditorCameraPosition;
-            camera.OrthographicSize = PlayTest.EditorCameraSize;
+            camera.Transform.Position = EditorReturn.CameraPosition;
+            camera.OrthographicSize = EditorReturn.CameraSize;
         }
         else cameraManager.BackPosition();
         CommonObjects.LevelBackground(scene, "bg_editor");
@@ -95,8 +95,8 @@ public static class EditorSceneBuilder
         }
         void BeginPlayTest()
         {
-            PlayTest.EditorCameraPosition = camera.Transform.Position;
-            PlayTest.EditorCameraSize = camera.OrthographicSize;
+            EditorReturn.CameraPosition = camera.Transform.Position;
+            EditorReturn.CameraSize = camera.OrthographicSize;
             LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
             try { PlayTest.Begin(scene, MapManager._dropDownIndex); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,6 +104,33 @@ public static class EditorSceneBuilder
                 Debug.LogError($"the play-test cannot start: its record '{PlayTest.RecordFile}' cannot be written: {e.Message}");
                 flash.Show("试玩没能开始，请查看日志");
             }
+        }
+        // the level is saved first, as for a play-test; the clear check plays the map's files
+        void StartClearCheck()
+        {
+            if (MapManager.Maps.Count == 0) return;
+            manager.Save(ClearCheckSaved);
+        }
+        void ClearCheckSaved()
+        {
+            if (MapManager.HasUnsavedChanges)
+            {
+                flash.Show("关卡没能保存，不能开始通关检查");
+                return;
+            }
+            EditorReturn.CameraPosition = camera.Transform.Position;
+            EditorReturn.CameraSize = camera.OrthographicSize;
+            EditorReturn.Hold();
+            try
+            {
+                if (MapRunStart.OpenForClearCheck(scene, Path.GetFileName(Global.FilePath), out _)) return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ClearCheck.Active = false;
+                Debug.LogError($"the clear check cannot start: its record '{ClearCheck.RecordFile}' cannot be written: {e.Message}");
+            }
+            flash.Show("通关检查没能开始，请查看日志");
         }
         void Leave() => manager.WhenSaved(() =>
         {
@@ -114,7 +141,7 @@ public static class EditorSceneBuilder
         panels.Watch(info, manager.CloseInfoMenu);
         var music = MusicPanelBuilder.Build(canvas);
         panels.Watch(music.GameObject);
-        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, Leave));
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, StartClearCheck, Leave));
         EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
         var line = StatusLine(canvas, editor, indicator, grid);

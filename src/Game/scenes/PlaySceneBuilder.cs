@@ -36,14 +36,19 @@ public static class PlaySceneBuilder
         AddHud(scene, canvas);
         MusicNotice(canvas, music);
         // a recorded run plays by itself: the keys do nothing, and the corner says why
-        if (ReplayPlayback.Active != null)
-        {
-            var corner = Ui.Group(canvas, "ReplayCorner", UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
-            corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
-            Ui.Label(corner.Transform, "ReplayLabel", ReplayPlayback.Caption, UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
-        }
+        if (ReplayPlayback.Active != null) Corner(canvas, "ReplayCorner", "ReplayLabel", ReplayPlayback.Caption);
+        // the editor's clear check: the whole map in one run, which the corner names
+        else if (ClearCheck.Active) Corner(canvas, "ClearCheckCorner", "ClearCheckLabel", "通关检查");
         AddPlayMenu(scene, canvas, order);
         Dialogs.DamagedRecord(scene, canvas, BackTarget(order).Leave);
+    }
+
+    /// <summary>A caption in the top right corner that says what kind of run this is.</summary>
+    private static void Corner(Transform canvas, string name, string labelName, string caption)
+    {
+        var corner = Ui.Group(canvas, name, UiOptions.At(Ui.TopRight, -20, -16, 260, 56));
+        corner.GameObject.AddComponent<Image>().Color = new Color(8, 10, 24, 150);
+        Ui.Label(corner.Transform, labelName, caption, UiOptions.Sized(240, 44) with { FontSize = 28, Color = Ui.Title });
     }
 
     /// <summary>The play timer, the lives left and the deaths, top left; the level's name across the top as it starts.</summary>
@@ -106,7 +111,7 @@ public static class PlaySceneBuilder
     {
         var (dialog, panel) = Dialogs.Modal(canvas, name, new Vec2(620, 240));
         Ui.Label(panel, "Message", message, UiOptions.At(Ui.Center, 0, 30, 580, 100));
-        var (caption, leave) = BackTarget(order);
+        var (_, caption, leave) = BackTarget(order);
         Ui.Button(panel, name + "Back", caption, leave, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
         return dialog;
     }
@@ -130,8 +135,8 @@ public static class PlaySceneBuilder
             menu.SetOpen(false);
             order.OnRestart();
         }, buttonSize);
-        var (caption, leave) = BackTarget(order);
-        Ui.Button(buttons, "Back", caption, () =>
+        var (backName, caption, leave) = BackTarget(order);
+        Ui.Button(buttons, backName, caption, () =>
         {
             menu.SetOpen(false);
             leave();
@@ -139,9 +144,14 @@ public static class PlaySceneBuilder
         shade.GameObject.SetActive(false);
     }
 
-    /// <summary>A custom map's play leads back to the map library it was opened from; the challenge and the main game to the main menu.</summary>
-    private static (string Caption, Action Leave) BackTarget(Order order) =>
-        PlayTest.Active ? ("返回编辑器", () => PlayTest.End(order.Scene))
-        : Global.IsCustomPlay ? ("返回地图工坊", order.BackToLibrary)
-        : ("返回主菜单", order.Back);
+    /// <summary>
+    /// The way out of play, with the in-play menu's button for it: a play-test leads back to the
+    /// editor, a clear check is given up (back to the editor), a custom map's play leads back to the
+    /// map library it was opened from; the challenge and the main game to the main menu.
+    /// </summary>
+    private static (string Name, string Caption, Action Leave) BackTarget(Order order) =>
+        PlayTest.Active ? ("Back", "返回编辑器", () => PlayTest.End(order.Scene))
+        : ClearCheck.Active ? ("GiveUp", "放弃", () => ClearCheck.End(order.Scene))
+        : Global.IsCustomPlay ? ("Back", "返回地图工坊", order.BackToLibrary)
+        : ("Back", "返回主菜单", order.Back);
 }

@@ -29,6 +29,7 @@ public static class SettingSceneBuilder
         var general = Column(panel, "General", Ui.TopLeft, new Vec2(60, -100), 8);
         GeneralColumn(general, setting);
         var plaza = PlazaRows(general, scene, setting);
+        AutoSubmitRow(general, setting);
         setting.Keys = KeysColumn(Column(panel, "Keys", Ui.TopRight, new Vec2(-60, -100), 10));
 
         var saved = Ui.Label(panel, "Saved", "", UiOptions.At(Ui.Bottom, 0, 124, 900, 36) with { Color = Ui.Title });
@@ -63,7 +64,7 @@ public static class SettingSceneBuilder
         setting.VolumeOfBgm = VolumeRow(column, "MusicRow", "音乐音量", "VolumeOfBgm");
         setting.VolumeOfSfx = VolumeRow(column, "SfxRow", "音效音量", "VolumeOfSfx");
 
-        var fullscreenRow = Row(column, "FullscreenRow", 56);
+        var fullscreenRow = Row(column, "FullscreenRow", 48);
         RowLabel(fullscreenRow, "全屏");
         var toggle = Ui.Checkbox(fullscreenRow, "Fullscreen", new UiOptions { Tooltip = "切换全屏 (F11)" });
         toggle.OnValueChanged.Add(setting.SetFullscreen);
@@ -71,7 +72,7 @@ public static class SettingSceneBuilder
         setting.Fullscreen = toggle;
 
         // the choices sit 6 apart; the wider label keeps them where the sliders start
-        var touchRow = Row(column, "TouchRow", 56, spacing: 6);
+        var touchRow = Row(column, "TouchRow", 48, spacing: 6);
         RowLabel(touchRow, "屏幕按键", width: 154);
         var choice = touchRow.GameObject.AddComponent<ChoiceButtons>();
         foreach (var (name, mode, caption, hint) in TouchChoices)
@@ -103,6 +104,16 @@ public static class SettingSceneBuilder
         return fields;
     }
 
+    /// <summary>自动提交成绩: a plaza map's clear goes to the plaza by itself when its result shows.</summary>
+    private static void AutoSubmitRow(Transform column, Setting setting)
+    {
+        var row = Row(column, "AutoSubmitRow", 48, spacing: 6);
+        RowLabel(row, "自动提交成绩", width: 184);
+        setting.AutoSubmitClears = Ui.Checkbox(row, "AutoSubmitClears", new UiOptions { Tooltip = "通关地图广场的地图后，不用按“提交成绩”就把成绩发给地图广场" });
+        setting.AutoSubmitClears.OnValueChanged.Add(setting.SetAutoSubmitClears);
+        Ui.Label(row, "Hint", "通关广场地图后自动提交", Filling(36, TextAlign.Left, color: UiTheme.TextMuted));
+    }
+
     private static readonly (string Name, string Mode, string Caption, string Hint)[] TouchChoices =
     {
         ("TouchAuto", "auto", "自动", "自动：用鼠标按过一次屏幕按键后才显示。"),
@@ -112,7 +123,7 @@ public static class SettingSceneBuilder
 
     private static Slider VolumeRow(Transform column, string rowName, string caption, string sliderName)
     {
-        var row = Row(column, rowName, 56);
+        var row = Row(column, rowName, 48);
         RowLabel(row, caption);
         var slider = Ui.Slider(row, sliderName, 0, 100, 100, UiOptions.Sized(260, 28));
         var value = Ui.Label(row, "Value", "100%", Filling(40, TextAlign.Right, LabelSize));

@@ -44,8 +44,9 @@ public sealed class Global : Component, IAwake, IUpdate
     public static string MainSavePath => DataRoot + "/save.dat";
     public static string ChallengeFolder => DataRoot + "/Challenge/";
     public static string ChallengeSavePath => DataRoot + "/Challenge/csave.dat";
-    /// <summary>The custom map's run record; during a play-test the play-test's own scratch record.</summary>
-    public static string CustomSavePath => PlayTest.Active ? PlayTest.RecordFile : FilePath + "/" + RunRecords.MapRecordFileName;
+    /// <summary>The custom map's run record; during a play-test or a clear check the scratch record of its own.</summary>
+    public static string CustomSavePath =>
+        PlayTest.Active ? PlayTest.RecordFile : ClearCheck.Active ? ClearCheck.RecordFile : FilePath + "/" + RunRecords.MapRecordFileName;
 
     /// <summary>The restart key restarts here: on in play scenes, off in the menus that carry the component.</summary>
     public bool RestartOnKey = true;
@@ -220,6 +221,7 @@ public sealed class Global : Component, IAwake, IUpdate
             LivesLeft = 0,
             CustomMap = IsCustomPlay,
             MapName = IsCustomPlay ? Path.GetFileName(FilePath) : "",
+            ClearCheck = ClearCheck.Active,
         };
         var bestTime = IsCustomPlay ? record.History : History;
         SaveData(RunRecords.Fresh(bestTime, over: true), path);

@@ -28,4 +28,6 @@ public sealed class RunResult
     public bool CustomMap { get; init; }
     /// <summary>The custom map's folder name, to play it again.</summary>
     public string MapName { get; init; } = "";
+    /// <summary>The run was the editor's clear check of the map (the way back is the editor).</summary>
+    public bool ClearCheck { get; init; }
 }

@@ -29,25 +29,29 @@ public static class MapListing
         return new MapPage(rows.Take(PageSize).Select(row => row.Summary()).ToList(), next);
     }
 
-    /// <summary>The maps after the cursor in the order, ties broken by the id, the later first.</summary>
+    /// <summary>
+    /// The maps after the cursor in the order, ties broken by the id, the later first. The condition
+    /// starts with the bound on the sort value alone, which the order's index can seek to; the rest
+    /// only drops the ties already shown.
+    /// </summary>
     private static IQueryable<PlazaMap> After(IQueryable<PlazaMap> maps, MapSort sort, MapCursor? cursor)
     {
         switch (sort)
         {
             case MapSort.Popular:
-                if (cursor is { Whole: var plays, Id: var afterPlays }) maps = maps.Where(m => m.Plays < plays || (m.Plays == plays && m.Id < afterPlays));
+                if (cursor is { Whole: var plays, Id: var afterPlays }) maps = maps.Where(m => m.Plays <= plays && (m.Plays < plays || m.Id < afterPlays));
                 return maps.OrderByDescending(m => m.Plays).ThenByDescending(m => m.Id);
             case MapSort.Likes:
-                if (cursor is { Whole: var likes, Id: var afterLikes }) maps = maps.Where(m => m.Likes < likes || (m.Likes == likes && m.Id < afterLikes));
+                if (cursor is { Whole: var likes, Id: var afterLikes }) maps = maps.Where(m => m.Likes <= likes && (m.Likes < likes || m.Id < afterLikes));
                 return maps.OrderByDescending(m => m.Likes).ThenByDescending(m => m.Id);
             case MapSort.ClearRate:
-                if (cursor is { Rate: var rate, Id: var afterRate }) maps = maps.Where(m => m.ClearRate < rate || (m.ClearRate == rate && m.Id < afterRate));
+                if (cursor is { Rate: var rate, Id: var afterRate }) maps = maps.Where(m => m.ClearRate <= rate && (m.ClearRate < rate || m.Id < afterRate));
                 return maps.OrderByDescending(m => m.ClearRate).ThenByDescending(m => m.Id);
             default:
                 if (cursor is { Whole: var ticks, Id: var afterNew })
                 {
                     var published = new DateTime(ticks, DateTimeKind.Utc);
-                    maps = maps.Where(m => m.PublishedAt < published || (m.PublishedAt == published && m.Id < afterNew));
+                    maps = maps.Where(m => m.PublishedAt <= published && (m.PublishedAt < published || m.Id < afterNew));
                 }
                 return maps.OrderByDescending(m => m.PublishedAt).ThenByDescending(m => m.Id);
         }

@@ -32,8 +32,8 @@ public static class MapPages
     }
 
     /// <summary>
-    /// The map's archive (as a download named after the map) or picture. Both carry their SHA-256 as
-    /// ETag, so a client that has them gets 304 without the bytes being read.
+    /// The map's archive (as a download named after the map) or picture, streamed from the database.
+    /// Both carry their SHA-256 as ETag, so a client that has them gets 304 without the bytes being read.
     /// </summary>
     public static async Task<IResult> FileAsync(HttpRequest request, PlazaDb db, string code, long? askerId, bool archive, CancellationToken cancel)
     {
@@ -46,10 +46,12 @@ public static class MapPages
             request.HttpContext.Response.Headers.ETag = tag.ToString();
             return TypedResults.StatusCode(StatusCodes.Status304NotModified);
         }
-        var bytes = await db.Blobs.AsNoTracking().Where(b => b.Hash == map.Hash).Select(b => b.Bytes).FirstAsync(cancel);
+        // the bytes go out as the database hands them over; a blob is stored before any map names it
+        var bytes = await db.OpenAsync(map.Hash, cancel) ?? throw new InvalidOperationException($"the blob {tag} of map {code} is not stored");
+        request.HttpContext.Response.ContentLength = bytes.Length;
         return archive
-            ? TypedResults.File(bytes, "application/zip", map.Name + ".zip", entityTag: tag)
-            : TypedResults.File(bytes, "image/png", entityTag: tag);
+            ? TypedResults.Stream(bytes, "application/zip", map.Name + ".zip", entityTag: tag)
+            : TypedResults.Stream(bytes, "image/png", entityTag: tag);
     }
 
     /// <summary>

@@ -45,6 +45,38 @@ public class TilemapTests
         Assert.Empty(map.OccupiedCells);
     }
 
+    /// <summary>Cells on both sides of the squares the map holds its cells in, near zero and far out, in both signs.</summary>
+    public static TheoryData<int, int> FarAndEdgeCells() => new()
+    {
+        { 0, 0 }, { -1, -1 }, { 7, 7 }, { 8, 8 }, { -8, -9 }, { -9, 8 }, { 63, -64 }, { -65, 64 },
+        { 1_000_000, -1_000_000 }, { -1_073_741_823, 1_073_741_823 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarAndEdgeCells))]
+    public void A_cell_holds_its_own_tile_whatever_square_it_falls_in(int x, int y)
+    {
+        using var f = MapScene(out var map);
+        var cell = new CellPos(x, y);
+        var around = RuleTileNeighbours(cell);
+        map.SetTiles(around.Select(c => (c, (TileBase)Grass)).Append((cell, Stone)).ToList());
+
+        Assert.Same(Stone, map.GetTile(cell));
+        Assert.All(around, c => Assert.Same(Grass, map.GetTile(c)));
+        Assert.Equal(around.Append(cell).ToHashSet(), map.OccupiedCells.ToHashSet());
+        Assert.Equal(new CellBounds(x - 1, y - 1, x + 2, y + 2), map.CellBounds);
+
+        map.RemoveTiles(around);
+        Assert.Equal(new[] { cell }, map.OccupiedCells);
+        Assert.Equal(new CellBounds(x, y, x + 1, y + 1), map.CellBounds);
+        map.SetTile(cell, null);
+        Assert.Equal(0, map.Count);
+        Assert.Empty(map.OccupiedCells);
+        Assert.Null(map.GetTile(cell));
+    }
+
+    private static List<CellPos> RuleTileNeighbours(CellPos cell) => RuleTile.NeighborOffsets.Select(o => cell + o).ToList();
+
     [Theory]
     [InlineData(0f, 0f, 1f, 0.5f, 0.5f, 0, 0)]
     [InlineData(0f, 0f, 1f, -0.5f, -0.01f, -1, -1)]

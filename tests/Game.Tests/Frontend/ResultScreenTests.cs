@@ -34,6 +34,8 @@ public class ResultScreenTests
             (screen.Heading.Content, screen.Title.Content, screen.Time.Content, screen.Deaths.Content, screen.LivesLeft.Content));
         Assert.True(Shown(game, "NewRecord"));
         Assert.True(Shown(game, "ToLibrary"));
+        // a map of this library, not the plaza's, cleared outside a clear check: nothing to send
+        Assert.False(Shown(game, "Upload") || Shown(game, "SubmitClear") || Shown(game, "ToEditor"));
         game.Click("ToLibrary");
         game.StepUntilScene("LevelSelect");
         Assert.Null(RunResult.Last);

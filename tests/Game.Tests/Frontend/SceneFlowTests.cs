@@ -62,7 +62,7 @@ public class SceneFlowTests
         Global.NextLevel = "start";
         game.Load("start");
         game.Step();
-        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R"}""", game.ReadFile("setting.json"));
+        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","AutoSubmitClears":false}""", game.ReadFile("setting.json"));
         var menu = Find<Menu>(game);
 
         menu.Play();

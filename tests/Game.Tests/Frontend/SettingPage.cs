@@ -8,7 +8,7 @@ namespace TrapForge.Game.Tests.Frontend;
 internal static class SettingPage
 {
     public const string DefaultFile =
-        """{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R"}""";
+        """{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","AutoSubmitClears":false}""";
 
     public static Setting Of(GameFixture game) => game.Scene.FindObjectOfType<Setting>()!;
 

@@ -10,7 +10,7 @@ namespace TrapForge.Game.Tests.Frontend;
 public class SettingRecordTests
 {
     private const string Changed =
-        """{"VolumeOfBgm":0,"VolumeOfSfx":55,"Fullscreen":true,"TouchControls":"off","KeyLeft":"LeftShift","KeyRight":"D0,End","KeyJump":"Up","KeyShoot":"F12","KeyRestart":"Backspace","PlazaServer":"http://127.0.0.1:5080","LastMapImportFolder":"/home/me/下载","LastMusicImportFolder":"/gone/away"}""";
+        """{"VolumeOfBgm":0,"VolumeOfSfx":55,"Fullscreen":true,"TouchControls":"off","KeyLeft":"LeftShift","KeyRight":"D0,End","KeyJump":"Up","KeyShoot":"F12","KeyRestart":"Backspace","AutoSubmitClears":true,"PlazaServer":"http://127.0.0.1:5080","LastMapImportFolder":"/home/me/下载","LastMusicImportFolder":"/gone/away"}""";
 
     [Fact]
     public void Every_field_is_written_in_order_and_reads_back_unchanged()
@@ -20,7 +20,7 @@ public class SettingRecordTests
         Global.SaveData(new SettingData
         {
             VolumeOfBgm = 0, VolumeOfSfx = 55, Fullscreen = true, TouchControls = "off",
-            KeyLeft = "LeftShift", KeyRight = "D0,End", KeyJump = "Up", KeyShoot = "F12", KeyRestart = "Backspace", PlazaServer = "http://127.0.0.1:5080",
+            KeyLeft = "LeftShift", KeyRight = "D0,End", KeyJump = "Up", KeyShoot = "F12", KeyRestart = "Backspace", AutoSubmitClears = true, PlazaServer = "http://127.0.0.1:5080",
             LastMapImportFolder = "/home/me/下载", LastMusicImportFolder = "/gone/away",
         }, path);
         Assert.Equal(Changed, File.ReadAllText(path));

@@ -81,6 +81,7 @@ public class SettingTests
         SettingPage.Control<Slider>(game, "VolumeOfSfx").Value = 40;
         SettingPage.Click(game, "Fullscreen");
         SettingPage.Click(game, "TouchOff");
+        SettingPage.Click(game, "AutoSubmitClears");
         SettingPage.Click(game, "BindJump");
         Assert.Equal(KeyBindingEditor.WaitingCaption, SettingPage.Caption(game, "BindJump"));
         game.PressKey(Key.K);
@@ -90,7 +91,7 @@ public class SettingTests
 
         SettingPage.Click(game, "Save");
         Assert.Equal(
-            """{"VolumeOfBgm":100,"VolumeOfSfx":40,"Fullscreen":true,"TouchControls":"off","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"K","KeyShoot":"X","KeyRestart":"R"}""",
+            """{"VolumeOfBgm":100,"VolumeOfSfx":40,"Fullscreen":true,"TouchControls":"off","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"K","KeyShoot":"X","KeyRestart":"R","AutoSubmitClears":true}""",
             game.ReadFile("setting.json"));
         Assert.Equal("设置已保存", SettingPage.Control<Text>(game, "Saved").Content);
         Assert.True(log.Contains("settings saved: music volume 100%, effects volume 40%, fullscreen on, on-screen controls off, keys: left Left,A, right Right,D, jump K, shoot X, restart R"));

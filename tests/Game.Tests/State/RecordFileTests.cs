@@ -20,7 +20,7 @@ public class RecordFileTests
         Assert.Equal("""{"CurrentId":1,"Time":754,"History":700,"RestHealth":-1,"Reset":true,"PlayerPos":{"x":0,"y":0,"z":0}}""", File.ReadAllText(path));
 
         Global.SaveData(new SettingData(), path);
-        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R"}""", File.ReadAllText(path));
+        Assert.Equal("""{"VolumeOfBgm":100,"VolumeOfSfx":100,"Fullscreen":false,"TouchControls":"auto","KeyLeft":"Left,A","KeyRight":"Right,D","KeyJump":"J,Space,Z","KeyShoot":"K,X","KeyRestart":"R","AutoSubmitClears":false}""", File.ReadAllText(path));
     }
 
     [Theory]

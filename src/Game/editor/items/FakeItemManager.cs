@@ -44,7 +44,7 @@ public sealed class FakeItemManager : Component, IStart
         if (Read(Scale, s, out var scale)) Store(ItemAttribute.Scales, scale);
     }
 
-    private static void Store<T>(Dictionary<CellPos, T> store, T value)
+    private static void Store<T>(CellMap<T> store, T value)
     {
         if (store.TryGetValue(Position, out var old) && EqualityComparer<T>.Default.Equals(old, value)) return;
         store[Position] = value;

@@ -1,20 +1,21 @@
-using System.Net.Http.Json;
 using System.Text.Json;
 using OpenQA.Selenium;
 
 namespace TrapForge.Server.Tests;
 
 /// <summary>
-/// The plaza's whole journey with real parts: the author's two-level map, cleared in the game and
-/// uploaded by it, is checked by the server with the game's own build and gets its code; a second
-/// data folder types that code into the plaza's search, downloads and plays the map to its end by
-/// control names in --input scripts, submits the clear, and finds its player on the map's
-/// leaderboard, as the map's page in the game, the server's API and the web page show it.
+/// The plaza's whole journey with real parts, by control names in --input scripts: the author's
+/// two-level map goes through the editor's clear check (上传地图, a run to the last door), 上传 sends
+/// it and the server, replaying the clear with the game's own build, gives its code; a second data
+/// folder types that code into the plaza's search, downloads and plays the map to its end, submits
+/// the clear (提交成绩), and finds its player on the map's leaderboard, as the map's page in the
+/// game, the server's API and the web page show it.
 /// </summary>
 /// <remarks>
 /// The scripts run in the game's window under Xvfb, whose frames keep to 60 a second, so a frame
-/// number stands for a time: the plaza's answers take time that a headless run, as fast as the
-/// machine allows, does not wait for. No real key or pointer is used.
+/// number stands for a time: 上传 can be pressed only once a copy of the game has replayed the
+/// clear, and the code comes once the server has replayed it too, both taking seconds that a
+/// headless run, as fast as the machine allows, does not wait for. No real key or pointer is used.
 /// </remarks>
 public sealed class PlazaJourneyTests(PlazaJourney journey) : IClassFixture<PlazaJourney>
 {
@@ -29,36 +30,37 @@ public sealed class PlazaJourneyTests(PlazaJourney journey) : IClassFixture<Plaz
         224 key-up Enter
         """;
 
+    // the clear check: 上传地图, Right held from its run's start to past the second level's door, 上传 once the clear's re-run has kept it
+    private const string ClearCheckAndUpload = """
+        60 click UploadMap
+        240 key-down Right
+        840 key-up Right
+        1500 click Upload
+        """;
+
     [WindowFact]
     public async Task A_map_cleared_and_uploaded_by_its_author_is_found_by_its_code_played_and_the_visitor_s_clear_stands_on_its_leaderboard()
     {
         RecordedMapRun.WriteMap(journey.AuthorMap);
-        var cleared = journey.Author.RunHeadless("--headless", "--play-map", PlazaJourney.MapName, "--seed", "1", "--frames", "600",
-            "--input", journey.Author.WriteInputScript(RecordedMapRun.WalkRight));
-        Assert.True(cleared.ExitCode == 0 && File.Exists(Path.Combine(journey.AuthorMap, "best.replay")), cleared.ToString());
-        var pictured = journey.Author.RunHeadless("--map-picture", journey.AuthorMap);
-        Assert.True(pictured.ExitCode == 0, pictured.ToString());
-        var uploaded = journey.Author.RunHeadless("--plaza-upload", PlazaJourney.MapName);
-        Assert.True(uploaded.ExitCode == 0, uploaded.ToString());
-        var code = uploaded.Stdout.Trim().Split('：')[^1];
 
-        Run(journey.Visitor, FindByCode(code) + """
+        var uploaded = Run(journey.Author, ClearCheckAndUpload, 2700, "uploaded", "--edit-map", PlazaJourney.MapName);
+
+        var code = Plaza(uploaded).GetProperty("code").GetString()!;
+        Assert.True(code.Length == 11, uploaded.StateJson);
+        Assert.Equal(code, Shown(uploaded, "UploadCode"));
+
+        var submitted = Run(journey.Visitor, FindByCode(code) + """
 
             500 click DownloadPlay
             800 key-down Right
             1400 key-up Right
-            """, 1600, "played", "--scene", "start");
+            1560 click SubmitClear
+            """, 2400, "submitted", "--scene", "start");
 
-        Assert.True(File.Exists(Path.Combine(journey.VisitorMap, "best.replay")), "the visitor's clear is kept as the map's best run");
-        var visitor = journey.PlayerOf(journey.Visitor);
-        await visitor.SignUpAsync(PlazaJourney.VisitorName);
-        var submitted = await visitor.SubmitClearAsync(code, File.ReadAllText(Path.Combine(journey.VisitorMap, "best.replay")));
-        Assert.True(submitted.IsSuccessStatusCode, await submitted.Content.ReadAsStringAsync());
-        var clear = await visitor.CheckedClearAsync(code, (await submitted.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetInt64(), seconds: 120);
-        Assert.True(clear.GetProperty("state").GetString() == "verified", clear.ToString());
-        var board = await visitor.JsonAsync($"/api/v1/maps/{code}/leaderboard");
+        var board = await journey.PlayerOf(journey.Visitor).JsonAsync($"/api/v1/maps/{code}/leaderboard");
         var mine = board.EnumerateArray().Single(row => row.GetProperty("mine").GetBoolean());
         Assert.Equal(PlazaJourney.VisitorName, mine.GetProperty("player").GetString());
+        Assert.StartsWith($"成绩已验证：排行榜第 {mine.GetProperty("rank").GetInt32()} 名", Shown(submitted, "SubmitNotice"));
 
         var page = Run(journey.Visitor, FindByCode(code), 500, "leaderboard", "--scene", "start");
 
@@ -80,6 +82,11 @@ public sealed class PlazaJourneyTests(PlazaJourney journey) : IClassFixture<Plaz
     }
 
     private static JsonElement Plaza(GameRun run) => JsonDocument.Parse(run.StateJson!).RootElement.GetProperty("plaza");
+
+    /// <summary>The text of the last shown label of this name.</summary>
+    private static string Shown(GameRun run, string name) =>
+        UiEntry.ListFrom(JsonDocument.Parse(run.StateJson!).RootElement).LastOrDefault(e => e.Name == name)?.Text
+        ?? throw new Xunit.Sdk.XunitException($"no '{name}' is shown: {run.StateJson}");
 
     /// <summary>The map's page on the web, in headless Chromium: its name, its code, and the player's row on its leaderboard.</summary>
     private void AssertTheWebPageShows(string code, string player)

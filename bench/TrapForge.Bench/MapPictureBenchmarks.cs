@@ -39,5 +39,5 @@ public class MapPictureBenchmarks
     public Picture DrawFrame() => DrawListRasterizer.Draw(_runtime.DrawList, _runtime.Services.Atlas, Width, Height, _runtime.DrawList.UiStart);
 
     [Benchmark]
-    public byte[] HalveAndPack() => PngWriter.Encode(_frame.Halved());
+    public byte[] HalveAndPack() => PngWriter.Encode(_frame.Scaled(Width / 2, Height / 2));
 }

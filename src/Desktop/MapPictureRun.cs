@@ -42,7 +42,7 @@ public static class MapPictureRun
             var watch = Stopwatch.StartNew();
             var name = Path.GetFileName(folder);
             CopyMap(folder, Path.Combine(dataRoot, "Maps", name));
-            var picture = FirstView(dataRoot, name, out var frames).Halved();
+            var picture = FirstView(dataRoot, name, out var frames).Scaled(MapPicture.Width, MapPicture.Height);
             AtomicFile.WriteAllBytes(MapPicture.PathIn(folder), PngWriter.Encode(picture));
             Console.WriteLine($"map picture of '{folder}' written from frame {frames} in {watch.ElapsedMilliseconds} ms");
             return 0;

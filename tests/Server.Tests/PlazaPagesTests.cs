@@ -69,12 +69,41 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
     {
         var kept = new PlazaPictureCache(_game.DataRoot).PathOf(server.Codes[^1], 1);
         OpenPlaza(server.Url);
-        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Sprite != null, "the first card's picture");
+        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Picture != null, "the first card's picture");
 
         Assert.Equal(TestPictures.Png(shade: (byte)(20 + 8 * (PlazaPagesServer.MapCount - 1))), File.ReadAllBytes(kept));
         var last = Browser.Cards[^1];
-        Assert.Null(last.Picture.Sprite);
+        Assert.Null(last.Picture.Picture);
         Assert.False(last.PictureRequested, "a card below the view is not fetched before it is scrolled to");
+    }
+
+    [Fact]
+    public void A_picture_is_shown_at_its_places_size_only_while_its_card_or_its_maps_page_is_in_view()
+    {
+        OpenPlaza(server.Url);
+        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Picture != null, "the first card's picture");
+        var first = Browser.Cards[0];
+        var shown = first.Picture.Picture!;
+        Assert.Equal((256, 144), (shown.Width, shown.Height));
+
+        // keys walk down the grid, which scrolls the first row out of view
+        for (var row = 0; row < 5; row++) _game.PressKey(Key.Down);
+        _game.Step();
+        Assert.Null(first.Picture.Picture);
+        StepUntil(() => Browser.ChosenCard!.Picture.Picture != null, "the chosen card's picture");
+
+        // back up: the first card shows the picture it had, not fetched again
+        for (var row = 0; row < 5; row++) _game.PressKey(Key.Up);
+        _game.Step();
+        Assert.Same(first, Browser.ChosenCard);
+        Assert.Same(shown, first.Picture.Picture);
+
+        _game.PressKey(Key.Enter);
+        var view = _game.Scene.FindObjectOfType<PlazaMapView>()!;
+        StepUntil(() => view.Picture.Picture != null, "the map page's picture");
+        Assert.Equal((480, 270), (view.Picture.Picture!.Width, view.Picture.Picture.Height));
+        _game.PressKey(Key.Escape);
+        Assert.Null(view.Picture.Picture);
     }
 
     [Theory]
@@ -86,7 +115,7 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, kept == "not a picture" ? "not a picture"u8.ToArray() : TestPictures.Png(width: 1280, height: 720));
         OpenPlaza(server.Url);
-        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Sprite != null, "the first card's picture");
+        StepUntil(() => Browser.Cards.Count > 0 && Browser.Cards[0].Picture.Picture != null, "the first card's picture");
 
         Assert.Equal(TestPictures.Png(shade: (byte)(20 + 8 * (PlazaPagesServer.MapCount - 1))), File.ReadAllBytes(path));
     }

@@ -25,24 +25,35 @@ public sealed class Picture
     public Rect Bounds => new(0, 0, Width, Height);
 
     /// <summary>
-    /// Half as wide and half as high: each pixel is the mean of a block of 2×2 (a last odd row or
-    /// column is left out), which keeps the thin lines and the colours of the art that sampling
-    /// every other pixel would drop.
+    /// The picture at another size: each pixel is the mean of the block of pixels it covers (the
+    /// nearest one when enlarging), which keeps the thin lines and the colours of the art that
+    /// sampling every few pixels would drop.
     /// </summary>
-    public Picture Halved()
+    public Picture Scaled(int width, int height)
     {
-        var width = Math.Max(1, Width / 2);
-        var height = Math.Max(1, Height / 2);
+        if (width <= 0 || height <= 0) throw new ArgumentException($"a picture cannot be scaled to {width}x{height} pixels");
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
+        {
+            int top = y * Height / height, bottom = Math.Max(top + 1, (y + 1) * Height / height);
             for (var x = 0; x < width; x++)
             {
-                var top = ((2 * y) * Width + 2 * x) * 4;
-                var bottom = top + (Height > 1 ? Width * 4 : 0);
-                var right = Width > 1 ? 4 : 0;
-                for (var c = 0; c < 4; c++)
-                    rgba[(y * width + x) * 4 + c] = (byte)((Rgba[top + c] + Rgba[top + right + c] + Rgba[bottom + c] + Rgba[bottom + right + c] + 2) / 4);
+                int left = x * Width / width, right = Math.Max(left + 1, (x + 1) * Width / width);
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var sy = top; sy < bottom; sy++)
+                    for (var sx = left; sx < right; sx++)
+                    {
+                        var i = (sy * Width + sx) * 4;
+                        r += Rgba[i]; g += Rgba[i + 1]; b += Rgba[i + 2]; a += Rgba[i + 3];
+                    }
+                var count = (bottom - top) * (right - left);
+                var o = (y * width + x) * 4;
+                rgba[o] = (byte)((r + count / 2) / count);
+                rgba[o + 1] = (byte)((g + count / 2) / count);
+                rgba[o + 2] = (byte)((b + count / 2) / count);
+                rgba[o + 3] = (byte)((a + count / 2) / count);
             }
+        }
         return new Picture(width, height, rgba);
     }
 }

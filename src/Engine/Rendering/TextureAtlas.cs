@@ -44,21 +44,6 @@ public sealed class TextureAtlas
         return sprite;
     }
 
-    /// <summary>
-    /// Copies a new RGBA image of the sprite's own size over its pixels: a slot for pictures that come
-    /// and go (pictures fetched while a page is open) is reused rather than packed again.
-    /// </summary>
-    public void Replace(Sprite sprite, byte[] rgba)
-    {
-        var r = sprite.Region;
-        int x = (int)r.X, y = (int)r.Y, width = (int)r.Width, height = (int)r.Height;
-        if (!_sprites.TryGetValue(sprite.Name, out var own) || own != sprite) throw new ArgumentException($"sprite '{sprite.Name}' is not of this atlas");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"image for '{sprite.Name}' has {rgba.Length} bytes, expected {width * height * 4}");
-        for (var row = 0; row < height; row++)
-            Array.Copy(rgba, row * width * 4, Pixels, ((y + row) * Size + x) * 4, width * 4);
-        Version++;
-    }
-
     public Sprite Get(string name) =>
         _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"sprite '{name}' is not in the atlas");
 

@@ -30,9 +30,8 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
     public PlazaJobs Jobs = null!;
     public PlazaJobs PictureJobs = null!;
 
-    /// <summary>Where pictures are kept on disk and the atlas places they are shown from.</summary>
+    /// <summary>Where pictures are kept on disk.</summary>
     public PlazaPictureCache? Pictures;
-    public PlazaPictureSlots? Slots;
 
     private readonly List<PlazaMapCard> _cards = new();
     private string _sort = DefaultSort;
@@ -166,11 +165,7 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
     private void Clear()
     {
         PictureJobs.CancelAll();
-        foreach (var card in _cards)
-        {
-            Slots?.Release(card);
-            Scene.Destroy(card.GameObject);
-        }
+        foreach (var card in _cards) Scene.Destroy(card.GameObject);
         _cards.Clear();
         _next = null;
         _chosen = -1;
@@ -189,21 +184,20 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         PlazaState.Maps = _cards.Select(c => c.Map.Code).ToArray();
     }
 
-    /// <summary>Cards in view show their picture (fetched when first seen); cards out of view give their atlas place back.</summary>
+    /// <summary>
+    /// Cards in view show their picture (fetched when first seen); cards out of view show none, so
+    /// the window lets the picture's texture go until the card is scrolled back.
+    /// </summary>
     private void ShowPicturesInView()
     {
-        if (Slots == null || Pictures == null) return;
+        if (Pictures == null) return;
         var view = Scroll.RectTransform.ScreenRect;
         foreach (var card in _cards)
         {
             var inView = card.Rect.ScreenRect.Overlaps(view);
-            if (!inView)
-            {
-                if (card.Picture.Sprite != null) { Slots.Release(card); card.ShowPicture(null); }
-                continue;
-            }
-            if (!card.PictureRequested) RequestPicture(card);
-            else if (card.Thumbnail is { } thumbnail && card.Picture.Sprite == null) card.ShowPicture(Slots.Show(card, thumbnail));
+            if (inView && !card.PictureRequested) RequestPicture(card);
+            var shown = inView ? card.Thumbnail : null;
+            if (card.Picture.Picture != shown) card.ShowPicture(shown);
         }
     }
 
@@ -212,7 +206,8 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         card.PictureRequested = true;
         var cache = Pictures!;
         var map = card.Map;
-        int width = Slots!.Width, height = Slots.Height;
+        var size = card.Picture.RectTransform.Size;
+        int width = (int)size.X, height = (int)size.Y;
         PictureJobs.Start((client, cancel) => PlazaPictureFetch.LoadAsync(client, cache, map.Code, map.Version, width, height, cancel),
             thumbnail => card.Thumbnail = thumbnail,
             error => Debug.LogWarning($"plaza: the picture of {map.Code} is not shown: {error.Message}"));

@@ -24,12 +24,12 @@ public sealed class PlazaMapCard : Component
 
     /// <summary>Asked for: the picture is on its way, or came (as <see cref="Thumbnail"/>) or failed.</summary>
     public bool PictureRequested { get; set; }
-    public PlazaThumbnail? Thumbnail { get; set; }
+    public Picture? Thumbnail { get; set; }
 
     /// <summary>The picture, or the dark place it will show in.</summary>
-    public void ShowPicture(Sprite? picture)
+    public void ShowPicture(Picture? picture)
     {
-        Picture.Sprite = picture;
+        Picture.Picture = picture;
         Picture.Color = picture != null ? Color.White : UiTheme.FieldBackground;
     }
 

@@ -29,7 +29,6 @@ public sealed class PlazaMapView : Component, IUpdate
     public Transform Leaderboard = null!;
     public GameObject NoClears = null!;
     public Prefab RowTemplate = null!;
-    public PlazaPictureSlots? Slots;
     /// <summary>Asks for another name when the downloaded map's name is taken, as 导入地图 asks.</summary>
     public ImportNameDialog NameDialog = null!;
     /// <summary>The page's requests: going back cancels them.</summary>
@@ -67,7 +66,6 @@ public sealed class PlazaMapView : Component, IUpdate
     public void Back()
     {
         Jobs.CancelAll();
-        Slots?.Release(this);
         ShowPicture(null);
         Page.SetActive(false);
         Browser.ShowBrowse();
@@ -102,11 +100,11 @@ public sealed class PlazaMapView : Component, IUpdate
         Like.Interactable = true;
         DownloadPlay.Interactable = true;
         if (_status == PlazaText.Loading) SetStatus("");
-        if (Slots != null && Browser.Pictures is { } cache)
+        if (Browser.Pictures is { } cache)
         {
-            int width = Slots.Width, height = Slots.Height;
-            Jobs.Start((client, cancel) => PlazaPictureFetch.LoadAsync(client, cache, details.Code, details.Version, width, height, cancel),
-                thumbnail => ShowPicture(Slots.Show(this, thumbnail)),
+            var size = Picture.RectTransform.Size;
+            Jobs.Start((client, cancel) => PlazaPictureFetch.LoadAsync(client, cache, details.Code, details.Version, (int)size.X, (int)size.Y, cancel),
+                ShowPicture,
                 error => Debug.LogWarning($"plaza: the picture of {details.Code} is not shown: {error.Message}"));
         }
     }
@@ -114,9 +112,9 @@ public sealed class PlazaMapView : Component, IUpdate
     private string Fitted(string text, int lines, Text label) =>
         PlazaText.Fit(text, lines, label.RectTransform.Size.X, label.FontSize, Scene.Services.TextMeasurer);
 
-    private void ShowPicture(Sprite? picture)
+    private void ShowPicture(Picture? picture)
     {
-        Picture.Sprite = picture;
+        Picture.Picture = picture;
         Picture.Color = picture != null ? Color.White : UiTheme.FieldBackground;
     }
 

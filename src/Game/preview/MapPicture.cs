@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using StbImageSharp;
 using TrapForge.Engine;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Replay;
@@ -79,21 +78,14 @@ public static class MapPicture
         return Write(mapFolder) ? Read(path) : null;
     }
 
-    /// <summary>The picture's pixels; null when the file is missing, is no regular file, is too big, is not a PNG or is not 640×360.</summary>
+    /// <summary>The picture's pixels; null when the file is missing, is no regular file, is too big, or is no PNG of 640×360 (<see cref="MapPictureDecoder"/>).</summary>
     public static Picture? Read(string path)
     {
         if (!File.Exists(path)) return null;
-        try
-        {
-            var png = RegularFile.ReadAllBytes(path, MaxBytes);
-            // the size its header claims is checked first: a small file may claim a huge image
-            var claimed = ImageInfo.FromStream(new MemoryStream(png));
-            if (claimed is not { Width: Width, Height: Height }) return null;
-            var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-            return image.Width == Width && image.Height == Height ? new Picture(Width, Height, image.Data) : null;
-        }
-        // a file that cannot be read is none, and so is one the decoder (a port of C code) throws on
-        catch (Exception) { return null; }
+        byte[] png;
+        try { png = RegularFile.ReadAllBytes(path, MaxBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        return MapPictureDecoder.Decode(png);
     }
 
     private static string LastLine(string text) =>

@@ -64,7 +64,7 @@ public static class MapPictureJobs
         try
         {
             cancel.ThrowIfCancellationRequested();
-            return MapPicture.ReadOrMake(mapFolder)?.Halved().Halved();
+            return MapPicture.ReadOrMake(mapFolder)?.Scaled(MapPicture.Width / 4, MapPicture.Height / 4);
         }
         finally { OneAtATime.Release(); }
     }, cancel);

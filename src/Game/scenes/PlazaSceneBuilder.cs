@@ -18,7 +18,6 @@ public static class PlazaSceneBuilder
     private static readonly Vec2 CardSize = new(276, 238);
     private static readonly Vec2 CardPicture = new(256, 144);
     private static readonly Vec2 PagePicture = new(480, 270);
-    private const int CardSlots = 24;
     private static readonly Color ProblemRed = new(255, 122, 108);
     private static readonly Color OwnRow = new(96, 78, 30, 230);
 
@@ -37,10 +36,7 @@ public static class PlazaSceneBuilder
         var plaza = scene.CreateObject("Plaza");
         var browser = plaza.AddComponent<PlazaBrowser>();
         var view = plaza.AddComponent<PlazaMapView>();
-        var atlas = scene.Services.Atlas;
         browser.Pictures = new PlazaPictureCache(State.Global.DataRoot);
-        browser.Slots = new PlazaPictureSlots(atlas, "plaza_card", (int)CardPicture.X, (int)CardPicture.Y, CardSlots);
-        view.Slots = new PlazaPictureSlots(atlas, "plaza_page", (int)PagePicture.X, (int)PagePicture.Y, 1);
         browser.MapView = view;
         view.Browser = browser;
         browser.Jobs = scene.CreateObject("ListJobs").AddComponent<PlazaJobs>();

@@ -96,13 +96,16 @@ public class DrawListRasterizerTests
     }
 
     [Fact]
-    public void A_picture_halved_takes_the_mean_of_each_block_of_four()
+    public void A_picture_scaled_down_takes_the_mean_of_each_block_it_covers()
     {
         byte[] rgba = [0, 0, 0, 255, 100, 0, 0, 255, 255, 0, 0, 255, 8, 0, 0, 255, 200, 40, 0, 255, 0, 40, 0, 255, 9, 9, 9, 9, 9, 9, 9, 9];
-        var halved = new Picture(4, 2, rgba).Halved();
+        var picture = new Picture(4, 2, rgba);
 
+        var halved = picture.Scaled(2, 1);
         Assert.Equal((2, 1), (halved.Width, halved.Height));
         Assert.Equal(new byte[] { 75, 20, 0, 255, 70, 5, 5, 132 }, halved.Rgba);
+        // not a whole factor: the first two pixels cover a column each, the last one the last two columns
+        Assert.Equal(new byte[] { 100, 20, 0, 255, 50, 20, 0, 255, 70, 5, 5, 132 }, picture.Scaled(3, 1).Rgba);
     }
 
     /// <summary>The frame as rows of letters (top row first, a space between rows); a colour not in the table shows as '?'.</summary>

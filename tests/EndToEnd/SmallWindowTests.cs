@@ -24,6 +24,7 @@ public class SmallWindowTests
     [InlineData("settings", 800, 600, "--scene Setting", "", "Save")]
     [InlineData("map library", 960, 540, "--scene LevelSelect", "", "Edit#demo")]
     [InlineData("map plaza without a server", 800, 600, "--scene Plaza", "", "PlazaSearch")]
+    [InlineData("map plaza's first question, the player's name", 800, 600, "--scene Plaza", "", "PlazaNameOk")]
     [InlineData("editor", 960, 540, "--edit-map demo", "", "Back")]
     [InlineData("editor", 1024, 600, "--edit-map demo", "", "Back")]
     [InlineData("editor's map info", 960, 540, "--edit-map demo", "10 click Info\n", "InfoClose")]

@@ -37,6 +37,7 @@ public sealed class PlazaLibraryTests(PlazaPagesServer server) : IDisposable
         var name = PlazaPagesServer.NameOf(0);
         _game.WriteFile("setting.json", JsonSerializer.Serialize(new { PlazaServer = server.Url }));
         UserSettings.ApplySaved(_game.Runtime.Services);
+        PlazaIdentity.Rename("广场玩家");
         _game.Load(PlazaSceneBuilder.Name);
         _game.Click("PlazaSearch");
         _game.Step(1, s => s.TypedText = code);

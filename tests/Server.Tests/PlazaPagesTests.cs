@@ -25,6 +25,8 @@ public sealed class PlazaPagesTests(PlazaPagesServer server) : IDisposable
         _game.WriteFile("setting.json", JsonSerializer.Serialize(new { PlazaServer = address ?? "" }));
         // read as the game reads its settings at start
         UserSettings.ApplySaved(_game.Runtime.Services);
+        // the name the plaza asks for the first time it opens, chosen already
+        PlazaIdentity.Rename("广场玩家");
         _game.Load(PlazaSceneBuilder.Name);
     }
 

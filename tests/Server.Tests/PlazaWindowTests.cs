@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TrapForge.Game.Plaza;
 
 namespace TrapForge.Server.Tests;
 
@@ -20,6 +21,8 @@ public sealed class PlazaWindowTests(PlazaPagesServer server)
         Directory.CreateDirectory(game.DataRoot);
         File.WriteAllText(Path.Combine(game.DataRoot, "Agree"), "");
         File.WriteAllText(Path.Combine(game.DataRoot, "setting.json"), JsonSerializer.Serialize(new { PlazaServer = server.Url }));
+        // the name the plaza asks for the first time it opens, chosen already
+        File.WriteAllText(Path.Combine(game.DataRoot, PlazaIdentity.FileName), JsonSerializer.Serialize(new { Name = "窗口玩家" }));
     }
 
     [WindowFact]

@@ -48,6 +48,15 @@ public static class PlazaIdentity
         }
     }
 
+    /// <summary>Whether the player has chosen a name (the plaza asks once, with the default offered).</summary>
+    public static bool HasChosenName
+    {
+        get
+        {
+            lock (Gate) return Data().Name is { Length: > 0 };
+        }
+    }
+
     /// <summary>The system user name cut to the longest name; "玩家" when there is none.</summary>
     public static string DefaultName() => Clean(Environment.UserName) is { Length: > 0 } user ? user : "玩家";
 

@@ -47,7 +47,23 @@ public static class PlazaSceneBuilder
         MapPage(canvas, view);
         // one "返回" for both pages: from a map's page to the list, from the list out of the plaza
         Ui.Button(canvas, "PlazaBack", "返回", browser.Back, UiOptions.At(Ui.BottomLeft, 40, 24, 180, 56) with { Pivot = Ui.BottomLeft });
-        view.NameDialog = TransferBuilder.NameDialog(Ui.Canvas(scene, "QuestionCanvas", 100).Transform);
+        var questions = Ui.Canvas(scene, "QuestionCanvas", 100).Transform;
+        view.NameDialog = TransferBuilder.NameDialog(questions);
+        NameQuestion(scene, questions);
+    }
+
+    /// <summary>The player's plaza name, asked the first time the plaza opens (PlazaNameAsk, PlazaNameOk).</summary>
+    private static void NameQuestion(Scene scene, Transform canvas)
+    {
+        var (dialog, panel) = Dialogs.Column(canvas, "PlazaNameQuestion", new Vec2(640, 370), new EdgeInsets(0, 0, 34, 34), 14);
+        var question = scene.CreateObject("PlazaName").AddComponent<PlazaNameQuestion>();
+        question.Dialog = dialog;
+        Ui.Label(panel, "Title", "你在地图广场上的名称", UiOptions.Sized(580, 44) with { FontSize = 30, Color = Ui.Title });
+        Ui.Label(panel, "Hint", "排行榜和你上传的地图会显示它；以后可在 设置 → 显示名称 里修改。", UiOptions.Sized(580, 56) with { FontSize = 20, Color = UiTheme.TextMuted });
+        question.Field = Ui.Field(panel, "PlazaNameAsk", "名称", UiOptions.Sized(420, 50));
+        question.Field.CharacterLimit = PlazaWire.MaxPlayerNameLength;
+        question.Problem = Ui.Label(panel, "Problem", "", UiOptions.Sized(580, 28) with { FontSize = 20, Color = ProblemRed });
+        Ui.Button(Dialogs.Buttons(panel, 58), "PlazaNameOk", "确定", question.Keep, UiOptions.Sized(200, 58));
     }
 
     private static UiOptions Stretched(float left, float right, float top, float bottom) =>

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using TrapForge.Engine;
 using TrapForge.Game.Maps;
 using TrapForge.Game.Replay;
-using Debug = TrapForge.Engine.Debug;
 
 namespace TrapForge.Game.Preview;
 
@@ -36,27 +34,20 @@ public static class MapPicture
             Debug.Log($"the picture of '{mapFolder}' is not made: this game cannot start a copy of itself here");
             return false;
         }
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
         try
         {
-            using var child = Process.Start(start) ?? throw new IOException("the process did not start");
-            // both streams are read while it runs, or a full pipe would stop it
-            var output = child.StandardOutput.ReadToEndAsync();
-            var errors = child.StandardError.ReadToEndAsync();
-            if (!child.WaitForExit(Timeout))
+            var run = ChildRun.Of(start, Timeout);
+            if (run.TimedOut)
             {
-                child.Kill(entireProcessTree: true);
                 Debug.LogWarning($"the picture of '{mapFolder}' is not made: it took longer than {Timeout.TotalSeconds:0} s");
                 return false;
             }
-            Task.WaitAll(output, errors);
-            if (child.ExitCode == 0)
+            if (run.ExitCode == 0)
             {
-                Debug.Log(output.Result.Trim());
+                Debug.Log(run.Output.Trim());
                 return true;
             }
-            Debug.LogWarning($"the picture of '{mapFolder}' is not made: {LastLine(errors.Result)}");
+            Debug.LogWarning($"the picture of '{mapFolder}' is not made: {(run.LastErrorLine is { Length: > 0 } line ? line : "the copy of the game failed")}");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -87,7 +78,4 @@ public static class MapPicture
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         return MapPictureDecoder.Decode(png);
     }
-
-    private static string LastLine(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "the copy of the game failed";
 }

@@ -62,8 +62,6 @@ public sealed class ReplayCheck
             TryDelete(folder);
             return null;
         }
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
         return new ReplayCheck(recording, mapFolder, Task.Run(() => Rerun(start, state, folder)));
     }
 
@@ -71,20 +69,9 @@ public sealed class ReplayCheck
     {
         try
         {
-            using var child = Process.Start(start) ?? throw new IOException("the process did not start");
-            // read both streams while it runs, or a full pipe would stop it
-            var output = child.StandardOutput.ReadToEndAsync();
-            var errors = child.StandardError.ReadToEndAsync();
-            if (!child.WaitForExit(Timeout))
-            {
-                child.Kill(entireProcessTree: true);
-                return (null, $"it took longer than {Timeout.TotalSeconds:0} s and was stopped");
-            }
-            Task.WaitAll(output, errors);
-            if (child.ExitCode != 0)
-            {
-                return (null, $"the game ended with code {child.ExitCode}: {LastLine(errors.Result)}");
-            }
+            var run = ChildRun.Of(start, Timeout);
+            if (run.TimedOut) return (null, $"it took longer than {Timeout.TotalSeconds:0} s and was stopped");
+            if (run.ExitCode != 0) return (null, $"the game ended with code {run.ExitCode}: {run.LastErrorLine}");
             var finish = ReadFinish(File.ReadAllText(statePath));
             return (finish, finish == null ? "the replayed run did not reach the finish" : "");
         }
@@ -103,9 +90,6 @@ public sealed class ReplayCheck
         if (!replay.GetProperty("finished").GetBoolean()) return null;
         return new RunFinish(replay.GetProperty("frame").GetInt32(), replay.GetProperty("time").GetInt32(), replay.GetProperty("lives").GetInt32());
     }
-
-    private static string LastLine(string text) =>
-        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
 
     private static void TryDelete(string folder)
     {

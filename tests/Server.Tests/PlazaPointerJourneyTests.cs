@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TrapForge.Game.Plaza;
 
 namespace TrapForge.Server.Tests;
 
@@ -75,9 +76,13 @@ public sealed class PlazaPointerJourneyTests(PlazaJourney journey) : IClassFixtu
         Thread.Sleep(Settle);
         Click(running, result, "Upload");
 
-        var author = journey.PlayerOf(journey.Author);
         var code = await UntilAsync(async () =>
         {
+            // the game makes its key and names its player as the upload starts: until then the plaza knows neither
+            if (!File.Exists(Path.Combine(journey.Author.DataRoot, PlazaKey.FileName))) return null;
+            var author = journey.PlayerOf(journey.Author);
+            var answer = await author.Http.GetAsync("/api/v1/players/me/maps");
+            if (answer.StatusCode == System.Net.HttpStatusCode.Unauthorized) return null;
             var mine = await author.JsonAsync("/api/v1/players/me/maps");
             return mine.GetProperty("maps").EnumerateArray().FirstOrDefault(m => m.GetProperty("state").GetString() == "public") is { ValueKind: JsonValueKind.Object } map
                 ? map.GetProperty("code").GetString() : null;
@@ -142,6 +147,8 @@ public sealed class PlazaPointerJourneyTests(PlazaJourney journey) : IClassFixtu
         using var game = new GameProcess();
         Directory.CreateDirectory(game.DataRoot);
         File.WriteAllText(Path.Combine(game.DataRoot, "Agree"), "");
+        // the name the plaza asks for the first time it opens, chosen already, as in the journey's own folders
+        File.WriteAllText(Path.Combine(game.DataRoot, PlazaIdentity.FileName), JsonSerializer.Serialize(new { Name = "布局" }));
         prepare(game);
         string[] options = [.. args, .. args.Contains("--frames") ? Array.Empty<string>() : ["--frames", "30"],
             .. script.Length > 0 ? ["--input", game.WriteInputScript(script)] : Array.Empty<string>(), "--state-out", game.StatePath];

@@ -36,6 +36,7 @@ public static class ResultSceneBuilder
         var jobs = scene.CreateObject("PlazaJobs").AddComponent<PlazaJobs>();
         var upload = scene.CreateObject("ClearCheckUpload").AddComponent<ClearCheckUpload>();
         upload.Jobs = jobs;
+        upload.ResultButtons = buttons.GameObject;
         upload.Notice = Ui.Label(panel, "UploadNotice", "", noticeAt);
         upload.UploadButton = Ui.Button(buttons, "Upload", "上传", upload.Upload, size);
         var submission = scene.CreateObject("ClearSubmission").AddComponent<ClearSubmission>();

@@ -33,8 +33,8 @@ public static class ResultSceneBuilder
 
         var buttons = Dialogs.ButtonRow(panel, 44, 60, spacing: 20);
         // narrow enough for a plaza map's five in the panel's width
-        var size = UiOptions.Sized(140, 60) with { FontSize = 22 };
-        var wide = size with { Size = new Vec2(170, 60) };
+        var size = UiOptions.Sized(130, 60) with { FontSize = 22 };
+        var wide = size with { Size = new Vec2(160, 60) };
         var jobs = scene.CreateObject("PlazaJobs").AddComponent<PlazaJobs>();
         var upload = scene.CreateObject("ClearCheckUpload").AddComponent<ClearCheckUpload>();
         upload.Jobs = jobs;

@@ -35,6 +35,7 @@ internal static class GameStatics
         ChallengeRunStart.Begun = false; MapRunStart.Begun = false;
         ReplayPlayback.Active = null; ChildGame.Command = null; BestRun.LastMapRun = null;
         PlazaState.Page = ""; PlazaState.Maps = []; PlazaState.Status = ""; PlazaState.Code = ""; PlazaState.ReturnScene = "start";
+        PlazaState.StartedMap = null; PlazaState.OpenOnMap = "";
 
         Kid.IsMoving = false; Kid.PalyerPos = Vec3.Zero; Kid.Dead = false;
         Jump.Bjump = false; Jump.Jumping1 = false; Jump.Jumping2 = false;

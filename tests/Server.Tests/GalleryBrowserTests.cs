@@ -49,7 +49,7 @@ public sealed class GalleryBrowserTests(GalleryServer server) : IClassFixture<Ga
         Assert.Equal(server.HostileCode, driver.FindElement(By.Id("map-code")).Text);
         Assert.Equal(["2", "1", "100%", "0"], new[] { "map-levels", "map-plays", "map-clear-rate", "map-likes" }.Select(id => driver.FindElement(By.Id(id)).Text));
         var board = driver.FindElements(By.CssSelector("#leaderboard tbody tr")).Select(row => row.FindElements(By.TagName("td")).Take(4).Select(cell => cell.Text).ToArray()).ToList();
-        Assert.Equal([["1", GalleryServer.HostileAuthor, "0:10.00", "0"]], board);
+        Assert.Equal([["1", GalleryServer.HostileAuthor, "00:10.00", "0"]], board);
         AssertNoMarkupRan(browser);
         AssertFitsTheWidth(browser, width);
         browser.Screenshot(Path.Combine(Screenshots, $"map-{width}.png"));

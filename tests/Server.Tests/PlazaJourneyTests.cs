@@ -65,9 +65,11 @@ public sealed class PlazaJourneyTests(PlazaJourney journey) : IClassFixture<Plaz
         var page = Run(journey.Visitor, FindByCode(code), 500, "leaderboard", "--scene", "start");
 
         Assert.Equal(("map", code), (Plaza(page).GetProperty("page").GetString(), Plaza(page).GetProperty("code").GetString()));
-        var places = UiEntry.ListFrom(JsonDocument.Parse(page.StateJson!).RootElement).Where(e => e.Name == "Player").Select(e => e.Text).Order();
-        Assert.Equal([PlazaJourney.AuthorName, PlazaJourney.VisitorName + "（我）"], places);
-        AssertTheWebPageShows(code, PlazaJourney.VisitorName);
+        var shown = UiEntry.ListFrom(JsonDocument.Parse(page.StateJson!).RootElement);
+        var places = shown.Where(e => e.Name == "Player").Select(e => e.Text).Zip(shown.Where(e => e.Name == "Time").Select(e => e.Text)).ToList();
+        Assert.Equal([PlazaJourney.AuthorName, PlazaJourney.VisitorName + "（我）"], places.Select(p => p.First).Order());
+        // the web page writes each place's time as the game does
+        AssertTheWebPageShows(code, places.Select(p => (p.First.Replace("（我）", ""), p.Second)));
     }
 
     /// <summary>Runs the game in its window with <paramref name="script"/> for <paramref name="frames"/> frames; its last frame is kept as NAME.png.</summary>
@@ -88,16 +90,17 @@ public sealed class PlazaJourneyTests(PlazaJourney journey) : IClassFixture<Plaz
         UiEntry.ListFrom(JsonDocument.Parse(run.StateJson!).RootElement).LastOrDefault(e => e.Name == name)?.Text
         ?? throw new Xunit.Sdk.XunitException($"no '{name}' is shown: {run.StateJson}");
 
-    /// <summary>The map's page on the web, in headless Chromium: its name, its code, and the player's row on its leaderboard.</summary>
-    private void AssertTheWebPageShows(string code, string player)
+    /// <summary>The map's page on the web, in headless Chromium: its name, its code, and its leaderboard's players and times.</summary>
+    private void AssertTheWebPageShows(string code, IEnumerable<(string Player, string Time)> places)
     {
         using var browser = new GalleryBrowser();
         browser.Driver.Navigate().GoToUrl($"{journey.Url}/m/{code}");
         browser.ViewWidth(1280, 720);
         Assert.Equal(PlazaJourney.MapName, browser.Driver.FindElement(By.Id("map-name")).Text);
         Assert.Equal(code, browser.Driver.FindElement(By.Id("map-code")).Text);
-        var players = browser.Driver.FindElements(By.CssSelector("#leaderboard tbody tr")).Select(row => row.FindElements(By.TagName("td"))[1].Text);
-        Assert.Contains(player, players);
+        var rows = browser.Driver.FindElements(By.CssSelector("#leaderboard tbody tr")).Select(row => row.FindElements(By.TagName("td")))
+            .Select(cells => (cells[1].Text, cells[2].Text));
+        Assert.Equal(places.Order(), rows.Order());
         browser.Screenshot(Path.Combine(ScreenshotFolder(), "web-map.png"));
     }
 

@@ -80,11 +80,12 @@ public sealed class PlazaPagesServer : IAsyncLifetime
         Hashes[code] = Maps.HashOf(archive);
     }
 
-    /// <summary>A floor with the Kid's start on it, so a downloaded map can be played.</summary>
+    /// <summary>A floor with the Kid's start on it and a door at its right end, so a downloaded map can be played to its end.</summary>
     private static void WithStart(Game.Maps.Map map, int level)
     {
         for (var x = -3; x <= 3; x++) map.ItemMap.Add(new Game.Maps.MTile { TileName = "block", x = x, y = -1 });
         map.ItemMap.Add(new Game.Maps.MTile { TileName = "player", x = 0, y = 0 });
+        map.ItemMap.Add(new Game.Maps.MTile { TileName = "door", x = 3, y = 0 });
     }
 
     public Task DisposeAsync()

@@ -12,7 +12,7 @@ namespace TrapForge.Game.Frontend;
 /// of the map as it is (this run's, or a faster one kept before), 上传 opens the upload page and
 /// sends the map (<see cref="PlazaUpload"/>): a bar of the bytes sent, then "验证中…" until the
 /// plaza has replayed the clear, then the map's code, large, with 复制代码. A refusal shows its
-/// reason. The map's files stay as they are; 返回 leaves the page (stopping an upload under way),
+/// reason. The page stands in the place of the result's buttons. The map's files stay as they are; 返回 leaves the page (stopping an upload under way),
 /// and after a refusal 上传 can try again.
 /// </summary>
 public sealed class ClearCheckUpload : Component, IStart, IUpdate
@@ -25,6 +25,8 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
     public Text Code = null!;
     public GameObject CopyCode = null!;
     public PlazaJobs Jobs = null!;
+    /// <summary>The result's row of buttons: hidden while the page is open, so none shows under its edge.</summary>
+    public GameObject ResultButtons = null!;
 
     private string? _mapFolder;
     private PlazaUpload? _upload;
@@ -90,6 +92,7 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
     public void Upload()
     {
         if (_mapFolder == null || _upload != null) return;
+        ResultButtons.SetActive(false);
         Page.SetActive(true);
         PlazaState.Page = PlazaState.UploadPage;
         Code.GameObject.SetActive(false);
@@ -105,6 +108,7 @@ public sealed class ClearCheckUpload : Component, IStart, IUpdate
         Jobs.CancelAll();
         _upload = null;
         Page.SetActive(false);
+        ResultButtons.SetActive(true);
         PlazaState.Page = "";
         PlazaState.Status = "";
     }

@@ -95,7 +95,7 @@ public sealed class ClearSubmission : Component, IStart
     {
         ShowNotice(answer switch
         {
-            ({ State: "verified" }, { } mine) => $"成绩已验证：排行榜第 {mine.Rank} 名（{SetBeginLevel.ToTimeFormat(mine.Seconds)}）",
+            ({ State: "verified" }, { } mine) => $"成绩已验证：排行榜第 {mine.Rank} 名（{CampaignTime.Format(mine.Frames)}）",
             ({ State: "verified" }, null) => "成绩已验证，但没有进入排行榜前 50 名",
             _ => "成绩没有通过验证：" + (answer.Clear.Reason ?? "没有说明原因"),
         });

@@ -2,6 +2,7 @@ using System.Globalization;
 using TrapForge.Engine;
 using TrapForge.Game.Content;
 using TrapForge.Game.Maps;
+using TrapForge.Game.Plaza;
 using TrapForge.Game.State;
 
 namespace TrapForge.Game.Frontend;
@@ -9,7 +10,8 @@ namespace TrapForge.Game.Frontend;
 /// <summary>
 /// The result of the run that just ended (the challenge or a custom map): won or failed, the time,
 /// the deaths, the lives left and whether it set a best time; then back to the map library or the
-/// menu, or the same run again. After the editor's clear check the way back is the editor.
+/// menu, or the same run again. After the editor's clear check the way back is the editor; after a
+/// run the plaza's "下载并游玩" started, also that map's page in the plaza.
 /// </summary>
 public sealed class ResultScreen : Component, IStart
 {
@@ -24,6 +26,8 @@ public sealed class ResultScreen : Component, IStart
     public GameObject ToMenu = null!;
     /// <summary>The way back to the editor, shown after a clear check only (in place of the library and the menu).</summary>
     public GameObject ToEditor = null!;
+    /// <summary>The way back to the plaza's page of the map, shown after a run its "下载并游玩" started only.</summary>
+    public GameObject ToPlaza = null!;
 
     private RunResult? _result;
 
@@ -45,13 +49,26 @@ public sealed class ResultScreen : Component, IStart
         ToLibrary.SetActive(_result.CustomMap && !_result.ClearCheck);
         ToMenu.SetActive(!_result.ClearCheck);
         ToEditor.SetActive(_result.ClearCheck);
+        ToPlaza.SetActive(StartedInThePlaza(_result));
     }
+
+    private static bool StartedInThePlaza(RunResult result) =>
+        result is { CustomMap: true, ClearCheck: false } && PlazaState.StartedMap?.MapName == result.MapName;
 
     /// <summary>Bound to "返回地图工坊".</summary>
     public void BackToLibrary() => Leave("LevelSelect");
 
     /// <summary>Bound to "返回主菜单".</summary>
     public void BackToMenu() => Leave("start");
+
+    /// <summary>Bound to "返回地图广场": the plaza's page of the map, where its run was started.</summary>
+    public void BackToPlaza()
+    {
+        if (PlazaState.StartedMap is not { } started) return;
+        RunResult.Last = null;
+        PlazaState.StartedMap = null;
+        PlazaState.OpenMapPage(Scene, started.Code);
+    }
 
     /// <summary>Bound to "返回编辑器" after a clear check: the editor as it was.</summary>
     public void BackToEditor()
@@ -76,6 +93,7 @@ public sealed class ResultScreen : Component, IStart
     private void Leave(string scene)
     {
         RunResult.Last = null;
+        PlazaState.StartedMap = null;
         Global.SwitchTo(Scene, scene);
     }
 }

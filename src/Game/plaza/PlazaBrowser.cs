@@ -50,6 +50,9 @@ public sealed class PlazaBrowser : Component, IStart, IUpdate, IDestroyHandler
         if (Tabs.TryGetValue(_sort, out var tab)) tab.SetIsOnWithoutNotify(true);
         ShowBrowse();
         Load();
+        if (PlazaState.OpenOnMap.Length == 0) return;
+        MapView.Open(PlazaState.OpenOnMap);
+        PlazaState.OpenOnMap = "";
     }
 
     public void Update()

@@ -211,6 +211,7 @@ public sealed class PlazaMapView : Component, IUpdate
                 SetStatus(download.DoneText(folder) + "，但无法打开，请在地图工坊里查看");
                 return;
             }
+            PlazaState.StartedMap = (Path.GetFileName(folder), code);
             PlazaPlays.Count(code);
         }
     }

@@ -25,6 +25,19 @@ public static class PlazaState
     /// <summary>The scene "PlazaBack" leads to on the browse page: where the plaza was opened from.</summary>
     public static string ReturnScene { get; set; } = "start";
 
+    /// <summary>The map the plaza's "下载并游玩" started, by its name in the library, and its code: the result of its run leads back to its page.</summary>
+    public static (string MapName, string Code)? StartedMap { get; set; }
+
+    /// <summary>The code of the map whose page the plaza opens on; empty for the browse page.</summary>
+    public static string OpenOnMap { get; set; } = "";
+
+    /// <summary>"返回地图广场" (PlazaReturn): the plaza, from <paramref name="from"/>, open on the page of the map with <paramref name="code"/>; its way back leads where it led before.</summary>
+    public static void OpenMapPage(Scene from, string code)
+    {
+        OpenOnMap = code;
+        Global.SwitchTo(from, SceneName);
+    }
+
     /// <summary>"地图广场" (PlazaMenu): the plaza, from <paramref name="from"/>, whose "返回" comes back to <paramref name="returnScene"/>.</summary>
     public static void Open(Scene from, string returnScene)
     {

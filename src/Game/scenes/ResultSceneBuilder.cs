@@ -8,7 +8,7 @@ namespace TrapForge.Game.Scenes;
 /// <summary>
 /// The result screen "Start", where a finished or failed run of a map or of the challenge lands: the
 /// figures, then the plaza's part (上传 after the editor's clear check, 提交成绩 after a plaza map's
-/// clear, each with its line), and the ways on.
+/// clear, each with its line), and the ways on (back to the plaza's page of a map its 下载并游玩 started).
 /// </summary>
 public static class ResultSceneBuilder
 {
@@ -32,10 +32,13 @@ public static class ResultSceneBuilder
         var noticeAt = UiOptions.At(Ui.Top, 0, -386, 800, 54) with { FontSize = 20, Color = UiTheme.TextMuted };
 
         var buttons = Dialogs.ButtonRow(panel, 44, 60, spacing: 20);
-        var size = UiOptions.Sized(180, 60) with { FontSize = 24 };
+        // narrow enough for a plaza map's five in the panel's width
+        var size = UiOptions.Sized(130, 60) with { FontSize = 22 };
+        var wide = size with { Size = new Vec2(160, 60) };
         var jobs = scene.CreateObject("PlazaJobs").AddComponent<PlazaJobs>();
         var upload = scene.CreateObject("ClearCheckUpload").AddComponent<ClearCheckUpload>();
         upload.Jobs = jobs;
+        upload.ResultButtons = buttons.GameObject;
         upload.Notice = Ui.Label(panel, "UploadNotice", "", noticeAt);
         upload.UploadButton = Ui.Button(buttons, "Upload", "上传", upload.Upload, size);
         var submission = scene.CreateObject("ClearSubmission").AddComponent<ClearSubmission>();
@@ -43,7 +46,8 @@ public static class ResultSceneBuilder
         submission.Notice = Ui.Label(panel, "SubmitNotice", "", noticeAt);
         submission.SubmitButton = Ui.Button(buttons, "SubmitClear", "提交成绩", submission.Submit, size);
         Ui.Button(buttons, "PlayAgain", "再来一次", screen.PlayAgain, size);
-        screen.ToLibrary = Ui.Button(buttons, "ToLibrary", "返回地图工坊", screen.BackToLibrary, size with { Size = new Vec2(210, 60) }).GameObject;
+        screen.ToPlaza = Ui.Button(buttons, "PlazaReturn", "返回地图广场", screen.BackToPlaza, wide).GameObject;
+        screen.ToLibrary = Ui.Button(buttons, "ToLibrary", "返回地图工坊", screen.BackToLibrary, wide).GameObject;
         screen.ToEditor = Ui.Button(buttons, "ToEditor", "返回编辑器", screen.BackToEditor, size).GameObject;
         screen.ToMenu = Ui.Button(buttons, "ToMenu", "返回主菜单", screen.BackToMenu, size).GameObject;
         UploadPage(canvas, upload);

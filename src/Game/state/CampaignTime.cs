@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace TrapForge.Game.State;
 
-/// <summary>Play time in frames (60 a second) as the player reads it.</summary>
+/// <summary>Play time in frames (60 a second) as the player reads it: a level's clear, a best time, a place on a plaza leaderboard (in the game and on the web page).</summary>
 public static class CampaignTime
 {
     public const int FramesPerSecond = 60;

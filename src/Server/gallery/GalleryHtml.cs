@@ -31,13 +31,6 @@ public static class GalleryHtml
         return new HtmlPage(html, status);
     }
 
-    /// <summary>A run's time as minutes, seconds and hundredths ("1:05.50") from its frames at 60 a second.</summary>
-    public static string RunTime(int frames)
-    {
-        var time = TimeSpan.FromSeconds(frames / 60.0);
-        return string.Create(CultureInfo.InvariantCulture, $"{(int)time.TotalMinutes}:{time.Seconds:00}.{time.Milliseconds / 10:00}");
-    }
-
     public static string Percent(double rate) => (rate * 100).ToString("0.#", CultureInfo.InvariantCulture) + "%";
 
     public static string Count(long count) => count.ToString("N0", CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using System.Text;
+using TrapForge.Game.State;
 using TrapForge.Server.Api;
 using TrapForge.Server.Storage;
 
@@ -105,7 +106,7 @@ public static class GalleryPages
             body.Append("<table id=\"leaderboard\"><thead><tr><th>名次</th><th>玩家</th><th>用时</th><th>死亡</th><th class=\"date\">日期</th></tr></thead><tbody>");
             foreach (var entry in board)
                 body.Append("<tr><td>").Append(entry.Rank).Append("</td><td class=\"player\">").Append(GalleryHtml.Text(entry.Player))
-                    .Append("</td><td>").Append(GalleryHtml.RunTime(entry.Frames)).Append("</td><td>").Append(entry.Deaths)
+                    .Append("</td><td>").Append(CampaignTime.Format(entry.Frames)).Append("</td><td>").Append(entry.Deaths)
                     .Append("</td><td class=\"date\">").Append(GalleryHtml.Date(entry.SubmittedAt)).Append("</td></tr>");
             body.Append("</tbody></table>");
         }

@@ -53,6 +53,8 @@ public class ClearCheckUploadTests
         var files = MapFiles(game);
 
         game.Click("Upload");
+        // the page stands over the result in place of its buttons, none showing under its edge
+        Assert.False(IsShown(game, "Upload") || IsShown(game, "PlayAgain") || IsShown(game, "ToEditor"));
         var statuses = new HashSet<string>();
         StepUntil(game, () =>
         {
@@ -82,6 +84,7 @@ public class ClearCheckUploadTests
 
         game.Click("PlazaBack");
         Assert.False(IsShown(game, "UploadPage"));
+        Assert.True(IsShown(game, "Upload") && IsShown(game, "PlayAgain") && IsShown(game, "ToEditor"));
         // a refused upload can be tried again; a map that went up does not go up twice
         Assert.Equal(refusal != null, game.Scene.Find("Upload")!.GetComponent<Button>()!.Interactable);
         Assert.Equal(refusal == null ? $"已上传，地图代码 {Shown(game, "UploadCode")}" : "通关录像已保存，可以上传到地图广场", Shown(game, "UploadNotice"));

@@ -83,7 +83,7 @@ public class ClearSubmissionTests
             Assert.False(game.Scene.Find("SubmitClear")!.GetComponent<Button>()!.Interactable);
             return;
         }
-        Assert.Matches(@"^成绩已验证：排行榜第 [12] 名（00:00:0\d）$", notice);
+        Assert.Matches(@"^成绩已验证：排行榜第 [12] 名（00:0\d\.\d\d）$", notice);
         using var client = new PlazaClient(server.Address, PlazaKey.LoadOrCreate(), TimeSpan.FromSeconds(10));
         var board = await client.LeaderboardAsync(code, CancellationToken.None);
         Assert.Equal(2, board.Count);

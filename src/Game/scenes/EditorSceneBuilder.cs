@@ -181,10 +181,10 @@ public static class EditorSceneBuilder
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>
     private static ThreeChoiceDialog UnsavedChoice(Transform canvas)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "UnsavedChanges", new Vec2(660, 260));
+        var (dialog, panel) = QuestionColumn(canvas, "UnsavedChanges");
         var choice = dialog.AddComponent<ThreeChoiceDialog>();
-        choice.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 600, 110) with { FontSize = 24 });
-        var buttons = Dialogs.ButtonRow(panel, 34, 58, spacing: 20);
+        choice.Question = Question(panel);
+        var buttons = Dialogs.Buttons(panel, 58, spacing: 20);
         Ui.Button(buttons, "UnsavedSave", "保存", choice.First, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "UnsavedDiscard", "不保存", choice.Second, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "UnsavedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
@@ -194,11 +194,11 @@ public static class EditorSceneBuilder
     /// <summary>"覆盖" / "另存为新关卡" / "取消" before a save would write over a level file another program changed.</summary>
     private static ThreeChoiceDialog LevelChangedChoice(Transform canvas)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "LevelChanged", new Vec2(700, 300));
+        var (dialog, panel) = Dialogs.Column(canvas, "LevelChanged", new Vec2(700, 300), new EdgeInsets(0, 0, 40, 30), 0);
         var choice = dialog.AddComponent<ThreeChoiceDialog>();
-        Ui.Label(panel, "Title", "关卡文件已被其他程序修改", UiOptions.At(Ui.Top, 0, -40, 640, 44) with { FontSize = 28, Color = Ui.Title });
-        choice.Question = Ui.Label(panel, "Message", "", UiOptions.At(Ui.Center, 0, 20, 640, 110) with { FontSize = 22 });
-        var buttons = Dialogs.ButtonRow(panel, 30, 58, spacing: 20);
+        Ui.Label(panel, "Title", "关卡文件已被其他程序修改", UiOptions.Sized(640, 44) with { FontSize = 28, Color = Ui.Title });
+        choice.Question = Ui.Label(panel, "Message", "", UiOptions.Sized(640, 92) with { FontSize = 22 });
+        var buttons = Dialogs.Buttons(panel, 58, spacing: 20);
         Ui.Button(buttons, "ChangedOverwrite", "覆盖", choice.First, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "ChangedSaveAsNew", "另存为新关卡", choice.Second, UiOptions.Sized(220, 58));
         Ui.Button(buttons, "ChangedCancel", "取消", choice.Cancel, UiOptions.Sized(180, 58));
@@ -208,34 +208,40 @@ public static class EditorSceneBuilder
     /// <summary>"恢复" / "丢弃" for a level whose unsaved work was kept in a recovery file.</summary>
     private static RecoveryOffer RecoveryChoice(Transform canvas, GameObject tools, MapManager manager)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "Recovery", new Vec2(660, 260));
+        var (dialog, panel) = QuestionColumn(canvas, "Recovery");
         var offer = tools.AddComponent<RecoveryOffer>();
         offer.Manager = manager;
         offer.Dialog = dialog;
-        offer.Question = Ui.Label(panel, "Question", "", UiOptions.At(Ui.Center, 0, 36, 600, 110) with { FontSize = 24 });
-        var buttons = Dialogs.ButtonRow(panel, 34, 58, spacing: 60);
+        offer.Question = Question(panel);
+        var buttons = Dialogs.Buttons(panel, 58, spacing: 60);
         Ui.Button(buttons, "RecoverYes", "恢复", offer.Recover, UiOptions.Sized(180, 58));
         Ui.Button(buttons, "RecoverNo", "丢弃", offer.Discard, UiOptions.Sized(180, 58));
         return offer;
     }
 
+    /// <summary>The column of a question about the level: the question's line, then the answers' buttons at the foot.</summary>
+    private static (GameObject Dialog, Transform Panel) QuestionColumn(Transform canvas, string name) =>
+        Dialogs.Column(canvas, name, new Vec2(660, 260), new EdgeInsets(0, 0, 39, 34), 0);
+
+    private static Text Question(Transform column) => Ui.Label(column, "Question", "", UiOptions.Sized(600, 110) with { FontSize = 24 });
+
     /// <summary>Shown while a map of the older single-file form is converted, with its progress and the way back.</summary>
     private static void ConversionNotice(Transform canvas, MapManager manager, Order order)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "Notice2", new Vec2(620, 260));
-        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", UiOptions.At(Ui.Center, 0, 60, 580, 50) with { FontSize = 24 });
-        manager.progress = Ui.Label(panel, "Progress", "0%", UiOptions.At(Ui.Center, 0, 6, 580, 50) with { FontSize = 30, Color = Ui.Title });
-        Ui.Button(panel, "ConvertBack", "返回地图工坊", order.BackToLibrary, UiOptions.At(Ui.Bottom, 0, 30, 240, 58));
+        var (dialog, panel) = Dialogs.Column(canvas, "Notice2", new Vec2(620, 260), new EdgeInsets(0, 0, 47, 30), 0);
+        Ui.Label(panel, "Message", "正在把旧版地图转换为新的关卡文件…", UiOptions.Sized(580, 46) with { FontSize = 24 });
+        manager.progress = Ui.Label(panel, "Progress", "0%", UiOptions.Sized(580, 62) with { FontSize = 30, Color = Ui.Title });
+        Ui.Button(Dialogs.Buttons(panel, 58), "ConvertBack", "返回地图工坊", order.BackToLibrary, UiOptions.Sized(240, 58));
         manager.Notice2 = dialog;
     }
 
     /// <summary>The line that shows how far a large edit has got, on a shade that takes every press until it is done.</summary>
     private static EditProgress EditProgressLine(Transform canvas, GameObject tools)
     {
-        var (dialog, panel) = Dialogs.Modal(canvas, "EditProgress", new Vec2(560, 120));
+        var (dialog, panel) = Dialogs.Column(canvas, "EditProgress", new Vec2(560, 120), new EdgeInsets(0, 0, 35, 35), 0);
         var progress = tools.AddComponent<EditProgress>();
         progress.Dialog = dialog;
-        progress.Line = Ui.Label(panel, "EditProgressLine", "", UiOptions.At(Ui.Center, 0, 0, 520, 50) with { FontSize = 26, Color = Ui.Title });
+        progress.Line = Ui.Label(panel, "EditProgressLine", "", UiOptions.Sized(520, 50) with { FontSize = 26, Color = Ui.Title });
         return progress;
     }
 

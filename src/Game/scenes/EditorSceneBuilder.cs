@@ -20,6 +20,27 @@ public static class EditorSceneBuilder
 
     public static void Build(Scene scene)
     {
+        var parts = LevelAndTools(scene);
+        var canvas = Ui.Canvas(scene).Transform;
+        var flash = Flash(canvas);
+        var indicator = Indicator(parts, flash);
+        // made last of the dialogs (below), so that it lies over the level bar and the panels
+        PlayViewNotice playViewNotice = null!;
+        var actions = Actions(scene, parts, flash, () => playViewNotice);
+        BarsAndPanels(scene, canvas, parts, indicator, actions);
+        var keys = Keys(parts, actions, EditorDialogs(canvas, parts));
+        // the keys do nothing while it is open, so its Esc only closes it
+        playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
+        {
+            if (parts.Manager.IsFollow != null) parts.Manager.IsFollow.IsOn = true;
+            parts.Manager.Save();
+        });
+        keys.Blockers.Add(() => playViewNotice.IsOpen);
+    }
+
+    /// <summary>The level on its tile map under the editor camera, the map's manager, and the editing tools.</summary>
+    private static EditorParts LevelAndTools(Scene scene)
+    {
         // the selector is made first: a selection released in a frame is applied in that frame
         var camera = CommonObjects.MainCamera(scene, new Color(16, 20, 40));
         camera.GameObject.AddComponent<RectRender>();
@@ -63,26 +84,36 @@ public static class EditorSceneBuilder
         var autosave = tools.AddComponent<LevelAutosave>();
         autosave.Level = fake;
         var panels = tools.AddComponent<EditorPanels>();
+        return new EditorParts(camera, cameraManager, grid, playView, palette, manager, order, tools, modes, editor, clipboard, autosave, panels);
+    }
 
-        var canvas = Ui.Canvas(scene).Transform;
-        var flash = Flash(canvas);
-        editor.ShowHint = flash.Show;
-        var indicator = tools.AddComponent<ModeIndicator>();
-        var captions = palette.ToDictionary(e => e.Asset, e => e.Caption);
+    /// <summary>What a press does now, and the messages of the editor and its saves, shown by <paramref name="flash"/>.</summary>
+    private static ModeIndicator Indicator(EditorParts parts, FlashMessage flash)
+    {
+        parts.Editor.ShowHint = flash.Show;
+        var indicator = parts.Tools.AddComponent<ModeIndicator>();
+        var captions = parts.Palette.ToDictionary(e => e.Asset, e => e.Caption);
         indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
-
-        manager.ShowMessage = flash.Show;
+        parts.Manager.ShowMessage = flash.Show;
         // the map's picture shows its first level: saving that level makes it again, off the frame
-        manager.LevelWritten = file => MapPictureJobs.LevelSaved(Global.FilePath, file);
+        parts.Manager.LevelWritten = file => MapPictureJobs.LevelSaved(Global.FilePath, file);
+        return indicator;
+    }
+
+    /// <summary>
+    /// Save, play-test, clear check and back. A play-test and a clear check save the level first and
+    /// play the files; a play-test that starts outside the fixed view asks <paramref name="playViewNotice"/> first.
+    /// </summary>
+    private static LevelBarBuilder.Actions Actions(Scene scene, EditorParts parts, FlashMessage flash, Func<PlayViewNotice> playViewNotice)
+    {
+        var manager = parts.Manager;
+        var camera = parts.Camera;
         void Save() => manager.Save(() => flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存"));
-        // made last of the dialogs (below), so that it lies over the level bar and the panels
-        PlayViewNotice playViewNotice = null!;
         void StartPlayTest()
         {
             if (MapManager.Maps.Count == 0) return;
             manager.Save(PlayTestSaved);
         }
-        // the level is saved first; the play-test plays the file
         void PlayTestSaved()
         {
             if (MapManager.HasUnsavedChanges)
@@ -90,7 +121,7 @@ public static class EditorSceneBuilder
                 flash.Show("关卡没能保存，不能试玩");
                 return;
             }
-            if (playView.StartOutsideFixedView) playViewNotice.Ask(BeginPlayTest);
+            if (parts.PlayView.StartOutsideFixedView) playViewNotice().Ask(BeginPlayTest);
             else BeginPlayTest();
         }
         void BeginPlayTest()
@@ -105,7 +136,6 @@ public static class EditorSceneBuilder
                 flash.Show("试玩没能开始，请查看日志");
             }
         }
-        // the level is saved first, as for a play-test; the clear check plays the map's files
         void StartClearCheck()
         {
             if (MapManager.Maps.Count == 0) return;
@@ -135,47 +165,65 @@ public static class EditorSceneBuilder
         void Leave() => manager.WhenSaved(() =>
         {
             LevelEditor.History.Clear("");
-            order.BackToLibrary();
+            parts.Order.BackToLibrary();
         });
-        var info = InfoPanel(canvas, manager);
-        panels.Watch(info, manager.CloseInfoMenu);
-        var music = MusicPanelBuilder.Build(canvas);
-        panels.Watch(music.GameObject);
-        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, new LevelBarBuilder.Actions(Save, StartPlayTest, StartClearCheck, Leave));
-        EditorToolbarBuilder.Build(canvas, modes, cameraManager, editor, indicator, LevelBarBuilder.Height + 8);
-        indicator.Palette = PaletteBuilder.Build(canvas, palette, LevelBarBuilder.Height, StatusHeight);
-        var line = StatusLine(canvas, editor, indicator, grid);
-        var items = ItemPanelBuilder.Build(scene, canvas, manager, camera, modes, line, panels);
-        items.Clipboard = clipboard;
-        items.Palette = palette;
-        manager.UnsavedChoice = UnsavedChoice(canvas);
-        manager.ChangedChoice = LevelChangedChoice(canvas);
-        autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
-        var recovery = RecoveryChoice(canvas, tools, manager);
-        manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
-        ConversionNotice(canvas, manager, order);
-        var progress = EditProgressLine(canvas, tools);
-        editor.Progress = progress;
-        autosave.Edits = progress;
+        return new LevelBarBuilder.Actions(Save, StartPlayTest, StartClearCheck, Leave);
+    }
 
-        var keys = tools.AddComponent<EditorKeys>();
-        keys.Modes = modes;
-        keys.Camera = cameraManager;
-        keys.Editor = editor;
-        keys.Save = Save;
-        keys.Grid = grid;
-        keys.Clipboard = clipboard;
-        keys.Panels = panels;
-        keys.PlayTest = StartPlayTest;
-        keys.Blockers.Add(() => manager.UnsavedChoice.IsOpen || manager.ChangedChoice.IsOpen || manager.DeleteConfirm.IsOpen || (manager.Notice2?.ActiveSelf ?? false));
-        keys.Blockers.Add(() => recovery.IsOpen || progress.IsRunning);
-        // the keys do nothing while it is open, so its Esc only closes it
-        playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
-        {
-            if (manager.IsFollow != null) manager.IsFollow.IsOn = true;
-            manager.Save();
-        });
-        keys.Blockers.Add(() => playViewNotice.IsOpen);
+    /// <summary>
+    /// The level bar, the mode toolbar, the tile palette and the status line, and the side panels
+    /// (map info, music, the item panel and its action window), which open one at a time.
+    /// </summary>
+    private static void BarsAndPanels(Scene scene, Transform canvas, EditorParts parts, ModeIndicator indicator, LevelBarBuilder.Actions actions)
+    {
+        var manager = parts.Manager;
+        var info = InfoPanel(canvas, manager);
+        parts.Panels.Watch(info, manager.CloseInfoMenu);
+        var music = MusicPanelBuilder.Build(canvas);
+        parts.Panels.Watch(music.GameObject);
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, actions);
+        EditorToolbarBuilder.Build(canvas, parts.Modes, parts.CameraManager, parts.Editor, indicator, LevelBarBuilder.Height + 8);
+        indicator.Palette = PaletteBuilder.Build(canvas, parts.Palette, LevelBarBuilder.Height, StatusHeight);
+        var line = StatusLine(canvas, parts.Editor, indicator, parts.Grid);
+        var items = ItemPanelBuilder.Build(scene, canvas, manager, parts.Camera, parts.Modes, line, parts.Panels);
+        items.Clipboard = parts.Clipboard;
+        items.Palette = parts.Palette;
+    }
+
+    /// <summary>
+    /// The questions about the level and the map, the conversion notice and the edit progress, over the
+    /// bars and panels; returns whether one of them is open or a large edit runs.
+    /// </summary>
+    private static Func<bool> EditorDialogs(Transform canvas, EditorParts parts)
+    {
+        var manager = parts.Manager;
+        var unsaved = manager.UnsavedChoice = UnsavedChoice(canvas);
+        var changed = manager.ChangedChoice = LevelChangedChoice(canvas);
+        parts.Autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
+        var recovery = RecoveryChoice(canvas, parts.Tools, manager);
+        var delete = manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
+        ConversionNotice(canvas, manager, parts.Order);
+        var progress = EditProgressLine(canvas, parts.Tools);
+        parts.Editor.Progress = progress;
+        parts.Autosave.Edits = progress;
+        return () => unsaved.IsOpen || changed.IsOpen || delete.IsOpen || (manager.Notice2?.ActiveSelf ?? false)
+            || recovery.IsOpen || progress.IsRunning;
+    }
+
+    /// <summary>The editor's keys, which do nothing while <paramref name="dialogOpen"/> says a dialog is open or a large edit runs.</summary>
+    private static EditorKeys Keys(EditorParts parts, LevelBarBuilder.Actions actions, Func<bool> dialogOpen)
+    {
+        var keys = parts.Tools.AddComponent<EditorKeys>();
+        keys.Modes = parts.Modes;
+        keys.Camera = parts.CameraManager;
+        keys.Editor = parts.Editor;
+        keys.Save = actions.Save;
+        keys.Grid = parts.Grid;
+        keys.Clipboard = parts.Clipboard;
+        keys.Panels = parts.Panels;
+        keys.PlayTest = actions.PlayTest;
+        keys.Blockers.Add(dialogOpen);
+        return keys;
     }
 
     /// <summary>"保存" / "不保存" / "取消" before unsaved changes would be lost.</summary>

@@ -32,8 +32,8 @@ public static class EditorSceneBuilder
         // the keys do nothing while it is open, so its Esc only closes it
         playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
         {
-            if (parts.Manager.IsFollow != null) parts.Manager.IsFollow.IsOn = true;
-            parts.Manager.Save();
+            if (parts.Manager.Info.IsFollow != null) parts.Manager.Info.IsFollow.IsOn = true;
+            parts.Manager.Saving.Save();
         });
         keys.Blockers.Add(() => playViewNotice.IsOpen);
     }
@@ -63,7 +63,7 @@ public static class EditorSceneBuilder
         manager.Fake = fake;
         manager.Tiles = palette.Select(e => e.Asset).ToList();
         GEditor.AdoptPalette(manager.Tiles);
-        playView.Follows = () => manager.IsFollow?.IsOn ?? false;
+        playView.Follows = () => manager.Info.IsFollow?.IsOn ?? false;
         var order = scene.CreateObject("Order").AddComponent<Order>();
 
         var tools = scene.CreateObject("EditManager");
@@ -96,7 +96,7 @@ public static class EditorSceneBuilder
         indicator.CaptionOf = tile => captions.GetValueOrDefault(tile, tile.Name);
         parts.Manager.ShowMessage = flash.Show;
         // the map's picture shows its first level: saving that level makes it again, off the frame
-        parts.Manager.LevelWritten = file => MapPictureJobs.LevelSaved(Global.FilePath, file);
+        parts.Manager.Saving.LevelWritten = file => MapPictureJobs.LevelSaved(Global.FilePath, file);
         return indicator;
     }
 
@@ -108,11 +108,11 @@ public static class EditorSceneBuilder
     {
         var manager = parts.Manager;
         var camera = parts.Camera;
-        void Save() => manager.Save(() => flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存"));
+        void Save() => manager.Saving.Save(() => flash.Show(MapManager.HasUnsavedChanges ? "关卡没能保存，请查看日志" : "关卡已保存"));
         void StartPlayTest()
         {
             if (MapManager.Maps.Count == 0) return;
-            manager.Save(PlayTestSaved);
+            manager.Saving.Save(PlayTestSaved);
         }
         void PlayTestSaved()
         {
@@ -128,7 +128,7 @@ public static class EditorSceneBuilder
         {
             EditorReturn.CameraPosition = camera.Transform.Position;
             EditorReturn.CameraSize = camera.OrthographicSize;
-            LevelSelector.IsFollow = manager.IsFollow?.IsOn ?? false;
+            LevelSelector.IsFollow = manager.Info.IsFollow?.IsOn ?? false;
             try { PlayTest.Begin(scene, MapManager._dropDownIndex); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -139,7 +139,7 @@ public static class EditorSceneBuilder
         void StartClearCheck()
         {
             if (MapManager.Maps.Count == 0) return;
-            manager.Save(ClearCheckSaved);
+            manager.Saving.Save(ClearCheckSaved);
         }
         void ClearCheckSaved()
         {
@@ -162,7 +162,7 @@ public static class EditorSceneBuilder
             }
             flash.Show("通关检查没能开始，请查看日志");
         }
-        void Leave() => manager.WhenSaved(() =>
+        void Leave() => manager.Saving.WhenSaved(() =>
         {
             LevelEditor.History.Clear("");
             parts.Order.BackToLibrary();
@@ -177,8 +177,8 @@ public static class EditorSceneBuilder
     private static void BarsAndPanels(Scene scene, Transform canvas, EditorParts parts, ModeIndicator indicator, LevelBarBuilder.Actions actions)
     {
         var manager = parts.Manager;
-        var info = InfoPanel(canvas, manager);
-        parts.Panels.Watch(info, manager.CloseInfoMenu);
+        var info = InfoPanel(canvas, manager.Info);
+        parts.Panels.Watch(info, manager.Info.Close);
         var music = MusicPanelBuilder.Build(canvas);
         parts.Panels.Watch(music.GameObject);
         indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, actions);
@@ -197,11 +197,11 @@ public static class EditorSceneBuilder
     private static Func<bool> EditorDialogs(Transform canvas, EditorParts parts)
     {
         var manager = parts.Manager;
-        var unsaved = manager.UnsavedChoice = UnsavedChoice(canvas);
-        var changed = manager.ChangedChoice = LevelChangedChoice(canvas);
-        parts.Autosave.AskBeforeClose = () => manager.WhenSaved(Application.Quit);
+        var unsaved = manager.Saving.UnsavedChoice = UnsavedChoice(canvas);
+        var changed = manager.Saving.ChangedChoice = LevelChangedChoice(canvas);
+        parts.Autosave.AskBeforeClose = () => manager.Saving.WhenSaved(Application.Quit);
         var recovery = RecoveryChoice(canvas, parts.Tools, manager);
-        var delete = manager.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
+        var delete = manager.Levels.DeleteConfirm = Dialogs.Confirm(canvas, "DeleteLevelConfirm", "删除");
         ConversionNotice(canvas, manager, parts.Order);
         var progress = EditProgressLine(canvas, parts.Tools);
         parts.Editor.Progress = progress;
@@ -325,7 +325,7 @@ public static class EditorSceneBuilder
     }
 
     /// <summary>The map's author, description and camera-follow switch, saved with the level.</summary>
-    private static GameObject InfoPanel(Transform canvas, MapManager manager)
+    private static GameObject InfoPanel(Transform canvas, MapInfoPanel fields)
     {
         // left of the tile palette, so that it is not drawn under it
         var panel = Ui.Panel(canvas, "InfoMenu", UiOptions.At(Ui.TopRight, -200, -90, 460, 340));
@@ -335,16 +335,16 @@ public static class EditorSceneBuilder
         var caption = UiOptions.Sized(80, 44) with { FontSize = 22, Align = TextAlign.Left };
         var author = Ui.Row(p, "AuthorRow", UiOptions.At(Ui.TopLeft, 24, -80, 406, 44) with { Spacing = 6 }).Transform;
         Ui.Label(author, "AuthorCaption", "作者", caption);
-        manager.Author = Ui.Field(author, "Author", "", UiOptions.Sized(320, 44));
+        fields.Author = Ui.Field(author, "Author", "", UiOptions.Sized(320, 44));
         var des = Ui.Row(p, "DesRow", UiOptions.At(Ui.TopLeft, 24, -136, 406, 44) with { Spacing = 6 }).Transform;
         Ui.Label(des, "DesCaption", "简介", caption);
-        manager.Des = Ui.Field(des, "Des", "", UiOptions.Sized(320, 44));
+        fields.Des = Ui.Field(des, "Des", "", UiOptions.Sized(320, 44));
         var follow = Ui.Row(p, "FollowRow", UiOptions.At(Ui.TopLeft, 24, -196, 252, 44) with { Spacing = 16 }).Transform;
         Ui.Label(follow, "FollowCaption", "镜头跟随玩家", caption with { Size = new Vec2(200, 44) });
-        manager.IsFollow = Ui.Checkbox(follow, "IsFollow", UiOptions.Sized(36, 36));
+        fields.IsFollow = Ui.Checkbox(follow, "IsFollow", UiOptions.Sized(36, 36));
         // below the follow row (which ends 240 pixels down), clear of the frame
         Ui.Button(p, "InfoClose", "关闭", () => panel.GameObject.SetActive(false), UiOptions.At(Ui.Bottom, 0, 26, 160, 48) with { FontSize = 22 });
-        manager.InfoMenu = panel.GameObject;
+        fields.Menu = panel.GameObject;
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

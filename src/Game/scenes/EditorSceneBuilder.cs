@@ -27,7 +27,9 @@ public static class EditorSceneBuilder
         // made last of the dialogs (below), so that it lies over the level bar and the panels
         PlayViewNotice playViewNotice = null!;
         var actions = Actions(scene, parts, flash, () => playViewNotice);
-        BarsAndPanels(scene, canvas, parts, indicator, actions);
+        var panels = SidePanels(canvas, parts);
+        var statusLine = Bars(canvas, parts, indicator, actions, panels);
+        ItemPanel(scene, canvas, parts, statusLine);
         var keys = Keys(parts, actions, EditorDialogs(canvas, parts));
         // the keys do nothing while it is open, so its Esc only closes it
         playViewNotice = PlayViewNoticeBuilder.Build(canvas, () =>
@@ -170,22 +172,29 @@ public static class EditorSceneBuilder
         return new LevelBarBuilder.Actions(Save, StartPlayTest, StartClearCheck, Leave);
     }
 
-    /// <summary>
-    /// The level bar, the mode toolbar, the tile palette and the status line, and the side panels
-    /// (map info, music, the item panel and its action window), which open one at a time.
-    /// </summary>
-    private static void BarsAndPanels(Scene scene, Transform canvas, EditorParts parts, ModeIndicator indicator, LevelBarBuilder.Actions actions)
+    /// <summary>The map info and music panels, which the level bar opens; like the item panel, they open one at a time.</summary>
+    private static (GameObject Info, LevelSetting Music) SidePanels(Transform canvas, EditorParts parts)
     {
-        var manager = parts.Manager;
-        var info = InfoPanel(canvas, manager.Info);
-        parts.Panels.Watch(info, manager.Info.Close);
+        var info = InfoPanel(canvas, parts.Manager.Info);
+        parts.Panels.Watch(info, parts.Manager.Info.Close);
         var music = MusicPanelBuilder.Build(canvas);
         parts.Panels.Watch(music.GameObject);
-        indicator.DirtyMark = LevelBarBuilder.Build(canvas, manager, info, music, actions);
+        return (info, music);
+    }
+
+    /// <summary>The level bar on top, the mode toolbar on the left, the tile palette on the right and the status line below; returns the status line.</summary>
+    private static Transform Bars(Transform canvas, EditorParts parts, ModeIndicator indicator, LevelBarBuilder.Actions actions, (GameObject Info, LevelSetting Music) panels)
+    {
+        indicator.DirtyMark = LevelBarBuilder.Build(canvas, parts.Manager, panels.Info, panels.Music, actions);
         EditorToolbarBuilder.Build(canvas, parts.Modes, parts.CameraManager, parts.Editor, indicator, LevelBarBuilder.Height + 8);
         indicator.Palette = PaletteBuilder.Build(canvas, parts.Palette, LevelBarBuilder.Height, StatusHeight);
-        var line = StatusLine(canvas, parts.Editor, indicator, parts.Grid);
-        var items = ItemPanelBuilder.Build(scene, canvas, manager, parts.Camera, parts.Modes, line, parts.Panels);
+        return StatusLine(canvas, parts.Editor, indicator, parts.Grid);
+    }
+
+    /// <summary>The item panel and its action window, above the status line.</summary>
+    private static void ItemPanel(Scene scene, Transform canvas, EditorParts parts, Transform statusLine)
+    {
+        var items = ItemPanelBuilder.Build(scene, canvas, parts.Manager, parts.Camera, parts.Modes, statusLine, parts.Panels);
         items.Clipboard = parts.Clipboard;
         items.Palette = parts.Palette;
     }

@@ -131,7 +131,7 @@ public sealed class FileBrowsers : Component
             Tell(staged.InLibrary ? MapImport.AlreadyThereText(name) : MapImport.DoneText(name));
         }
         // the level list of the open map is read again; where no map is open, the library lists the new one
-        if (mapLoaded) MapManager.ReadJson();
+        if (mapLoaded) LevelList.Read();
         else MapImported?.Invoke();
     }
 

@@ -6,9 +6,10 @@ using TrapForge.Game.State;
 namespace TrapForge.Game.Maps;
 
 /// <summary>
-/// Holds one custom map (or the challenge) open in the editor and in the play scene: reads its
-/// level list, draws the current level onto the tile map with the per-cell stores, saves it, and in
-/// play removes the tiles that came alive and moves on when a door was reached. Every file is read
+/// Holds one custom map (or the challenge) open in the editor and in the play scene: opens it, draws
+/// the current level onto the tile map with the per-cell stores, and in play removes the tiles that
+/// came alive and moves on when a door was reached. In the editor its level list (<see cref="Levels"/>),
+/// info panel (<see cref="Info"/>) and save (<see cref="Saving"/>) are parts of their own. Every file is read
 /// through <see cref="MapFiles"/>: a file that cannot be read is named in the log, and the scene
 /// goes on without it. A restart does not read the level again: the scene being left keeps its level
 /// as play left it (<see cref="RestartKeep"/>), and the restarted scene draws it from that.
@@ -31,27 +32,26 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public Tilemap Fake = null!;
     public List<TileBase> Tiles = new();
     public new Text? Name;
-    public InputField? Author;
-    public InputField? Des;
-    public GameObject? InfoMenu;
-    public InputField? InputField;
-    public Dropdown? Dropdown;
-    public Toggle? IsFollow;
     public GameObject? Notice;
     public GameObject? Notice2;
     /// <summary>Shown in play when the level has no player start.</summary>
     public GameObject? NoStartNotice;
     public Text? progress;
-    /// <summary>Asks before the current level's unsaved changes would be lost (choosing another level, leaving).</summary>
-    public ThreeChoiceDialog? UnsavedChoice;
-    /// <summary>Asks before the current level is deleted.</summary>
-    public ConfirmDialog? DeleteConfirm;
-    /// <summary>Asks before a save writes over a level file that another program changed since it was read or written here.</summary>
-    public ThreeChoiceDialog? ChangedChoice;
     /// <summary>Shows the user a short message (a refused level name).</summary>
     public Action<string>? ShowMessage;
-    /// <summary>Called with a level file's path once a save has written it and the map's info (the level's file, or the new level's).</summary>
-    public Action<string>? LevelWritten;
+
+    /// <summary>The map's info panel (author, description, camera follow).</summary>
+    public readonly MapInfoPanel Info = new();
+    /// <summary>The level list and the level name field of the level bar.</summary>
+    public readonly LevelList Levels;
+    /// <summary>The save of the level and the map's info, and the questions before one.</summary>
+    public readonly LevelSave Saving;
+
+    public MapManager()
+    {
+        Levels = new LevelList(this);
+        Saving = new LevelSave(this);
+    }
 
     /// <summary>
     /// Counts the levels shown in the editor: it grows when another level is chosen or the current one
@@ -66,25 +66,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     public static bool HasUnsavedChanges;
 
     private string FileName { get => CurrentLevelFile; set => CurrentLevelFile = value; }
-    private string? pathofmapinfo;
-    // the info as the fields showed it when read or last saved: a save writes only what differs from it
-    private MapInfo _info = new();
-    // the user is typing in the level name field
-    private bool _isInput;
     private LevelPainter? _painter;
     // in play: the level the scene left for a restart kept, taken at start; drawn if it is the level opened
     private KeptLevel? _restartLevel;
-    // a level file that could not be read is not saved over: what it held stays on disk
-    private bool _levelRead;
-    // the current level's file as it was drawn or last written here; null in play
-    private LevelFileStamp? _levelStamp;
-
-    /// <summary>Shown in the level list for a level file whose header cannot be read.</summary>
-    public static string UnreadableLevelName(string file) => $"（无法读取：{Path.GetFileName(file)}）";
 
     private LevelPainter Painter => _painter ??= new LevelPainter(Fake, Tiles);
-
-    public string CurrentFile => FileName;
 
     /// <summary>Counts the edits made since the process started; the autosave compares it with the edits its recovery file holds.</summary>
     public static long ChangeCount;
@@ -150,7 +136,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         if (Global.IsChallenge) recordPath = Global.ChallengeSavePath;
         else
         {
-            pathofmapinfo = Global.FilePath + "/Mapinfo.info";
+            Info.File = Global.FilePath + "/Mapinfo.info";
             recordPath = Global.CustomSavePath;
         }
         if (Global.IsEdit)
@@ -204,14 +190,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
 
     private void StartEditor()
     {
-        Dropdown?.ClearOptions();
-        SDropdown = Dropdown;
-        if (Dropdown != null) Dropdown.OnValueChanged.Add(i => WhenSaved(() => Changed(i), () => Dropdown.SetValueWithoutNotify(_dropDownIndex)));
-        if (InputField != null)
-        {
-            InputField.OnValueChanged.Add(Changed_Value);
-            InputField.OnEndEdit.Add(End_Value);
-        }
+        Levels.Listen();
         if (EditorReturn.Returning) EditorReturn.Returning = false;
         else LevelShowing++;
         Refresh();
@@ -225,7 +204,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         if (_dropDownIndex >= files.Count || _dropDownIndex >= Maps.Count) _dropDownIndex = 0;
         FileName = Path.GetFullPath(files[_dropDownIndex]);
         _levelName = Maps[_dropDownIndex];
-        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
+        Levels.Dropdown?.SetValueWithoutNotify(_dropDownIndex);
         Draw();
     }
 
@@ -252,63 +231,17 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         Draw();
     }
 
-    /// <summary>
-    /// Reads the level list of the open map: the name and music choice of each level file's first
-    /// level, in level order, without reading the tiles. A file whose header cannot be read is
-    /// logged and listed as <see cref="UnreadableLevelName"/>, so the list still matches the files.
-    /// Nothing is read in the challenge, or when the current level's file has no text; the result
-    /// says whether the list was read.
-    /// </summary>
-    public static bool ReadJson()
-    {
-        if (Global.IsChallenge) return false;
-        var files = LevelFiles.InOrder(mapPath);
-        _json = _dropDownIndex >= 0 && _dropDownIndex < files.Count && HasText(files[_dropDownIndex]);
-        if (!_json) return false;
-        Maps.Clear();
-        LevelSetting.Maps.Clear();
-        foreach (var file in files)
-        {
-            var header = MapFiles.ReadHeader(file);
-            // a file removed since the listing (another process saving, a delete) is no level any more
-            if (header.Missing) continue;
-            if (!header.Ok) Debug.LogError($"level list of map '{Global.FilePath}': the level file {header}; it is listed as unreadable");
-            var entry = header.Value ?? new Map { MapName = UnreadableLevelName(file) };
-            Maps.Add(entry.MapName ?? "");
-            LevelSetting.Maps.Add(entry);
-        }
-        Init = true;
-        if (Global.IsEdit && SDropdown != null)
-        {
-            SDropdown.ClearOptions();
-            SDropdown.AddOptions(Maps.Select(DisplayText.Cut).ToList());
-        }
-        return true;
-    }
-
-    private static bool HasText(string file)
-    {
-        try { return new FileInfo(file).Length > 0; }
-        catch (IOException) { return false; }
-    }
-
     public void CRead()
     {
         if (string.IsNullOrEmpty(Global.MainMap)) Global.MainMap = Global.DataRoot + "/Maps/Unknown.json";
-        ReadJson();
+        LevelList.Read();
     }
 
     /// <summary>Reads the level list and the map's info into the editor's fields; an info file that cannot be read leaves them empty.</summary>
     public void Refresh()
     {
         CRead();
-        var read = MapFiles.ReadInfo(pathofmapinfo!);
-        if (!read.Ok) Debug.LogError($"map info {read}; the info fields start empty, and a save keeps the file aside and writes a new one");
-        var info = read.Value ?? new MapInfo();
-        _info = info;
-        Author?.SetTextWithoutNotify(DisplayText.Cut(info.Author));
-        Des?.SetTextWithoutNotify(DisplayText.Cut(info.Description));
-        IsFollow?.SetIsOnWithoutNotify(info.IsFollow);
+        Info.Read();
         if (Name != null) Name.Content = Path.GetFileName(Global.FilePath);
     }
 
@@ -323,7 +256,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         if (!Global.IsEdit && _restartLevel is { } kept && kept.Key == LevelKey)
         {
             _restartLevel = null;
-            _levelRead = true;
+            Saving.LevelRead = true;
             LevelTitle = kept.Title;
             // a level is kept only once its Kid had appeared
             HasPlayerStart = true;
@@ -333,11 +266,11 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         _restartLevel = null;
         var path = string.IsNullOrEmpty(FileName) ? TileMapHandler.UnknownLevelPath : FileName;
         // taken before the level is read, so a change landing meanwhile is asked about at the save
-        _levelStamp = Global.IsEdit ? LevelFileStamp.Of(path) : null;
+        Saving.Stamp = Global.IsEdit ? LevelFileStamp.Of(path) : null;
         var read = Global.IsChallenge
             ? MapFiles.ReadChallengeLevel(Global.CurrentNum)
             : MapFiles.ReadLevel(path, _levelName);
-        _levelRead = read.Ok;
+        Saving.LevelRead = read.Ok;
         if (read.Value is { } level)
         {
             LevelTitle = level.MapName ?? "";
@@ -370,107 +303,6 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     /// <summary>Removes every tile from the tile map; the stores keep their entries.</summary>
     public void Clear() => Fake.ClearAllTiles();
 
-    /// <summary>
-    /// Writes the current level and the map's info, then runs <paramref name="then"/> (whether the
-    /// level was written, <see cref="HasUnsavedChanges"/> tells). A level file that could not be read
-    /// when it was opened is kept as it is. When another program has changed the level file since it
-    /// was drawn or written here, <see cref="ChangedChoice"/> asks first: "覆盖" writes over it,
-    /// "另存为新关卡" saves the level as a new level of the map, which becomes the current one, and
-    /// "取消" writes nothing and runs <paramref name="cancelled"/>.
-    /// </summary>
-    public void Save(Action? then = null, Action? cancelled = null)
-    {
-        if (_levelRead && ChangedChoice != null && _levelStamp?.IsUnchanged(FileName) != true)
-        {
-            ChangedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”的文件（{Path.GetFileName(FileName)}）\n在这里打开或保存之后被改过。\n" +
-                "用这里的关卡覆盖它，还是另存为新关卡、留下那个文件？", () =>
-            {
-                WriteLevel();
-                StoreInfo();
-                LevelWritten?.Invoke(FileName);
-                then?.Invoke();
-            }, () =>
-            {
-                var name = SaveAsNewLevel();
-                StoreInfo();
-                LevelWritten?.Invoke(FileName);
-                then?.Invoke();
-                ShowMessage?.Invoke($"已另存为新关卡“{DisplayText.Cut(name)}”");
-            }, cancelled);
-            return;
-        }
-        if (_levelRead) WriteLevel();
-        else Debug.LogError($"level '{DisplayText.Cut(_levelName)}' was not saved: its file '{FileName}' could not be read and is kept as it is");
-        StoreInfo();
-        if (_levelRead) LevelWritten?.Invoke(FileName);
-        then?.Invoke();
-    }
-
-    private void WriteLevel()
-    {
-        new TileMapHandler(Fake).WriteLevel(FileName, _levelName);
-        Debug.Log($"level '{DisplayText.Cut(_levelName)}' saved ({Fake.Count} tiles): '{FileName}'");
-        _levelStamp = LevelFileStamp.Of(FileName);
-        HasUnsavedChanges = false;
-        RecoveryFiles.Delete(FileName);
-    }
-
-    /// <summary>
-    /// Saves the tile map as a new level at the end of the list, in a free file under a free name, with
-    /// the current level's music; the new level becomes the current one, and the current level's file
-    /// stays as it is. Returns the new level's name.
-    /// </summary>
-    private string SaveAsNewLevel()
-    {
-        Directory.CreateDirectory(mapPath);
-        var file = LevelNames.NextFreeFile(mapPath);
-        var name = LevelNames.NextFreeName(Maps, Maps.Count);
-        if (LevelSetting.Maps.Find(m => m.MapName == _levelName) is { } music)
-            LevelSetting.Maps.Add(new Map { MapName = name, BGMName = music.BGMName, RandomBGM = music.RandomBGM });
-        new TileMapHandler(Fake).WriteLevel(file, name);
-        Debug.Log($"level '{DisplayText.Cut(name)}' saved as a new level ({Fake.Count} tiles): '{Path.GetFullPath(file)}'");
-        // the unsaved work its recovery file kept is saved now, in the new level
-        RecoveryFiles.Delete(FileName);
-        FileName = Path.GetFullPath(file);
-        _levelName = name;
-        _levelStamp = LevelFileStamp.Of(FileName);
-        HasUnsavedChanges = false;
-        ReadJson();
-        _dropDownIndex = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == FileName);
-        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
-        InputField?.SetTextWithoutNotify(_levelName);
-        return name;
-    }
-
-    /// <summary>
-    /// Writes what the user changed in the map's info fields into its info file, the rest of the file
-    /// as it is (<see cref="MapInfoFile"/>); a field still showing a long stored text cut keeps the whole
-    /// text. A file that is missing or unreadable is written whole from the fields. A file that cannot
-    /// be written (a link, no regular file) is named in the log and kept.
-    /// </summary>
-    private void StoreInfo()
-    {
-        var now = new MapInfo
-        {
-            Author = Whole(Author?.Text ?? "", _info.Author),
-            Description = Whole(Des?.Text ?? "", _info.Description),
-            IsFollow = IsFollow?.IsOn ?? false,
-        };
-        try
-        {
-            if (MapInfoFile.Save(pathofmapinfo!, _info, now)) Debug.Log($"map info '{pathofmapinfo}' written");
-            _info = now;
-        }
-        // the level is saved all the same; the info fields keep what was typed for the next save
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"the map info was not saved: {e.Message}");
-        }
-    }
-
-    /// <summary>What a field that shows a text from a file means: the whole text while the field still shows it cut, else what was typed.</summary>
-    private static string Whole(string shown, string stored) => shown == DisplayText.Cut(stored) ? stored : shown;
-
     /// <summary>Starts the map over from its first level, with a fresh time and lives; a damaged record is not written over unasked.</summary>
     public void Restart()
     {
@@ -491,44 +323,8 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
 
     public void Update()
     {
-        if (Global.IsEdit) EditorDuty();
+        if (Global.IsEdit) Levels.ShowCurrentName();
         else PlayDuty();
-    }
-
-    /// <summary>The level name field shows the current level's name, under which the level is saved.</summary>
-    private void EditorDuty()
-    {
-        if (InputField == null || SDropdown == null || SDropdown.Options.Count == 0) return;
-        Dropdown = SDropdown;
-        if (_dropDownIndex < 0 || _dropDownIndex >= SDropdown.Options.Count || _dropDownIndex >= Maps.Count) return;
-        // the level is saved under the name stored for it; the field shows the list's text unless the user is typing
-        _levelName = Maps[_dropDownIndex];
-        if (!_isInput) InputField.SetTextWithoutNotify(SDropdown.Options[_dropDownIndex]);
-    }
-
-    // ---------- level list editing (the editor's level bar) ----------
-
-    public void OpenInfo() => InfoMenu?.SetActive(true);
-
-    public void CloseInfoMenu() => InfoMenu?.SetActive(false);
-
-    /// <summary>Runs <paramref name="proceed"/> at once, or after asking whether to save the level's unsaved changes.</summary>
-    public void WhenSaved(Action proceed, Action? stay = null)
-    {
-        if (!HasUnsavedChanges || UnsavedChoice == null)
-        {
-            proceed();
-            return;
-        }
-        UnsavedChoice.Ask($"关卡“{DisplayText.Cut(_levelName)}”有未保存的修改，要先保存吗？", () => Save(() =>
-        {
-            if (HasUnsavedChanges) stay?.Invoke(); // the save failed: the log names the file, the edits stay on screen
-            else proceed();
-        }, stay), () =>
-        {
-            DropChanges();
-            proceed();
-        }, stay);
     }
 
     /// <summary>
@@ -537,7 +333,7 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
     /// </summary>
     public bool Recover(int i)
     {
-        if (i != _dropDownIndex) Changed(i);
+        if (i != _dropDownIndex) Levels.Changed(i);
         var read = RecoveryFiles.Read(FileName);
         if (read.Value is not { } level)
         {
@@ -547,117 +343,6 @@ public sealed class MapManager : Component, IStart, IUpdate, IPlayedLevel, IDest
         HasPlayerStart = Painter.Paint(level, read.File);
         MarkChanged();
         return true;
-    }
-
-    /// <summary>Makes level <paramref name="i"/> the current level; unsaved changes of the level shown are dropped (see <see cref="WhenSaved"/>).</summary>
-    public void Changed(int i)
-    {
-        var files = LevelFiles.InOrder(mapPath);
-        if (i < 0 || i >= files.Count || i >= Maps.Count) return;
-        _dropDownIndex = i;
-        Fake.ClearAllTiles();
-        FileName = Path.GetFullPath(files[i]);
-        _levelName = Maps[i];
-        InputField?.SetTextWithoutNotify(_levelName);
-        Dropdown?.SetValueWithoutNotify(i);
-        LevelShowing++;
-        Init = true;
-        Draw();
-    }
-
-    /// <summary>The user types in the level name field.</summary>
-    public void Changed_Value(string inp) => _isInput = true;
-
-    /// <summary>Applies a level name entered in the field; a name that cannot be used is refused with a message and nothing is written.</summary>
-    public void End_Value(string inp)
-    {
-        _isInput = false;
-        if (_dropDownIndex < 0 || _dropDownIndex >= Maps.Count) return;
-        // the field as the list shows it, untouched, names the level as it is
-        if (inp == _levelName || (Dropdown != null && _dropDownIndex < Dropdown.Options.Count && inp == Dropdown.Options[_dropDownIndex])) return;
-        if (LevelNames.ProblemWith(inp, Maps, _dropDownIndex) is { } problem)
-        {
-            ShowMessage?.Invoke(problem);
-            InputField?.SetTextWithoutNotify(_levelName);
-            return;
-        }
-        RenameMap(inp);
-    }
-
-    private void RenameMap(string key)
-    {
-        // the rename is this editor's own write: the file stays its own unless another program changed it before
-        var unchanged = _levelStamp?.IsUnchanged(FileName) == true;
-        try { LevelRename.InFile(FileName, key); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
-        {
-            Debug.LogError($"level '{DisplayText.Cut(_levelName)}' cannot be renamed: {e.Message}");
-            ShowMessage?.Invoke("关卡没能改名，请查看日志");
-            InputField?.SetTextWithoutNotify(_levelName);
-            return;
-        }
-        if (unchanged) _levelStamp = LevelFileStamp.Of(FileName);
-        _levelName = key;
-        ReadJson();
-        Dropdown?.SetValueWithoutNotify(_dropDownIndex);
-    }
-
-    /// <summary>
-    /// Adds a level at the end of the list, in a level file of its own that no level has, named
-    /// "Example" and the next free number: its place in the list, counted from 0 as a new map's
-    /// "Example0" is, or the first number after it that no level's name has. It starts as a copy of
-    /// the tile map, unsaved edits included, and becomes the current level; the notice says it is a
-    /// copy. The level it was copied from keeps those edits too: they are saved into it first, as
-    /// "保存" would, so nothing is asked and nothing is lost. When that save fails (the log names the
-    /// file), the level is still added but the editor stays on the level with the edits.
-    /// </summary>
-    public void AddLevel()
-    {
-        if (HasUnsavedChanges) Save();
-        Directory.CreateDirectory(mapPath);
-        var file = LevelNames.NextFreeFile(mapPath);
-        var name = LevelNames.NextFreeName(Maps, Maps.Count);
-        new TileMapHandler(Fake).WriteLevel(file, name);
-        StoreInfo();
-        ReadJson();
-        var added = LevelFiles.InOrder(mapPath).FindIndex(f => Path.GetFullPath(f) == Path.GetFullPath(file));
-        if (!HasUnsavedChanges && added >= 0) Changed(added);
-        else Dropdown?.SetValueWithoutNotify(_dropDownIndex);
-        ShowMessage?.Invoke($"已添加关卡“{name}”（复制自当前关卡）");
-    }
-
-    /// <summary>Asks, then deletes the current level; a map keeps at least one level.</summary>
-    public void AskToDeleteLevel()
-    {
-        if (Dropdown == null || Dropdown.Options.Count < 2)
-        {
-            ShowMessage?.Invoke("地图至少要有一个关卡");
-            return;
-        }
-        if (DeleteConfirm == null) DeleteMLevel();
-        else DeleteConfirm.Ask($"确定删除关卡“{DisplayText.Cut(_levelName)}”吗？删除后不能恢复。", DeleteMLevel);
-    }
-
-    /// <summary>Deletes the current level's file; the level before it (or, for the first, the next) becomes current.</summary>
-    public void DeleteMLevel()
-    {
-        if (Dropdown == null || Dropdown.Options.Count < 2) return;
-        var k = _dropDownIndex;
-        var before = Maps.ToList();
-        var deleted = LevelFiles.InOrder(mapPath)[k];
-        File.Delete(deleted);
-        RecoveryFiles.Delete(deleted); // its unsaved work goes with it
-        var files = LevelFiles.InOrder(mapPath);
-        Fake.ClearAllTiles();
-        var shown = k > 0 ? k - 1 : 0;
-        FileName = Path.GetFullPath(files[shown]);
-        _levelName = before[k > 0 ? k - 1 : 1];
-        InputField?.SetTextWithoutNotify(_levelName);
-        LevelShowing++;
-        Draw();
-        _dropDownIndex = shown;
-        ReadJson();
-        Dropdown.SetValueWithoutNotify(_dropDownIndex);
     }
 
     private void PlayDuty()

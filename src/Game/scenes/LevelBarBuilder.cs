@@ -26,12 +26,12 @@ public static class LevelBarBuilder
 
         manager.Name = Ui.Label(bar, "Name", "", text with { Size = new Vec2(110, 50), FontSize = 26, Color = Ui.Title });
         Ui.Label(bar, "LevelCaption", "关卡", text with { Size = new Vec2(40, 40), Color = UiTheme.TextMuted });
-        manager.Dropdown = Ui.Dropdown(bar, "Dropdown", UiOptions.Sized(150, 46));
-        manager.InputField = Ui.Field(bar, "InputField", "关卡名称", UiOptions.Sized(120, 46));
+        manager.Levels.Dropdown = Ui.Dropdown(bar, "Dropdown", UiOptions.Sized(150, 46));
+        manager.Levels.InputField = Ui.Field(bar, "InputField", "关卡名称", UiOptions.Sized(120, 46));
         var dirty = Ui.Label(bar, "DirtyMark", "", text with { Size = new Vec2(16, 46), FontSize = 30, Color = Ui.Title });
-        Ui.Button(bar, "AddLevel", "添加", manager.AddLevel,
+        Ui.Button(bar, "AddLevel", "添加", manager.Levels.AddLevel,
             button with { Size = new Vec2(64, 50), Tooltip = "在末尾添加一个关卡并切换到它，内容复制自当前关卡（当前关卡未保存的修改先保存）" });
-        Ui.Button(bar, "DeleteLevel", "删除", manager.AskToDeleteLevel, button with { Size = new Vec2(64, 50) });
+        Ui.Button(bar, "DeleteLevel", "删除", manager.Levels.AskToDeleteLevel, button with { Size = new Vec2(64, 50) });
         Ui.Spacer(bar);
 
         TransferBuilder.ExportMapButton(bar, button with { Size = new Vec2(96, 50), Tooltip = "把整张地图打包成一个 ZIP 文件" });
@@ -40,8 +40,8 @@ public static class LevelBarBuilder
         // side panels: opening one closes the others (EditorPanels)
         Ui.Button(bar, "Info", "地图信息", () =>
         {
-            if (info.ActiveSelf) manager.CloseInfoMenu();
-            else manager.OpenInfo();
+            if (info.ActiveSelf) manager.Info.Close();
+            else manager.Info.Open();
         }, button with { Size = new Vec2(96, 50) });
         Ui.Button(bar, "Music", "音乐", () => MusicPanelBuilder.Toggle(music), button with { Size = new Vec2(76, 50) });
         Ui.Button(bar, "PlayTest", "试玩 F5", actions.PlayTest,

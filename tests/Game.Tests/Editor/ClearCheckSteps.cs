@@ -23,7 +23,7 @@ internal static class ClearCheckSteps
     {
         var editor = new EditorFixture(Level("一"), Level("二"));
         editor.Game.WriteFile("Maps/m/csave.dat", OldRecord);
-        editor.Scene.FindObjectOfType<MapManager>()!.Changed(1);
+        editor.Scene.FindObjectOfType<MapManager>()!.Levels.Changed(1);
         editor.Game.Step();
         editor.Game.Click("brick");
         editor.Tap(new CellPos(12, 6));

@@ -123,8 +123,8 @@ public class ClipboardTests
         Assert.False(EventDatum.Datum.ContainsKey(new CellPos(1, 1)));
 
         var manager = editor.Scene.FindObjectOfType<MapManager>()!;
-        manager.Save();
-        manager.Changed(1);
+        manager.Saving.Save();
+        manager.Levels.Changed(1);
         editor.Game.Step();
         PasteAt(editor, new CellPos(-4, -2));
         Assert.Equal(("brick", "block"), (editor.TileAt(new CellPos(-3, -1)), editor.TileAt(new CellPos(-2, -1))));

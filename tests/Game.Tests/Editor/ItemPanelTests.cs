@@ -241,7 +241,7 @@ public class ItemPanelTests
         using var editor = new ItemEditor(ScriptLevels.DelayedCherry(1), ScriptLevels.DelayedCherry(1, 2));
         editor.Open(2, 1);
         editor.Click("AddAction#1");
-        editor.Scene.FindObjectOfType<TrapForge.Game.Maps.MapManager>()!.Changed(1);
+        editor.Scene.FindObjectOfType<TrapForge.Game.Maps.MapManager>()!.Levels.Changed(1);
         editor.Game.Step();
         Assert.Null(editor.Panel);
         Assert.False(editor.IsShown("EventEditorWindow"));

@@ -69,7 +69,7 @@ public class LevelListTests
         // typing drops control characters, so the end of an edit is given the name as it stands
         editor.Game.Click("InputField");
         editor.Game.Step(1, s => s.TypedText = "x");
-        Manager(editor).End_Value(name);
+        Manager(editor).Levels.End_Value(name);
         editor.Game.Step();
         Assert.Contains(message, Message(editor));
         Assert.Equal(before, LevelFile(editor, 1));
@@ -136,7 +136,7 @@ public class LevelListTests
     public void Deleting_asks_first_then_removes_the_file_and_shows_the_neighbour(int index, string left, string shown, string tile)
     {
         using var editor = new EditorFixture(Three);
-        Manager(editor).Changed(index);
+        Manager(editor).Levels.Changed(index);
         editor.Game.Click("DeleteLevel");
         editor.Game.Click("DeleteLevelConfirmNo");
         Assert.Equal("a,b,c", Levels(editor));

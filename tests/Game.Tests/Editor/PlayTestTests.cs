@@ -17,7 +17,7 @@ public class PlayTestTests
         var two = PlayMaps.Level("two", PlayMaps.Floor(-3, 9).Append(PlayMaps.Start(0)).Append(("door", 5, PlayMaps.FloorRow + 1)));
         var editor = new EditorFixture(EditorFixture.EmptyLevel, two);
         editor.Game.WriteFile("Maps/m/csave.dat", OldRecord);
-        editor.Scene.FindObjectOfType<MapManager>()!.Changed(1);
+        editor.Scene.FindObjectOfType<MapManager>()!.Levels.Changed(1);
         editor.Game.Step();
         return editor;
     }

@@ -87,12 +87,12 @@ public class RecoveryTests
     {
         using var editor = new EditorFixture(OneBrick, OneBrick.Replace("\"one\"", "\"two\""));
         var manager = editor.Scene.FindObjectOfType<MapManager>()!;
-        manager.Changed(1);
+        manager.Levels.Changed(1);
         PlaceBlock(editor, new CellPos(2, 0));
         Application.NotifyFocusLost();
         RecoveryFiles.Flush();
         Assert.True(File.Exists(Path.Combine(editor.Game.DataRoot, "Maps/m/.2.json.recovery")));
-        manager.DeleteMLevel();
+        manager.Levels.DeleteMLevel();
         Assert.False(File.Exists(Path.Combine(editor.Game.DataRoot, "Maps/m/.2.json.recovery")));
     }
 

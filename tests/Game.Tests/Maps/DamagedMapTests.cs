@@ -51,10 +51,10 @@ public class DamagedMapTests
 
         // the editor works on: the list shows both files, a tile can be placed, the damaged file stays as it was
         var manager = Manager(game);
-        Assert.Equal(new[] { MapManager.UnreadableLevelName(levelFile), "second" }, manager.Dropdown!.Options);
+        Assert.Equal(new[] { LevelList.UnreadableLevelName(levelFile), "second" }, manager.Levels.Dropdown!.Options);
         Assert.Equal(0, manager.Fake.Count);
         manager.Fake.SetTile(new CellPos(1, 1), manager.Tiles.First(t => t.Name == "block"));
-        manager.Save();
+        manager.Saving.Save();
         game.Step();
         Assert.Equal(1, manager.Fake.Count);
         Assert.Equal(NoLevel, game.ReadFile("Maps/e/Maps/1.json"));
@@ -88,7 +88,7 @@ public class DamagedMapTests
         // what an atomic write left behind is no level
         game.WriteFile("Maps/mixed/Maps/.1.json.1a2b3c4d.tmp", "{");
         PlayMaps.Open(game, "mixed");
-        Assert.Equal(new[] { "first", MapManager.UnreadableLevelName("2.json") }, MapManager.Maps);
+        Assert.Equal(new[] { "first", LevelList.UnreadableLevelName("2.json") }, MapManager.Maps);
         Assert.NotNull(PlayMaps.KidOf(game));
     }
 

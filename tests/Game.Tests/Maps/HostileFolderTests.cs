@@ -93,7 +93,7 @@ public sealed class HostileFolderTests : IDisposable
         {
             for (var i = 0; i < 500; i++)
             {
-                MapManager.ReadJson();
+                LevelList.Read();
                 Assert.All(MapManager.Maps, name => Assert.True(name is "first" or "second", name));
             }
         }

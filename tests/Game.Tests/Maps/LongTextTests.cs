@@ -57,14 +57,14 @@ public class LongTextTests
         game.Step(2);
         var manager = game.Scene.FindObjectOfType<MapManager>()!;
         Assert.Equal(HugeName, MapManager.Maps.Single());
-        Assert.Equal(DisplayText.Cut(HugeName), manager.Dropdown!.Options.Single());
-        Assert.Equal(DisplayText.Cut(HugeName), manager.InputField!.Text);
-        Assert.Equal(DisplayText.Cut(HugeAuthor), manager.Author!.Text);
-        Assert.Equal(DisplayText.Cut(HugeAuthor), manager.Des!.Text);
+        Assert.Equal(DisplayText.Cut(HugeName), manager.Levels.Dropdown!.Options.Single());
+        Assert.Equal(DisplayText.Cut(HugeName), manager.Levels.InputField!.Text);
+        Assert.Equal(DisplayText.Cut(HugeAuthor), manager.Info.Author!.Text);
+        Assert.Equal(DisplayText.Cut(HugeAuthor), manager.Info.Des!.Text);
         Assert.NotEqual(0, manager.Fake.Count);
 
-        manager.Des.SetTextWithoutNotify("short");
-        manager.Save();
+        manager.Info.Des.SetTextWithoutNotify("short");
+        manager.Saving.Save();
         var saved = MapFiles.ReadLevel(Path.Combine(game.DataRoot, "Maps/m/Maps/1.json"), null).Value!;
         Assert.Equal(HugeName, saved.MapName);
         var info = MapFiles.ReadInfo(Path.Combine(game.DataRoot, "Maps/m/Mapinfo.info")).Value!;

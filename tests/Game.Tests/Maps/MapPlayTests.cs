@@ -144,13 +144,13 @@ public class MapPlayTests
         game.Step(2);
         var manager = Manager(game);
         Assert.Equal(("first", 3), (MapManager._levelName, manager.Fake.Count));
-        Assert.Equal(new[] { "first", "second" }, manager.Dropdown!.Options);
+        Assert.Equal(new[] { "first", "second" }, manager.Levels.Dropdown!.Options);
         Assert.Equal("two", manager.Name!.Content);
-        Assert.Equal("me", manager.Author!.Text);
+        Assert.Equal("me", manager.Info.Author!.Text);
 
         manager.Fake.SetTile(new CellPos(-4, 2), manager.Tiles.First(t => t.Name == "save"));
-        manager.Author.Text = "someone";
-        manager.Save();
+        manager.Info.Author.Text = "someone";
+        manager.Saving.Save();
         var saved = game.ReadFile("Maps/two/Maps/1.json");
         Assert.StartsWith("{\"Maps\":[{\"MapName\":\"first\"", saved);
         Assert.Contains("\"TileName\":\"save\",\"isfake\":false,\"Angle\":0,\"Scale\":1,\"x\":-4,\"y\":2", saved);

@@ -39,7 +39,7 @@ public class MusicPanelTests
 
     private static void Save(GameFixture game)
     {
-        game.Scene.FindObjectOfType<MapManager>()!.Save();
+        game.Scene.FindObjectOfType<MapManager>()!.Saving.Save();
         game.Step();
     }
 

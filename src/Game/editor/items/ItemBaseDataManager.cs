@@ -91,7 +91,7 @@ public sealed class ItemBaseDataManager : Component, IStart, IUpdate
     {
         ischang = false;
         if (Manager == null) return;
-        Manager.Save(() =>
+        Manager.Saving.Save(() =>
         {
             Manager.Clear();
             Manager.Draw();

@@ -1,35 +1,27 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using System.IO.Hashing;
+using TrapForge.Engine;
 
 namespace TrapForge.Server.Tests;
 
-/// <summary>Generated PNG files: a real 8-bit RGBA picture of any size (the game will make the real ones), and its damaged variants.</summary>
+/// <summary>Generated PNG files: a real 8-bit RGBA picture of any size, packed by the game's own writer, and its damaged variants.</summary>
 public static class TestPictures
 {
     public static byte[] Png(int width = 640, int height = 360, byte shade = 90)
     {
-        var rows = new byte[height * (1 + width * 4)];
+        var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
-            var row = y * (1 + width * 4);
             for (var x = 0; x < width; x++)
             {
-                var at = row + 1 + x * 4;
-                rows[at] = (byte)(x * 255 / Math.Max(1, width));
-                rows[at + 1] = (byte)(y * 255 / Math.Max(1, height));
-                rows[at + 2] = shade;
-                rows[at + 3] = 255;
+                var at = (y * width + x) * 4;
+                rgba[at] = (byte)(x * 255 / Math.Max(1, width));
+                rgba[at + 1] = (byte)(y * 255 / Math.Max(1, height));
+                rgba[at + 2] = shade;
+                rgba[at + 3] = 255;
             }
         }
-        using var packed = new MemoryStream();
-        using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) zlib.Write(rows);
-        var header = new byte[13];
-        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
-        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
-        header[8] = 8; // bits per sample
-        header[9] = 6; // RGBA
-        return Assemble([("IHDR", header), ("IDAT", packed.ToArray()), ("IEND", [])]);
+        return PngWriter.Encode(new Picture(width, height, rgba));
     }
 
     /// <summary>A PNG of these chunks, each with its length and CRC.</summary>
